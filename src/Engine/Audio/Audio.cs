@@ -1,0 +1,203 @@
+namespace SirenCity.Engine;
+
+/// <summary>A sound: mono samples −1 … 1 at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    public float Length => Samples.Length / (float)SampleRate;
+
+    public override string ToString() => $"AudioClip({Name})";
+}
+
+/// <summary>The mixer groups a source can play through.</summary>
+public static class MixerGroup
+{
+    public const string Sound = "Sound";
+    public const string Music = "Music";
+}
+
+/// <summary>A source of sound on a scene object. Plays its clip when enabled if <see cref="PlayOnAwake"/> is set.</summary>
+public sealed class AudioSource : Behaviour
+{
+    private float volume = 1f;
+
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop { get; set; }
+
+    public bool PlayOnAwake { get; set; } = true;
+
+    public float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
+
+    public float Pitch { get; set; } = 1f;
+
+    /// <summary>The mixer group, <see cref="MixerGroup.Sound"/> or <see cref="MixerGroup.Music"/>.</summary>
+    public string Group { get; set; } = MixerGroup.Sound;
+
+    public bool IsPlaying => AudioSystem.IsPlaying(this);
+
+    public void Play()
+    {
+        if (Clip is null || !IsActiveAndEnabled) return;
+        AudioSystem.Start(this, Clip, Loop, main: true, 1f);
+    }
+
+    public void Stop() => AudioSystem.StopSource(this);
+
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        AudioSystem.Start(this, clip, loop: false, main: false, volumeScale);
+    }
+
+    internal override void EngineActivate()
+    {
+        if (PlayOnAwake && Clip is not null) AudioSystem.Start(this, Clip, Loop, main: true, 1f);
+    }
+
+    internal override void EngineDeactivate() => AudioSystem.StopSource(this);
+
+    internal override void EngineDestroy()
+    {
+        AudioSystem.StopSource(this);
+        base.EngineDestroy();
+    }
+}
+
+/// <summary>One sound playing now.</summary>
+public sealed class Voice
+{
+    internal Voice(AudioSource source, AudioClip clip, bool loop, bool main, float volumeScale, double started)
+    {
+        Source = source;
+        Clip = clip;
+        Loop = loop;
+        Main = main;
+        VolumeScale = volumeScale;
+        StartedAt = started;
+    }
+
+    public AudioSource Source { get; }
+    public AudioClip Clip { get; }
+    public bool Loop { get; }
+    /// <summary>The source's own clip (stopped by <see cref="AudioSource.Stop"/>), not a one-shot.</summary>
+    public bool Main { get; }
+    public float VolumeScale { get; }
+    public double StartedAt { get; }
+
+    /// <summary>Set by the sound output once it has taken the voice over.</summary>
+    public object? OutputHandle { get; set; }
+
+    /// <summary>Loudness now: source volume × one-shot scale × its group's mixer gain × the listener's volume.</summary>
+    public float Gain => Source.Volume * VolumeScale * AudioMixer.Gain(Source.Group) * AudioListener.Volume;
+}
+
+public readonly record struct PlayedSound(string Clip, string Source, string Group, double RealTime, int Frame);
+
+/// <summary>What is playing, and a record of everything that started to play. Works without any sound device.</summary>
+public static class AudioSystem
+{
+    private static readonly List<Voice> voices = new();
+    private static readonly List<PlayedSound> history = new();
+
+    public static IReadOnlyList<Voice> Voices => voices;
+
+    /// <summary>Every sound started since the last reset, oldest first (the newest 5,000).</summary>
+    public static IReadOnlyList<PlayedSound> History => history;
+
+    /// <summary>Raised when a voice stops (ended, stopped, or its source went away), for the sound output.</summary>
+    public static event Action<Voice>? VoiceStopped;
+
+    internal static void Start(AudioSource source, AudioClip clip, bool loop, bool main, float scale)
+    {
+        if (main) StopSource(source, mainOnly: true);
+        voices.Add(new Voice(source, clip, loop, main, scale, Time.RealTime));
+        history.Add(new PlayedSound(clip.Name, source.Name, source.Group, Time.RealTime, Time.FrameCount));
+        if (history.Count > 5000) history.RemoveRange(0, 1000);
+    }
+
+    internal static bool IsPlaying(AudioSource source)
+    {
+        foreach (var v in voices) if (v.Source == source && v.Main) return true;
+        return false;
+    }
+
+    internal static void StopSource(AudioSource source, bool mainOnly = false)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.Source != source || (mainOnly && !v.Main)) continue;
+            voices.RemoveAt(i);
+            VoiceStopped?.Invoke(v);
+        }
+    }
+
+    /// <summary>Drops voices that have played to their end (real time), called once per frame.</summary>
+    public static void Update()
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            bool ended = !v.Loop && Time.RealTime - v.StartedAt >= v.Clip.Length / Math.Max(0.01f, v.Source.Pitch);
+            if (!ended && !v.Source.IsDestroyed) continue;
+            voices.RemoveAt(i);
+            VoiceStopped?.Invoke(v);
+        }
+    }
+
+    public static int CountPlayed(string clip)
+    {
+        int n = 0;
+        foreach (var p in history) if (p.Clip == clip) n++;
+        return n;
+    }
+
+    internal static void Reset()
+    {
+        voices.Clear();
+        history.Clear();
+        AudioMixer.Reset();
+        AudioListener.Volume = 1f;
+    }
+}
+
+/// <summary>Named mixer parameters in decibels; "Sound" and "Music" set the volume of their groups (−80 dB is silence).</summary>
+public static class AudioMixer
+{
+    public const float Silence = -80f;
+    private static readonly Dictionary<string, float> parameters = new();
+
+    public static void SetFloat(string name, float decibels) => parameters[name] = Math.Clamp(decibels, Silence, 20f);
+
+    public static bool GetFloat(string name, out float decibels) => parameters.TryGetValue(name, out decibels);
+
+    public static float Decibels(string name) => parameters.TryGetValue(name, out var db) ? db : 0f;
+
+    /// <summary>Linear gain of a group: 0 dB is 1, −80 dB or less is 0.</summary>
+    public static float Gain(string group) => DecibelsToGain(Decibels(group));
+
+    public static float DecibelsToGain(float db) => db <= Silence ? 0f : MathF.Pow(10f, db / 20f);
+
+    internal static void Reset() => parameters.Clear();
+}
+
+/// <summary>The listener's master volume, 0 … 1.</summary>
+public static class AudioListener
+{
+    private static float volume = 1f;
+
+    public static float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
+}

@@ -1,0 +1,230 @@
+namespace SirenCity.Engine;
+
+/// <summary>
+/// Runs frames. Order of work inside one frame (<see cref="Frame"/>):
+/// <list type="number">
+/// <item>a requested scene switch is carried out (old scene disabled, then destroyed; new scene built and woken);</item>
+/// <item>the clocks advance (real by the frame's real time, scaled by real × time scale);</item>
+/// <item>pending "before the first frame" callbacks run;</item>
+/// <item>physics steps of 0.02 scaled seconds, as many as the scaled time allows (none at time scale 0):
+///   each step calls every physics-step callback, then moves the physics world and reports triggers and contacts;</item>
+/// <item>"before the first frame" callbacks for scripts enabled during the steps;</item>
+/// <item>every-frame callbacks;</item>
+/// <item>delayed calls that have come due, then timed sequences resume;</item>
+/// <item>after-every-frame callbacks;</item>
+/// <item>objects destroyed this frame (or whose delay ran out) are destroyed; end-of-frame listeners run (saved preferences are written).</item>
+/// </list>
+/// Drawing happens after the frame, outside the engine.
+/// </summary>
+public static class EngineLoop
+{
+    /// <summary>Longest scaled frame; a long stall does not make the world jump further.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
+    private const int MaxStepsPerFrame = 8;
+
+    private static readonly List<Script?> scripts = new();
+    private static readonly List<Script> startQueue = new();
+    private static readonly List<(EngineObject obj, double due)> destroyQueue = new();
+    private static int holes;
+    private static double fixedAccumulator;
+    private static bool objectsDirty;
+
+    /// <summary>Tests set this to see script exceptions instead of log lines.</summary>
+    public static bool RethrowScriptErrors { get; set; }
+
+    public static DelayedCalls Delayed { get; } = new();
+
+    public static Sequences Sequences { get; } = new();
+
+    internal static List<GameObject> Objects { get; } = new();
+
+    /// <summary>Work to do at the end of every frame (after destruction).</summary>
+    public static event Action? EndOfFrame;
+
+    /// <summary>The physics world's step, set by the physics layer.</summary>
+    internal static Action<float>? PhysicsStep;
+
+    public static int ScriptCount => scripts.Count - holes;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds; <paramref name="scaledDelta"/> overrides the scaled time.</summary>
+    public static void Frame(float realDelta, float? scaledDelta = null)
+    {
+        SceneManager.SwitchPending();
+
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = realDelta;
+        Time.RealTime += realDelta;
+        float scaled = scaledDelta ?? Math.Min(realDelta, MaxFrameDelta) * Time.TimeScale;
+        Time.FrameDeltaTime = scaled;
+
+        RunStarts();
+        FixedSteps(scaled);
+        RunStarts();
+
+        int n = scripts.Count;
+        for (int i = 0; i < n; i++)
+            if (scripts[i] is { hooks.HasUpdate: true, started: true } s) s.CallUpdate();
+
+        Delayed.Run();
+        Sequences.Run();
+
+        n = scripts.Count;
+        for (int i = 0; i < n; i++)
+            if (scripts[i] is { hooks.HasLateUpdate: true, started: true } s) s.CallLateUpdate();
+
+        RunDestroys();
+        if (holes > 0) CompactScripts();
+        if (objectsDirty) { Objects.RemoveAll(static o => o.IsDestroyed); objectsDirty = false; }
+        EndOfFrame?.Invoke();
+    }
+
+    private static void FixedSteps(float scaled)
+    {
+        if (Time.TimeScale <= 0f || scaled <= 0f)
+        {
+            Time.ScaledTime += scaled;
+            return;
+        }
+        double frameStart = Time.ScaledTime;
+        fixedAccumulator += scaled;
+        int steps = 0;
+        while (fixedAccumulator >= Time.FixedDeltaTime - 1e-6 && steps < MaxStepsPerFrame)
+        {
+            fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            Time.ScaledTime = frameStart + steps * Time.FixedDeltaTime;
+            Time.InFixedStep = true;
+            try
+            {
+                int n = scripts.Count;
+                for (int i = 0; i < n; i++)
+                    if (scripts[i] is { hooks.HasFixedUpdate: true, started: true } s) s.CallFixedUpdate();
+                PhysicsStep?.Invoke(Time.FixedDeltaTime);
+            }
+            finally { Time.InFixedStep = false; }
+        }
+        if (steps == MaxStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, Time.FixedDeltaTime);
+        Time.ScaledTime = frameStart + scaled;
+    }
+
+    private static void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        var batch = startQueue.ToArray();
+        startQueue.Clear();
+        foreach (var s in batch)
+        {
+            s.startQueued = false;
+            if (!s.started && !s.IsDestroyed && s.IsActiveAndEnabled) s.CallStart();
+        }
+    }
+
+    internal static void QueueStart(Script s)
+    {
+        s.startQueued = true;
+        startQueue.Add(s);
+    }
+
+    internal static void Register(Script s)
+    {
+        if (s.updateSlot >= 0) return;
+        s.updateSlot = scripts.Count;
+        scripts.Add(s);
+    }
+
+    internal static void Unregister(Script s)
+    {
+        if (s.updateSlot < 0) return;
+        scripts[s.updateSlot] = null;
+        s.updateSlot = -1;
+        holes++;
+    }
+
+    private static void CompactScripts()
+    {
+        int w = 0;
+        for (int r = 0; r < scripts.Count; r++)
+        {
+            var s = scripts[r];
+            if (s is null) continue;
+            s.updateSlot = w;
+            scripts[w++] = s;
+        }
+        scripts.RemoveRange(w, scripts.Count - w);
+        holes = 0;
+    }
+
+    internal static void QueueDestroy(EngineObject obj, float delay)
+    {
+        destroyQueue.Add((obj, Time.ScaledTime + Math.Max(0, delay)));
+    }
+
+    private static void RunDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var (obj, due) = destroyQueue[i];
+            if (obj.IsDestroyed) { destroyQueue.RemoveAt(i--); continue; }
+            if (due > Time.ScaledTime + 1e-9) continue;
+            destroyQueue.RemoveAt(i--);
+            DestroyObject(obj);
+        }
+    }
+
+    private static void DestroyObject(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                go.DestroyNow(deactivateFirst: true);
+                break;
+            case Component c when c.Owner is { } owner:
+                if (owner.ActiveInHierarchy && GameObject.IsEnabled(c)) c.EngineDeactivate();
+                c.EngineDestroy();
+                owner.RemoveComponent(c);
+                break;
+        }
+    }
+
+    internal static void ObjectDestroyed(GameObject go) => objectsDirty = true;
+
+    /// <summary>Tells every running script that the app went to the background (true) or came back (false).</summary>
+    public static void SetApplicationPaused(bool paused)
+    {
+        foreach (var s in scripts.ToArray())
+            if (s is { IsDestroyed: false }) s.Guard(() => s.OnApplicationPause(paused), nameof(Script.OnApplicationPause));
+    }
+
+    /// <summary>Forgets every object, script, call and scene, and resets the clocks; for tests and a fresh start.</summary>
+    public static void Reset()
+    {
+        scripts.Clear();
+        startQueue.Clear();
+        destroyQueue.Clear();
+        holes = 0;
+        fixedAccumulator = 0;
+        Objects.Clear();
+        objectsDirty = false;
+        Delayed.Clear();
+        Sequences.Clear();
+        EndOfFrame = null;
+        Time.Reset();
+        SceneManager.Reset();
+        UiInput.Reset();
+        AudioSystem.Reset();
+        QualitySettings.Reset();
+        App.Reset();
+        ResetHooks?.Invoke();
+    }
+
+    /// <summary>Engine layers with state of their own (physics, audio, UI) clear it here.</summary>
+    internal static event Action? ResetHooks;
+
+    internal static void AddResetHook(Action hook)
+    {
+        ResetHooks -= hook;
+        ResetHooks += hook;
+    }
+}

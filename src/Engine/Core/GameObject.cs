@@ -1,0 +1,281 @@
+using System.Numerics;
+
+namespace SirenCity.Engine;
+
+/// <summary>
+/// A scene object: a name, a tag, a layer, an active flag, a transform and components.
+/// New objects join the scene being built or, outside a build, the active scene.
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = new();
+    private string name;
+    private bool activeSelf = true;
+    private bool activeInHierarchy;
+
+    public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, SceneManager.SceneForNewObjects) { }
+
+    private GameObject(string name, Transform? parent, Scene? scene)
+    {
+        this.name = name;
+        Transform = new Transform(this);
+        Scene = scene;
+        if (parent is not null)
+        {
+            Scene = parent.GameObject.Scene;
+            Transform.SetParent(parent, keepWorld: false);
+        }
+        else
+        {
+            Scene?.AddRoot(this);
+            activeInHierarchy = Scene is not null;
+        }
+        EngineLoop.Objects.Add(this);
+    }
+
+    /// <summary>A template: an object outside every scene, never updated or found, copied with <see cref="Instantiate"/>.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, null, null);
+
+    public override string Name { get => name; set => name = value; }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>Physics layer, 0 … 31.</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object belongs to; null for templates.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsTemplate => Scene is null;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    /// <summary>True while its scene is still being built: callbacks wait until the build is done.</summary>
+    internal bool LifecycleDeferred => Scene is { Building: true };
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        bool parentActive = Transform.Parent?.GameObject.activeInHierarchy ?? Scene is not null;
+        UpdateHierarchyActive(parentActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.Owner is not null) throw new InvalidOperationException("component already attached");
+        component.Attach(this);
+        components.Add(component);
+        if (activeInHierarchy && !LifecycleDeferred) Activate(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && !IsTemplate) return null;
+        if (GetComponent<T>() is { } own) return own;
+        foreach (var child in Transform.Children)
+            if (child.GameObject.GetComponentInChildren<T>(includeInactive) is { } hit) return hit;
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && !IsTemplate) return;
+        GetComponents(list);
+        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<T>() is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>The first live object, active in the hierarchy, that carries <paramref name="tag"/>.</summary>
+    public static GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in EngineLoop.Objects)
+            if (go.Tag == tag && go.activeInHierarchy && !go.IsDestroyed && go.Scene is { IsLoaded: true }) return go;
+        return null;
+    }
+
+    public static List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in EngineLoop.Objects)
+            if (go.Tag == tag && go.activeInHierarchy && !go.IsDestroyed && go.Scene is { IsLoaded: true }) list.Add(go);
+        return list;
+    }
+
+    /// <summary>The first live object in a loaded scene with this name (active or not).</summary>
+    public static GameObject? Find(string name, bool activeOnly = false)
+    {
+        foreach (var go in EngineLoop.Objects)
+            if (go.name == name && !go.IsDestroyed && go.Scene is { IsLoaded: true } && (!activeOnly || go.activeInHierarchy)) return go;
+        return null;
+    }
+
+    /// <summary>Destroys the object and everything below it at the end of this frame (or after <paramref name="delay"/> scaled seconds).</summary>
+    public static void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        EngineLoop.QueueDestroy(obj, delay);
+    }
+
+    /// <summary>Copies an object tree. Components and their field values are copied; links that point inside the tree point at the copies.</summary>
+    public static GameObject Instantiate(GameObject template, Transform? parent = null) =>
+        TemplateCopier.Copy(template, parent, null);
+
+    public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        TemplateCopier.Copy(template, parent, (position, rotation));
+
+    public static T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
+    {
+        var copy = TemplateCopier.Copy(templateComponent.GameObject, parent, null);
+        int index = templateComponent.GameObject.components.IndexOf(templateComponent);
+        return (T)copy.components[index];
+    }
+
+    /// <summary>Keeps the object (a root) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject go) => SceneManager.MoveToPersistent(go);
+
+    internal void AddCopiedComponent(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    internal void OnParentChanged(bool wasActive)
+    {
+        if (Transform.Parent is { } p) SetSceneRecursive(p.GameObject.Scene);
+        bool parentActive = Transform.Parent?.GameObject.activeInHierarchy ?? Scene is not null;
+        bool now = activeSelf && parentActive;
+        if (now != wasActive) UpdateHierarchyActive(parentActive);
+        else activeInHierarchy = now;
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene);
+    }
+
+    /// <summary>Runs the activation cascade after the object's own flag or its parent's state changed.</summary>
+    internal void UpdateHierarchyActive(bool parentActive)
+    {
+        bool now = activeSelf && parentActive;
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        if (LifecycleDeferred || IsDestroyed) return;
+        if (now)
+        {
+            foreach (var c in components.ToArray())
+                if (!c.IsDestroyed && activeInHierarchy) Activate(c);
+        }
+        else
+        {
+            foreach (var c in components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (IsEnabled(c)) c.EngineDeactivate();
+                if (c is Script s) s.StopSequencesOnDeactivate();
+            }
+        }
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.UpdateHierarchyActive(activeInHierarchy);
+    }
+
+    /// <summary>Runs wake and enable for a freshly built or copied tree, parents first, in component order.</summary>
+    internal void RunDeferredActivation()
+    {
+        if (!activeInHierarchy || IsDestroyed) return;
+        foreach (var c in components.ToArray())
+            if (!c.IsDestroyed && activeInHierarchy) Activate(c);
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.RunDeferredActivation();
+    }
+
+    /// <summary>Wake for scripts on inactive objects of a new scene does not run until they are first active.</summary>
+    internal void RecomputeActive(bool parentActive)
+    {
+        activeInHierarchy = activeSelf && parentActive;
+        foreach (var child in Transform.Children) child.GameObject.RecomputeActive(activeInHierarchy);
+    }
+
+    internal static bool IsEnabled(Component c) => c is not Behaviour b || b.Enabled;
+
+    /// <summary>Scripts wake even when disabled; everything else only hears activation while enabled.</summary>
+    private static void Activate(Component c)
+    {
+        if (c is Script || IsEnabled(c)) c.EngineActivate();
+    }
+
+    /// <summary>Unloading a scene first disables every behaviour in it, deepest objects last.</summary>
+    internal void SetActiveForUnload()
+    {
+        if (!activeInHierarchy || IsDestroyed) return;
+        foreach (var c in components.ToArray())
+            if (!c.IsDestroyed && IsEnabled(c)) c.EngineDeactivate();
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.SetActiveForUnload();
+        activeInHierarchy = false;
+    }
+
+    internal void DestroyNow(bool deactivateFirst)
+    {
+        if (IsDestroyed) return;
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow(deactivateFirst);
+        if (deactivateFirst && activeInHierarchy && !LifecycleDeferred)
+        {
+            foreach (var c in components.ToArray())
+                if (!c.IsDestroyed && IsEnabled(c)) c.EngineDeactivate();
+        }
+        foreach (var c in components.ToArray())
+            if (!c.IsDestroyed) c.EngineDestroy();
+        IsDestroyed = true;
+        activeInHierarchy = false;
+        if (Transform.Parent is { } p) p.DetachChild(Transform);
+        else Scene?.RemoveRoot(this);
+        EngineLoop.ObjectDestroyed(this);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Collections;
+
+namespace SirenCity.Engine;
+
+/// <summary>
+/// A game script attached to a scene object. The engine calls its callbacks:
+/// <see cref="Awake"/> once when the object is first active, <see cref="OnEnable"/> / <see cref="OnDisable"/>
+/// on every switch, <see cref="Start"/> once before its first <see cref="Update"/>, <see cref="Update"/> and
+/// <see cref="LateUpdate"/> every frame, <see cref="FixedUpdate"/> every physics step, the trigger and contact
+/// callbacks inside the physics step, <see cref="OnDestroy"/>, and <see cref="OnApplicationPause"/>.
+/// See docs/ARCHITECTURE.md for the order of work inside one frame.
+/// </summary>
+public abstract class Script : Behaviour
+{
+    internal bool awoken;
+    internal bool started;
+    internal bool startQueued;
+    internal int updateSlot = -1;
+    internal ScriptHooks hooks;
+
+    protected Script() => hooks = ScriptHooks.For(GetType());
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>The app goes to the background (true) or returns from it (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    internal void CallAwake() { awoken = true; Guard(Awake, nameof(Awake)); }
+    internal void CallOnEnable() => Guard(OnEnable, nameof(OnEnable));
+    internal void CallOnDisable() => Guard(OnDisable, nameof(OnDisable));
+    internal void CallStart() { started = true; Guard(Start, nameof(Start)); }
+    internal void CallUpdate() => Guard(Update, nameof(Update));
+    internal void CallLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
+    internal void CallFixedUpdate() => Guard(FixedUpdate, nameof(FixedUpdate));
+    internal void CallOnDestroy() => Guard(OnDestroy, nameof(OnDestroy));
+
+    /// <summary>An exception in one script is logged and does not stop the frame, as a player would expect.</summary>
+    internal void Guard(Action action, string callback)
+    {
+        try { action(); }
+        catch (Exception e) when (!EngineLoop.RethrowScriptErrors)
+        {
+            Log.Error($"{GetType().Name}.{callback} on \"{Name}\" failed: {e}");
+        }
+    }
+
+    internal override void EngineActivate()
+    {
+        if (!awoken) CallAwake();
+        if (IsDestroyed || !Enabled || !GameObject.ActiveInHierarchy) return;
+        EngineLoop.Register(this);
+        CallOnEnable();
+        if (!started && !startQueued && !IsDestroyed) EngineLoop.QueueStart(this);
+    }
+
+    internal override void EngineDeactivate()
+    {
+        EngineLoop.Unregister(this);
+        if (awoken) CallOnDisable();
+    }
+
+    internal void StopSequencesOnDeactivate() => EngineLoop.Sequences.StopAll(this);
+
+    internal override void EngineDestroy()
+    {
+        if (awoken) CallOnDestroy();
+        EngineLoop.Delayed.CancelAll(this);
+        EngineLoop.Sequences.StopAll(this);
+        base.EngineDestroy();
+    }
+
+    internal override void ResetEngineState()
+    {
+        awoken = false;
+        started = false;
+        startQueued = false;
+        updateSlot = -1;
+    }
+
+    // ---- Delayed calls by name ----
+
+    /// <summary>Calls the parameterless operation <paramref name="method"/> of this script after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(string method, float delay) => EngineLoop.Delayed.Schedule(this, method, delay, -1f);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> scaled seconds, then every <paramref name="interval"/>.</summary>
+    public void InvokeRepeating(string method, float delay, float interval) =>
+        EngineLoop.Delayed.Schedule(this, method, delay, Math.Max(interval, 0.0001f));
+
+    public void CancelInvoke(string method) => EngineLoop.Delayed.Cancel(this, method);
+
+    public void CancelInvoke() => EngineLoop.Delayed.CancelAll(this);
+
+    public bool IsInvoking(string method) => EngineLoop.Delayed.IsPending(this, method);
+
+    public bool IsInvoking() => EngineLoop.Delayed.IsPending(this, null);
+
+    // ---- Timed sequences ----
+
+    /// <summary>Starts a timed sequence. It runs to its first wait at once, and ends with this script.</summary>
+    public Sequence StartCoroutine(IEnumerator routine) => EngineLoop.Sequences.Start(this, routine, null);
+
+    /// <summary>Starts the sequence returned by this script's operation <paramref name="method"/>, remembered by that name.</summary>
+    public Sequence? StartCoroutine(string method)
+    {
+        var routine = ScriptHooks.CreateRoutine(this, method);
+        return routine is null ? null : EngineLoop.Sequences.Start(this, routine, method);
+    }
+
+    public void StopCoroutine(string method) => EngineLoop.Sequences.Stop(this, method);
+
+    public void StopCoroutine(Sequence? sequence) => sequence?.Stop();
+
+    public void StopAllCoroutines() => EngineLoop.Sequences.StopAll(this);
+
+    // ---- Convenience ----
+
+    public static T? FindWithTag<T>(string tag) where T : Component => GameObject.FindWithTag(tag)?.GetComponent<T>();
+}

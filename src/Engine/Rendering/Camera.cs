@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace SirenCity.Engine;
+
+/// <summary>Size of the window's drawing area in pixels, set by the executable.</summary>
+public static class Screen
+{
+    public static int Width { get; set; } = 1280;
+    public static int Height { get; set; } = 720;
+}
+
+/// <summary>An off-screen picture a camera draws into (the minimap, for example).</summary>
+public sealed class RenderTexture(int width, int height)
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+
+    /// <summary>Set by the renderer to its own texture handle.</summary>
+    public object? Handle { get; set; }
+}
+
+/// <summary>A view of the 3D world, drawn into the window or into <see cref="Target"/>.</summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.3f;
+    public float Far { get; set; } = 1000f;
+
+    /// <summary>Cameras draw in ascending depth; the highest-depth window camera is the one the player sees on top.</summary>
+    public int Depth { get; set; }
+
+    public RenderTexture? Target { get; set; }
+
+    public Color Background { get; set; } = new(0.55f, 0.72f, 0.9f);
+
+    /// <summary>Orthographic cameras show <see cref="OrthoSize"/> world units from the centre to the top edge.</summary>
+    public bool Orthographic { get; set; }
+
+    public float OrthoSize { get; set; } = 50f;
+
+    /// <summary>Enabled cameras on active objects, in drawing order.</summary>
+    public static List<Camera> AllEnabled()
+    {
+        var list = new List<Camera>();
+        foreach (var go in EngineLoop.Objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy || go.Scene is not { IsLoaded: true }) continue;
+            foreach (var c in go.Components)
+                if (c is Camera { Enabled: true } cam) list.Add(cam);
+        }
+        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        return list;
+    }
+
+    /// <summary>The enabled camera tagged "MainCamera", else the last window camera to draw.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? fallback = null;
+            foreach (var c in AllEnabled())
+            {
+                if (c.Target is not null) continue;
+                if (c.CompareTag(MainCameraTag)) return c;
+                fallback = c;
+            }
+            return fallback;
+        }
+    }
+
+    public Matrix4x4 View => Matrix4x4.CreateLookAt(Transform.Position, Transform.Position + Transform.Forward, Transform.Up);
+
+    public Matrix4x4 Projection(float aspect) => Orthographic
+        ? Matrix4x4.CreateOrthographic(OrthoSize * 2 * aspect, OrthoSize * 2, Near, Far)
+        : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, Near, Far);
+
+    /// <summary>Screen pixels (origin top left) of a world point; Z is the distance in front of the camera (negative behind it).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        int w = Target?.Width ?? Screen.Width, h = Target?.Height ?? Screen.Height;
+        var viewPos = Vector3.Transform(world, View);
+        var clip = Vector4.Transform(new Vector4(viewPos, 1), Projection(w / (float)h));
+        float depth = -viewPos.Z;
+        if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(w / 2f, h / 2f, depth);
+        var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+        if (depth < 0) ndc = -ndc;
+        return new Vector3((ndc.X + 1) / 2 * w, (1 - ndc.Y) / 2 * h, depth);
+    }
+}
+
+/// <summary>Numbered quality presets: 1 low, 2 medium, 3 high. The renderer honours the current one.</summary>
+public static class QualitySettings
+{
+    public const int Low = 1, Medium = 2, High = 3;
+    private static int level = Medium;
+
+    public static int Level => level;
+
+    public static string Name => level switch { Low => "Low", High => "High", _ => "Medium" };
+
+    public static event Action<int>? Changed;
+
+    public static void SetLevel(int value)
+    {
+        value = Math.Clamp(value, Low, High);
+        if (value == level) return;
+        level = value;
+        Changed?.Invoke(level);
+    }
+
+    internal static void Reset() => level = Medium;
+}

@@ -1,0 +1,125 @@
+namespace SirenCity.Engine;
+
+/// <summary>
+/// The build list and the active scene. Loads are carried out at the start of the next frame:
+/// the old scene's objects are all disabled, then all destroyed, then the new scene is built and woken.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly List<SceneDefinition> buildList = new();
+    private static Scene? building;
+    private static SceneLoad? pending;
+
+    /// <summary>Objects that survive scene loads.</summary>
+    public static Scene Persistent { get; private set; } = NewPersistent();
+
+    public static Scene? ActiveScene { get; private set; }
+
+    public static IReadOnlyList<SceneDefinition> BuildList => buildList;
+
+    /// <summary>Raised after a new scene has been built and woken.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    internal static Scene? SceneForNewObjects => building ?? ActiveScene ?? Persistent;
+
+    public static void SetBuildList(IEnumerable<SceneDefinition> scenes)
+    {
+        buildList.Clear();
+        buildList.AddRange(scenes);
+    }
+
+    public static int IndexOf(string name) => buildList.FindIndex(s => s.Name == name);
+
+    public static void LoadScene(int buildIndex) => Request(buildIndex);
+
+    public static void LoadScene(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) { Log.Error($"There is no scene named \"{name}\" in the build list"); return; }
+        Request(index);
+    }
+
+    public static SceneLoad? LoadSceneAsync(int buildIndex) => Request(buildIndex);
+
+    public static SceneLoad? LoadSceneAsync(string name)
+    {
+        int index = IndexOf(name);
+        if (index >= 0) return Request(index);
+        Log.Error($"There is no scene named \"{name}\" in the build list");
+        return null;
+    }
+
+    private static SceneLoad? Request(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+        {
+            Log.Error($"There is no scene with build index {buildIndex}");
+            return null;
+        }
+        pending = new SceneLoad(buildIndex);
+        return pending;
+    }
+
+    /// <summary>Builds and starts a scene at once; for start-up and tests.</summary>
+    public static Scene LoadNow(int buildIndex)
+    {
+        pending = new SceneLoad(buildIndex);
+        return SwitchPending()!;
+    }
+
+    internal static Scene? SwitchPending()
+    {
+        if (pending is null) return null;
+        var load = pending;
+        pending = null;
+
+        if (ActiveScene is { } old) Unload(old);
+
+        var def = buildList[load.BuildIndex];
+        var scene = new Scene(def.Name, load.BuildIndex) { IsLoaded = true, Building = true };
+        ActiveScene = scene;
+        building = scene;
+        try { def.Build(scene); }
+        catch (Exception e) { Log.Error($"Building scene \"{def.Name}\" failed: {e}"); }
+        finally
+        {
+            building = null;
+            scene.Building = false;
+        }
+        foreach (var root in scene.Roots.ToArray()) root.RecomputeActive(true);
+        foreach (var root in scene.Roots.ToArray()) root.RunDeferredActivation();
+        load.Progress = 1f;
+        load.IsDone = true;
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    private static void Unload(Scene scene)
+    {
+        var roots = scene.Roots.ToArray();
+        foreach (var root in roots) root.SetActiveForUnload();
+        foreach (var root in roots) root.DestroyNow(deactivateFirst: false);
+        scene.IsLoaded = false;
+    }
+
+    internal static void MoveToPersistent(GameObject go)
+    {
+        if (go.Transform.Parent is not null) { Log.Warning($"Only root objects can survive scene loads: \"{go.Name}\""); return; }
+        if (go.Scene == Persistent) return;
+        go.Scene?.RemoveRoot(go);
+        go.SetSceneRecursive(Persistent);
+        Persistent.AddRoot(go);
+    }
+
+    /// <summary>Forgets every scene and object; for tests and a fresh start.</summary>
+    internal static void Reset()
+    {
+        pending = null;
+        building = null;
+        ActiveScene = null;
+        Persistent = NewPersistent();
+        SceneLoaded = null;
+    }
+
+    private static Scene NewPersistent() => new("DontDestroyOnLoad", -1) { IsLoaded = true };
+}

@@ -1,0 +1,49 @@
+namespace SirenCity.Engine;
+
+/// <summary>Game time. Scaled time follows <see cref="TimeScale"/>; real time does not.</summary>
+public static class Time
+{
+    public const float FixedDeltaTime = 0.02f;
+
+    private static float timeScale = 1f;
+
+    /// <summary>The global time scale; 0 stands every scaled wait and every physics step still.</summary>
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
+    public static float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Scaled seconds of this frame, also inside a physics step.</summary>
+    public static float FrameDeltaTime { get; internal set; }
+
+    /// <summary>Real seconds of this frame.</summary>
+    public static float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Scaled seconds since start (advanced in whole physics steps while inside one).</summary>
+    public static double ScaledTime { get; internal set; }
+
+    /// <summary>Real seconds since start.</summary>
+    public static double RealTime { get; internal set; }
+
+    public static int FrameCount { get; internal set; }
+
+    public static bool InFixedStep { get; internal set; }
+
+    /// <summary>Scaled time in seconds as a float, for scripts.</summary>
+    public static float time => (float)ScaledTime;
+
+    internal static void Reset()
+    {
+        timeScale = 1f;
+        FrameDeltaTime = 0;
+        UnscaledDeltaTime = 0;
+        ScaledTime = 0;
+        RealTime = 0;
+        FrameCount = 0;
+        InFixedStep = false;
+    }
+}

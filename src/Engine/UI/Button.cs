@@ -1,0 +1,102 @@
+using System.Reflection;
+
+namespace SirenCity.Engine;
+
+/// <summary>A named operation of a component bound to a button; the script runner finds buttons by it.</summary>
+public sealed class ButtonBinding
+{
+    private MethodInfo? method;
+
+    public ButtonBinding(Component target, string operation, object? argument = null)
+    {
+        Target = target;
+        Operation = operation;
+        Argument = argument;
+    }
+
+    public Component Target { get; internal set; }
+
+    public string Operation { get; }
+
+    public object? Argument { get; internal set; }
+
+    internal void Invoke()
+    {
+        if (Target.IsDestroyed) return;
+        method ??= ScriptHooks.For(Target.GetType()).Find(Operation, Argument?.GetType());
+        if (method is null)
+        {
+            Log.Error($"{Target.GetType().Name} has no operation \"{Operation}\" for a button");
+            return;
+        }
+        try
+        {
+            method.Invoke(Target, method.GetParameters().Length == 0 ? null : [Argument]);
+        }
+        catch (TargetInvocationException e) when (!EngineLoop.RethrowScriptErrors)
+        {
+            Log.Error($"{Target.GetType().Name}.{Operation} failed: {e.InnerException}");
+        }
+    }
+}
+
+/// <summary>A pressable element. A click runs its bindings in order.</summary>
+public sealed class Button : Behaviour
+{
+    private List<ButtonBinding> onClick = new();
+
+    public bool Interactable { get; set; } = true;
+
+    public IReadOnlyList<ButtonBinding> OnClick => onClick;
+
+    /// <summary>True while the pointer holds this button down (for hold-to-drive controls).</summary>
+    public bool IsHeld { get; internal set; }
+
+    public Button Bind(Component target, string operation, object? argument = null)
+    {
+        onClick.Add(new ButtonBinding(target, operation, argument));
+        return this;
+    }
+
+    public bool Calls(string operation)
+    {
+        foreach (var b in onClick) if (b.Operation == operation) return true;
+        return false;
+    }
+
+    /// <summary>Pressable now: interactable, enabled, on an active object, no switched-off input receiver above it.</summary>
+    public bool IsPressable
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled) return false;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<InputReceiver>() is { Enabled: false }) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Runs the click as a press and release would.</summary>
+    public void Click()
+    {
+        if (!IsPressable) return;
+        foreach (var b in onClick.ToArray()) b.Invoke();
+    }
+
+    internal override void EngineDeactivate() => IsHeld = false;
+
+    internal override void ResetEngineState()
+    {
+        onClick = new List<ButtonBinding>(onClick.Select(b => new ButtonBinding(b.Target, b.Operation, b.Argument)));
+        IsHeld = false;
+    }
+
+    protected internal override void OnCopied(Func<EngineObject, EngineObject> remap)
+    {
+        foreach (var b in onClick)
+        {
+            b.Target = (Component)remap(b.Target);
+            if (b.Argument is EngineObject eo) b.Argument = remap(eo);
+        }
+    }
+}

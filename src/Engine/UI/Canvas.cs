@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace SirenCity.Engine;
+
+/// <summary>
+/// Root of a user-interface tree, laid out in a reference space of 1280 × 720 units (origin top left, y down)
+/// and scaled to the window. Canvases with a higher <see cref="SortOrder"/> draw on top and take input first.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public int SortOrder { get; set; }
+
+    public static Rect ReferenceRect => new(0, 0, ReferenceWidth, ReferenceHeight);
+
+    /// <summary>Enabled canvases in live, active objects, lowest sort order first.</summary>
+    public static List<Canvas> Active()
+    {
+        var list = new List<Canvas>();
+        foreach (var go in EngineLoop.Objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy || go.Scene is not { IsLoaded: true }) continue;
+            if (go.GetComponent<Canvas>() is { Enabled: true } c && go.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
+                list.Add(c);
+        }
+        list.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        return list;
+    }
+
+    /// <summary>Scale and offset that fit the reference space into a window, keeping its aspect (letterboxed by height).</summary>
+    public static (float scale, Vector2 offset) FitTo(float width, float height)
+    {
+        float scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        var offset = new Vector2((width - ReferenceWidth * scale) / 2f, (height - ReferenceHeight * scale) / 2f);
+        return (scale, offset);
+    }
+}
+
+/// <summary>An axis-aligned rectangle (x, y top left, y down).</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Min => new(X, Y);
+    public Vector2 Max => new(X + Width, Y + Height);
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+}
+
+/// <summary>
+/// Layout of a user-interface element relative to its parent's rectangle. Anchors and pivot run 0 … 1 from the
+/// top left; the element's rectangle is the anchor area grown by <see cref="SizeDelta"/>, moved by
+/// <see cref="AnchoredPosition"/>. The transform's local scale and Z rotation apply around the pivot.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Rotation about the view axis in degrees (clockwise on screen).</summary>
+    public float Rotation
+    {
+        get => Transform.LocalEulerAngles.Z;
+        set => Transform.LocalEulerAngles = new Vector3(0, 0, value);
+    }
+
+    public Vector2 Scale => new(Transform.LocalScale.X, Transform.LocalScale.Y);
+
+    /// <summary>Stretches the element over its whole parent.</summary>
+    public RectTransform Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+        return this;
+    }
+
+    /// <summary>Anchors the element at one point of its parent (both anchors equal) with a size and an offset.</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        AnchoredPosition = position;
+        SizeDelta = size;
+        Pivot = pivot ?? anchor;
+        return this;
+    }
+
+    /// <summary>Unscaled rectangle inside the parent's rectangle.</summary>
+    public Rect LocalRect(Rect parent)
+    {
+        var pSize = new Vector2(parent.Width, parent.Height);
+        var aMin = parent.Min + AnchorMin * pSize;
+        var span = (AnchorMax - AnchorMin) * pSize;
+        var size = span + SizeDelta;
+        var pivotPos = aMin + span * Pivot + AnchoredPosition;
+        var min = pivotPos - Pivot * size;
+        return new Rect(min.X, min.Y, size.X, size.Y);
+    }
+
+    /// <summary>The rectangle in canvas reference units, scales of this element and its parents applied around their pivots.</summary>
+    public Rect CanvasRect()
+    {
+        var parentRt = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        var parent = parentRt is null ? Canvas.ReferenceRect : parentRt.CanvasRect();
+        return ApplyScale(LocalRect(parent));
+    }
+
+    private Rect ApplyScale(Rect r)
+    {
+        var s = Scale;
+        if (s == Vector2.One) return r;
+        var pivotPos = r.Min + Pivot * new Vector2(r.Width, r.Height);
+        var size = new Vector2(r.Width * s.X, r.Height * s.Y);
+        var min = pivotPos - Pivot * size;
+        return new Rect(min.X, min.Y, size.X, size.Y);
+    }
+}
+
+/// <summary>Switches a page's input on and off: while disabled, no button below it can be pressed.</summary>
+public sealed class InputReceiver : Behaviour { }

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace SirenCity.Engine;
+
+/// <summary>
+/// Pointer input for the canvases, with touch semantics: a press goes to the topmost pressable button under the
+/// pointer, and the button clicks when the pointer is released over the same button.
+/// </summary>
+public static class UiInput
+{
+    private static Button? pressed;
+
+    public static Button? Pressed => pressed.Alive();
+
+    /// <summary>Pointer position in canvas reference units, or null while no pointer is over the window.</summary>
+    public static Vector2? Pointer { get; private set; }
+
+    /// <summary>The topmost graphic that takes the pointer at <paramref name="point"/>, and the button it belongs to.</summary>
+    public static Button? HitButton(Vector2 point)
+    {
+        Button? hit = null;
+        foreach (var canvas in Canvas.Active())
+            Walk(canvas.GameObject, point, ref hit);
+        return hit;
+    }
+
+    // Later siblings draw on top, so the last hit in drawing order wins.
+    private static void Walk(GameObject go, Vector2 point, ref Button? hit)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<Graphic>() is { Enabled: true, RaycastTarget: true } g && g.Rect is { } rt && rt.CanvasRect().Contains(point))
+        {
+            var button = go.GetComponentInParent<Button>();
+            hit = button is not null && button.IsPressable ? button : null;
+        }
+        foreach (var child in go.Transform.Children) Walk(child.GameObject, point, ref hit);
+    }
+
+    public static void PointerMove(Vector2? point) => Pointer = point;
+
+    public static void PointerDown(Vector2 point)
+    {
+        Pointer = point;
+        Release();
+        pressed = HitButton(point);
+        if (pressed is not null) pressed.IsHeld = true;
+    }
+
+    public static void PointerUp(Vector2 point)
+    {
+        Pointer = point;
+        var down = Pressed;
+        Release();
+        if (down is not null && HitButton(point) == down) down.Click();
+    }
+
+    private static void Release()
+    {
+        if (pressed.Alive() is { } b) b.IsHeld = false;
+        pressed = null;
+    }
+
+    internal static void Reset()
+    {
+        pressed = null;
+        Pointer = null;
+    }
+}
