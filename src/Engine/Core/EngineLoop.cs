@@ -214,6 +214,7 @@ public static class EngineLoop
         SceneManager.Reset();
         UiInput.Reset();
         AudioSystem.Reset();
+        Input.Reset();
         QualitySettings.Reset();
         App.Reset();
         ResetHooks?.Invoke();
