@@ -12,7 +12,7 @@ namespace SirenCity.Engine;
 /// <item>every-frame callbacks;</item>
 /// <item>delayed calls that have come due, then timed sequences resume;</item>
 /// <item>after-every-frame callbacks;</item>
-/// <item>objects destroyed this frame (or whose delay ran out) are destroyed; end-of-frame listeners run (saved preferences are written).</item>
+/// <item>objects destroyed this frame (or whose delay ran out) are destroyed; end-of-frame listeners run; changed preferences are written to disk.</item>
 /// </list>
 /// Drawing happens after the frame, outside the engine.
 /// </summary>
@@ -77,6 +77,7 @@ public static class EngineLoop
         if (holes > 0) CompactScripts();
         if (objectsDirty) { Objects.RemoveAll(static o => o.IsDestroyed); objectsDirty = false; }
         EndOfFrame?.Invoke();
+        PlayerPrefs.Store.Flush();
     }
 
     private static void FixedSteps(float scaled)

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace SirenCity.Engine;
 
 /// <summary>The application: quitting, outside links, network reachability.</summary>
@@ -8,10 +10,63 @@ public static class App
     /// <summary>Whether the network can be reached; tests set it.</summary>
     public static bool InternetReachable { get; set; } = true;
 
+    /// <summary>
+    /// Whether links are handed to the desktop's opener. Off by default (headless runs and tests only log them);
+    /// the windowed game switches it on.
+    /// </summary>
+    public static bool OpenLinks { get; set; }
+
     public static void Quit()
     {
         Log.Info("Quit requested");
         QuitRequested = true;
+    }
+
+    /// <summary>
+    /// Opens an outside link in the player's browser. Only absolute http and https addresses are accepted; the address is
+    /// passed to the opener as a single argument, never through a shell. Returns whether it was accepted.
+    /// </summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (!IsWebLink(url, out var uri))
+        {
+            Log.Warning($"Refused to open \"{url}\": only http and https links are opened");
+            return false;
+        }
+        string address = uri.AbsoluteUri;
+        Log.Info($"Opening link {address}");
+        if (!OpenLinks) return true;
+        try
+        {
+            var start = Opener(address);
+            start.UseShellExecute = false;
+            start.CreateNoWindow = true;
+            using var _ = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warning($"The link {address} could not be opened: {e.Message}");
+        }
+        return true;
+    }
+
+    public static bool IsWebLink(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(parsed.Host)) return false;
+        uri = parsed;
+        return true;
+    }
+
+    private static ProcessStartInfo Opener(string address)
+    {
+        var info = OperatingSystem.IsWindows() ? new ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler" } }
+            : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open")
+            : new ProcessStartInfo("xdg-open");
+        info.ArgumentList.Add(address);
+        return info;
     }
 
     internal static void Reset() => QuitRequested = false;
