@@ -168,7 +168,7 @@ public static class EngineLoop
         {
             var (obj, due) = destroyQueue[i];
             if (obj.IsDestroyed) { destroyQueue.RemoveAt(i--); continue; }
-            if (due > Time.ScaledTime + 1e-9) continue;
+            if (due > Time.ScaledTime + 1e-5) continue;
             destroyQueue.RemoveAt(i--);
             DestroyObject(obj);
         }

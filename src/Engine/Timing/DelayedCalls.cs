@@ -78,7 +78,7 @@ public sealed class DelayedCalls
             ref var e = ref entries[i];
             if (!e.Live) { dead = true; continue; }
             if (e.Owner.IsDestroyed) { e.Live = false; dead = true; continue; }
-            if (e.Due > Time.ScaledTime + 1e-9) continue;
+            if (e.Due > Time.ScaledTime + 1e-5) continue;
             var call = e.Call;
             var owner = e.Owner;
             var name = e.Name;

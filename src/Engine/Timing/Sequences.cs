@@ -22,7 +22,7 @@ internal sealed class WaitSeconds(float seconds, bool real) : Wait
 
     internal override void Begin() => until = (real ? Time.RealTime : Time.ScaledTime) + seconds;
 
-    internal override bool Done() => (real ? Time.RealTime : Time.ScaledTime) >= until - 1e-9;
+    internal override bool Done() => (real ? Time.RealTime : Time.ScaledTime) >= until - 1e-5;
 }
 
 internal sealed class WaitUntil(Func<bool> condition) : Wait
