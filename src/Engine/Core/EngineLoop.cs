@@ -11,6 +11,7 @@ namespace SirenCity.Engine;
 /// <item>"before the first frame" callbacks for scripts enabled during the steps;</item>
 /// <item>every-frame callbacks;</item>
 /// <item>delayed calls that have come due, then timed sequences resume;</item>
+/// <item>engine layers stepped after the sequences (tweens, feedback players);</item>
 /// <item>after-every-frame callbacks;</item>
 /// <item>objects destroyed this frame (or whose delay ran out) are destroyed; end-of-frame listeners run; changed preferences are written to disk.</item>
 /// </list>
@@ -68,6 +69,7 @@ public static class EngineLoop
 
         Delayed.Run();
         Sequences.Run();
+        AfterSequences?.Invoke();
 
         n = scripts.Count;
         for (int i = 0; i < n; i++)
@@ -219,6 +221,15 @@ public static class EngineLoop
         QualitySettings.Reset();
         App.Reset();
         ResetHooks?.Invoke();
+    }
+
+    /// <summary>Engine layers stepped every frame right after the timed sequences (tweens, feedback players).</summary>
+    private static event Action? AfterSequences;
+
+    internal static void AddAfterSequencesHook(Action hook)
+    {
+        AfterSequences -= hook;
+        AfterSequences += hook;
     }
 
     /// <summary>Engine layers with state of their own (physics, audio, UI) clear it here.</summary>

@@ -1,0 +1,69 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Tests.Tweening;
+
+public class PanelTweenTests
+{
+    private static (GameObject panel, PanelTween tween) Panel(Action<PanelTween>? setup = null)
+    {
+        EngineLoop.Reset();
+        EngineLoop.RethrowScriptErrors = true;
+        SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
+        SceneManager.LoadNow(0);
+        var go = new GameObject("phoneRing");
+        go.AddComponent<RectTransform>().AnchoredPosition = new Vector2(0, 40);
+        go.SetActive(false);
+        var tw = go.AddComponent<PanelTween>();
+        setup?.Invoke(tw);
+        return (go, tw);
+    }
+
+    private static void Run(double seconds)
+    {
+        for (; seconds > 1e-9; seconds -= 0.05) EngineLoop.Frame(0.05f);
+    }
+
+    [Fact]
+    public void ActivatingThePanelScalesItUpAndPlayingBackwardsShrinksIt()
+    {
+        var (go, tw) = Panel();
+        go.SetActive(true);
+        Assert.Equal(Vector3.Zero, go.Transform.LocalScale);
+        Run(0.5);
+        Assert.Equal(Vector3.One, go.Transform.LocalScale);
+        tw.PlayBackwards();
+        Run(0.5);
+        Assert.Equal(Vector3.Zero, go.Transform.LocalScale);
+        Assert.True(go.ActiveSelf); // the level scripts switch their panels off themselves
+        go.SetActive(false);
+        go.SetActive(true);
+        Run(0.5);
+        Assert.Equal(Vector3.One, go.Transform.LocalScale); // shows again at its rest size
+    }
+
+    [Fact]
+    public void SlidingPanelComesInFromItsOffsetAndCanSwitchItselfOff()
+    {
+        var (go, tw) = Panel(t => { t.Show = PanelShow.Slide; t.SlideOffset = new Vector2(0, 600); t.DeactivateWhenHidden = true; });
+        var rt = go.GetComponent<RectTransform>()!;
+        go.SetActive(true);
+        Assert.Equal(new Vector2(0, 640), rt.AnchoredPosition);
+        Run(0.5);
+        Assert.Equal(new Vector2(0, 40), rt.AnchoredPosition);
+        tw.PlayBackwards();
+        Run(0.5);
+        Assert.Equal(new Vector2(0, 640), rt.AnchoredPosition);
+        Assert.False(go.ActiveSelf);
+    }
+
+    [Fact]
+    public void PanelOpensWhileTheGameIsFrozen()
+    {
+        var (go, _) = Panel();
+        Time.TimeScale = 0;
+        go.SetActive(true);
+        Run(0.5);
+        Assert.Equal(Vector3.One, go.Transform.LocalScale);
+    }
+}

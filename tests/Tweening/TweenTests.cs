@@ -1,0 +1,214 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Tests.Tweening;
+
+public class TweenTests
+{
+    private static void EmptyScene()
+    {
+        EngineLoop.Reset();
+        EngineLoop.RethrowScriptErrors = true;
+        SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
+        SceneManager.LoadNow(0);
+    }
+
+    /// <summary>Advances both clocks by <paramref name="seconds"/> in steps of at most 0.05 s.</summary>
+    private static void Run(double seconds)
+    {
+        while (seconds > 1e-9)
+        {
+            float d = (float)Math.Min(0.05, seconds);
+            EngineLoop.Frame(d, d * Time.TimeScale);
+            seconds -= d;
+        }
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear, 0.25, 0.25)]
+    [InlineData(Ease.InOutSine, 0.5, 0.5)]
+    [InlineData(Ease.InOutSine, 0.25, 0.1464466)]
+    [InlineData(Ease.OutCubic, 0.5, 0.875)]
+    [InlineData(Ease.InBack, 0.5, -0.0876975)]   // dips below the start first
+    [InlineData(Ease.OutBack, 0.5, 1.0876975)]   // overshoots the end
+    [InlineData(Ease.InOutElastic, 0.5, 0.5)]
+    [InlineData(Ease.OutQuad, 0.5, 0.75)]
+    [InlineData(Ease.Flash, 1 / 3.0, 1)]          // swings to the end …
+    [InlineData(Ease.Flash, 2 / 3.0, 0)]          // … back to the start …
+    [InlineData(Ease.Flash, 1, 1)]                // … and ends on the end
+    public void ValueFollowsItsEasing(Ease ease, double at, double expected)
+    {
+        EmptyScene();
+        float value = float.NaN;
+        Tweens.Value(10, 20, 1f, v => value = v).SetEase(ease);
+        EngineLoop.Frame((float)at, (float)at);
+        Assert.Equal(10 + 10 * expected, value, 3);
+    }
+
+    public static TheoryData<Ease> AllEases() => new(Enum.GetValues<Ease>());
+
+    [Theory]
+    [MemberData(nameof(AllEases))]
+    public void EveryEasingStartsAtTheStartAndEndsAtTheEnd(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f), 5);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f), 5);
+        Assert.Equal(0f, Easing.Evaluate(ease, 1e-4f), 1);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f - 1e-4f), 1);
+    }
+
+    [Theory]
+    [InlineData(2, LoopType.Restart, 1.5, 0.5, true)]
+    [InlineData(2, LoopType.Restart, 2.5, 1.0, false)]
+    [InlineData(2, LoopType.Yoyo, 1.25, 0.75, true)]
+    [InlineData(2, LoopType.Yoyo, 3.0, 0.0, false)]  // an even number of rounds ends at the start
+    [InlineData(3, LoopType.Yoyo, 3.5, 1.0, false)]
+    [InlineData(10, LoopType.Yoyo, 9.5, 0.5, true)]
+    [InlineData(-1, LoopType.Restart, 10.25, 0.25, true)]
+    [InlineData(-1, LoopType.Yoyo, 11.25, 0.75, true)]
+    public void LoopsRepeatOrSwingBack(int loops, LoopType type, double at, double expected, bool stillPlaying)
+    {
+        EmptyScene();
+        float value = float.NaN;
+        int completed = 0;
+        var tw = Tweens.Value(0, 1, 1f, v => value = v).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completed++);
+        Run(at);
+        Assert.Equal(expected, value, 3);
+        Assert.Equal(stillPlaying, tw.IsPlaying);
+        Assert.Equal(stillPlaying ? 0 : 1, completed);
+    }
+
+    [Theory]
+    [InlineData(350f, 10f, 0f)]
+    [InlineData(10f, 350f, 0f)]
+    [InlineData(170f, -170f, 180f)]
+    [InlineData(0f, 90f, 45f)]
+    public void RotationTakesTheShortestWay(float fromYaw, float toYaw, float halfwayYaw)
+    {
+        EmptyScene();
+        var go = new GameObject("light");
+        go.Transform.EulerAngles = new Vector3(0, fromYaw, 0);
+        Tweens.Rotate(go.Transform, new Vector3(0, toYaw, 0), 1f).SetEase(Ease.Linear);
+        Run(0.5);
+        Assert.True(AngleBetween(go.Transform.Rotation, Euler.ToQuaternion(new Vector3(0, halfwayYaw, 0))) < 0.5f,
+            $"halfway at {go.Transform.EulerAngles}");
+        Run(0.6);
+        Assert.True(AngleBetween(go.Transform.Rotation, Euler.ToQuaternion(new Vector3(0, toYaw, 0))) < 0.01f);
+    }
+
+    [Fact]
+    public void LocalRotationTurnsUnderARotatedParent()
+    {
+        EmptyScene();
+        var parent = new GameObject("car");
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var child = new GameObject("body", parent.Transform);
+        Tweens.RotateLocal(child.Transform, new Vector3(0, 30, 0), 1f).SetEase(Ease.InOutSine);
+        Run(1.05);
+        Assert.True(AngleBetween(child.Transform.LocalRotation, Euler.ToQuaternion(new Vector3(0, 30, 0))) < 0.01f);
+        Assert.True(AngleBetween(child.Transform.Rotation, Euler.ToQuaternion(new Vector3(0, 120, 0))) < 0.01f);
+    }
+
+    [Fact]
+    public void ScaledTweensStandStillAtTimeScaleZeroAndRealOnesRun()
+    {
+        EmptyScene();
+        var scaled = new GameObject("coin");
+        var real = new GameObject("panel");
+        Tweens.Move(scaled.Transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+        Tweens.Move(real.Transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetRealTime();
+        Run(0.2);
+        Time.TimeScale = 0;
+        Run(0.5);
+        Assert.Equal(2f, scaled.Transform.Position.X, 3);
+        Assert.Equal(7f, real.Transform.Position.X, 3);
+        Time.TimeScale = 1;
+        Run(0.3);
+        Assert.Equal(5f, scaled.Transform.Position.X, 3);
+        Assert.Equal(10f, real.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void DelayedTweenTakesItsStartValueWhenItBegins()
+    {
+        // The coin pops to 1, then a later tween shrinks it from wherever it is then.
+        EmptyScene();
+        var coin = new GameObject("coin");
+        coin.Transform.LocalScale = Vector3.Zero;
+        Tweens.Scale(coin.Transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        Tweens.Scale(coin.Transform, Vector3.Zero, 0.3f).SetDelay(1.5f).SetEase(Ease.Linear);
+        Run(1.0);
+        Assert.Equal(1f, coin.Transform.LocalScale.X, 4);
+        Run(0.65);
+        Assert.Equal(0.5f, coin.Transform.LocalScale.X, 2);
+        Run(0.3);
+        Assert.Equal(0f, coin.Transform.LocalScale.X, 4);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void AnchoredPositionMovesOnTheRectangle()
+    {
+        EmptyScene();
+        var go = new GameObject("coin");
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchoredPosition = new Vector2(93, 50);
+        Tweens.AnchorMove(rt, new Vector2(693, 450), 0.8f).SetEase(Ease.Linear);
+        Run(0.4);
+        Assert.Equal(new Vector2(393, 250), Round(rt.AnchoredPosition));
+        Run(0.5);
+        Assert.Equal(new Vector2(693, 450), Round(rt.AnchoredPosition));
+    }
+
+    [Fact]
+    public void TweenOnADestroyedObjectStopsSilently()
+    {
+        EmptyScene();
+        var go = new GameObject("light");
+        bool completed = false;
+        var tw = Tweens.Move(go.Transform, Vector3.One, 1f).OnComplete(() => completed = true);
+        Run(0.3);
+        GameObject.Destroy(go);
+        Run(1.0);
+        Assert.False(tw.IsPlaying);
+        Assert.False(completed);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void KillStopsWhereItIsOrJumpsToTheEnd()
+    {
+        EmptyScene();
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        int done = 0;
+        var ta = Tweens.Move(a.Transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done++);
+        var tb = Tweens.Move(b.Transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done += 10);
+        Run(0.5);
+        ta.Kill();
+        tb.Kill(complete: true);
+        Run(1.0);
+        Assert.Equal(5f, a.Transform.Position.X, 3);
+        Assert.Equal(10f, b.Transform.Position.X, 3);
+        Assert.Equal(10, done);
+    }
+
+    [Fact]
+    public void CompletionCanStartTheNextTween()
+    {
+        EmptyScene();
+        var go = new GameObject("x");
+        Tweens.Move(go.Transform, new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear)
+            .OnComplete(() => Tweens.Move(go.Transform, new Vector3(1, 1, 0), 0.5f).SetEase(Ease.Linear));
+        Run(0.75);
+        Assert.Equal(1f, go.Transform.Position.X, 3);
+        Assert.InRange(go.Transform.Position.Y, 0.4f, 0.6f);
+        Run(0.5);
+        Assert.Equal(new Vector3(1, 1, 0), go.Transform.Position);
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
+
+    private static float AngleBetween(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
+}
