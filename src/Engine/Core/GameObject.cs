@@ -264,14 +264,11 @@ public sealed class GameObject : EngineObject
     internal void DestroyNow(bool deactivateFirst)
     {
         if (IsDestroyed) return;
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow(deactivateFirst);
-        if (deactivateFirst && activeInHierarchy && !LifecycleDeferred)
-        {
-            foreach (var c in components.ToArray())
-                if (!c.IsDestroyed && IsEnabled(c)) c.EngineDeactivate();
-        }
+        if (deactivateFirst) SetActiveForUnload();
+        // Parents hear of their end first, while their children still exist.
         foreach (var c in components.ToArray())
             if (!c.IsDestroyed) c.EngineDestroy();
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow(deactivateFirst: false);
         IsDestroyed = true;
         activeInHierarchy = false;
         if (Transform.Parent is { } p) p.DetachChild(Transform);
