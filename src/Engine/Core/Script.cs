@@ -39,14 +39,39 @@ public abstract class Script : Behaviour
     protected internal virtual void OnCollisionStay(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
 
-    internal void CallAwake() { awoken = true; Guard(Awake, nameof(Awake)); }
-    internal void CallOnEnable() => Guard(OnEnable, nameof(OnEnable));
-    internal void CallOnDisable() => Guard(OnDisable, nameof(OnDisable));
-    internal void CallStart() { started = true; Guard(Start, nameof(Start)); }
-    internal void CallUpdate() => Guard(Update, nameof(Update));
-    internal void CallLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
-    internal void CallFixedUpdate() => Guard(FixedUpdate, nameof(FixedUpdate));
-    internal void CallOnDestroy() => Guard(OnDestroy, nameof(OnDestroy));
+    internal void CallAwake() { awoken = true; Run(Callback.Awake); }
+    internal void CallOnEnable() => Run(Callback.OnEnable);
+    internal void CallOnDisable() => Run(Callback.OnDisable);
+    internal void CallStart() { started = true; Run(Callback.Start); }
+    internal void CallUpdate() => Run(Callback.Update);
+    internal void CallLateUpdate() => Run(Callback.LateUpdate);
+    internal void CallFixedUpdate() => Run(Callback.FixedUpdate);
+    internal void CallOnDestroy() => Run(Callback.OnDestroy);
+
+    private enum Callback { Awake, OnEnable, OnDisable, Start, Update, LateUpdate, FixedUpdate, OnDestroy }
+
+    // A switch rather than a delegate, so that the every-frame calls allocate nothing.
+    private void Run(Callback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Awake: Awake(); break;
+                case Callback.OnEnable: OnEnable(); break;
+                case Callback.OnDisable: OnDisable(); break;
+                case Callback.Start: Start(); break;
+                case Callback.Update: Update(); break;
+                case Callback.LateUpdate: LateUpdate(); break;
+                case Callback.FixedUpdate: FixedUpdate(); break;
+                case Callback.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception e) when (!EngineLoop.RethrowScriptErrors)
+        {
+            Log.Error($"{GetType().Name}.{callback} on \"{Name}\" failed: {e}");
+        }
+    }
 
     /// <summary>An exception in one script is logged and does not stop the frame, as a player would expect.</summary>
     internal void Guard(Action action, string callback)
