@@ -1,0 +1,60 @@
+using SirenCity.Engine;
+
+namespace SirenCity.Tests.Engine;
+
+public class AudioModelTests
+{
+    private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1000);
+
+    [Fact]
+    public void ASourcePlaysItsClipWhenItsObjectIsSwitchedOnAndStopsWhenSwitchedOff()
+    {
+        EngineFixture.Fresh();
+        var music = new GameObject("bgMusic");
+        music.SetActive(false);
+        var source = music.AddComponent<AudioSource>();
+        (source.Clip, source.Loop, source.Group) = (Clip("drive", 2f), true, MixerGroup.Music);
+        Assert.Empty(AudioSystem.History);
+
+        music.SetActive(true);
+        EngineFixture.Seconds(5f);
+        Assert.True(source.IsPlaying, "a loop keeps playing past its length");
+
+        music.SetActive(false);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(["drive"], AudioSystem.History.Select(h => h.Clip));
+        Assert.Equal(MixerGroup.Music, AudioSystem.History[0].Group);
+    }
+
+    [Fact]
+    public void OneShotsOverlapAndEndAfterTheirLengthInRealTime()
+    {
+        EngineFixture.Fresh();
+        var source = new GameObject("sfx").AddComponent<AudioSource>();
+        source.PlayOneShot(Clip("horn", 0.5f));
+        source.PlayOneShot(Clip("coin", 1f));
+        Assert.Equal(2, AudioSystem.Voices.Count);
+
+        Time.TimeScale = 0; // a paused game still lets its sounds finish
+        EngineFixture.Seconds(0.6f);
+        AudioSystem.Update();
+        Assert.Equal(["coin"], AudioSystem.Voices.Select(v => v.Clip.Name));
+        Assert.Equal(1, AudioSystem.CountPlayed("horn"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(-80f, 0f, 0f)]
+    [InlineData(0f, -80f, 1f)] // the music group does not silence sound effects
+    public void AVoiceIsAsLoudAsItsSourceGroupAndListenerAllow(float soundDb, float musicDb, float gain)
+    {
+        EngineFixture.Fresh();
+        AudioMixer.SetFloat(MixerGroup.Sound, soundDb);
+        AudioMixer.SetFloat(MixerGroup.Music, musicDb);
+        var source = new GameObject("sfx").AddComponent<AudioSource>();
+        source.PlayOneShot(Clip("beep", 1f));
+        Assert.Equal(gain, AudioSystem.Voices[0].Gain, 3);
+        AudioListener.Volume = 0.5f;
+        Assert.Equal(gain * 0.5f, AudioSystem.Voices[0].Gain, 3);
+    }
+}
