@@ -21,7 +21,7 @@ public class PanelTweenTests
 
     private static void Run(double seconds)
     {
-        for (; seconds > 1e-9; seconds -= 0.05) EngineLoop.Frame(0.05f);
+        for (int i = (int)Math.Round(seconds / 0.05); i > 0; i--) EngineLoop.Frame(0.05f);
     }
 
     [Fact]

@@ -110,10 +110,10 @@ public sealed class Tween
         if (TargetGone()) { IsPlaying = false; return; }
         double now = realTime ? Time.RealTime - createdReal : Time.ScaledTime - createdScaled;
         double elapsed = now - delay;
-        if (elapsed < -1e-9) return;
+        if (elapsed < -1e-5) return;
         if (!started) Capture();
 
-        if (duration <= 0f || (loops > 0 && elapsed >= (double)duration * loops - 1e-9))
+        if (duration <= 0f || (loops > 0 && elapsed >= (double)duration * loops - 1e-5))
         {
             Apply(EndProgress());
             IsPlaying = false;
