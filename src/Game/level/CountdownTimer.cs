@@ -1,0 +1,56 @@
+using SirenCity.Engine;
+
+namespace SirenCity.Game;
+
+/// <summary>
+/// The night levels' countdown: minutes, seconds and thousandths, updated ten times a second. Held until the
+/// level controller releases it after the instructions; ends the level through <c>LevelFailed</c> when it runs out.
+/// </summary>
+public class CountdownTimer : Script
+{
+    public Text? timerText;
+    public float countdownTimeInSeconds = 300f;
+    private float remainingTime;
+    /// <summary>True while the countdown is held (before the start and after a win). The level controller clears it.</summary>
+    internal bool gameWon;
+    private bool timesUp;
+    private float updateInterval = 0.1f;
+
+    protected override void Start()
+    {
+        gameWon = true;
+        remainingTime = countdownTimeInSeconds;
+        InvokeRepeating(nameof(UpdateTimerText), 0f, updateInterval);
+    }
+
+    /// <summary>Holds the countdown and freezes its display.</summary>
+    public void PlayerWins()
+    {
+        gameWon = true;
+        CancelInvoke(nameof(UpdateTimerText));
+    }
+
+    public void GameStart() => gameWon = false;
+
+    public bool GameLose() => timesUp;
+
+    private void UpdateTimerText()
+    {
+        if (!gameWon && remainingTime > 0f)
+        {
+            remainingTime -= updateInterval;
+            float r = remainingTime;
+            int minutes = (int)MathF.Floor(r / 60f);
+            int seconds = (int)MathF.Floor(r % 60f);
+            int thousandths = (int)MathF.Floor(r % 1f * 1000f);
+            if (timerText is not null) timerText.Value = string.Format("{0:00}:{1:00}:{2:000}", minutes, seconds, thousandths);
+        }
+        else if (remainingTime <= 0f)
+        {
+            if (timerText is not null) timerText.Value = "Time's up!";
+            timesUp = true;
+            MyActions.LevelFailed?.Invoke();
+            CancelInvoke(nameof(UpdateTimerText));
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using System.Collections;
+using SirenCity.Engine;
+using SirenCity.Vehicles;
+
+namespace SirenCity.Game;
+
+// The end of a level: night counters, the win and its panels, the failure, pause and resume, and leaving.
+public partial class GameCtrl
+{
+    public const int MenuScene = 1;
+
+    // ---- night counters ----
+
+    private void EnemyKill()
+    {
+        enemyKill--;
+        SetText(enemyKilledTxt, enemyKill.ToString());
+        MyActions.StopFire?.Invoke();
+        if (!isNightMode || (badgeCollect <= 0 && enemyKill <= 0)) MyActions.OnWin?.Invoke();
+    }
+
+    private void CollectBadge()
+    {
+        badgeCollect--;
+        SetText(badgesTxt, badgeCollect.ToString());
+        if (badgeCollect <= 0 && enemyKill <= 0) MyActions.OnWin?.Invoke();
+    }
+
+    // ---- the win: victory panel after 2 s, loading at 6 s, interstitial at 7 s, win panel at 7.2 s ----
+
+    private void WinPanel()
+    {
+        int level = MenuCtrl.LevelNo;
+        if (isNightMode && At(levelss, level)?.GetComponent<TimerSecondss>() is { } levelTimer)
+            levelTimer.Enabled = false;
+        PlayerPrefs.SetInt((isNightMode ? "LevelsShooting" : "LevelsChasing") + (level + 1), 1);
+        PlayerPrefs.SetInt(isNightMode ? "ShowOnceNight" : "ShowOnce", 1);
+        Hide(miniMap);
+        Hide(vehicleCanvas);
+        Hide(bgMusic);
+        Hide(sirensnd);
+        if (isNightMode)
+        {
+            countDownTimer.Alive()?.PlayerWins();
+        }
+        else if (level == 1)
+        {
+            Hide(vehicleCamera);
+            if (thiefCar.Alive() is { } thief)
+            {
+                if (thief.GetComponent<AiDriver>() is { } driver) driver.Enabled = false;
+                if (thief.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+                if (thief.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+            }
+        }
+        Invoke(nameof(WithDelay), 2f);
+    }
+
+    private void WithDelay()
+    {
+        if (!isNightMode && MenuCtrl.LevelNo == 1)
+        {
+            Hide(thiefCar);
+            Show(At(level2EndCusScene, 0));
+        }
+        Show(victoryPanel);
+        Invoke(nameof(ShowWinPanel), 4f);
+    }
+
+    private void ShowWinPanel()
+    {
+        CallAds.instance.Value?.hideleft();
+        StartCoroutine(nameof(addcall));
+    }
+
+    private IEnumerator addcall()
+    {
+        Show(loading);
+        yield return Wait.Seconds(1f);
+        AdManager.instance.Value?.ShowInterstitialAd();
+        yield return Wait.Seconds(0.2f);
+        Hide(loading);
+        CallAds.instance.Value?.showrectangle();
+        CallAds.instance.Value?.topright();
+        SetText(levelRewardTxt, rewardScore.ToString());
+        SetText(totalScoreTxt, PlayerPrefs.GetInt("TotalScore").ToString());
+        Show(bgMusic);
+        Hide(sirensnd);
+        Show(winPanel);
+    }
+
+    // ---- failure ----
+
+    /// <summary>The level is lost: heard on <c>LevelFailed</c>, and called by a level's own timer when it runs out.</summary>
+    public void LevelFailed()
+    {
+        Hide(sirensnd);
+        Show(failedPanel);
+        StartCoroutine(nameof(loading1));
+        CallAds.instance.Value?.hideleft();
+    }
+
+    private IEnumerator loading1()
+    {
+        yield return Wait.Seconds(0.5f);
+        CallAds.instance.Value?.showrectangle();
+        AdManager.instance.Value?.ShowInterstitialAd();
+    }
+
+    // ---- leaving the level ----
+
+    public void Restart()
+    {
+        Time.TimeScale = 1f;
+        StartCoroutine(nameof(RestartLoading));
+        HideSidePanelsBanners();
+    }
+
+    private IEnumerator RestartLoading()
+    {
+        Show(loading);
+        yield return Wait.Seconds(1f);
+        ReloadLevelScene();
+    }
+
+    public void NextBtn() => NextLevel(markAllDone: false);
+
+    /// <summary>Like <see cref="NextBtn"/>; past the last level the menu then opens on the mode choice.</summary>
+    public void NextBtn1() => NextLevel(markAllDone: true);
+
+    private void NextLevel(bool markAllDone)
+    {
+        MenuCtrl.LevelNo++;
+        if (MenuCtrl.LevelNo >= LevelCount)
+        {
+            if (markAllDone) MenuCtrl.is5LevelComplete = true;
+            SceneManager.LoadScene(MenuScene);
+        }
+        else
+        {
+            ReloadLevelScene();
+        }
+        HideSidePanelsBanners();
+    }
+
+    public void HomeBtn()
+    {
+        Time.TimeScale = 1f;
+        StartCoroutine(nameof(HomeLoading));
+        HideSidePanelsBanners();
+        AudioListener.Volume = 1f;
+    }
+
+    private IEnumerator HomeLoading()
+    {
+        Show(loading);
+        yield return Wait.Seconds(0.5f);
+        AdManager.instance.Value?.ShowInterstitialAd();
+        yield return Wait.Seconds(2f);
+        SceneManager.LoadScene(MenuScene);
+    }
+
+    private static void ReloadLevelScene()
+    {
+        if (SceneManager.ActiveScene is { } scene) SceneManager.LoadScene(scene.BuildIndex);
+    }
+
+    private static void HideSidePanelsBanners()
+    {
+        CallAds.instance.Value?.hiderectangle();
+        CallAds.instance.Value?.hideright();
+    }
+
+    // ---- pause: brakes the car by its drag; time keeps running ----
+
+    public void PausePanel()
+    {
+        SetChosenCarDrag(5f);
+        Show(loading);
+        CallAds.instance.Value?.hideleft();
+        StartCoroutine(nameof(pausecall));
+    }
+
+    private IEnumerator pausecall()
+    {
+        yield return Wait.Seconds(1f);
+        AdManager.instance.Value?.ShowInterstitialAd();
+        Log.Info("111");
+        yield return Wait.Seconds(0.001f);
+        Hide(loading);
+        Show(pausePanel);
+        CallAds.instance.Value?.showrectangle();
+        CallAds.instance.Value?.topright();
+    }
+
+    public void Resume()
+    {
+        SetChosenCarDrag(0.01f);
+        Hide(pausePanel);
+        HideSidePanelsBanners();
+        CallAds.instance.Value?.topleft();
+    }
+}

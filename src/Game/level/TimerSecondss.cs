@@ -1,0 +1,44 @@
+using SirenCity.Engine;
+
+namespace SirenCity.Game;
+
+/// <summary>A level's own minutes:seconds countdown; when it runs out it fails the level through the level controller.</summary>
+public class TimerSecondss : Script
+{
+    /// <summary>The most recently started timer.</summary>
+    public static TimerSecondss? insss;
+
+    public float timeRemaining = 10f;
+    public bool timerIsRunning;
+    public Text? timeText;
+    public GameObject? FailedPnl;
+
+    protected override void Start()
+    {
+        timerIsRunning = true;
+        insss = this;
+    }
+
+    protected override void Update()
+    {
+        if (!timerIsRunning) return;
+        if (timeRemaining > 0f)
+        {
+            timeRemaining -= Time.DeltaTime;
+            DisplayTime(timeRemaining);
+            return;
+        }
+        GameCtrl.instance.Value?.LevelFailed();
+        Log.Info("Time has run out!");
+        timeRemaining = 0f;
+        timerIsRunning = false;
+    }
+
+    private void DisplayTime(float timeToDisplay)
+    {
+        timeToDisplay += 1f;
+        int minutes = (int)MathF.Floor(timeToDisplay / 60f);
+        int seconds = (int)MathF.Floor(timeToDisplay % 60f);
+        if (timeText is not null) timeText.Value = string.Format("{0:00}:{1:00}", minutes, seconds);
+    }
+}
