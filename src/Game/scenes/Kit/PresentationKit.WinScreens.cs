@@ -1,0 +1,118 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Scenes;
+
+public static partial class PresentationKit
+{
+    /// <summary>
+    /// The victory screen "victoryPanel", built inactive under <paramref name="canvas"/> (a canvas object or any element
+    /// stretched over the screen): a dimmed backdrop, the banner "doneParent" (shown after 1 s) and the badge "done"
+    /// (shown after 2 s), both inactive at first. The <see cref="VictoryPanel"/> script on it hides the level
+    /// controller's timer display when the screen comes up. Returns the panel object for the controller's
+    /// <c>victoryPanel</c> link.
+    /// </summary>
+    public static GameObject BuildVictoryPanel(Transform canvas)
+    {
+        var panel = Element("victoryPanel", canvas);
+        panel.Rect().Stretch();
+        Picture(panel, null, new Color(0.02f, 0.04f, 0.1f, 0.55f), hits: true);
+
+        var doneParent = Element("doneParent", panel.Transform);
+        doneParent.Rect().Place(V(0.5f, 0.34f), Vector2.Zero, V(760, 150), V(0.5f, 0.5f));
+        var ribbon = Picture(doneParent, null, Color.Hex("#1B3A8C"));
+        ribbon.CornerRadius = 24;
+        ribbon.Outline = 5;
+        ribbon.OutlineColor = Color.Hex("#FFD23F");
+        var title = Element("Title", doneParent.Transform);
+        title.Rect().Stretch();
+        Label(title, "MISSION COMPLETE", 64, Color.White);
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Element("Star" + i, doneParent.Transform);
+            float x = (i - 1) * 110f;
+            star.Rect().Place(V(0.5f, 0f), V(x, i == 1 ? -62 : -42), V(i == 1 ? 110 : 86, i == 1 ? 110 : 86), V(0.5f, 0.5f));
+            Picture(star, "star", Color.Yellow);
+        }
+        doneParent.SetActive(false);
+
+        var done = Element("done", panel.Transform);
+        done.Rect().Place(V(0.5f, 0.66f), Vector2.Zero, V(150, 150), V(0.5f, 0.5f));
+        var disc = Picture(done, "circle", Color.Hex("#2ECC71"));
+        disc.Outline = 6;
+        disc.OutlineColor = Color.White;
+        var tick = Element("Check", done.Transform);
+        tick.Rect().Place(V(0.5f, 0.5f), Vector2.Zero, V(100, 100), V(0.5f, 0.5f));
+        Picture(tick, "check", Color.White);
+        done.SetActive(false);
+
+        VictoryScript.Attach(panel, doneParent, done);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Number of coins in a pile built by <see cref="AddCoinReward"/>.</summary>
+    public const int CoinsInPile = 10;
+
+    /// <summary>
+    /// The coin reward of a win panel: a <see cref="CoinReward"/> on a child "CoinReward" of <paramref name="winPanel"/>
+    /// (so it runs each time the panel comes up) with its pile "pileOfCoins" of <paramref name="coins"/> coin pictures
+    /// scattered around the middle of the panel (inactive, each coin at scale 0), which fly to the point (693, 450) of the
+    /// panel. <paramref name="winPanel"/> should cover the whole screen (stretched); its own look and labels are the
+    /// caller's. <paramref name="counter"/> is the text that shows the balance after the credit, whose parent's first
+    /// child is the icon that pulses; without one, the counter "coinCounter" is built at the coins' destination
+    /// (its icon "coinIcon" centred on (693, 450), the balance "counter" to its right). Returns the script
+    /// (<see cref="CoinReward.counter"/> is the counter used).
+    /// </summary>
+    public static CoinReward AddCoinReward(GameObject winPanel, Text? counter = null, int coins = CoinsInPile)
+    {
+        counter ??= BuildCoinCounter(winPanel.Transform);
+
+        var host = Element("CoinReward", winPanel.Transform);
+        host.Rect().Stretch();
+        var pile = Element("pileOfCoins", host.Transform);
+        pile.Rect().Stretch();
+        var random = new Random(693450);
+        for (int i = 0; i < coins; i++)
+        {
+            var coin = Element("coin" + i, pile.Transform);
+            // a loose heap around the middle of the screen, each coin tilted a little
+            float angle = i * 2.39996f;
+            float radius = 40f + 26f * MathF.Sqrt(i);
+            var at = V(640 + radius * MathF.Cos(angle), 330 + radius * 0.7f * MathF.Sin(angle));
+            coin.Rect().Place(Vector2.Zero, at, V(64, 64), V(0.5f, 0.5f));
+            coin.Rect().Rotation = random.Next(-40, 41);
+            coin.Transform.LocalScale = Vector3.Zero;
+            Picture(coin, "coin", Color.White);
+        }
+        pile.SetActive(false);
+
+        var reward = host.AddComponent<CoinReward>();
+        reward.pileOfCoins = pile;
+        reward.counter = counter;
+        return reward;
+    }
+
+    /// <summary>The coin counter at the coins' destination: icon first, then the balance text "counter".</summary>
+    private static Text BuildCoinCounter(Transform winPanel)
+    {
+        var group = Element("coinCounter", winPanel);
+        group.Rect().Stretch();
+        var icon = Element("coinIcon", group.Transform);
+        icon.Rect().Place(Vector2.Zero, CoinReward.Destination, V(72, 72), V(0.5f, 0.5f));
+        Picture(icon, "coin", Color.White);
+        var value = Element("counter", group.Transform);
+        value.Rect().Place(Vector2.Zero, CoinReward.Destination + V(48, 0), V(240, 64), V(0f, 0.5f));
+        return Label(value, PlayerPrefs.GetInt(CoinReward.TotalScoreKey).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            46, Color.Yellow, TextAlign.Left);
+    }
+}
+
+/// <summary>Puts the victory script on the victory screen.</summary>
+internal static class VictoryScript
+{
+    public static void Attach(GameObject panel, GameObject doneParent, GameObject done)
+    {
+        // The victory script goes on here once the level controller is in.
+    }
+}
