@@ -1,13 +1,162 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace SirenCity.Engine;
 
-/// <summary>A collision shape on a scene object. (The physics layer fills this in.)</summary>
+/// <summary>
+/// A collision shape on a scene object. It belongs to the nearest <see cref="Rigidbody"/> on its object or a parent;
+/// with none it is a static collider (a wall, a road, a trigger zone). A trigger reports overlaps and pushes nothing;
+/// clearing <see cref="IsTrigger"/> makes it solid from the next physics step on.
+/// </summary>
 public abstract class Collider : Behaviour
 {
+    private Vector3 center;
+
+    internal ColliderShape? shape;
+    internal Rigidbody? owner;
+    internal JBody? staticBody;
+    internal int staticIndex = -1;
+    internal int generation;
+    internal int syncedVersion;
+
+    /// <summary>Read at every contact: a trigger reports overlaps and does not push.</summary>
     public bool IsTrigger { get; set; }
 
-    public Vector3 Center { get; set; }
+    /// <summary>Centre of the shape in the object's own space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; Rebuild(); }
+    }
+
+    /// <summary>The rigid body this collider moves with; null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => IsRegistered ? owner : null;
+
+    /// <summary>True while the collider takes part in the physics world.</summary>
+    public bool IsRegistered => shape is not null && generation == PhysicsWorld.Generation;
+
+    /// <summary>The shape in its own space, already scaled by the object's size in the world.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    internal override void EngineActivate() => Register();
+
+    internal override void EngineDeactivate() => Unregister();
+
+    internal override void ResetEngineState()
+    {
+        shape = null;
+        owner = null;
+        staticBody = null;
+        staticIndex = -1;
+        generation = 0;
+    }
+
+    /// <summary>Builds the shape again after a size change.</summary>
+    protected void Rebuild()
+    {
+        if (!IsRegistered) return;
+        Unregister();
+        Register();
+    }
+
+    internal void Register()
+    {
+        if (IsRegistered || IsDestroyed) return;
+        var rb = FindBody();
+        if (rb is not null) rb.AttachCollider(this);
+        else PhysicsWorld.AddStatic(this);
+    }
+
+    internal void Unregister()
+    {
+        if (IsRegistered)
+        {
+            if (owner is not null) owner.DetachCollider(this);
+            else PhysicsWorld.RemoveStatic(this);
+        }
+        shape = null;
+        owner = null;
+        staticBody = null;
+        staticIndex = -1;
+    }
+
+    /// <summary>The rigid body in the world that owns this collider: the first one on the object or its parents.</summary>
+    internal Rigidbody? FindBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody>() is { } rb)
+                return rb.InWorld ? rb : null;
+        return null;
+    }
+
+    /// <summary>Enabled, alive, and on an object whose whole chain of parents is switched on.</summary>
+    internal bool ShouldBeLive()
+    {
+        if (IsDestroyed || !Enabled || Owner is null) return false;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.IsDestroyed || !go.ActiveSelf) return false;
+            if (t.Parent is null && go.Scene is null) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A shape placed in its body's frame, tied back to this collider.</summary>
+    internal ColliderShape BuildShape(Vector3 offset, Quaternion rotation)
+    {
+        var inner = CreateShape(JitterMath.Abs(Transform.LossyScale));
+        var m = JMatrix.CreateFromQuaternion(JitterMath.J(rotation));
+        var t = JitterMath.J(offset);
+        return new ColliderShape(this, inner, t, m);
+    }
+}
+
+/// <summary>A box of <see cref="Size"/> (full extents) around <see cref="Collider.Center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; Rebuild(); }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var s = size * scale;
+        return new BoxShape(MathF.Max(MathF.Abs(s.X), 0.001f), MathF.Max(MathF.Abs(s.Y), 0.001f), MathF.Max(MathF.Abs(s.Z), 0.001f));
+    }
+}
+
+/// <summary>A sphere of <see cref="Radius"/> around <see cref="Collider.Center"/>.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; Rebuild(); }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        float s = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        return new SphereShape(MathF.Max(MathF.Abs(radius * s), 0.001f));
+    }
+}
+
+/// <summary>The physics library's shape for one collider, placed in its body's frame.</summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider collider, RigidBodyShape inner, JVector translation, JMatrix transformation)
+        : base(inner, translation, transformation) => Collider = collider;
+
+    public Collider Collider { get; }
 }
 
 /// <summary>What a contact callback is told about the other side.</summary>
@@ -15,13 +164,18 @@ public sealed class Collision
 {
     public Collider Collider { get; internal set; } = null!;
 
+    public Rigidbody? Rigidbody { get; internal set; }
+
     public GameObject GameObject => Collider.GameObject;
 
     public Transform Transform => Collider.Transform;
 
+    /// <summary>A point of the contact in the world.</summary>
     public Vector3 Point { get; internal set; }
 
+    /// <summary>The contact normal, pointing from the other side towards this one.</summary>
     public Vector3 Normal { get; internal set; }
 
+    /// <summary>This side's velocity minus the other's at the moment of the contact.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
 }

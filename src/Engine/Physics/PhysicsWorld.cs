@@ -1,0 +1,169 @@
+using Jitter2;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace SirenCity.Engine;
+
+/// <summary>
+/// The one physics world of the running game. Each fixed step of the engine loop moves it once, single-threaded:
+/// scripts' transform moves go to the bodies, forces and drag are applied, the world steps, objects follow their
+/// bodies, and trigger and contact callbacks are sent. Static colliders are resting bodies and cost nothing per step
+/// unless their objects are moved.
+/// </summary>
+internal static class PhysicsWorld
+{
+    private static World? world;
+    private static int generation = 1;
+
+    internal static readonly List<Rigidbody> Bodies = new();
+    internal static readonly List<Collider> Statics = new();
+    internal static readonly ContactTracker Contacts = new();
+
+    static PhysicsWorld()
+    {
+        EngineLoop.PhysicsStep = Step;
+        EngineLoop.AddResetHook(Reset);
+    }
+
+    /// <summary>Bumped by every reset; bodies and shapes of an older generation are gone.</summary>
+    internal static int Generation => generation;
+
+    internal static World World => world ??= CreateWorld();
+
+    private static World CreateWorld()
+    {
+        var w = new World
+        {
+            SubstepCount = 2,
+            Gravity = JitterMath.J(Physics.gravity),
+            NarrowPhaseFilter = Contacts,
+        };
+        return w;
+    }
+
+    internal static void SetGravity(System.Numerics.Vector3 g)
+    {
+        if (world is not null) world.Gravity = JitterMath.J(g);
+    }
+
+    internal static void AddBody(Rigidbody rb)
+    {
+        if (rb.InWorld) return;
+        var w = World;
+        var b = w.CreateRigidBody();
+        rb.CreateBody(b);
+        rb.listIndex = Bodies.Count;
+        Bodies.Add(rb);
+
+        // Colliders already in the world that now belong to this body move over to it (static ones, or ones that
+        // belonged to a body further up).
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (!c.IsRegistered || c.owner == rb || c.FindBody() != rb) continue;
+            c.Unregister();
+            c.Register();
+        }
+    }
+
+    internal static void RemoveBody(Rigidbody rb)
+    {
+        if (!rb.InWorld) { rb.ForgetBody(); return; }
+        var orphans = rb.colliders.ToArray();
+        foreach (var c in orphans)
+        {
+            c.shape = null;
+            c.owner = null;
+        }
+        World.Remove(rb.body!);
+        int i = rb.listIndex;
+        int last = Bodies.Count - 1;
+        if (i >= 0 && i <= last && Bodies[i] == rb)
+        {
+            Bodies[i] = Bodies[last];
+            Bodies[i].listIndex = i;
+            Bodies.RemoveAt(last);
+        }
+        else Bodies.Remove(rb);
+        rb.listIndex = -1;
+        rb.ForgetBody();
+
+        // Colliders that stay switched on become static or join a body further up.
+        foreach (var c in orphans)
+            if (c.ShouldBeLive()) c.Register();
+    }
+
+    internal static void AddStatic(Collider c)
+    {
+        var w = World;
+        var b = w.CreateRigidBody();
+        b.MotionType = MotionType.Static;
+        var t = c.Transform;
+        b.Position = JitterMath.J(t.Position);
+        b.Orientation = JitterMath.J(t.Rotation);
+        var shape = c.BuildShape(c.Center * t.LossyScale, System.Numerics.Quaternion.Identity);
+        b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.shape = shape;
+        c.owner = null;
+        c.staticBody = b;
+        c.generation = generation;
+        c.syncedVersion = t.Version;
+        c.staticIndex = Statics.Count;
+        Statics.Add(c);
+    }
+
+    internal static void RemoveStatic(Collider c)
+    {
+        if (c.staticBody is { } b) World.Remove(b);
+        int i = c.staticIndex;
+        int last = Statics.Count - 1;
+        if (i >= 0 && i <= last && Statics[i] == c)
+        {
+            Statics[i] = Statics[last];
+            Statics[i].staticIndex = i;
+            Statics.RemoveAt(last);
+        }
+        else Statics.Remove(c);
+        c.staticIndex = -1;
+        c.staticBody = null;
+    }
+
+    /// <summary>One fixed step of <paramref name="dt"/> seconds.</summary>
+    internal static void Step(float dt)
+    {
+        if (world is null) return;
+
+        for (int i = 0; i < Statics.Count; i++)
+        {
+            var c = Statics[i];
+            var t = c.Transform;
+            if (t.Version == c.syncedVersion) continue;
+            var b = c.staticBody!;
+            b.Position = JitterMath.J(t.Position);
+            b.Orientation = JitterMath.J(t.Rotation);
+            world.DynamicTree.Update(c.shape!);
+            c.syncedVersion = t.Version;
+        }
+
+        for (int i = 0; i < Bodies.Count; i++) Bodies[i].PreStep(dt);
+
+        Contacts.BeginStep();
+        world.Step(dt, false);
+        Contacts.KinematicOverlaps(Bodies);
+
+        for (int i = 0; i < Bodies.Count; i++) Bodies[i].PostStep();
+
+        Contacts.Dispatch();
+    }
+
+    private static void Reset()
+    {
+        // A fresh world rather than clearing the old one: nothing of a previous run can linger in it.
+        world?.Dispose();
+        world = null;
+        generation++;
+        Bodies.Clear();
+        Statics.Clear();
+        Contacts.Clear();
+        Physics.ResetSettings();
+    }
+}

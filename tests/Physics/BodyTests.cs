@@ -1,0 +1,112 @@
+using System.Numerics;
+using SirenCity.Engine;
+using static SirenCity.Tests.Physics.PhysicsFixture;
+
+namespace SirenCity.Tests.Physics;
+
+public class BodyTests
+{
+    /// <summary>Speed after coasting from 30 units/s with no force: the drag values the game uses.</summary>
+    [Theory]
+    [InlineData(0.01f, 1.0f, 29.5f, 30f)]  // free driving: hardly any loss
+    [InlineData(5f, 0.2f, 10f, 25f)]       // pause: clearly slowing within a fraction of a second
+    [InlineData(5f, 2.0f, 0f, 0.5f)]       // … and all but stopped after two seconds
+    [InlineData(10f, 1.0f, 0f, 0.05f)]     // win: stopped within a second
+    [InlineData(20f, 0.5f, 0f, 0.05f)]     // arrest: pinned
+    public void DragSlowsABodyAsThePlayerExpects(float drag, float seconds, float minSpeed, float maxSpeed)
+    {
+        Fresh();
+        var rb = BodyBox("car", Vector3.Zero, Vector3.One);
+        rb.Drag = drag;
+        rb.Velocity = new Vector3(0, 0, 30);
+        Steps((int)MathF.Round(seconds / Dt));
+        var speed = rb.Velocity.Length();
+        Assert.InRange(speed, minSpeed, maxSpeed);
+        var expected = 30f * MathF.Pow(1f / (1f + drag * Dt), seconds / Dt);
+        Assert.Equal(expected, speed, 0.05f);
+    }
+
+    [Fact]
+    public void SwitchingToKinematicAndBackStopsABodyDead()
+    {
+        Fresh();
+        var rb = BodyBox("car", Vector3.Zero, Vector3.One, gravity: true);
+        StaticBox("ground", new Vector3(0, -1, 0), new Vector3(100, 1, 100));
+        Steps(10);
+        rb.Velocity = new Vector3(0, 0, 20);
+        Steps(5);
+        var before = rb.Transform.Position;
+        rb.IsKinematic = true;
+        rb.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Steps(10);
+        Assert.True(Vector3.Distance(before, rb.Transform.Position) < 0.05f);
+
+        // A kinematic body ignores gravity and pushes; a script moves it through its transform.
+        rb.IsKinematic = true;
+        rb.Transform.Position = new Vector3(0, 5, 0);
+        Steps(20);
+        Assert.Equal(new Vector3(0, 5, 0), rb.Transform.Position);
+        rb.IsKinematic = false;
+        Steps(60);
+        Assert.InRange(rb.Transform.Position.Y, -0.1f, 0.1f); // fell back onto the ground (top at y = −0.5)
+    }
+
+    [Fact]
+    public void ForcesOfEveryModeChangeTheVelocity()
+    {
+        Fresh();
+        var rb = BodyBox("box", Vector3.Zero, Vector3.One, mass: 2f);
+        rb.AddForce(new Vector3(10, 0, 0), ForceMode.Force);          // 10 / 2 × 0.02 = 0.1
+        rb.AddForce(new Vector3(0, 4, 0), ForceMode.Impulse);         // 4 / 2 = 2
+        rb.AddForce(new Vector3(0, 0, 50), ForceMode.Acceleration);   // 50 × 0.02 = 1
+        rb.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);  // 3
+        Steps(1);
+        var v = rb.Velocity;
+        Assert.Equal(0.1f, v.X, 0.001f);
+        Assert.Equal(2f, v.Y, 0.001f);
+        Assert.Equal(4f, v.Z, 0.001f);
+    }
+
+    [Fact]
+    public void FrozenTiltKeepsABodyUpright()
+    {
+        Fresh();
+        StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        StaticBox("ramp", new Vector3(0, 0, 5), new Vector3(6, 0.6f, 0.6f));
+        var rb = BodyBox("car", new Vector3(0.8f, 0.5f, 0), new Vector3(1.8f, 1, 4), mass: 1200, gravity: true);
+        rb.FreezeTilt();
+        rb.GameObject.AddComponent<Pusher>().Speed = 8f;
+        Steps(150);
+        var up = rb.Transform.Up;
+        Assert.True(up.Y > 0.999f, $"car tilted: up = {up}");
+    }
+
+    [Fact]
+    public void MovePositionSweepsAKinematicBodyThroughATrigger()
+    {
+        Fresh();
+        var zone = StaticBox("zone", new Vector3(0, 0, 2), new Vector3(2, 2, 1), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var rb = BodyBox("lift", Vector3.Zero, Vector3.One);
+        rb.IsKinematic = true;
+        for (int i = 1; i <= 40; i++)
+        {
+            rb.MovePosition(new Vector3(0, 0, i * 0.1f));
+            Steps(1);
+        }
+        Assert.Equal(new Vector3(0, 0, 4f), rb.Transform.Position);
+        Assert.Equal(1, zoneLog.Count("TriggerEnter"));
+        Assert.Equal(1, zoneLog.Count("TriggerExit"));
+    }
+
+    [Fact]
+    public void ResetEmptiesTheWorld()
+    {
+        Fresh();
+        StaticBox("wall", Vector3.Zero, Vector3.One);
+        Assert.Single(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        Fresh();
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using SirenCity.Engine;
+using static SirenCity.Tests.Physics.PhysicsFixture;
+
+namespace SirenCity.Tests.Physics;
+
+public class TriggerAndContactTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATriggerBeginsOnceLastsEveryStepAndEnds(bool kinematicCar)
+    {
+        Fresh();
+        var zone = StaticBox("zone", new Vector3(0, 0, 5), new Vector3(4, 4, 2), trigger: true, tag: "Checkpoint");
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var car = BodyBox("car", new Vector3(0, 0, 0), new Vector3(1, 1, 2));
+        var carLog = car.GameObject.AddComponent<ContactLog>();
+        car.IsKinematic = kinematicCar;
+
+        // Move 0.1 units per step along +Z: the car's box overlaps the zone from z = 3.5 to z = 6.5.
+        int stepsInside = 0;
+        for (int i = 1; i <= 100; i++)
+        {
+            var z = i * 0.1f;
+            if (kinematicCar) car.Transform.Position = new Vector3(0, 0, z);
+            else car.Velocity = new Vector3(0, 0, 5f);
+            Steps(1);
+            if (MathF.Abs(car.Transform.Position.Z - 5f) < 2f) stepsInside++;
+        }
+
+        Assert.Equal(1, carLog.Count("TriggerEnter"));
+        Assert.Equal(1, carLog.Count("TriggerExit"));
+        Assert.Equal(1, zoneLog.Count("TriggerEnter"));
+        Assert.Equal(1, zoneLog.Count("TriggerExit"));
+        Assert.InRange(carLog.Count("TriggerStay"), stepsInside - 1, stepsInside + 1);
+        Assert.Equal(carLog.Count("TriggerStay"), zoneLog.Count("TriggerStay"));
+        // Stay comes once per step, starting with the step of Enter, and nothing is solid about a trigger.
+        var staySteps = carLog.Lines.Where(l => l.StartsWith("TriggerStay")).Select(l => l.Split(' ')[2]).ToList();
+        Assert.Equal(staySteps.Count, staySteps.Distinct().Count());
+        Assert.StartsWith("TriggerEnter zone", carLog.Lines[0]);
+        Assert.True(car.Transform.Position.Z > 7f, "a trigger must not stop the car");
+        Assert.Equal(0, carLog.Count("CollisionEnter"));
+    }
+
+    [Fact]
+    public void TenStepsOfPushingGiveTenContactStays()
+    {
+        Fresh();
+        var ai = BodyBox("ai", new Vector3(0, 0, 3), new Vector3(2, 1, 2), mass: 50f, tag: "AI");
+        ai.Drag = 20f;
+        var player = BodyBox("player", new Vector3(0, 0, 0), new Vector3(1, 1, 2), mass: 1f, tag: "Player");
+        var log = player.GameObject.AddComponent<ContactLog>();
+        player.GameObject.AddComponent<Pusher>().Speed = 4f;
+
+        // Drive until the first contact, then count ten more steps.
+        int guard = 0;
+        while (log.Count("CollisionEnter") == 0 && guard++ < 200) Steps(1);
+        Assert.Equal(1, log.Count("CollisionStay"));
+        Steps(9);
+
+        Assert.Equal(1, log.Count("CollisionEnter"));
+        Assert.Equal(10, log.Count("CollisionStay"));
+        Assert.All(log.Lines.Where(l => l.StartsWith("CollisionStay")), l => Assert.StartsWith("CollisionStay ai", l));
+        Assert.True(player.Transform.Position.Z < ai.Transform.Position.Z - 1.4f, "solid bodies must not pass through each other");
+
+        // Backing off ends the contact once.
+        player.GameObject.GetComponent<Pusher>()!.Speed = -4f;
+        Steps(10);
+        Assert.Equal(1, log.Count("CollisionExit"));
+        Assert.Equal(10, log.Count("CollisionStay"));
+    }
+
+    public static TheoryData<string> Removals => new() { "disable collider", "deactivate object", "destroy object" };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void RemovingAColliderEndsItsContacts(string how)
+    {
+        Fresh();
+        var zone = StaticBox("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var car = BodyBox("car", Vector3.Zero, Vector3.One);
+        var carLog = car.GameObject.AddComponent<ContactLog>();
+        Steps(3);
+        Assert.Equal(1, carLog.Count("TriggerEnter"));
+        Assert.Equal(3, carLog.Count("TriggerStay"));
+
+        switch (how)
+        {
+            case "disable collider": zone.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "deactivate object": zone.SetActive(false); break;
+            default: GameObject.Destroy(zone); break;
+        }
+        Steps(5);
+
+        Assert.Equal(1, carLog.Count("TriggerExit"));
+        Assert.Equal(3, carLog.Count("TriggerStay"));
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 0.1f).Where(c => c.Name == "zone"));
+    }
+
+    [Fact]
+    public void AKnockedLightTurnsSolidWhenItsTriggerFlagIsCleared()
+    {
+        Fresh();
+        var wall = StaticBox("light", new Vector3(0, 0, 3), new Vector3(4, 4, 1), trigger: true, tag: "Lights");
+        var car = BodyBox("car", Vector3.Zero, Vector3.One);
+        var log = car.GameObject.AddComponent<ContactLog>();
+        car.GameObject.AddComponent<Pusher>().Speed = 2f;
+        Steps(40); // well into the trigger (from z = 2 on)
+        Assert.Equal(1, log.Count("TriggerEnter"));
+
+        car.GetComponent<Pusher>()!.Speed = 0f;
+        car.Transform.Position = new Vector3(0, 0, 0);
+        wall.GetComponent<BoxCollider>()!.IsTrigger = false;
+        car.GetComponent<Pusher>()!.Speed = 2f;
+        Steps(60);
+
+        Assert.Equal(1, log.Count("TriggerExit"));
+        Assert.Equal(1, log.Count("CollisionEnter"));
+        Assert.InRange(car.Transform.Position.Z, 1.3f, 2.05f); // stopped at the light's face (z = 2.5 − 0.5)
+    }
+
+    [Fact]
+    public void CallbacksReachTheColliderObjectAndTheBodyObject()
+    {
+        Fresh();
+        var zone = StaticBox("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var root = new GameObject("car");
+        var rootLog = root.AddComponent<ContactLog>();
+        // The collider is added before the body and lives on a child: the body adopts it.
+        var child = new GameObject("bumper", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var box = child.AddComponent<BoxCollider>();
+        var childLog = child.AddComponent<ContactLog>();
+        var rb = root.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        Steps(2);
+
+        Assert.Same(rb, box.AttachedRigidbody);
+        Assert.Equal(1, rootLog.Count("TriggerEnter"));
+        Assert.Equal(1, childLog.Count("TriggerEnter"));
+        Assert.Equal(2, rootLog.Count("TriggerStay"));
+
+        // The child's collider moves with the body.
+        rb.Velocity = new Vector3(0, 0, 10);
+        Steps(50);
+        Assert.InRange(child.Transform.Position.Z, 9f, 12f);
+        Assert.Equal(1, rootLog.Count("TriggerExit"));
+        Assert.Equal(1, childLog.Count("TriggerExit"));
+        _ = zone;
+    }
+}
