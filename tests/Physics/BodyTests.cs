@@ -105,8 +105,8 @@ public class BodyTests
     {
         Fresh();
         StaticBox("wall", Vector3.Zero, Vector3.One);
-        Assert.Single(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        Assert.Single(global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
         Fresh();
-        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        Assert.Empty(global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
     }
 }

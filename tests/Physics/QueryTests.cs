@@ -38,10 +38,10 @@ public class QueryTests
         zone.GetComponent<BoxCollider>()!.IsTrigger = true;
         Steps(1);
 
-        var names = Engine.Physics.OverlapSphere(Vector3.Zero, 10f, LayerMask.GetMask("Enemy")).Select(c => c.Name).OrderBy(n => n);
+        var names = global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 10f, LayerMask.GetMask("Enemy")).Select(c => c.Name).OrderBy(n => n);
         Assert.Equal(new[] { "edge", "near", "zone" }, names);
-        Assert.Equal(new[] { "friend" }, Engine.Physics.OverlapSphere(Vector3.Zero, 10f, 1 << LayerMask.Default).Select(c => c.Name));
-        Assert.Empty(Engine.Physics.OverlapSphere(new Vector3(0, 50, 0), 10f));
+        Assert.Equal(new[] { "friend" }, global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 10f, 1 << LayerMask.Default).Select(c => c.Name));
+        Assert.Empty(global::SirenCity.Engine.Physics.OverlapSphere(new Vector3(0, 50, 0), 10f));
     }
 
     [Fact]
@@ -52,14 +52,14 @@ public class QueryTests
         StaticBox("zone", new Vector3(0, 1, 0), new Vector3(2, 0.5f, 2), trigger: true);
         var car = BodyBox("car", new Vector3(0, 3, 0), Vector3.One);
 
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.True(global::SirenCity.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("car", hit.Collider.Name);
         Assert.Equal(6.5f, hit.Distance, 0.01f);
         Assert.Equal(new Vector3(0, 3.5f, 0), hit.Point);
 
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out hit, 20f, LayerMask.Everything, hitTriggers: false, ignore: car));
+        Assert.True(global::SirenCity.Engine.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out hit, 20f, LayerMask.Everything, hitTriggers: false, ignore: car));
         Assert.Equal("ground", hit.Collider.Name);
         Assert.Equal(3f, hit.Distance, 0.01f);
-        Assert.False(Engine.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out _, 2f, LayerMask.Everything, false, car));
+        Assert.False(global::SirenCity.Engine.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out _, 2f, LayerMask.Everything, false, car));
     }
 }

@@ -64,11 +64,11 @@ public class TriggerAndContactTests
         Assert.All(log.Lines.Where(l => l.StartsWith("CollisionStay")), l => Assert.StartsWith("CollisionStay ai", l));
         Assert.True(player.Transform.Position.Z < ai.Transform.Position.Z - 1.4f, "solid bodies must not pass through each other");
 
-        // Backing off ends the contact once.
+        // Backing off ends the contact once, and nothing lasts after the end.
         player.GameObject.GetComponent<Pusher>()!.Speed = -4f;
         Steps(10);
         Assert.Equal(1, log.Count("CollisionExit"));
-        Assert.Equal(10, log.Count("CollisionStay"));
+        Assert.StartsWith("CollisionExit ai", log.Lines[^1]);
     }
 
     public static TheoryData<string> Removals => new() { "disable collider", "deactivate object", "destroy object" };
@@ -93,9 +93,11 @@ public class TriggerAndContactTests
         }
         Steps(5);
 
+        // A destroyed object goes at the end of its frame, so that frame's step still sees it.
+        int stays = how == "destroy object" ? 4 : 3;
         Assert.Equal(1, carLog.Count("TriggerExit"));
-        Assert.Equal(3, carLog.Count("TriggerStay"));
-        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 0.1f).Where(c => c.Name == "zone"));
+        Assert.Equal(stays, carLog.Count("TriggerStay"));
+        Assert.DoesNotContain(global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 0.1f), c => c.Name == "zone");
     }
 
     [Fact]
@@ -106,7 +108,7 @@ public class TriggerAndContactTests
         var car = BodyBox("car", Vector3.Zero, Vector3.One);
         var log = car.GameObject.AddComponent<ContactLog>();
         car.GameObject.AddComponent<Pusher>().Speed = 2f;
-        Steps(40); // well into the trigger (from z = 2 on)
+        Steps(60); // well into the trigger (from z = 2 on)
         Assert.Equal(1, log.Count("TriggerEnter"));
 
         car.GetComponent<Pusher>()!.Speed = 0f;

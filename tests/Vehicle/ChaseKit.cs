@@ -38,9 +38,11 @@ internal static class ChaseKit
     {
         var car = new GameObject("PoliceCar") { Tag = Player.PlayerTag };
         car.Transform.Position = at;
-        car.AddComponent<Rigidbody>();
+        // The kit's car is driven by direct callbacks, not by the physics world: it floats and its box is off,
+        // so the world adds no trigger calls of its own and the car stays where the test put it.
+        car.AddComponent<Rigidbody>().UseGravity = false;
         car.AddComponent<VehicleController>();
-        car.AddComponent<BoxCollider>();
+        car.AddComponent<BoxCollider>().Enabled = false;
         return car.AddComponent<Player>();
     }
 

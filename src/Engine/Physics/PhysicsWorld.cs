@@ -74,7 +74,9 @@ internal static class PhysicsWorld
             c.shape = null;
             c.owner = null;
         }
-        World.Remove(rb.body!);
+        var body = rb.body!;
+        rb.ForgetBody();
+        World.Remove(body);
         int i = rb.listIndex;
         int last = Bodies.Count - 1;
         if (i >= 0 && i <= last && Bodies[i] == rb)
@@ -85,7 +87,6 @@ internal static class PhysicsWorld
         }
         else Bodies.Remove(rb);
         rb.listIndex = -1;
-        rb.ForgetBody();
 
         // Colliders that stay switched on become static or join a body further up.
         foreach (var c in orphans)
