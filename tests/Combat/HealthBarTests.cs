@@ -82,12 +82,14 @@ public class HealthBarTests
     }
 
     [Fact]
-    public void EmptyBarWithNoThiefLeftStillWins()
+    public void EmptyBarWithNoThiefLeftStillWinsAndFades()
     {
         var (_, _, thief, outcome) = Chase(3);
+        var hub = Add<FeedbackManager>(new GameObject("FeedbackManager"), h => h.fader = new GameObject("fader").AddComponent<FeedbackPlayer>());
         thief.SetActive(false);
         for (int i = 0; i < 10; i++) MyActions.AICollision?.Invoke();
         Assert.Equal(1, outcome.Wins);
+        Assert.Equal(1, hub.fader!.PlayCount);
         Assert.False(thief.GetComponent<Rigidbody>()!.IsKinematic);
     }
 

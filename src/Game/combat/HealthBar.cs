@@ -47,7 +47,7 @@ public class HealthBar : Script
         {
             var chased = GameObject.FindWithTag(Player.AiTag);
             MyActions.OnWin?.Invoke();
-            // Feedback hub (presentation kit): FeedbackManager.instance.Value?.fader.PlayFeedbacks()
+            FeedbackManager.instance.Value?.fader?.PlayFeedbacks();
             if (chased?.GetComponent<Rigidbody>() is { } body)
             {
                 body.IsKinematic = true;

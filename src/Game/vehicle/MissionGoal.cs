@@ -1,0 +1,35 @@
+using SirenCity.Engine;
+
+namespace SirenCity.Game;
+
+/// <summary>Where the mission wants the player next: the checkpoint out on the road, else the car being chased, else the finish.</summary>
+public static class MissionGoal
+{
+    public static Transform? Current()
+    {
+        if (GameObject.FindWithTag(Player.CheckpointTag) is { } checkpoint) return checkpoint.Transform;
+        if (GameObject.FindWithTag(Player.AiTag) is { } chased) return chased.Transform;
+        if (GameObject.FindWithTag(Player.WinTag) is { } finish) return finish.Transform;
+        return null;
+    }
+}
+
+/// <summary>A mark that sits on the current mission goal, for pointers that follow one fixed object.</summary>
+public class GoalMarker : Script
+{
+    protected override void Update()
+    {
+        if (MissionGoal.Current() is { } goal) Transform.Position = goal.Position;
+    }
+}
+
+/// <summary>Keeps an object (the 3D pointer) floating above the player's car.</summary>
+public class RideAlong : Script
+{
+    public System.Numerics.Vector3 offset = new(0, 3.2f, 0);
+
+    protected override void LateUpdate()
+    {
+        if (GameObject.FindWithTag(Player.PlayerTag) is { } car) Transform.Position = car.Transform.Position + offset;
+    }
+}
