@@ -54,6 +54,27 @@ public sealed class Camera : Behaviour
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> with the enabled cameras in drawing order, without allocating (for the renderer).</summary>
+    public static void AllEnabled(List<Camera> results)
+    {
+        results.Clear();
+        foreach (var go in EngineLoop.Objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy || go.Scene is not { IsLoaded: true }) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Camera { Enabled: true } cam) results.Add(cam);
+        }
+        // Insertion sort: stable, and free of allocations for the few cameras a scene has.
+        for (int i = 1; i < results.Count; i++)
+        {
+            var c = results[i];
+            int j = i - 1;
+            while (j >= 0 && results[j].Depth > c.Depth) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = c;
+        }
+    }
+
     /// <summary>The enabled camera tagged "MainCamera", else the last window camera to draw.</summary>
     public static Camera? Main
     {

@@ -2,22 +2,157 @@ using System.Numerics;
 
 namespace SirenCity.Engine;
 
-// STUB: the 3D look is being written; signatures are the contract.
-
 /// <summary>Something drawn in the 3D world: a procedural mesh by name with a colour.</summary>
 public sealed class Model : Behaviour
 {
-    /// <summary>Mesh name from the renderer's mesh library ("box", "sphere", "cylinder", "police_car_0", …).</summary>
-    public string Mesh { get; set; } = "box";
+    private static readonly List<Model> dynamicModels = new();
+    private static readonly List<Model> staticModels = new();
+    private int slot = -1;
+    private bool registeredStatic;
+    private bool isStatic;
+
+    /// <summary>Mesh name from the renderer's mesh library (see <see cref="MeshNames"/>).</summary>
+    public string Mesh { get; set; } = MeshNames.Box;
+    /// <summary>Tints the parts of the mesh that take the body colour (a car's paint, a building's walls).</summary>
     public Color Color { get; set; } = Color.White;
     /// <summary>Glows (lamps, lit windows): drawn unlit.</summary>
     public bool Emissive { get; set; }
+
+    /// <summary>
+    /// Light that shows only in the night look and brightens what lies below it (the pool of light under a street lamp,
+    /// a headlight beam on the road); drawn after the world, never hiding anything.
+    /// </summary>
+    public bool NightGlow { get; set; }
+
     /// <summary>Never moves: the renderer may batch it with other static models.</summary>
-    public bool Static { get; set; }
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            bool wasRegistered = slot >= 0;
+            if (wasRegistered) Unregister();
+            isStatic = value;
+            if (wasRegistered) Register();
+        }
+    }
+
     /// <summary>Extra scale of the mesh relative to the transform.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
     /// <summary>Offset of the mesh from the object's origin, in local units.</summary>
     public Vector3 Offset { get; set; }
+
+    /// <summary>Models drawn one by one every frame (enabled, on active objects).</summary>
+    public static IReadOnlyList<Model> ActiveDynamic => dynamicModels;
+
+    /// <summary>Static models to be merged by the renderer (enabled, on active objects).</summary>
+    public static IReadOnlyList<Model> ActiveStatic => staticModels;
+
+    /// <summary>Bumped whenever the set of active static models changes; the renderer rebuilds its batches then.</summary>
+    public static int StaticVersion { get; private set; }
+
+    /// <summary>World matrix of the mesh: size and offset, then the object's own placement.</summary>
+    public Matrix4x4 MeshMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.WorldMatrix;
+
+    internal override void EngineActivate() => Register();
+
+    internal override void EngineDeactivate() => Unregister();
+
+    internal override void EngineDestroy()
+    {
+        Unregister();
+        base.EngineDestroy();
+    }
+
+    internal override void ResetEngineState()
+    {
+        slot = -1;
+        registeredStatic = false;
+    }
+
+    private void Register()
+    {
+        if (slot >= 0) return;
+        registeredStatic = isStatic;
+        var list = registeredStatic ? staticModels : dynamicModels;
+        slot = list.Count;
+        list.Add(this);
+        if (registeredStatic) StaticVersion++;
+    }
+
+    private void Unregister()
+    {
+        if (slot < 0) return;
+        var list = registeredStatic ? staticModels : dynamicModels;
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            list[slot].slot = slot;
+        }
+        list.RemoveAt(last);
+        slot = -1;
+        if (registeredStatic) StaticVersion++;
+    }
+
+    static Model() => EngineLoop.AddResetHook(ResetRegistry);
+
+    private static void ResetRegistry()
+    {
+        foreach (var m in dynamicModels) m.slot = -1;
+        foreach (var m in staticModels) m.slot = -1;
+        dynamicModels.Clear();
+        staticModels.Clear();
+        StaticVersion++;
+    }
+}
+
+/// <summary>Names of the meshes in the renderer's procedural mesh library.</summary>
+public static class MeshNames
+{
+    public const string Box = "box";
+    public const string Sphere = "sphere";
+    public const string Cylinder = "cylinder";
+    /// <summary>A unit box whose sides show building windows tiled by its real size (one facade style per number, 0 … 5).</summary>
+    public const string BuildingPrefix = "building_";
+    public const string Road = "road";               // 1 × 1 street piece with lane markings along Z, tiled by size
+    public const string RoadCrossing = "road_crossing"; // an intersection with zebra crossings
+    public const string Pavement = "pavement";
+    public const string Grass = "grass";
+    public const string Water = "water";
+    public const string LampPost = "lamp_post";
+    public const string LampHead = "lamp_head";
+    public const string Tree = "tree";
+    public const string Bush = "bush";
+    public const string PoliceSedan = "car_patrol";
+    public const string PoliceSuv = "car_suv";
+    public const string Interceptor = "car_interceptor";
+    public const string PoliceVan = "car_van";
+    public const string SportsCar = "car_sports";
+    public const string Sedan = "car_sedan";
+    public const string Hatchback = "car_hatch";
+    public const string Pickup = "car_pickup";
+    public const string LightBar = "light_bar";
+    public const string Lamp = "lamp";
+    public const string Sign = "sign_";               // a flat sign face with a label: "sign_BANK", "sign_POLICE", …
+    public const string Column = "column";
+    public const string Canopy = "canopy";
+    public const string FuelPump = "fuel_pump";
+    public const string Bench = "bench";
+    public const string Fountain = "fountain";
+    public const string Railing = "railing";
+    public const string Plaza = "plaza";               // paved square, tiled by size
+    public const string Parking = "parking";           // car park with bay lines, tiled by size
+    public const string Path = "path";                 // gravel path, tiled by size
+    public const string Concrete = "concrete";         // concrete block (quays, kerbs, plinths), tiled by size
+    public const string Stone = "stone";               // masonry block (bridge piers and parapets), tiled by size
+    public const string Roof = "roof";                 // flat roof block (rooftop huts, canopies), tiled by size
+    public const string ShopRow = "shop_row";          // one storey of shop windows under awnings, tiled by size
+    public const string LightPool = "light_pool";      // a round pool of light on the ground (use with NightGlow)
+    public const string HeadlightBeam = "headlight_beam"; // light cast on the road ahead of a car (use with NightGlow)
+
+    public static string Building(int style) => BuildingPrefix + style;
 }
 
 public enum LightKind { Point, Spot }
@@ -25,14 +160,127 @@ public enum LightKind { Point, Spot }
 /// <summary>A light in the world (street lamps, headlights, light-bar lamps); honoured in the night look.</summary>
 public sealed class Light : Behaviour
 {
+    private static readonly List<Light> active = new();
+    private int slot = -1;
+
     public LightKind Kind { get; set; } = LightKind.Point;
     public Color Color { get; set; } = Color.White;
     public float Range { get; set; } = 12f;
     public float Intensity { get; set; } = 1f;
+    /// <summary>Half-angle of a spot light's cone in degrees; it shines along the object's forward axis.</summary>
+    public float SpotAngle { get; set; } = 35f;
+
+    /// <summary>Enabled lights on active objects.</summary>
+    public static IReadOnlyList<Light> Active => active;
+
+    internal override void EngineActivate()
+    {
+        if (slot >= 0) return;
+        slot = active.Count;
+        active.Add(this);
+    }
+
+    internal override void EngineDeactivate()
+    {
+        if (slot < 0) return;
+        int last = active.Count - 1;
+        if (slot != last)
+        {
+            active[slot] = active[last];
+            active[slot].slot = slot;
+        }
+        active.RemoveAt(last);
+        slot = -1;
+    }
+
+    internal override void EngineDestroy()
+    {
+        EngineDeactivate();
+        base.EngineDestroy();
+    }
+
+    internal override void ResetEngineState() => slot = -1;
+
+    static Light() => EngineLoop.AddResetHook(ResetRegistry);
+
+    private static void ResetRegistry()
+    {
+        foreach (var l in active) l.slot = -1;
+        active.Clear();
+    }
 }
 
-/// <summary>The scene's look: sky, sun, ambient light and fog.</summary>
+/// <summary>The scene's look: sky, sun, ambient light and fog. Setting <see cref="Night"/> switches every value to that look.</summary>
 public static class WorldLook
 {
-    public static bool Night { get; set; }
+    private static bool night;
+
+    static WorldLook() => Apply(false);
+
+    public static bool Night
+    {
+        get => night;
+        set
+        {
+            night = value;
+            Apply(value);
+        }
+    }
+
+    /// <summary>Colour of the sky straight up.</summary>
+    public static Color SkyTop { get; set; }
+    /// <summary>Colour of the sky at the horizon; distant things fade into it.</summary>
+    public static Color SkyHorizon { get; set; }
+    /// <summary>Direction the sunlight (or moonlight) travels, normalised.</summary>
+    public static Vector3 SunDirection { get; set; }
+    public static Color SunColor { get; set; }
+    /// <summary>Light from the sky on surfaces facing up.</summary>
+    public static Color AmbientSky { get; set; }
+    /// <summary>Light bounced from the ground on surfaces facing down.</summary>
+    public static Color AmbientGround { get; set; }
+    public static Color FogColor { get; set; }
+    /// <summary>Distance where fog starts and where it hides everything, in metres (scaled by the draw distance).</summary>
+    public static float FogStart { get; set; }
+    public static float FogEnd { get; set; }
+    /// <summary>How strongly lit windows glow (0 by day).</summary>
+    public static float WindowGlow { get; set; }
+    /// <summary>Whether point and spot lights are lit (street lamps and headlights shine at night).</summary>
+    public static bool LightsOn { get; set; }
+
+    public static event Action<bool>? Changed;
+
+    /// <summary>Sets every value of the day (false) or night (true) look.</summary>
+    public static void Apply(bool nightLook)
+    {
+        night = nightLook;
+        if (!nightLook)
+        {
+            SkyTop = new Color(0.30f, 0.52f, 0.85f);
+            SkyHorizon = new Color(0.78f, 0.86f, 0.94f);
+            SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.35f));
+            SunColor = new Color(1.0f, 0.93f, 0.80f);
+            AmbientSky = new Color(0.50f, 0.58f, 0.70f);
+            AmbientGround = new Color(0.34f, 0.31f, 0.27f);
+            FogColor = SkyHorizon;
+            FogStart = 0.45f;
+            FogEnd = 1.0f;
+            WindowGlow = 0f;
+            LightsOn = false;
+        }
+        else
+        {
+            SkyTop = new Color(0.01f, 0.015f, 0.05f);
+            SkyHorizon = new Color(0.07f, 0.08f, 0.16f);
+            SunDirection = Vector3.Normalize(new Vector3(0.3f, -0.7f, -0.5f));
+            SunColor = new Color(0.16f, 0.19f, 0.30f);
+            AmbientSky = new Color(0.10f, 0.11f, 0.18f);
+            AmbientGround = new Color(0.05f, 0.05f, 0.07f);
+            FogColor = SkyHorizon;
+            FogStart = 0.3f;
+            FogEnd = 1.0f;
+            WindowGlow = 1f;
+            LightsOn = true;
+        }
+        Changed?.Invoke(nightLook);
+    }
 }

@@ -1,18 +1,342 @@
+using System.Numerics;
+using Raylib_cs;
+using SirenCity.App.World.Meshes;
+using SirenCity.Engine;
+using EngineCamera = SirenCity.Engine.Camera;
+using EngineColor = SirenCity.Engine.Color;
+using Model = SirenCity.Engine.Model;
+
 namespace SirenCity.App.World;
 
-// STUB: the 3D renderer is being written. The window loop calls these; this file belongs to the 3D renderer.
-
-/// <summary>Draws the 3D world from every enabled camera (into the window or its target texture).</summary>
+/// <summary>
+/// Draws the 3D world from every enabled camera: cameras with a target texture into it (the minimap), then the
+/// window camera with the highest depth into the window. Static models are merged into a few big meshes; moving
+/// models draw one call each. Lighting follows <see cref="WorldLook"/> and the quality preset.
+/// </summary>
 public static class WorldRenderer
 {
-    /// <summary>Once, after the window (and its graphics context) exists.</summary>
-    public static void Init() { }
+    private static bool ready;
+    private static Shader lit, sky;
+    private static Material litMaterial, skyMaterial;
+    private static Texture2D atlas;
+    private static GpuMesh? skyDome;
+    private static int drawCalls, lastDrawCalls;
+    private static readonly List<EngineCamera> cameras = new();
+    private static readonly List<StaticChunk> visible = new();
+    private static readonly Vector4[] lightPos = new Vector4[WorldShaders.MaxLights];
+    private static readonly Vector4[] lightColor = new Vector4[WorldShaders.MaxLights];
+    private static readonly Vector4[] lightDir = new Vector4[WorldShaders.MaxLights];
+    private static readonly Light?[] picked = new Light?[WorldShaders.MaxLights];
+    private static readonly float[] pickedScore = new float[WorldShaders.MaxLights];
+    private static int appliedQuality = -1;
 
-    /// <summary>Every frame, before the user interface is drawn; inside BeginDrawing.</summary>
-    public static void Render(int width, int height) { }
+    private static int locCamPos, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogRange, locWindowGlow,
+        locGlowStrength, locGlowPass, locLightCount, locLightPos, locLightColor, locLightDir;
+    private static int locSkyTop, locSkyHorizon, locSkySun, locStars;
 
     /// <summary>Draw calls issued in the last frame.</summary>
-    public static int DrawCalls => 0;
+    public static int DrawCalls => lastDrawCalls;
 
-    public static void Shutdown() { }
+    /// <summary>Window flags the quality preset asks for; the window sets them before it opens (multisampling).</summary>
+    public static ConfigFlags WindowFlags => QualitySettings.Level >= QualitySettings.Medium ? ConfigFlags.Msaa4xHint : 0;
+
+    /// <summary>How far the world is drawn, in metres, for the current quality preset.</summary>
+    public static float DrawDistance => QualitySettings.Level switch { QualitySettings.Low => 150f, QualitySettings.Medium => 240f, _ => 360f };
+
+    /// <summary>How many point and spot lights shade the world at once.</summary>
+    public static int MaxLights => QualitySettings.Level switch { QualitySettings.Low => 4, QualitySettings.Medium => 8, _ => WorldShaders.MaxLights };
+
+    /// <summary>Once, after the window (and its graphics context) exists.</summary>
+    public static unsafe void Init()
+    {
+        if (ready) return;
+        lit = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
+        sky = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
+        locCamPos = Raylib.GetShaderLocation(lit, "camPos");
+        locSunDir = Raylib.GetShaderLocation(lit, "sunDir");
+        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
+        locAmbSky = Raylib.GetShaderLocation(lit, "ambSky");
+        locAmbGround = Raylib.GetShaderLocation(lit, "ambGround");
+        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
+        locWindowGlow = Raylib.GetShaderLocation(lit, "windowGlow");
+        locGlowStrength = Raylib.GetShaderLocation(lit, "glowStrength");
+        locGlowPass = Raylib.GetShaderLocation(lit, "glowPass");
+        locLightCount = Raylib.GetShaderLocation(lit, "lightCount");
+        locLightPos = Raylib.GetShaderLocation(lit, "lightPos");
+        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
+        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
+        locSkyTop = Raylib.GetShaderLocation(sky, "skyTop");
+        locSkyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
+        locSkySun = Raylib.GetShaderLocation(sky, "sunDir");
+        locStars = Raylib.GetShaderLocation(sky, "stars");
+
+        atlas = AtlasTexture.Create();
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
+        skyMaterial = Raylib.LoadMaterialDefault();
+        skyMaterial.Shader = sky;
+
+        var dome = new MeshData();
+        Shapes.Sphere(dome, Vector3.Zero, 1f, 10, 20, MeshData.Pack(EngineColor.White, 0));
+        skyDome = GpuMeshes.Upload(dome);
+        StaticBatches.Invalidate();
+        ready = true;
+    }
+
+    /// <summary>Every frame, before the user interface is drawn; inside BeginDrawing.</summary>
+    public static void Render(int width, int height)
+    {
+        if (!ready) return;
+        drawCalls = 0;
+        ApplyQuality();
+        StaticBatches.Refresh();
+        CameraPictures.Drawn.Clear();
+        EngineCamera.AllEnabled(cameras);
+        EngineCamera? window = null;
+        foreach (var cam in cameras)
+        {
+            if (cam.Target is not { } target) { window = cam; continue; }
+            var rt = TargetOf(target);
+            Raylib.BeginTextureMode(rt);
+            DrawView(cam, target.Width, target.Height);
+            Raylib.EndTextureMode();
+            CameraPictures.Drawn.Add((cam, rt));
+        }
+        if (window is not null) DrawView(window, width, height);
+        else Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        lastDrawCalls = drawCalls;
+    }
+
+    private static RenderTexture2D TargetOf(Engine.RenderTexture target)
+    {
+        if (target.Handle is RenderTexture2D existing) return existing;
+        var rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        target.Handle = rt;
+        return rt;
+    }
+
+    private static void ApplyQuality()
+    {
+        if (appliedQuality == QualitySettings.Level) return;
+        appliedQuality = QualitySettings.Level;
+        Raylib.SetTextureFilter(atlas, appliedQuality >= QualitySettings.High ? TextureFilter.Anisotropic4X : TextureFilter.Trilinear);
+    }
+
+    private static unsafe void DrawView(EngineCamera cam, int width, int height)
+    {
+        var t = cam.Transform;
+        var eye = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        float far = MathF.Min(cam.Far, DrawDistance), near = cam.Near;
+        float aspect = width / (float)Math.Max(height, 1);
+
+        Matrix4x4 proj, cullProj;
+        if (cam.Orthographic)
+        {
+            float s = cam.OrthoSize;
+            proj = Raymath.MatrixOrtho(-s * aspect, s * aspect, -s, s, near, far);
+            cullProj = Matrix4x4.CreateOrthographic(2 * s * aspect, 2 * s, near, far);
+        }
+        else
+        {
+            proj = Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, near, far);
+            cullProj = Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathF.PI / 180f, aspect, near, far);
+        }
+        var view = Raymath.MatrixLookAt(eye, eye + forward, up);
+        var frustum = Frustum.From(Matrix4x4.CreateLookAt(eye, eye + forward, up) * cullProj);
+
+        Raylib.ClearBackground(ToRaylib(WorldLook.SkyHorizon));
+        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+
+        DrawSky(eye, far);
+        SetFrameUniforms(eye, forward, far);
+
+        // The static city, nearest squares first so hidden pixels are skipped early.
+        visible.Clear();
+        foreach (var chunk in StaticBatches.Solid)
+        {
+            float d = Vector3.Distance(eye, chunk.Center) - chunk.Radius;
+            if (d > far || !frustum.Sees(chunk.Center, chunk.Radius)) continue;
+            chunk.Distance = d;
+            visible.Add(chunk);
+        }
+        SortByDistance(visible);
+        SetTint(EngineColor.White, false);
+        foreach (var chunk in visible) Draw(chunk.Mesh, Matrix4x4.Identity);
+
+        var models = Model.ActiveDynamic;
+        for (int i = 0; i < models.Count; i++)
+        {
+            var m = models[i];
+            if (m.NightGlow) continue;
+            DrawModel(m, eye, far, frustum);
+        }
+
+        if (WorldLook.LightsOn) DrawGlows(eye, far, frustum);
+        Raylib.EndMode3D();
+    }
+
+    private static void DrawSky(Vector3 eye, float far)
+    {
+        if (skyDome is null) return;
+        Raylib.SetShaderValue(sky, locSkyTop, V3(WorldLook.SkyTop), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locSkyHorizon, V3(WorldLook.SkyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locSkySun, WorldLook.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locStars, WorldLook.Night ? 1f : 0f, ShaderUniformDataType.Float);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(skyDome.Mesh, skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.9f) * Matrix4x4.CreateTranslation(eye)));
+        drawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void SetFrameUniforms(Vector3 eye, Vector3 forward, float far)
+    {
+        Raylib.SetShaderValue(lit, locCamPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locSunDir, WorldLook.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locSunColor, V3(WorldLook.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locAmbSky, V3(WorldLook.AmbientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locAmbGround, V3(WorldLook.AmbientGround), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locFogColor, V3(WorldLook.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locFogRange, new Vector2(far * WorldLook.FogStart, far * WorldLook.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(lit, locWindowGlow, WorldLook.WindowGlow, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locGlowStrength, WorldLook.Night ? 1.25f : 0.85f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locGlowPass, 0f, ShaderUniformDataType.Float);
+        int count = WorldLook.LightsOn ? PickLights(eye, forward, far) : 0;
+        Raylib.SetShaderValue(lit, locLightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(lit, locLightPos, lightPos.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(lit, locLightColor, lightColor.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(lit, locLightDir, lightDir.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        }
+    }
+
+    /// <summary>Chooses the lights that matter most for this view: the nearest ones, those behind the camera counting less.</summary>
+    private static int PickLights(Vector3 eye, Vector3 forward, float far)
+    {
+        int max = MaxLights, n = 0;
+        var lights = Light.Active;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0) continue;
+            var p = light.Transform.Position;
+            var to = p - eye;
+            float score = to.Length() - light.Range * 0.5f;
+            if (score > far * 0.6f) continue;
+            if (Vector3.Dot(to, forward) < -light.Range) score += 60f;
+            if (n < max) { picked[n] = light; pickedScore[n] = score; n++; }
+            else
+            {
+                int worst = 0;
+                for (int k = 1; k < n; k++) if (pickedScore[k] > pickedScore[worst]) worst = k;
+                if (score >= pickedScore[worst]) continue;
+                picked[worst] = light;
+                pickedScore[worst] = score;
+            }
+        }
+        for (int k = 0; k < n; k++)
+        {
+            var light = picked[k]!;
+            var c = light.Color;
+            lightPos[k] = new Vector4(light.Transform.Position, light.Range);
+            lightColor[k] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1);
+            lightDir[k] = light.Kind == LightKind.Spot
+                ? new Vector4(light.Transform.Forward, MathF.Cos(light.SpotAngle * MathF.PI / 180f))
+                : new Vector4(0, -1, 0, -2);
+            picked[k] = null;
+        }
+        return n;
+    }
+
+    private static void DrawModel(Model m, Vector3 eye, float far, Frustum frustum)
+    {
+        var gpu = MeshOf(m);
+        if (gpu is null) return;
+        var matrix = MeshLibrary.IsSized(m.Mesh)
+            ? Matrix4x4.CreateTranslation(m.Offset) * m.Transform.WorldMatrix
+            : m.MeshMatrix;
+        var center = matrix.Translation;
+        float scale = MathF.Max(MathF.Max(new Vector3(matrix.M11, matrix.M12, matrix.M13).Length(), new Vector3(matrix.M21, matrix.M22, matrix.M23).Length()),
+            new Vector3(matrix.M31, matrix.M32, matrix.M33).Length());
+        float r = gpu.Radius * scale;
+        if (Vector3.Distance(eye, center) - r > far || !frustum.Sees(center, r)) return;
+        SetTint(m.Color, m.Emissive);
+        Draw(gpu, matrix);
+    }
+
+    private static GpuMesh? MeshOf(Model m) => GpuMeshes.Get(m.Mesh, m.Size);
+
+    private static void DrawGlows(Vector3 eye, float far, Frustum frustum)
+    {
+        Raylib.SetShaderValue(lit, locGlowPass, 1f, ShaderUniformDataType.Float);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        SetTint(EngineColor.White, false);
+        foreach (var chunk in StaticBatches.Glow)
+        {
+            if (Vector3.Distance(eye, chunk.Center) - chunk.Radius > far || !frustum.Sees(chunk.Center, chunk.Radius)) continue;
+            Draw(chunk.Mesh, Matrix4x4.Identity);
+        }
+        var models = Model.ActiveDynamic;
+        for (int i = 0; i < models.Count; i++)
+            if (models[i].NightGlow) DrawModel(models[i], eye, far, frustum);
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.SetShaderValue(lit, locGlowPass, 0f, ShaderUniformDataType.Float);
+    }
+
+    private static unsafe void SetTint(EngineColor c, bool glow)
+    {
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(
+            (byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)(glow ? 0 : 255));
+    }
+
+    private static void Draw(GpuMesh mesh, Matrix4x4 world)
+    {
+        Raylib.DrawMesh(mesh.Mesh, litMaterial, Matrix4x4.Transpose(world));
+        drawCalls++;
+    }
+
+    private static void SortByDistance(List<StaticChunk> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance > c.Distance) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+
+    private static Vector3 V3(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new((byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)255);
+
+    public static void Shutdown()
+    {
+        if (!ready) return;
+        StaticBatches.Release();
+        StaticBatches.Invalidate();
+        GpuMeshes.Clear();
+        GpuMeshes.Unload(skyDome);
+        foreach (var (_, rt) in CameraPictures.Drawn) Raylib.UnloadRenderTexture(rt);
+        CameraPictures.Drawn.Clear();
+        Raylib.UnloadTexture(atlas);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(sky);
+        appliedQuality = -1;
+        ready = false;
+    }
 }

@@ -1,0 +1,139 @@
+namespace SirenCity.App.World;
+
+/// <summary>The two shaders of the 3D world: lit surfaces (sun, sky, point and spot lights, fog, glowing windows) and the sky.</summary>
+public static class WorldShaders
+{
+    public const int MaxLights = 16;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec2 fragTile;
+        out vec3 fragColor;
+        out float fragGlow;
+        void main()
+        {
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragUv = vertexTexCoord;
+            float tile = vertexTexCoord2.x + 0.5;
+            fragTile = vec2(floor(mod(tile, 8.0)), floor(tile / 8.0));
+            // Vertex alpha says how much the model's colour paints this vertex; the colour's own alpha 0 makes it glow.
+            fragColor = vertexColor.rgb * mix(vec3(1.0), colDiffuse.rgb, vertexColor.a);
+            fragGlow = max(vertexTexCoord2.y, 1.0 - colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec2 fragTile;
+        in vec3 fragColor;
+        in float fragGlow;
+        uniform sampler2D texture0;
+        uniform vec3 camPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambGround;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float windowGlow;
+        uniform float glowStrength;
+        uniform float glowPass;
+        uniform int lightCount;
+        uniform vec4 lightPos[16];
+        uniform vec4 lightColor[16];
+        uniform vec4 lightDir[16];
+        out vec4 finalColor;
+        const float TILE = 1.0 / 8.0;
+        const float PAD = 1.5 / 2048.0;
+        void main()
+        {
+            vec2 f = fract(fragUv);
+            vec2 uv = fragTile * TILE + PAD + f * (TILE - 2.0 * PAD);
+            vec4 tex = textureGrad(texture0, uv, dFdx(fragUv) * TILE, dFdy(fragUv) * TILE);
+            vec3 base = fragColor * tex.rgb;
+            float dist = length(fragPos - camPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            if (glowPass > 0.5)
+            {
+                finalColor = vec4(base * (1.0 - fog), 1.0);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            vec3 light = mix(ambGround, ambSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPos[i].xyz - fragPos;
+                float dl = length(d);
+                float att = clamp(1.0 - dl / lightPos[i].w, 0.0, 1.0);
+                att *= att;
+                vec3 l = d / max(dl, 0.0001);
+                float ndl = max(dot(n, l), 0.0) * 0.85 + 0.15;
+                float spot = 1.0;
+                if (lightDir[i].w > -1.5) spot = smoothstep(lightDir[i].w, lightDir[i].w + 0.12, dot(-l, lightDir[i].xyz));
+                light += lightColor[i].rgb * (att * ndl * spot);
+            }
+            vec3 col = base * light;
+            col += vec3(1.0, 0.78, 0.45) * ((1.0 - tex.a) * windowGlow);
+            col = mix(col, base * glowStrength, fragGlow);
+            col = mix(col, fogColor, fog * fog * (3.0 - 2.0 * fog));
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main()
+        {
+            dir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 dir;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 sunDir;
+        uniform float stars;
+        out vec4 finalColor;
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+        void main()
+        {
+            vec3 d = normalize(dir);
+            float t = clamp(d.y, 0.0, 1.0);
+            vec3 col = mix(skyHorizon, skyTop, pow(t, 0.55));
+            if (d.y < 0.0) col = skyHorizon * 0.92;
+            float s = max(dot(d, -sunDir), 0.0);
+            col += vec3(1.0, 0.9, 0.7) * (pow(s, 600.0) * 2.0 + pow(s, 12.0) * 0.18) * (1.0 - stars);
+            col += vec3(0.85, 0.88, 1.0) * pow(s, 900.0) * stars * 1.5;
+            if (stars > 0.0 && d.y > 0.05)
+            {
+                vec3 cell = floor(d * 260.0);
+                float h = hash(cell);
+                if (h > 0.9965) col += vec3(0.8, 0.85, 1.0) * (h - 0.9965) / 0.0035 * stars * smoothstep(0.05, 0.3, d.y);
+            }
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+}
