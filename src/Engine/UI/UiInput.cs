@@ -15,6 +15,12 @@ public static class UiInput
     /// <summary>Pointer position in canvas reference units, or null while no pointer is over the window.</summary>
     public static Vector2? Pointer { get; private set; }
 
+    /// <summary>Whether the pointer is held down (a finger on the screen, the left mouse button).</summary>
+    public static bool PointerHeld { get; private set; }
+
+    /// <summary>Mouse wheel movement of this frame in notches (positive away from the player); the host sets it every frame.</summary>
+    public static float WheelDelta { get; set; }
+
     /// <summary>The topmost graphic that takes the pointer at <paramref name="point"/>, and the button it belongs to.</summary>
     public static Button? HitButton(Vector2 point)
     {
@@ -41,6 +47,7 @@ public static class UiInput
     public static void PointerDown(Vector2 point)
     {
         Pointer = point;
+        PointerHeld = true;
         Release();
         pressed = HitButton(point);
         if (pressed is not null) pressed.IsHeld = true;
@@ -49,10 +56,14 @@ public static class UiInput
     public static void PointerUp(Vector2 point)
     {
         Pointer = point;
+        PointerHeld = false;
         var down = Pressed;
         Release();
         if (down is not null && HitButton(point) == down) down.Click();
     }
+
+    /// <summary>Lets go of the pressed button without clicking it (a drag that began on a button).</summary>
+    public static void CancelPress() => Release();
 
     private static void Release()
     {
@@ -64,5 +75,7 @@ public static class UiInput
     {
         pressed = null;
         Pointer = null;
+        PointerHeld = false;
+        WheelDelta = 0;
     }
 }

@@ -1,0 +1,36 @@
+using System.Globalization;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Frontend.Levels;
+
+/// <summary>The chase level list: five levels, previous and next buttons, level 1 selected at the start.</summary>
+public class Example02 : Script
+{
+    public const int LevelCount = 5;
+
+    public ScrollView? scrollView;
+    public Button? prevCellButton;
+    public Button? nextCellButton;
+    public Text? selectedItemInfo;
+
+    protected override void Start()
+    {
+        if (scrollView is null) return;
+        if (prevCellButton is not null && !prevCellButton.Calls(nameof(ScrollView.SelectPrevCell)))
+            prevCellButton.Bind(scrollView, nameof(ScrollView.SelectPrevCell));
+        if (nextCellButton is not null && !nextCellButton.Calls(nameof(ScrollView.SelectNextCell)))
+            nextCellButton.Bind(scrollView, nameof(ScrollView.SelectNextCell));
+        scrollView.OnSelectionChanged(OnSelectionChanged);
+        var items = new List<ItemData>();
+        for (int i = 0; i < LevelCount; i++)
+            items.Add(new ItemData(string.Format(CultureInfo.InvariantCulture, "Level No {0}", i + 1)));
+        scrollView.UpdateData(items);
+        scrollView.SelectCell(0);
+    }
+
+    private void OnSelectionChanged(int index)
+    {
+        if (selectedItemInfo is not null)
+            selectedItemInfo.Value = string.Format(CultureInfo.InvariantCulture, "Selected item info: index {0}", index);
+    }
+}

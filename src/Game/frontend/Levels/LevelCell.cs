@@ -1,0 +1,82 @@
+using System.Globalization;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Frontend.Levels;
+
+/// <summary>
+/// A level cell: shows its level's label, looks open or locked from the saved level key every frame, and starts the
+/// level when pressed. <see cref="Cell"/> serves the chase list, <see cref="Cell1"/> the night list.
+/// </summary>
+public abstract class LevelCell : ScrollCell<ItemData, Context>
+{
+    public Animator? animator;
+    public Text? message;
+    public Button? button;
+    public string? lockSprite;
+    public string? simpleSprite;
+    public float currentPosition;
+
+    /// <summary>Start of the saved key that opens this list's levels.</summary>
+    protected abstract string KeyPrefix { get; }
+
+    /// <summary>The value this list raises with <see cref="MyActions.OnLoading"/>.</summary>
+    protected abstract int LoadingNumber { get; }
+
+    /// <summary>Start of the button's object name; the level number follows ("ChaseLevel1").</summary>
+    protected abstract string ButtonName { get; }
+
+    public override void Initialize()
+    {
+        if (button is not null && !button.Calls(nameof(CellClicked))) button.Bind(this, nameof(CellClicked));
+    }
+
+    /// <summary>The cell's button: tells the list which cell was pressed.</summary>
+    public void CellClicked() => Context?.OnCellClicked?.Invoke(Index);
+
+    public override void UpdateContent(ItemData item)
+    {
+        if (message is not null) message.Value = item.Message;
+        if (button is not null) button.GameObject.Name = ButtonName + (Index + 1).ToString(CultureInfo.InvariantCulture);
+        ShowLock();
+    }
+
+    public override void UpdatePosition(float position)
+    {
+        currentPosition = position;
+        if (animator is { IsActiveAndEnabled: true })
+        {
+            animator.Play("scroll", -1, position);
+            animator.Speed = 0f;
+        }
+        CarouselLook.Apply(GetComponent<RectTransform>(), position);
+    }
+
+    protected override void OnEnable()
+    {
+        UpdatePosition(currentPosition);
+        if (Context is not null) Context.OnCellClicked += CheckAction;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Context is not null) Context.OnCellClicked -= CheckAction;
+    }
+
+    protected override void Update() => ShowLock();
+
+    private void ShowLock()
+    {
+        if (button is null || Index < 0) return;
+        bool open = PlayerPrefs.GetInt(KeyPrefix + Index.ToString(CultureInfo.InvariantCulture)) == 1;
+        if (button.GetComponent<Image>() is { } image) image.Sprite = open ? simpleSprite : lockSprite;
+        button.Interactable = open;
+    }
+
+    /// <summary>Starts the pressed level: remembers it and brings up the list's loading page.</summary>
+    public void CheckAction(int index)
+    {
+        Log.Info("my" + index.ToString(CultureInfo.InvariantCulture));
+        MenuCtrl.LevelNo = index;
+        MyActions.OnLoading?.Invoke(LoadingNumber);
+    }
+}

@@ -1,0 +1,113 @@
+using SirenCity.Engine;
+using SirenCity.Vehicles;
+
+namespace SirenCity.Game;
+
+/// <summary>
+/// The settings page: sound effects, music and vibration on or off, the on-screen driving controls (steering wheel or
+/// buttons) and graphics quality. Sound, music, vibration and quality are saved and applied when the panel starts and
+/// after every change; the controls choice lives with the driving controls for the running app.
+/// </summary>
+public class SettingsPanel : Script
+{
+    public GameObject? soundOn, soundOff;
+    public GameObject? musicOn, musicOff;
+    public GameObject? vibrateOn, vibrateOff;
+
+    /// <summary>Marks of the two controls choices: steering wheel, touch-screen buttons.</summary>
+    public Image? steering, arrows;
+
+    /// <summary>Pictures of the chosen and of the other controls choice.</summary>
+    public string? applyImg, notApplyImg;
+
+    public Image? low, meduim, high;
+    public string? applyImgQuality, notApplyImgQuality;
+
+    /// <summary>Mixer volume of a switched-off group.</summary>
+    public const float OffDecibels = -80f;
+
+    protected override void Start()
+    {
+        LoadingSound();
+        LoadingMusic();
+        LoadingVibration();
+        LoadingControls();
+        LoadQuality();
+    }
+
+    private static void ButtonSound() => MyActions.BtnSound?.Invoke();
+
+    public void SoundOn() { PlayerPrefs.SetInt("Sound", 0); LoadingSound(); }
+
+    public void SoundOff() { PlayerPrefs.SetInt("Sound", 1); LoadingSound(); }
+
+    public void MusicOn() { PlayerPrefs.SetInt("Music", 0); LoadingMusic(); ButtonSound(); }
+
+    public void MusicOff() { PlayerPrefs.SetInt("Music", 1); LoadingMusic(); ButtonSound(); }
+
+    public void VibrateOn() { PlayerPrefs.SetInt("Vibrate", 0); LoadingVibration(); ButtonSound(); }
+
+    public void VibrateOff() { PlayerPrefs.SetInt("Vibrate", 1); LoadingVibration(); ButtonSound(); }
+
+    public void Steering()
+    {
+        DrivingControls.ControllerType = MobileControllerType.SteeringWheel;
+        LoadingControls();
+        ButtonSound();
+    }
+
+    public void Arrows()
+    {
+        DrivingControls.ControllerType = MobileControllerType.TouchScreen;
+        LoadingControls();
+        ButtonSound();
+    }
+
+    public void Low() { PlayerPrefs.SetInt("Quality", 1); LoadQuality(); }
+
+    public void Meduim() { PlayerPrefs.SetInt("Quality", 0); LoadQuality(); }
+
+    public void High() { PlayerPrefs.SetInt("Quality", 2); LoadQuality(); }
+
+    public void LoadingSound() => ApplySwitch("Sound", soundOn, soundOff);
+
+    public void LoadingMusic() => ApplySwitch("Music", musicOn, musicOff);
+
+    private static void ApplySwitch(string key, GameObject? on, GameObject? off)
+    {
+        bool isOff = PlayerPrefs.GetInt(key) != 0;
+        AudioMixer.SetFloat(key, isOff ? OffDecibels : 0f);
+        on?.SetActive(!isOff);
+        off?.SetActive(isOff);
+    }
+
+    public void LoadingVibration()
+    {
+        bool isOff = PlayerPrefs.GetInt("Vibrate") != 0;
+        vibrateOn?.SetActive(!isOff);
+        vibrateOff?.SetActive(isOff);
+    }
+
+    public void LoadingControls()
+    {
+        bool wheel = DrivingControls.ControllerType == MobileControllerType.SteeringWheel;
+        if (steering is not null) steering.Sprite = wheel ? applyImg : notApplyImg;
+        if (arrows is not null) arrows.Sprite = wheel ? notApplyImg : applyImg;
+    }
+
+    public void LoadQuality()
+    {
+        (bool l, bool m, bool h, int level) choice;
+        switch (PlayerPrefs.GetInt("Quality"))
+        {
+            case 0: choice = (false, true, false, QualitySettings.Medium); break;
+            case 1: choice = (true, false, false, QualitySettings.Low); break;
+            case 2: choice = (false, false, true, QualitySettings.High); break;
+            default: return;
+        }
+        if (low is not null) low.Sprite = choice.l ? applyImgQuality : notApplyImgQuality;
+        if (meduim is not null) meduim.Sprite = choice.m ? applyImgQuality : notApplyImgQuality;
+        if (high is not null) high.Sprite = choice.h ? applyImgQuality : notApplyImgQuality;
+        QualitySettings.SetLevel(choice.level);
+    }
+}
