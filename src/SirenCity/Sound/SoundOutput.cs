@@ -1,14 +1,116 @@
+using Raylib_cs;
+using SirenCity.Engine;
+
 namespace SirenCity.App.Sound;
 
-// STUB: the sound output is being written. The window loop calls these; this file belongs to the sound output.
-
-/// <summary>Plays the engine's audio model through the sound device; silent (one warning) without a device.</summary>
+/// <summary>
+/// Plays the engine's audio model through the sound device: every voice of <see cref="AudioSystem.Voices"/> is
+/// heard, one-shots overlapping, loops looping, with volume and pitch following their source each frame.
+/// Without a sound device the game runs silently and says so once in the log.
+/// </summary>
 public static class SoundOutput
 {
-    public static void Init() { }
+    /// <summary>Frames of one half of a loop stream's buffer (about 46 ms).</summary>
+    internal const int StreamFrames = 2048;
+
+    private static readonly List<Playback> playing = new();
+    private static readonly object Muted = new();
+    private static bool initialised;
+    private static int frame;
+
+    /// <summary>True once a sound device is open.</summary>
+    public static bool Ready { get; private set; }
+
+    /// <summary>Voices being heard now.</summary>
+    public static int Playing => playing.Count;
+
+    public static void Init()
+    {
+        if (initialised) return;
+        initialised = true;
+        try
+        {
+            AlsaQuiet.Apply();
+            Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+            Raylib.InitAudioDevice();
+            Ready = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Ready = false;
+        }
+        if (!Ready)
+        {
+            Log.Warning("No sound device: the game runs without sound");
+            return;
+        }
+        AudioSystem.VoiceStopped += OnVoiceStopped;
+    }
 
     /// <summary>Every frame, after the engine frame.</summary>
-    public static void Update() { }
+    public static void Update()
+    {
+        AudioSystem.Update();
+        if (!Ready) return;
+        frame++;
+        var voices = AudioSystem.Voices;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.OutputHandle is not null and not Playback) continue; // gave way to newer sounds
+            var p = v.OutputHandle as Playback;
+            if (p is null)
+            {
+                p = Start(v);
+                v.OutputHandle = p ?? Muted;
+                if (p is null) continue;
+                playing.Add(p);
+            }
+            p.Seen = frame;
+            p.Follow(v.Gain, v.Source.Pitch);
+        }
+        for (int i = playing.Count - 1; i >= 0; i--)
+        {
+            var p = playing[i];
+            if (p.Seen != frame) { p.Owner = null; p.Stop(); playing.RemoveAt(i); continue; } // gone from the model (for example a reset)
+            p.Feed();
+        }
+    }
 
-    public static void Shutdown() { }
+    public static void Shutdown()
+    {
+        if (!Ready) return;
+        AudioSystem.VoiceStopped -= OnVoiceStopped;
+        foreach (var p in playing) p.Stop();
+        playing.Clear();
+        ClipSounds.UnloadAll();
+        Raylib.CloseAudioDevice();
+        Ready = false;
+        initialised = false;
+    }
+
+    private static Playback? Start(Voice v)
+    {
+        if (v.Clip.Samples.Length == 0) return null;
+        Playback p = v.Loop ? LoopPlayback.Take(v.Clip) : OneShotPlayback.Take(v.Clip);
+        if (p.Owner is { } previous)
+        {
+            // too many of this clip at once: the oldest gave its channel to this one
+            previous.OutputHandle = Muted;
+            playing.Remove(p);
+        }
+        p.Owner = v;
+        p.Follow(v.Gain, v.Source.Pitch);
+        p.Play();
+        return p;
+    }
+
+    private static void OnVoiceStopped(Voice v)
+    {
+        if (v.OutputHandle is not Playback p) return;
+        v.OutputHandle = null;
+        p.Owner = null;
+        p.Stop();
+        playing.Remove(p);
+    }
 }
