@@ -1,0 +1,218 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Vehicles;
+
+namespace SirenCity.Tests.Vehicles;
+
+/// <summary>A flat road and a car on it.</summary>
+internal static class Road
+{
+    public const float Dt = 0.02f;
+
+    public static void Fresh()
+    {
+        EngineLoop.Reset();
+        EngineLoop.RethrowScriptErrors = true;
+        SceneManager.SetBuildList([new SceneDefinition("road", _ => { })]);
+        SceneManager.LoadNow(0);
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(2000, 1, 2000);
+    }
+
+    public static VehicleController Car(Vector3 at = default, bool player = false)
+    {
+        var go = new GameObject("car");
+        go.Transform.Position = at;
+        var vc = VehicleController.Equip(go, new Vector3(1.8f, 1.2f, 4.2f));
+        vc.PlayerControlled = player;
+        return vc;
+    }
+
+    public static void Seconds(float s)
+    {
+        for (int i = 0, n = (int)MathF.Round(s / Dt); i < n; i++) EngineLoop.Frame(Dt);
+    }
+}
+
+public class VehicleTests
+{
+    [Theory]
+    [InlineData(110f)]
+    [InlineData(130f)]
+    [InlineData(150f)]
+    public void HeldThrottleReachesAndKeepsTheTopSpeed(float maxKmh)
+    {
+        Road.Fresh();
+        var car = Road.Car(player: true);
+        car.MaxSpeed = maxKmh;
+        Input.SetScriptKey(Key.W, true);
+        float top = 0;
+        for (int i = 0; i < 15 * 50; i++)
+        {
+            Road.Seconds(Road.Dt);
+            top = MathF.Max(top, car.SpeedKmh);
+        }
+        Assert.InRange(car.SpeedKmh, maxKmh - 3f, maxKmh + 0.5f);
+        Assert.True(top <= maxKmh + 0.5f, $"top speed {top}");
+        Assert.True(car.IsGrounded);
+        Assert.InRange(car.EngineLoad, 0.9f, 1f);
+        // The car rides on its spring: underside at the clearance, upright.
+        Assert.InRange(car.Transform.Position.Y, -0.1f, 0.1f);
+        Assert.True(car.Transform.Up.Y > 0.999f);
+        Input.Reset();
+    }
+
+    [Theory]
+    [InlineData(10f, 1.0f, 5f)]   // a win: stopped within a second, throttle or not
+    [InlineData(20f, 1.0f, 3f)]   // an arrest
+    [InlineData(5f, 3.0f, 12f)]   // the pause: crawling after a few seconds
+    public void HighDragWinsOverTheEngine(float drag, float seconds, float maxKmhAfter)
+    {
+        Road.Fresh();
+        var car = Road.Car(player: true);
+        Input.SetScriptKey(Key.W, true);
+        Road.Seconds(5f);
+        Assert.True(car.SpeedKmh > 90f);
+        car.Body!.Drag = drag;
+        Road.Seconds(seconds);
+        Assert.True(car.SpeedKmh < maxKmhAfter, $"{car.SpeedKmh} km/h");
+        car.Body.Drag = 0.01f;
+        Road.Seconds(2f);
+        Assert.True(car.SpeedKmh > 30f, "the car drives on once the drag is back to normal");
+        Input.Reset();
+    }
+
+    [Fact]
+    public void BrakingThenReversing()
+    {
+        Road.Fresh();
+        var car = Road.Car();
+        car.Throttle = 1;
+        Road.Seconds(3f);
+        float z = car.Transform.Position.Z;
+        Assert.True(car.ForwardSpeedKmh > 60f);
+        car.Throttle = -1;
+        Road.Seconds(2.5f); // about 1.5 s of braking from 100 km/h, then backing up
+        Assert.True(car.ForwardSpeedKmh < 0f, "brakes, then reverses");
+        Road.Seconds(4f);
+        Assert.InRange(car.ForwardSpeedKmh, -car.MaxReverseSpeed - 0.5f, -car.MaxReverseSpeed + 2f);
+        Assert.True(car.Transform.Position.Z > z);
+    }
+
+    [Fact]
+    public void SteeringRightTurnsRightAndTheHandbrakeDrifts()
+    {
+        float Slide(bool handbrake, out Vector3 end)
+        {
+            Road.Fresh();
+            var car = Road.Car();
+            car.Throttle = 1;
+            Road.Seconds(3f);
+            car.Throttle = 0;
+            car.Steer = 1;
+            car.Handbrake = handbrake;
+            float slide = 0;
+            for (int i = 0; i < 40; i++)
+            {
+                Road.Seconds(Road.Dt);
+                var v = car.Body!.Velocity;
+                slide = MathF.Max(slide, MathF.Abs(Vector3.Dot(v, car.Transform.Right)));
+            }
+            end = car.Transform.Position;
+            Assert.True(car.Transform.Up.Y > 0.999f, "no rolling over");
+            return slide;
+        }
+        float grip = Slide(false, out var gripEnd);
+        float drift = Slide(true, out _);
+        Assert.True(gripEnd.X < -2f, $"a right turn heads to the car's right (-X): {gripEnd}");
+        Assert.True(drift > 2f * grip + 1f, $"drift {drift} vs grip {grip}");
+    }
+
+    [Fact]
+    public void AnUnpoweredCarIsLeftAlone()
+    {
+        Road.Fresh();
+        var car = Road.Car(new Vector3(0, 0, 0));
+        Road.Seconds(2f);
+        Assert.True(car.SpeedKmh < 0.5f);
+        car.InputEnabled = false;
+        car.Throttle = 1;
+        Road.Seconds(1f);
+        Assert.True(car.SpeedKmh < 0.5f);
+    }
+}
+
+public class AiDriverTests
+{
+    private static readonly Vector3[] LRoute = [new(0, 0, 40), new(0, 0, 100), new(60, 0, 100), new(60, 0, 160)];
+
+    [Fact]
+    public void FollowsARouteWithTurnsToItsEndAndStops()
+    {
+        Road.Fresh();
+        var car = Road.Car();
+        var ai = car.GameObject.AddComponent<AiDriver>();
+        ai.TargetSpeed = 60f;
+        int ends = 0;
+        ai.EndReached += _ => ends++;
+        ai.SetRoute(LRoute);
+        float topSpeed = 0, cornerSpeed = float.MaxValue;
+        for (int i = 0; i < 40 * 50 && !ai.ReachedEnd; i++)
+        {
+            Road.Seconds(Road.Dt);
+            topSpeed = MathF.Max(topSpeed, car.SpeedKmh);
+            if (Vector3.Distance(car.Transform.Position, LRoute[1]) < 6f) cornerSpeed = MathF.Min(cornerSpeed, car.SpeedKmh);
+        }
+        Assert.True(ai.ReachedEnd);
+        Road.Seconds(4f);
+        Assert.Equal(1, ends);
+        Assert.True(Vector3.Distance(car.Transform.Position, LRoute[^1]) < 15f, $"ended at {car.Transform.Position}");
+        Assert.True(car.SpeedKmh < 3f, "stops at the end");
+        Assert.InRange(topSpeed, 50f, 61f);
+        Assert.True(cornerSpeed < 40f, $"slows for the right-angle turn: {cornerSpeed}");
+    }
+
+    [Fact]
+    public void TakesANewRouteAtRunTimeAndCanBeSwitchedOff()
+    {
+        Road.Fresh();
+        var car = Road.Car(player: true);
+        var ai = car.GameObject.AddComponent<AiDriver>();
+        ai.SetRoute([new Vector3(0, 0, 30)]);
+        Road.Seconds(10f);
+        Assert.True(ai.ReachedEnd);
+
+        ai.SetRoute([new Vector3(0, 0, 30), new Vector3(-40, 0, 60)]);
+        Assert.False(ai.ReachedEnd);
+        Road.Seconds(15f);
+        Assert.True(ai.ReachedEnd);
+        Assert.True(Vector3.Distance(car.Transform.Position, new Vector3(-40, 0, 60)) < 12f, $"{car.Transform.Position}");
+
+        // Switched off, the player's car listens to the player again.
+        ai.Enabled = false;
+        Input.SetScriptKey(Key.W, true);
+        Road.Seconds(2f);
+        Assert.True(car.SpeedKmh > 30f);
+        Input.Reset();
+    }
+
+    [Fact]
+    public void ALoopingRouteGoesRoundAndNeverEnds()
+    {
+        Road.Fresh();
+        var car = Road.Car();
+        var ai = car.GameObject.AddComponent<AiDriver>();
+        ai.TargetSpeed = 40f;
+        ai.SetRoute([new Vector3(0, 0, 40), new Vector3(40, 0, 40), new Vector3(40, 0, 0), new Vector3(0, 0, 0)], loop: true);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 60 * 50; i++)
+        {
+            Road.Seconds(Road.Dt);
+            seen.Add(ai.NextWaypoint);
+        }
+        Assert.False(ai.ReachedEnd);
+        Assert.Equal(4, seen.Count);
+        Assert.True(car.SpeedKmh > 10f);
+    }
+}
