@@ -97,7 +97,9 @@ public class VehicleTests
         Assert.True(car.ForwardSpeedKmh < 0f, "brakes, then reverses");
         Road.Seconds(4f);
         Assert.InRange(car.ForwardSpeedKmh, -car.MaxReverseSpeed - 0.5f, -car.MaxReverseSpeed + 2f);
-        Assert.True(car.Transform.Position.Z > z);
+        z = car.Transform.Position.Z;
+        Road.Seconds(1f);
+        Assert.InRange(z - car.Transform.Position.Z, 6f, 7.5f); // backing up at 25 km/h
     }
 
     [Fact]
