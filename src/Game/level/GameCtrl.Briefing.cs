@@ -95,7 +95,7 @@ public partial class GameCtrl
     {
         PlayBackwards(phoneRing);
         Show(objectives);
-        // Feedback hub (presentation kit): FeedbackManager.instance.Value?.objectives.PlayFeedbacks()
+        FeedbackManager.instance.Value?.objectives.Alive()?.PlayFeedbacks();
     }
 
     private void DeclineCallHandler()
@@ -119,7 +119,7 @@ public partial class GameCtrl
 
     private void FaderWithDelay()
     {
-        // Feedback hub (presentation kit): FeedbackManager.instance.Value?.fader.PlayFeedbacks()
+        FeedbackManager.instance.Value?.fader.Alive()?.PlayFeedbacks();
         Invoke(nameof(WithDelayChase), 0.5f);
     }
 

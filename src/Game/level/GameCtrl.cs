@@ -246,7 +246,7 @@ public partial class GameCtrl : Script
         }
         if (MenuCtrl.LevelNo is >= 1 and <= 4) SetText(simpleTxt, "Wait For Mission");
 
-        // Feedback hub (presentation kit): FeedbackManager.instance.Value?.instuction.GameObject.SetActive(false)
+        if (FeedbackManager.instance.Value?.instuction.Alive() is { } instruction) instruction.GameObject.SetActive(false);
         EnableRenderingCamera();
         SetChosenCarDrag(0.01f);
         Show(vehicleCanvas);

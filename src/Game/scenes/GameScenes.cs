@@ -11,7 +11,7 @@ public static class GameScenes
     [
         new("Boot", _ => { }),        // STUB: the boot scene moves on to the menu
         new("Menu", _ => { }),        // STUB: the menu scene
-        new("Gameplay", _ => { }),    // STUB: the chase levels
+        new(GameplayScene.Name, GameplayScene.Build),
         new("Gameplay 1", _ => { }),  // STUB: the night levels
     ];
 }

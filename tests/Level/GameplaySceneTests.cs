@@ -1,0 +1,85 @@
+using SirenCity.Engine;
+using SirenCity.Game;
+using SirenCity.Game.Scenes;
+
+namespace SirenCity.Tests.Level;
+
+/// <summary>The chase scene as built: its links, its buttons, and its cutscenes ending themselves.</summary>
+public class GameplaySceneTests
+{
+    private static GameCtrl Load(int level)
+    {
+        EngineLoop.Reset();
+        EngineLoop.RethrowScriptErrors = true;
+        MyActions.ClearAll();
+        PlayerPrefs.Store = PrefStore.InMemory();
+        Log.ClearMemory();
+        GameCtrl.instance.Clear();
+        MenuCtrl.LevelNo = level;
+        GarageCtrl.car_number = 0;
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        SceneManager.LoadNow(GameScenes.Gameplay);
+        EngineLoop.Frame(0.02f);
+        return GameCtrl.instance.Value!;
+    }
+
+    private static void Run(double seconds)
+    {
+        double until = Time.ScaledTime + seconds;
+        while (Time.ScaledTime < until - 1e-6) EngineLoop.Frame(0.02f);
+    }
+
+    private static List<Button> Buttons() =>
+        Canvas.Active().SelectMany(c => c.GameObject.GetComponentsInChildren<Button>()).Where(b => b.IsPressable).ToList();
+
+    [Fact]
+    public void EveryButtonIsNamedAfterTheOperationItCallsAndTheControllerHasIt()
+    {
+        var ctrl = Load(0);
+        var all = Canvas.Active().SelectMany(c => c.GameObject.GetComponentsInChildren<Button>(includeInactive: true)).ToList();
+        foreach (var name in new[] { "Okay", "AcceptCall", "CallDecline", "OkayObjectives", "Button1X", "Button2X", "Button3X",
+                     "CameraBtn", "HornBtn", "Siren", "PausePanel", "Resume", "Restart", "NextBtn", "HomeBtn" })
+            Assert.Contains(all, b => b.Calls(name) && b.Name == name);
+        foreach (var b in all.Where(b => b.OnClick.Any(c => c.Target == ctrl)))
+            Assert.NotNull(typeof(GameCtrl).GetMethod(b.OnClick[0].Operation));
+    }
+
+    [Fact]
+    public void TrainingLevelOpensOnTheInstructionsAndOkStartsDriving()
+    {
+        var ctrl = Load(0);
+        Assert.True(ctrl.instuctionPanel!.GameObject.ActiveInHierarchy);
+        Assert.Equal("Police Training", ctrl.simpleTxt!.Value);
+        Assert.True(ctrl.startCam!.ActiveInHierarchy);
+        Assert.False(ctrl.vehicleCanvas!.ActiveInHierarchy);
+
+        Buttons().Single(b => b.Name == "Okay").Click();
+        Run(1);
+        Assert.True(ctrl.vehicleCanvas.ActiveInHierarchy);
+        Assert.True(ctrl.miniMap!.ActiveInHierarchy);
+        Assert.True(ctrl.bgMusic!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.False(ctrl.startCam.ActiveInHierarchy);
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(1, Cutscenes.Level1Length)]
+    [InlineData(4, Cutscenes.Level4Length)]
+    [InlineData(2, 14.5f)]
+    [InlineData(3, 13.5f)]
+    public void EveryChaseCutsceneReachesTheMissionStart(int level, float length)
+    {
+        var ctrl = Load(level);
+        Run(length - 0.2);
+        Assert.NotEqual("Wait For Mission", ctrl.simpleTxt!.Value);
+        Assert.Contains(ctrl.levelCutScene, r => r?.ActiveInHierarchy == true);
+        Run(0.4);
+        Assert.Equal("Wait For Mission", ctrl.simpleTxt.Value);
+        Assert.DoesNotContain(ctrl.levelCutScene, r => r?.ActiveInHierarchy == true);
+        Assert.DoesNotContain(ctrl.cutscenesound, p => p?.ActiveInHierarchy == true);
+        Assert.False(ctrl.blackpnl!.ActiveInHierarchy);
+        Run(8.2);
+        Assert.True(ctrl.phoneRing!.ActiveInHierarchy);
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+    }
+}
