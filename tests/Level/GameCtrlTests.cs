@@ -3,7 +3,7 @@ using SirenCity.Game;
 
 namespace SirenCity.Tests.Level;
 
-public class GameCtrlStartTests
+public class GameCtrlStartTests : LevelTestBase
 {
     [Fact]
     public void TrainingLevelWaitsForTheInstructionsWithSpeedOneMarkedAndNoNotice()
@@ -62,7 +62,7 @@ public class GameCtrlStartTests
     }
 }
 
-public class GameCtrlBriefingTests
+public class GameCtrlBriefingTests : LevelTestBase
 {
     /// <summary>Cutscene length to the mission start, for the levels whose own timetable starts it.</summary>
     [Theory]
@@ -174,7 +174,7 @@ public class GameCtrlBriefingTests
     }
 }
 
-public class GameCtrlControlsTests
+public class GameCtrlControlsTests : LevelTestBase
 {
     [Fact]
     public void SpeedNoticeShowsTheLastChoiceAndHidesOnTheFirstPressesTimer()
@@ -214,7 +214,7 @@ public class GameCtrlControlsTests
     }
 }
 
-public class GameCtrlOutcomeTests
+public class GameCtrlOutcomeTests : LevelTestBase
 {
     private static int Interstitials() => Log.Recent.Count(l => l.Text == "Interstitial break");
 
@@ -415,7 +415,7 @@ public class GameCtrlOutcomeTests
     }
 }
 
-public class GameCtrlNightTests
+public class GameCtrlNightTests : LevelTestBase
 {
     [Fact]
     public void NightIntroductionRunsOnceAndEndsLikeTheOrdinarySetUp()

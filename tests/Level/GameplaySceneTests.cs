@@ -5,7 +5,7 @@ using SirenCity.Game.Scenes;
 namespace SirenCity.Tests.Level;
 
 /// <summary>The chase scene as built: its links, its buttons, and its cutscenes ending themselves.</summary>
-public class GameplaySceneTests
+public class GameplaySceneTests : LevelTestBase
 {
     private static GameCtrl Load(int level)
     {

@@ -34,6 +34,7 @@ internal sealed class LevelFixture
         Log.ClearMemory();
         GameCtrl.instance.Clear();
         AdManager.instance.Clear();
+        FeedbackManager.instance.Clear();
         MenuCtrl.LevelNo = level;
         MenuCtrl.is5LevelComplete = false;
         GarageCtrl.car_number = carNumber;
@@ -173,4 +174,16 @@ internal sealed class LevelFixture
     public List<double> Times(string ev) => Events.Where(e => e.Event == ev).Select(e => e.At).ToList();
 
     public GameObject Chosen => Cars[GarageCtrl.car_number];
+}
+
+/// <summary>Unloads the test's scene afterwards, so its level controller no longer counts as present for later tests.</summary>
+public abstract class LevelTestBase : IDisposable
+{
+    public void Dispose()
+    {
+        if (SceneManager.BuildList.Count > 0) SceneManager.LoadNow(0);
+        EngineLoop.Frame(0.01f);
+        GameCtrl.instance.Clear();
+        FeedbackManager.instance.Clear();
+    }
 }
