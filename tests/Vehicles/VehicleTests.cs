@@ -20,7 +20,7 @@ internal static class Road
         ground.AddComponent<BoxCollider>().Size = new Vector3(2000, 1, 2000);
     }
 
-    public static VehicleController Car(Vector3 at = default, bool player = false)
+    public static VehicleController Car(Vector3 at = default, bool? player = false)
     {
         var go = new GameObject("car");
         go.Transform.Position = at;
