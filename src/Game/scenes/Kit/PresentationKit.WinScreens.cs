@@ -46,7 +46,9 @@ public static partial class PresentationKit
         Picture(tick, "check", Color.White);
         done.SetActive(false);
 
-        VictoryScript.Attach(panel, doneParent, done);
+        var script = panel.AddComponent<VictoryPanel>();
+        script.doneParent = doneParent;
+        script.done = done;
         panel.SetActive(false);
         return panel;
     }
@@ -105,14 +107,5 @@ public static partial class PresentationKit
         value.Rect().Place(Vector2.Zero, CoinReward.Destination + V(48, 0), V(240, 64), V(0f, 0.5f));
         return Label(value, PlayerPrefs.GetInt(CoinReward.TotalScoreKey).ToString(System.Globalization.CultureInfo.InvariantCulture),
             46, Color.Yellow, TextAlign.Left);
-    }
-}
-
-/// <summary>Puts the victory script on the victory screen.</summary>
-internal static class VictoryScript
-{
-    public static void Attach(GameObject panel, GameObject doneParent, GameObject done)
-    {
-        // The victory script goes on here once the level controller is in.
     }
 }

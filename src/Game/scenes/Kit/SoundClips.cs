@@ -1,5 +1,3 @@
-using SirenCity.Engine;
-
 namespace SirenCity.Game.Scenes;
 
 /// <summary>Which synthesized clip each sound cue plays.</summary>
@@ -7,6 +5,15 @@ internal static class SoundClips
 {
     public static void Fill(AudioCtrl cues)
     {
-        // The synthesized clips are filled in here once the sound bank has them.
+        cues.checkPointSound = SoundBank.Checkpoint;
+        cues.gameStart = SoundBank.GameStart;
+        cues.winSound = SoundBank.Win;
+        cues.callSound = SoundBank.PhoneRing;
+        cues.hornSound = SoundBank.Horn;
+        cues.speedUp = SoundBank.SpeedUp;
+        cues.btnSound = SoundBank.Button;
+        cues.carComeSound = SoundBank.CarArrives;
+        cues.coinSound = SoundBank.Coin;
+        cues.enemyDestory = SoundBank.Explosion;
     }
 }
