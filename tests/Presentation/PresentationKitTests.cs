@@ -180,7 +180,7 @@ public class PresentationKitTests
         Assert.Equal("miniMap", map.Root.Name);
         Assert.False(map.Root.ActiveSelf);
         Assert.Same(map.Texture, map.Camera.Target);
-        Assert.Same(map.Texture, map.View.Texture);
+        Assert.Equal("rt:" + map.Camera.GameObject.Name, map.View.Sprite);
         map.Root.SetActive(true);
         EngineLoop.Frame(0.02f);
         Assert.Equal(new Vector3(10, PresentationKit.MiniMapHeight, 20), map.Camera.Transform.Position);

@@ -4,13 +4,16 @@ using SirenCity.Engine;
 namespace SirenCity.Game.Scenes;
 
 /// <summary>The parts of a minimap made by <see cref="PresentationKit.AddMiniMap"/>.</summary>
-public sealed record MiniMapParts(GameObject Root, MiniMapCam Follower, Camera Camera, RenderTexture Texture, RawImage View);
+public sealed record MiniMapParts(GameObject Root, MiniMapCam Follower, Camera Camera, RenderTexture Texture, Image View);
 
 /// <summary>The poses an officer figure can play.</summary>
 public enum PolicePose { Walk, Talk, Drive, Shoot, Sit }
 
 public static partial class PresentationKit
 {
+    /// <summary>Name of the minimap camera's object; the minimap picture's sprite is "rt:" followed by it.</summary>
+    public const string MiniMapCameraName = "MiniMapCam";
+
     /// <summary>Height of the minimap camera above the ground.</summary>
     public const float MiniMapHeight = 120f;
 
@@ -42,14 +45,14 @@ public static partial class PresentationKit
         var texture = new RenderTexture(256, 256);
         var viewObject = Element("MiniMapView", frame.Transform);
         viewObject.Rect().Stretch().SizeDelta = V(-12, -12);
-        var view = viewObject.AddComponent<RawImage>();
-        view.Texture = texture;
+        // the renderer shows a camera's picture in an image whose sprite names that camera
+        var view = Picture(viewObject, "rt:" + MiniMapCameraName, Color.White);
 
         var marker = Element("PlayerMarker", frame.Transform);
         marker.Rect().Place(V(0.5f, 0.5f), Vector2.Zero, V(26, 26), V(0.5f, 0.5f));
         Picture(marker, "arrow", Color.Hex("#FFD23F"));
 
-        var camObject = new GameObject("MiniMapCam", root.Transform);
+        var camObject = new GameObject(MiniMapCameraName, root.Transform);
         camObject.Transform.Position = new Vector3(0, height, 0);
         camObject.Transform.Rotation = Euler.ToQuaternion(new Vector3(90, 0, 0));
         var camera = camObject.AddComponent<Camera>();

@@ -1,0 +1,93 @@
+using SirenCity.Engine;
+using SirenCity.Game;
+using SirenCity.Game.Scenes;
+
+namespace SirenCity.Tests.Presentation;
+
+/// <summary>The win screens of the real chase scene: the cues, the victory screen and the 500-coin credit.</summary>
+public class ChaseWinTests : IDisposable
+{
+    private static GameCtrl Load(int level, int balance)
+    {
+        PresentationFixture.Fresh();
+        PlayerPrefs.SetInt("TotalScore", balance);
+        MenuCtrl.LevelNo = level;
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        SceneManager.LoadNow(GameScenes.Gameplay);
+        EngineLoop.Frame(0.02f);
+        return GameCtrl.instance.Value!;
+    }
+
+    public void Dispose()
+    {
+        SceneManager.LoadNow(0);
+        EngineLoop.Frame(0.01f);
+        FeedbackManager.instance.Clear();
+        GameCtrl.instance.Clear();
+    }
+
+    private static void Drive(GameCtrl ctrl)
+    {
+        ctrl.instuctionPanel!.GameObject.GetComponentsInChildren<Button>().First(b => b.Calls(nameof(GameCtrl.Okay))).Click();
+        PresentationFixture.Run(3f);
+    }
+
+    private static CoinReward Reward(GameCtrl ctrl) => ctrl.winPanel!.GetComponentInChildren<CoinReward>(includeInactive: true)!;
+
+    [Fact]
+    public void WinningTheTrainingLevelFromNothingCredits500AndTheCounterShowsIt()
+    {
+        var ctrl = Load(0, balance: 0);
+        Drive(ctrl);
+        MyActions.OnWin?.Invoke();
+        Assert.Equal(1, AudioSystem.CountPlayed(SoundBank.Win.Name));
+
+        PresentationFixture.Run(2.1f);
+        Assert.True(ctrl.victoryPanel!.ActiveInHierarchy);
+        Assert.False(ctrl.TIMER?.ActiveSelf ?? false);
+        PresentationFixture.Run(2f);
+        var victory = ctrl.victoryPanel.GetComponent<VictoryPanel>()!;
+        Assert.True(victory.doneParent!.ActiveSelf && victory.done!.ActiveSelf);
+
+        // the win panel comes 7.2 s after the win; its coins start 2 s later and pay half a second after that
+        PresentationFixture.Run(3.1f + 2f + 0.4f); // 9.6 s after the win
+        Assert.True(ctrl.winPanel!.ActiveInHierarchy);
+        Assert.Equal(0, PlayerPrefs.GetInt("TotalScore"));
+        Assert.Equal("0", ctrl.totalScoreTxt!.Value);
+        PresentationFixture.Run(0.2f);
+        Assert.Equal(500, PlayerPrefs.GetInt("TotalScore"));
+        Assert.Equal("500", ctrl.totalScoreTxt.Value);
+        Assert.Same(ctrl.totalScoreTxt, Reward(ctrl).counter);
+        Assert.Equal(1, AudioSystem.CountPlayed(SoundBank.Coin.Name));
+        PresentationFixture.Run(5f);
+        Assert.Equal(500, PlayerPrefs.GetInt("TotalScore"));
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void AFrozenGameStillGetsItsCoinsWhileThePileStandsStill()
+    {
+        var ctrl = Load(0, balance: 250);
+        Drive(ctrl);
+        MyActions.OnWin?.Invoke();
+        PresentationFixture.Run(7.4f + 2.1f); // the win panel is up and its coins have begun
+        Time.TimeScale = 0f;
+        var coins = Reward(ctrl).pileOfCoins!.Transform.Children.ToList();
+        var before = coins.Select(c => (c.LocalScale, c.GameObject.GetComponent<RectTransform>()!.AnchoredPosition)).ToList();
+        PresentationFixture.Run(0.5f);
+        Assert.Equal(750, PlayerPrefs.GetInt("TotalScore"));
+        Assert.Equal("750", ctrl.totalScoreTxt!.Value);
+        Assert.Equal(before, coins.Select(c => (c.LocalScale, c.GameObject.GetComponent<RectTransform>()!.AnchoredPosition)));
+    }
+
+    [Fact]
+    public void ACheckpointRingsAndFlashes()
+    {
+        var ctrl = Load(0, balance: 0);
+        Drive(ctrl);
+        var flash = FeedbackManager.instance.Value!.flash!;
+        MyActions.Checkpoint?.Invoke();
+        Assert.Equal(1, flash.PlayCount);
+        Assert.Equal(1, AudioSystem.CountPlayed(SoundBank.Checkpoint.Name));
+    }
+}
