@@ -42,3 +42,19 @@ public class ShotAnchor : Script
         if (flat.LengthSquared() > 1e-4f) Transform.Rotation = Transform.LookRotation(flat, Vector3.UnitY);
     }
 }
+
+/// <summary>While a cutscene is on screen the driving screen's canvas is switched off (no buttons over the film).</summary>
+public class CoverCanvas : Script
+{
+    public Canvas? covered;
+
+    protected override void OnEnable()
+    {
+        if (covered.Alive() is { } c) c.Enabled = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (covered.Alive() is { } c) c.Enabled = true;
+    }
+}

@@ -21,7 +21,7 @@ internal static class Cutscenes
         public Vector3 P(float ahead, float side, float up) => At + Ahead * ahead + Side * side + Vector3.UnitY * up;
     }
 
-    public static void Build(GameCtrl ctrl, GameplayWorldLinks links, Func<string, AudioClip?> sound)
+    public static void Build(GameCtrl ctrl, GameplayWorldLinks links, Canvas hud, Func<string, AudioClip?> sound)
     {
         var roots = new GameObject[4];
         var pieces = new GameObject?[11];
@@ -89,7 +89,11 @@ internal static class Cutscenes
         pieces[10]!.SetActive(false);
 
         // Entry 3 is not used by any level; it stays empty.
-        foreach (var root in roots) root.SetActive(false);
+        foreach (var root in roots)
+        {
+            root.AddComponent<CoverCanvas>().covered = hud;
+            root.SetActive(false);
+        }
         ctrl.levelCutScene = roots;
         ctrl.cutscenesound = pieces;
     }
