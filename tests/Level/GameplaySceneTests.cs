@@ -82,4 +82,20 @@ public class GameplaySceneTests : LevelTestBase
         Assert.True(ctrl.phoneRing!.ActiveInHierarchy);
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void ConfirmingTheObjectivesFadesTheScreenBeforeTheChase()
+    {
+        var ctrl = Load(2);
+        ctrl.EndOfCutScene();
+        ctrl.OkayObjectives();
+        var hub = FeedbackManager.instance.Value!;
+        Run(0.45);
+        Assert.Equal(0, hub.fader!.PlayCount);
+        Run(0.1);
+        Assert.Equal(1, hub.fader.PlayCount);
+        Assert.NotEqual("Arrest the criminals", ctrl.simpleTxt!.Value);
+        Run(0.5);
+        Assert.Equal("Arrest the criminals", ctrl.simpleTxt.Value);
+    }
 }

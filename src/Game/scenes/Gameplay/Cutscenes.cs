@@ -31,7 +31,7 @@ internal static class Cutscenes
         roots[0] = Root("levelCutScene1", null);
         roots[0].AddComponent<CutsceneEnd>().length = Level1Length;
         pieces[0] = Piece(roots[0], "cutscenesound0", s1.P(-4, 14, 6), s1.P(-14, 0, 0.8f),
-            "Downtown, midnight. Someone is breaking into a parked car…", sound("engine"));
+            "Downtown, midnight. Someone is breaking into a parked car...", sound("engine"));
         Car(pieces[0], "car_sedan", s1.P(-30, 0, 0), s1.P(-6, 0, 0), 12f, CarPaint.Thief);
         pieces[1] = Piece(roots[0], "cutscenesound1", s1.P(24, 5, 1.6f), s1.P(8, 0, 0.8f),
             "The thief speeds off in the stolen car!", sound("engine"));
@@ -51,9 +51,9 @@ internal static class Cutscenes
         pump.Transform.Position = s3.P(0, -2.4f, 0);
         pump.AddComponent<Model>().Mesh = "fuel_pump";
         pieces[4] = Piece(roots[1], "cutscenesound4", s3.P(8, 7, 3), s3.P(0, 0, 1),
-            "Highway petrol station. A pickup pulls up at the pump…", sound("car_arrives"));
+            "Highway petrol station. A pickup pulls up at the pump...", sound("car_arrives"));
         var fuel = Piece(roots[1], "feulfill", s3.P(1.2f, -3.4f, 1.6f), s3.P(0.6f, -0.9f, 1f),
-            "Filling up the tank to the brim…", sound("fuel"));
+            "Filling up the tank to the brim...", sound("fuel"));
         fuel.SetActive(false);
         ctrl.feulfill = fuel;
 
@@ -77,7 +77,7 @@ internal static class Cutscenes
         var s2 = SpotOf(links.Criminal, links, 2);
         roots[3] = Root("levelCutScene2", null);
         pieces[8] = Piece(roots[3], "cutscenesound8", s2.P(10, 12, 5), s2.P(-4, 0, 1),
-            "Market Street. A thief snatches a lady's bag and runs to a car…", sound("engine"));
+            "Market Street. A thief snatches a lady's bag and runs to a car...", sound("engine"));
         Car(pieces[8], "car_hatch", s2.P(-40, 0, 0), s2.P(0, 0, 0), 10f, CarPaint.Criminals);
         var call = new GameObject("cutscenesound9", roots[3].Transform);
         Caption(call, "Control: \"Bag snatchers on the run, get after them!\"");

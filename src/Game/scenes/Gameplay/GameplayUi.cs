@@ -161,7 +161,7 @@ internal sealed class GameplayUi
         loading.AddComponent<RectTransform>().Stretch();
         loading.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.1f, 0.92f);
         UiParts.Icon(loading.Transform, "LoadingBadge", "badge", new Vector2(640, 300), 110, UiParts.Accent);
-        UiParts.Label(loading.Transform, "LoadingText", "Loading…", 40, new Vector2(0, 380), new Vector2(1280, 60));
+        UiParts.Label(loading.Transform, "LoadingText", "Loading...", 40, new Vector2(0, 380), new Vector2(1280, 60));
         loading.SetActive(false);
         ctrl.loading = loading;
     }
@@ -211,15 +211,13 @@ internal static class UiParts
         return text;
     }
 
-    /// <summary>A small caption under a button.</summary>
+    /// <summary>A small caption on a dark pill under a button.</summary>
     public static Text Caption(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 box)
     {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Place(anchor, position, box);
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = 18;
-        text.Color = Muted;
+        var pill = Box(parent, name, anchor, position + new Vector2(0, 4), box, Panel, box.Y / 2);
+        pill.GetComponent<Image>()!.RaycastTarget = false;
+        var text = Label(pill.Transform, name + "Text", value, 17, Vector2.Zero, box);
+        text.Color = Color.White;
         return text;
     }
 
