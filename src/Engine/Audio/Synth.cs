@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SirenCity.Engine;
 
 /// <summary>Building blocks for sounds made in code: sample counts, buffers, and finishing touches.</summary>
@@ -97,6 +99,7 @@ public sealed class Oscillator(Waveform wave, double phase = 0)
     public float Width { get; set; } = 0.5f;
 
     /// <summary>Next sample at <paramref name="hz"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next(double hz)
     {
         double dt = Math.Abs(hz) / Synth.Rate;
@@ -141,20 +144,20 @@ public sealed class Noise(uint seed = 0x9E3779B9u)
 public sealed class Filter
 {
     private float ic1, ic2;
+    private float k, a1, a2, a3;
+    private double lastCutoff = -1;
+    private float lastQ = -1;
 
     public float Low { get; private set; }
     public float Band { get; private set; }
     public float High { get; private set; }
 
     /// <summary>Filters one sample; <paramref name="q"/> 0.707 is flat, higher rings.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float x, double cutoffHz, float q = 0.707f)
     {
-        double fc = Math.Clamp(cutoffHz, 10, Synth.Rate * 0.45);
-        float g = (float)Math.Tan(Math.PI * fc / Synth.Rate);
-        float k = 1f / Math.Max(0.05f, q);
-        float a1 = 1f / (1f + g * (g + k));
-        float a2 = g * a1;
-        float a3 = g * a2;
+        // a cutoff that glides is retuned in steps of 0.2 %, too small to hear
+        if (q != lastQ || Math.Abs(cutoffHz - lastCutoff) > lastCutoff * 0.002) Tune(cutoffHz, q);
         float v3 = x - ic2;
         float v1 = a1 * ic1 + a2 * v3;
         float v2 = ic2 + a2 * ic1 + a3 * v3;
@@ -163,6 +166,18 @@ public sealed class Filter
         Low = v2;
         Band = v1;
         High = x - k * v1 - v2;
+    }
+
+    private void Tune(double cutoffHz, float q)
+    {
+        lastCutoff = cutoffHz;
+        lastQ = q;
+        float fc = (float)Math.Clamp(cutoffHz, 10, Synth.Rate * 0.45);
+        float g = MathF.Tan(MathF.PI * fc / Synth.Rate);
+        k = 1f / Math.Max(0.05f, q);
+        a1 = 1f / (1f + g * (g + k));
+        a2 = g * a1;
+        a3 = g * a2;
     }
 
     public float Lowpass(float x, double cutoffHz, float q = 0.707f) { Process(x, cutoffHz, q); return Low; }

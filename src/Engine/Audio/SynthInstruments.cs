@@ -1,5 +1,19 @@
 namespace SirenCity.Engine;
 
+/// <summary>An exponential fall from 1, one sample at a time (cheaper than calling Exp for every sample).</summary>
+public struct Decay(double timeConstant)
+{
+    private readonly double factor = Math.Exp(-1.0 / (Math.Max(1e-6, timeConstant) * Synth.Rate));
+    private double level = 1;
+
+    public float Next()
+    {
+        float v = (float)level;
+        level *= factor;
+        return v;
+    }
+}
+
 /// <summary>Ready-made voices: each renders one note (or hit) into a fresh buffer, tail included.</summary>
 public static class Instruments
 {
@@ -10,11 +24,12 @@ public static class Instruments
         var saw = new Oscillator(Waveform.Saw);
         var sub = new Oscillator(Waveform.Sine);
         var f = new Filter();
+        var sweep = new Decay(0.08);
         for (int i = 0; i < buf.Length; i++)
         {
             double t = i / (double)Synth.Rate;
             float env = Envelope.Adsr(t, 0.005, 0.12, 0.7f, 0.06, length);
-            double cutoff = hz * (2 + 8 * brightness * Math.Exp(-t / 0.08));
+            double cutoff = hz * (2 + 8 * brightness * sweep.Next());
             float x = saw.Next(hz) * 0.6f + sub.Next(hz) * 0.7f;
             buf[i] = f.Lowpass(x, cutoff, 0.9f) * env;
         }
@@ -28,12 +43,16 @@ public static class Instruments
         var a = new Oscillator(Waveform.Square) { Width = 0.35f };
         var b = new Oscillator(Waveform.Triangle);
         var f = new Filter();
+        var fall = new Decay(decay);
+        var sweep = new Decay(0.1);
+        int attack = Synth.Samples(0.003);
         for (int i = 0; i < buf.Length; i++)
         {
             double t = i / (double)Synth.Rate;
-            float env = Envelope.Percussive(t, 0.003, decay) * (t < length ? 1f : (float)Math.Max(0, 1 - (t - length) / 0.3));
+            float level = i < attack ? i / (float)attack : fall.Next();
+            float env = level * (t < length ? 1f : (float)Math.Max(0, 1 - (t - length) / 0.3));
             float x = a.Next(hz) * 0.5f + b.Next(hz * 2.001) * 0.3f;
-            buf[i] = f.Lowpass(x, hz * (1.5 + 6 * Math.Exp(-t / 0.1)), 1.2f) * env;
+            buf[i] = f.Lowpass(x, hz * (1.5 + 6 * sweep.Next()), 1.2f) * env;
         }
         return buf;
     }

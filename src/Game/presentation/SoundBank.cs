@@ -8,45 +8,56 @@ namespace SirenCity.Game;
 /// </summary>
 public static class SoundBank
 {
-    private static AudioClip? siren, horn, engine, button, coin, explosion, phoneRing, checkpoint, win, speedUp,
-        gameStart, carArrives, gunShot, fail, menuMusic, driveMusic;
+    private static readonly Lazy<AudioClip> siren = Make("siren", MakeSiren), horn = Make("horn", MakeHorn),
+        engine = Make("engine", MakeEngine), button = Make("button", MakeButton), coin = Make("coin", MakeCoin),
+        explosion = Make("explosion", MakeExplosion), phoneRing = Make("phone_ring", MakePhoneRing),
+        checkpoint = Make("checkpoint", MakeCheckpoint), win = Make("win", MakeWin), speedUp = Make("speed_up", MakeSpeedUp),
+        gameStart = Make("game_start", MakeGameStart), carArrives = Make("car_arrives", MakeCarArrives),
+        gunShot = Make("gun_shot", MakeGunShot), fail = Make("fail", MakeFail),
+        menuMusic = Make("menu_music", MakeMenuMusic), driveMusic = Make("drive_music", MakeDriveMusic);
+
+    private static Lazy<AudioClip> Make(string name, Func<float[]> build) =>
+        new(() => new AudioClip(name, build()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Builds every clip on a worker thread (about a second of work), so no scene waits for its sounds later.</summary>
+    public static Task PrepareInBackground() => Task.Run(() => { foreach (var _ in All) { } });
 
     /// <summary>Police wail, one rise and fall, loops.</summary>
-    public static AudioClip Siren => siren ??= new("siren", MakeSiren());
+    public static AudioClip Siren => siren.Value;
 
-    public static AudioClip Horn => horn ??= new("horn", MakeHorn());
+    public static AudioClip Horn => horn.Value;
 
     /// <summary>Engine at idle, loops; raise the source's pitch with speed.</summary>
-    public static AudioClip Engine => engine ??= new("engine", MakeEngine());
+    public static AudioClip Engine => engine.Value;
 
-    public static AudioClip Button => button ??= new("button", MakeButton());
+    public static AudioClip Button => button.Value;
 
-    public static AudioClip Coin => coin ??= new("coin", MakeCoin());
+    public static AudioClip Coin => coin.Value;
 
-    public static AudioClip Explosion => explosion ??= new("explosion", MakeExplosion());
+    public static AudioClip Explosion => explosion.Value;
 
-    public static AudioClip PhoneRing => phoneRing ??= new("phone_ring", MakePhoneRing());
+    public static AudioClip PhoneRing => phoneRing.Value;
 
-    public static AudioClip Checkpoint => checkpoint ??= new("checkpoint", MakeCheckpoint());
+    public static AudioClip Checkpoint => checkpoint.Value;
 
-    public static AudioClip Win => win ??= new("win", MakeWin());
+    public static AudioClip Win => win.Value;
 
-    public static AudioClip SpeedUp => speedUp ??= new("speed_up", MakeSpeedUp());
+    public static AudioClip SpeedUp => speedUp.Value;
 
-    public static AudioClip GameStart => gameStart ??= new("game_start", MakeGameStart());
+    public static AudioClip GameStart => gameStart.Value;
 
-    public static AudioClip CarArrives => carArrives ??= new("car_arrives", MakeCarArrives());
+    public static AudioClip CarArrives => carArrives.Value;
 
-    public static AudioClip GunShot => gunShot ??= new("gun_shot", MakeGunShot());
+    public static AudioClip GunShot => gunShot.Value;
 
     /// <summary>Not allowed / not enough coins.</summary>
-    public static AudioClip Fail => fail ??= new("fail", MakeFail());
+    public static AudioClip Fail => fail.Value;
 
     /// <summary>Easy-going menu tune, loops.</summary>
-    public static AudioClip MenuMusic => menuMusic ??= new("menu_music", MakeMenuMusic());
+    public static AudioClip MenuMusic => menuMusic.Value;
 
     /// <summary>Driving beat, loops.</summary>
-    public static AudioClip DriveMusic => driveMusic ??= new("drive_music", MakeDriveMusic());
+    public static AudioClip DriveMusic => driveMusic.Value;
 
     /// <summary>Every clip, for warming up and for checks.</summary>
     public static IEnumerable<AudioClip> All =>
@@ -72,7 +83,7 @@ public static class SoundBank
         for (int i = 0; i < take.Length; i++)
         {
             double hz = Curve((i % n) / (double)Synth.Rate) * fit;
-            float x = sq.Next(hz) * 0.35f + sine.Next(hz) * 0.8f;
+            float x = sq.Next(hz) * 0.5f + sine.Next(hz) * 0.7f;
             take[i] = f.Lowpass(x, 3200, 0.8f);
         }
         // the second round, once the filter has settled, repeats itself exactly
@@ -83,7 +94,7 @@ public static class SoundBank
     private static float[] MakeEngine()
     {
         const double seconds = 1.0;
-        const double idle = 48; // firing rate at rest
+        const double idle = 55; // firing rate at rest
         int n = Synth.Samples(seconds);
         var take = new float[2 * n];
         var saw = new Oscillator(Waveform.Saw);
@@ -96,7 +107,7 @@ public static class SoundBank
             // a little uneven running, periodic over the loop
             float lumpy = 1f + 0.12f * (float)Math.Sin(Tau * 3 * t) + 0.07f * (float)Math.Sin(Tau * 7 * t + 1.3);
             float x = saw.Next(idle) * 0.5f + half.Next(idle / 2) * 0.35f + sub.Next(idle / 2) * 0.6f;
-            take[i] = f.Lowpass(x, 520, 1.3f) * lumpy;
+            take[i] = f.Lowpass(x, 800, 1.3f) * lumpy;
         }
         var tone = take[n..];
         // breath of the intake: filtered noise, cross-faded round the join
@@ -113,26 +124,34 @@ public static class SoundBank
     private static float[] MakeMenuMusic()
     {
         var song = new SongLoop(100, 32);
+        var notes = new NoteCache();
         // C  Am  F  G, twice; the second time with a busier melody
         int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
         int[] roots = [36, 33, 29, 31];
+        var kick = Instruments.Kick();
+        var snare = Instruments.Snare();
+        var hat = Instruments.HiHat();
         for (int bar = 0; bar < 8; bar++)
         {
             int c = bar % 4;
             double b0 = bar * 4;
-            foreach (var note in chords[c]) song.At(b0, Instruments.Pad(Synth.Midi(note), song.Len(3.9)), 0.16f);
-            song.At(b0, Instruments.Bass(Synth.Midi(roots[c]), song.Len(1.4), 0.5f), 0.5f);
-            song.At(b0 + 1.5, Instruments.Bass(Synth.Midi(roots[c]), song.Len(0.4), 0.5f), 0.4f);
-            song.At(b0 + 2, Instruments.Bass(Synth.Midi(roots[c] + 7), song.Len(1.0), 0.5f), 0.45f);
-            song.At(b0 + 3, Instruments.Bass(Synth.Midi(roots[c] + 12), song.Len(0.9), 0.5f), 0.4f);
+            foreach (var note in chords[c]) song.At(b0, notes.Get("pad", note, 3.9, () => Instruments.Pad(Synth.Midi(note), song.Len(3.9))), 0.16f);
+            int root = roots[c];
+            song.At(b0, notes.Get("bass", root, 1.4, () => Instruments.Bass(Synth.Midi(root), song.Len(1.4), 0.5f)), 0.5f);
+            song.At(b0 + 1.5, notes.Get("bass", root, 0.4, () => Instruments.Bass(Synth.Midi(root), song.Len(0.4), 0.5f)), 0.4f);
+            song.At(b0 + 2, notes.Get("bass", root + 7, 1.0, () => Instruments.Bass(Synth.Midi(root + 7), song.Len(1.0), 0.5f)), 0.45f);
+            song.At(b0 + 3, notes.Get("bass", root + 12, 0.9, () => Instruments.Bass(Synth.Midi(root + 12), song.Len(0.9), 0.5f)), 0.4f);
             // arpeggio in eighths
             int[] arp = [chords[c][0] + 12, chords[c][1] + 12, chords[c][2] + 12, chords[c][1] + 12];
             for (int k = 0; k < 8; k++)
-                song.At(b0 + k * 0.5, Instruments.Pluck(Synth.Midi(arp[k % 4]), song.Len(0.4), 0.18f), bar >= 4 ? 0.2f : 0.14f);
+            {
+                int note = arp[k % 4];
+                song.At(b0 + k * 0.5, notes.Get("arp", note, 0.4, () => Instruments.Pluck(Synth.Midi(note), song.Len(0.4), 0.18f)), bar >= 4 ? 0.2f : 0.14f);
+            }
             // drums, light
-            song.At(b0, Instruments.Kick(0.8f), 0.55f).At(b0 + 2.5, Instruments.Kick(0.6f), 0.4f);
-            song.At(b0 + 1, Instruments.Snare(0.6f), 0.25f).At(b0 + 3, Instruments.Snare(0.6f), 0.25f);
-            for (int k = 0; k < 8; k++) song.At(b0 + k * 0.5, Instruments.HiHat(level: k % 2 == 0 ? 0.6f : 1f), 0.12f);
+            song.At(b0, kick, 0.45f).At(b0 + 2.5, kick, 0.3f);
+            song.At(b0 + 1, snare, 0.15f).At(b0 + 3, snare, 0.15f);
+            for (int k = 0; k < 8; k++) song.At(b0 + k * 0.5, hat, k % 2 == 0 ? 0.07f : 0.12f);
         }
         // melody on top (second half)
         (double beat, int note, double len)[] tune =
@@ -149,6 +168,7 @@ public static class SoundBank
     private static float[] MakeDriveMusic()
     {
         var song = new SongLoop(128, 32);
+        var notes = new NoteCache();
         // Am  F  C  G
         int[] roots = [33, 29, 36, 31];
         int[][] chords = [[57, 60, 64], [53, 57, 60], [60, 64, 67], [55, 59, 62]];
@@ -163,7 +183,7 @@ public static class SoundBank
             for (int k = 0; k < 8; k++)
             {
                 int note = roots[c] + (k % 2 == 1 ? 12 : 0);
-                song.At(b0 + k * 0.5, Instruments.Bass(Synth.Midi(note), song.Len(0.42), 1f), 0.55f);
+                song.At(b0 + k * 0.5, notes.Get("bass", note, 0.42, () => Instruments.Bass(Synth.Midi(note), song.Len(0.42), 1f)), 0.55f);
             }
             for (int k = 0; k < 4; k++) song.At(b0 + k, kick, 0.8f);
             song.At(b0 + 1, snare, 0.45f).At(b0 + 3, snare, 0.45f);
@@ -171,9 +191,8 @@ public static class SoundBank
             for (int k = 0; k < 8; k++) song.At(b0 + k * 0.5 + 0.25, k % 2 == 1 ? openHat : hat, 0.18f);
             foreach (var note in chords[c])
             {
-                song.At(b0 + 0.5, Instruments.Pluck(Synth.Midi(note), song.Len(0.3), 0.12f), 0.09f);
-                song.At(b0 + 1.5, Instruments.Pluck(Synth.Midi(note), song.Len(0.3), 0.12f), 0.09f);
-                song.At(b0 + 2.75, Instruments.Pluck(Synth.Midi(note), song.Len(0.3), 0.12f), 0.09f);
+                var stab = notes.Get("stab", note, 0.3, () => Instruments.Pluck(Synth.Midi(note), song.Len(0.3), 0.12f));
+                song.At(b0 + 0.5, stab, 0.09f).At(b0 + 1.5, stab, 0.09f).At(b0 + 2.75, stab, 0.09f);
             }
         }
         // the hook: a short call in the first half, its answer in the second
@@ -396,6 +415,18 @@ public static class SoundBank
             buf[i] = f.Lowpass(o.Next(hz), 900, 1.5f) * env;
         }
         return Finish(buf, 0.6f);
+    }
+
+    /// <summary>Notes rendered once per tune and placed as often as they recur.</summary>
+    private sealed class NoteCache
+    {
+        private readonly Dictionary<(string, int, double), float[]> notes = new();
+
+        public float[] Get(string voice, int note, double beats, Func<float[]> render)
+        {
+            if (!notes.TryGetValue((voice, note, beats), out var buf)) notes[(voice, note, beats)] = buf = render();
+            return buf;
+        }
     }
 
     private static float[] Finish(float[] buf, float peak = 0.85f) => Synth.FadeEdges(Synth.Normalize(buf, peak));

@@ -10,8 +10,8 @@ namespace SirenCity.App.Sound;
 /// </summary>
 public static class SoundOutput
 {
-    /// <summary>Frames of one half of a loop stream's buffer (about 46 ms).</summary>
-    internal const int StreamFrames = 2048;
+    /// <summary>Frames of one half of a loop stream's buffer (about 186 ms), so a slow frame does not starve the music.</summary>
+    internal const int StreamFrames = 8192;
 
     private static readonly List<Playback> playing = new();
     private static readonly object Muted = new();
