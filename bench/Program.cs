@@ -10,6 +10,7 @@ public static class Program
     {
         ["engine"] = EngineBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -34,7 +34,7 @@ internal static class PhysicsWorld
     {
         var w = new World
         {
-            SubstepCount = 2,
+            SubstepCount = 1,
             Gravity = JitterMath.J(Physics.gravity),
             NarrowPhaseFilter = Contacts,
         };
