@@ -33,18 +33,18 @@ public class TriggerAndContactTests
         Assert.Equal(1, carLog.Count("TriggerExit"));
         Assert.Equal(1, zoneLog.Count("TriggerEnter"));
         Assert.Equal(1, zoneLog.Count("TriggerExit"));
-        Assert.InRange(carLog.Count("TriggerStay"), stepsInside - 1, stepsInside + 1);
+        Assert.InRange(carLog.Count("TriggerStay") + 1, stepsInside - 1, stepsInside + 1);
         Assert.Equal(carLog.Count("TriggerStay"), zoneLog.Count("TriggerStay"));
-        // Stay comes once per step, starting with the step of Enter, and nothing is solid about a trigger.
-        var staySteps = carLog.Lines.Where(l => l.StartsWith("TriggerStay")).Select(l => l.Split(' ')[2]).ToList();
-        Assert.Equal(staySteps.Count, staySteps.Distinct().Count());
+        // Each step inside brings one Enter or one Stay, never both, and nothing is solid about a trigger.
+        var steps = carLog.Lines.Where(l => !l.StartsWith("TriggerExit")).Select(l => l.Split(' ')[2]).ToList();
+        Assert.Equal(steps.Count, steps.Distinct().Count());
         Assert.StartsWith("TriggerEnter zone", carLog.Lines[0]);
         Assert.True(car.Transform.Position.Z > 7f, "a trigger must not stop the car");
         Assert.Equal(0, carLog.Count("CollisionEnter"));
     }
 
     [Fact]
-    public void TenStepsOfPushingGiveTenContactStays()
+    public void TenStepsOfPushingGiveACallbackOnEachStep()
     {
         Fresh();
         var ai = BodyBox("ai", new Vector3(0, 0, 3), new Vector3(2, 1, 2), mass: 50f, tag: "AI");
@@ -56,11 +56,11 @@ public class TriggerAndContactTests
         // Drive until the first contact, then count ten more steps.
         int guard = 0;
         while (log.Count("CollisionEnter") == 0 && guard++ < 200) Steps(1);
-        Assert.Equal(1, log.Count("CollisionStay"));
+        Assert.Equal(0, log.Count("CollisionStay"));
         Steps(9);
 
         Assert.Equal(1, log.Count("CollisionEnter"));
-        Assert.Equal(10, log.Count("CollisionStay"));
+        Assert.Equal(9, log.Count("CollisionStay"));
         Assert.All(log.Lines.Where(l => l.StartsWith("CollisionStay")), l => Assert.StartsWith("CollisionStay ai", l));
         Assert.True(player.Transform.Position.Z < ai.Transform.Position.Z - 1.4f, "solid bodies must not pass through each other");
 
@@ -83,7 +83,7 @@ public class TriggerAndContactTests
         var carLog = car.GameObject.AddComponent<ContactLog>();
         Steps(3);
         Assert.Equal(1, carLog.Count("TriggerEnter"));
-        Assert.Equal(3, carLog.Count("TriggerStay"));
+        Assert.Equal(2, carLog.Count("TriggerStay"));
 
         switch (how)
         {
@@ -94,7 +94,7 @@ public class TriggerAndContactTests
         Steps(5);
 
         // A destroyed object goes at the end of its frame, so that frame's step still sees it.
-        int stays = how == "destroy object" ? 4 : 3;
+        int stays = how == "destroy object" ? 3 : 2;
         Assert.Equal(1, carLog.Count("TriggerExit"));
         Assert.Equal(stays, carLog.Count("TriggerStay"));
         Assert.DoesNotContain(global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 0.1f), c => c.Name == "zone");
@@ -141,7 +141,7 @@ public class TriggerAndContactTests
         Assert.Same(rb, box.AttachedRigidbody);
         Assert.Equal(1, rootLog.Count("TriggerEnter"));
         Assert.Equal(1, childLog.Count("TriggerEnter"));
-        Assert.Equal(2, rootLog.Count("TriggerStay"));
+        Assert.Equal(1, rootLog.Count("TriggerStay"));
 
         // The child's collider moves with the body.
         rb.Velocity = new Vector3(0, 0, 10);

@@ -10,8 +10,9 @@ namespace SirenCity.Engine;
 /// Finds which colliders touch or overlap during a physics step and tells the scripts on both sides.
 /// Solid contacts come from the physics library's narrow phase; a pair with a trigger in it is taken out of the
 /// solver there and only recorded. Overlaps the library does not test (a kinematic body in a static or kinematic
-/// trigger) are tested here. Every contact gets Enter on its first step, Stay on every step it lasts (the first
-/// one included), and Exit on the first step it is gone — also when a collider is switched off or destroyed.
+/// trigger) are tested here. Every contact gets Enter on its first step, Stay on every later step it lasts (so each
+/// step of a contact brings exactly one of the two), and Exit on the first step it is gone — also when a collider is
+/// switched off or destroyed.
 /// Pairs between two resting bodies are kept as they were.
 /// </summary>
 internal sealed class ContactTracker : INarrowPhaseFilter
@@ -152,7 +153,6 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         {
             var e = events[i];
             Send(e.Pair, e.Phase);
-            if (e.Phase == Phase.Enter) Send(e.Pair, Phase.Stay);
         }
         events.Clear();
     }
