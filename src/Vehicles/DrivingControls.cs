@@ -117,6 +117,17 @@ public class DrivingControls : Script
     private static float MoveTowards(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
+    /// <summary>True once the wheel, buttons and pedals are linked.</summary>
+    public bool HasControls =>
+        steeringWheel is not null || leftButton is not null || rightButton is not null || gasPedal is not null ||
+        brakePedal is not null || handbrakeButton is not null;
+
+    /// <summary>Controls put on a scene object without their buttons build them when they first wake.</summary>
+    protected override void Awake()
+    {
+        if (!HasControls) BuildControls();
+    }
+
     /// <summary>
     /// Builds the controls as "vehicleCanvas" under <paramref name="canvasParent"/> (a canvas of its own when no
     /// canvas is above it): the wheel and the arrow buttons bottom left, the pedals and the handbrake bottom right.
@@ -126,19 +137,25 @@ public class DrivingControls : Script
         var root = new GameObject("vehicleCanvas", canvasParent);
         root.AddComponent<RectTransform>().Stretch();
         if (canvasParent.GameObject.GetComponentInParent<Canvas>() is null) root.AddComponent<Canvas>().SortOrder = 1;
-
-        var bottomLeft = new Vector2(0, 1);
-        var bottomRight = new Vector2(1, 1);
         var dc = root.AddComponent<DrivingControls>();
         dc.target = target;
-        dc.steeringWheel = Control(root, "steeringWheel", "wheel", "", bottomLeft, new Vector2(50, -30), new Vector2(230, 230), round: 115);
-        dc.leftButton = Control(root, "leftButton", "arrow", "<", bottomLeft, new Vector2(40, -40), new Vector2(140, 140));
-        dc.rightButton = Control(root, "rightButton", "arrow", ">", bottomLeft, new Vector2(210, -40), new Vector2(140, 140));
-        dc.gasPedal = Control(root, "gasPedal", "pedal", "GAS", bottomRight, new Vector2(-40, -40), new Vector2(120, 190));
-        dc.brakePedal = Control(root, "brakePedal", "brake", "BRAKE", bottomRight, new Vector2(-180, -40), new Vector2(120, 140));
-        dc.handbrakeButton = Control(root, "handbrakeButton", "handbrake", "P", bottomRight, new Vector2(-320, -40), new Vector2(100, 100), round: 50);
-        dc.ShowType();
+        if (!dc.HasControls) dc.BuildControls();
         return dc;
+    }
+
+    /// <summary>Creates the wheel, the arrow buttons, the pedals and the handbrake as children of this object.</summary>
+    public void BuildControls()
+    {
+        var root = GameObject;
+        var bottomLeft = new Vector2(0, 1);
+        var bottomRight = new Vector2(1, 1);
+        steeringWheel = Control(root, "steeringWheel", "wheel", "", bottomLeft, new Vector2(50, -30), new Vector2(230, 230), round: 115);
+        leftButton = Control(root, "leftButton", "arrow", "<", bottomLeft, new Vector2(40, -40), new Vector2(140, 140));
+        rightButton = Control(root, "rightButton", "arrow", ">", bottomLeft, new Vector2(210, -40), new Vector2(140, 140));
+        gasPedal = Control(root, "gasPedal", "pedal", "GAS", bottomRight, new Vector2(-40, -40), new Vector2(120, 190));
+        brakePedal = Control(root, "brakePedal", "brake", "BRAKE", bottomRight, new Vector2(-180, -40), new Vector2(120, 140));
+        handbrakeButton = Control(root, "handbrakeButton", "handbrake", "P", bottomRight, new Vector2(-320, -40), new Vector2(100, 100), round: 50);
+        ShowType();
     }
 
     private static Button Control(GameObject parent, string name, string sprite, string label, Vector2 anchor, Vector2 position,

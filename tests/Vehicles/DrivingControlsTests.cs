@@ -107,3 +107,22 @@ public class DrivingControlsTests
         Input.Reset();
     }
 }
+
+public class DrivingControlsOnASceneObjectTests
+{
+    [Fact]
+    public void ControlsPutOnAnObjectBuildTheirButtonsWhenTheyFirstWake()
+    {
+        Road.Fresh();
+        var go = new GameObject("vehicleCanvas");
+        go.AddComponent<Canvas>();
+        go.AddComponent<RectTransform>().Stretch();
+        go.SetActive(false);
+        var dc = go.AddComponent<DrivingControls>();
+        Assert.False(dc.HasControls);
+        go.SetActive(true);
+        Assert.True(dc.HasControls);
+        Assert.Same(dc.gasPedal!.Transform.Parent, go.Transform);
+        Assert.Equal(6, go.Transform.ChildCount);
+    }
+}
