@@ -21,7 +21,7 @@ public class VehicleController : Script
 
     private Rigidbody? body;
     private AiDriver? ai;
-    private bool aiLooked;
+    private Rigidbody? configured;
     private float steerSmooth;
     private float bottomOffset = float.NaN;
     private int measuredColliders = -1;
@@ -104,16 +104,21 @@ public class VehicleController : Script
 
     protected override void Awake()
     {
-        if (Body is { } rb)
-        {
-            rb.FreezeTilt();
-            if (rb.Mass <= 1f) rb.Mass = 1200f;
-        }
+        if (Body is { } rb) Configure(rb);
+    }
+
+    /// <summary>A car body cannot tilt, and an unset mass (1) becomes a car's.</summary>
+    private void Configure(Rigidbody rb)
+    {
+        configured = rb;
+        rb.FreezeTilt();
+        if (rb.Mass <= 1f) rb.Mass = 1200f;
     }
 
     protected override void FixedUpdate()
     {
         var rb = Body;
+        if (rb is not null && rb != configured) Configure(rb);
         if (rb is null || !rb.InWorld || rb.IsKinematic)
         {
             SpeedKmh = ForwardSpeedKmh = EngineLoad = 0f;
@@ -127,8 +132,8 @@ public class VehicleController : Script
 
     private DriveCommand ReadCommand()
     {
-        if (!aiLooked) { ai = GetComponent<AiDriver>(); aiLooked = true; }
-        if (ai.IsAlive() && ai!.IsActiveAndEnabled && ai.HasRoute) return ai.Decide(this);
+        if (!ai.IsAlive()) ai = GetComponent<AiDriver>(); // a driver can be added at any time (autodrive)
+        if (ai is not null && ai.IsActiveAndEnabled && ai.HasRoute) return ai.Decide(this);
         if (IsPlayerControlled) return DrivingInput.Devices().Merge(ScreenInput);
         return new DriveCommand(Math.Clamp(Throttle, -1f, 1f), Math.Clamp(Steer, -1f, 1f), Handbrake);
     }

@@ -200,6 +200,21 @@ public class AiDriverTests
     }
 
     [Fact]
+    public void ADriverAddedWhileThePlayerDrivesTakesTheWheel()
+    {
+        Road.Fresh();
+        var car = Road.Car(player: true);
+        Input.SetScriptKey(Key.W, true);
+        Road.Seconds(2f);
+        var ai = car.GameObject.AddComponent<AiDriver>();
+        ai.SetRoute([new Vector3(30, 0, 90)]);
+        Road.Seconds(12f);
+        Input.Reset();
+        Assert.True(ai.ReachedEnd);
+        Assert.True(Vector3.Distance(car.Transform.Position, new Vector3(30, 0, 90)) < 12f, $"{car.Transform.Position}");
+    }
+
+    [Fact]
     public void ALoopingRouteGoesRoundAndNeverEnds()
     {
         Road.Fresh();
