@@ -10,7 +10,7 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> BuildList() =>
     [
         new("Boot", _ => { }),        // STUB: the boot scene moves on to the menu
-        new("Menu", _ => { }),        // STUB: the menu scene
+        new("Menu", SirenCity.Game.Scenes.Menu.MenuScene.Build),
         new(GameplayScene.Name, GameplayScene.Build),
         new("Gameplay 1", _ => { }),  // STUB: the night levels
     ];

@@ -1,0 +1,105 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Game.Scenes.Props;
+
+namespace SirenCity.Game.Scenes.Menu;
+
+/// <summary>The garage's 3D set: the five vehicles on a turning stand in a night street, seen by the garage camera.</summary>
+internal sealed record GarageStageParts(GameObject Camera, GameObject[] Cars);
+
+internal static class GarageStage
+{
+    public static GarageStageParts Build()
+    {
+        var root = new GameObject("GarageStage");
+
+        var cameraObject = new GameObject("garageCamera", root.Transform);
+        cameraObject.Transform.Position = new Vector3(0, 2.6f, -8.6f);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.9f, 0));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 42f;
+        camera.Background = Color.Hex("#0A0F24");
+        cameraObject.SetActive(false);
+
+        Solid("Floor", root.Transform, MeshNames.Plaza, new Vector3(0, -0.05f, 6), new Vector3(40, 0.1f, 40), Color.Hex("#5A6178"));
+        Solid("Road", root.Transform, MeshNames.Road, new Vector3(0, 0.01f, 14), new Vector3(40, 0.02f, 8), Color.White, yaw: 90);
+        var stand = new GameObject("Stand", root.Transform);
+        Solid("StandBase", stand.Transform, MeshNames.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(6.4f, 0.2f, 6.4f), Color.Hex("#2A3354"));
+        Glow("StandRing", stand.Transform, new Vector3(0, 0.205f, 0), new Vector3(6.6f, 0.02f, 6.6f), Color.Hex("#2F6BFF"));
+        Solid("StandTop", stand.Transform, MeshNames.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(6.0f, 0.04f, 6.0f), Color.Hex("#39456E"));
+        var turn = new GameObject("Turntable", stand.Transform);
+        turn.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
+        turn.AddComponent<Turntable>();
+
+        var cars = new GameObject[VehicleShape.Player.Length];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var shape = VehicleShape.Player[i];
+            var car = new GameObject("car" + i, turn.Transform);
+            var body = car.AddComponent<Model>();
+            body.Mesh = shape.Mesh;
+            body.Color = VehicleShape.PlayerPaint[i];
+            if (shape.PoliceLivery || i >= 2)
+                PresentationKit.AddLightBar(car.Transform, new Vector3(0, shape.RoofTop + 0.08f, shape.RoofCenterZ), 0.45f);
+            car.SetActive(false);
+        }
+
+        // A street of lit buildings behind the stand.
+        var street = new GameObject("Street", root.Transform);
+        float[] heights = [18, 26, 14, 32, 22, 16, 28, 20];
+        for (int i = 0; i < heights.Length; i++)
+        {
+            float x = -28 + i * 8;
+            var b = Solid("Building" + i, street.Transform, MeshNames.Building(i % 6), new Vector3(x, 0, 24 + (i % 3) * 3),
+                new Vector3(7.2f, heights[i], 7.2f), Color.White);
+            b.GetComponent<Model>()!.Static = true;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var lamp = new GameObject("Lamp" + i, street.Transform);
+            lamp.Transform.Position = new Vector3(-12 + i * 8, 0, 9);
+            lamp.AddComponent<Model>().Mesh = MeshNames.LampPost;
+            var light = new GameObject("LampLight", lamp.Transform);
+            light.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
+            var l = light.AddComponent<Light>();
+            l.Color = Color.Hex("#FFD9A0");
+            l.Range = 14f;
+            l.Intensity = 1.4f;
+        }
+        var key = new GameObject("StandLight", root.Transform);
+        key.Transform.Position = new Vector3(0, 6f, -2f);
+        var keyLight = key.AddComponent<Light>();
+        keyLight.Color = Color.Hex("#CFE0FF");
+        keyLight.Range = 16f;
+        keyLight.Intensity = 1.6f;
+
+        return new GarageStageParts(cameraObject, cars);
+    }
+
+    private static GameObject Solid(string name, Transform parent, string mesh, Vector3 position, Vector3 size, Color color, float yaw = 0)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        if (yaw != 0) go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        go.Transform.LocalScale = size;
+        var model = go.AddComponent<Model>();
+        model.Mesh = mesh;
+        model.Color = color;
+        return go;
+    }
+
+    private static void Glow(string name, Transform parent, Vector3 position, Vector3 size, Color color)
+    {
+        var go = Solid(name, parent, MeshNames.Cylinder, position, size, color);
+        go.GetComponent<Model>()!.Emissive = true;
+    }
+}
+
+/// <summary>Turns the garage's stand slowly round so the player sees the vehicle from every side.</summary>
+public sealed class Turntable : Script
+{
+    /// <summary>Degrees per second.</summary>
+    public float speed = 24f;
+
+    protected override void Update() => Transform.Rotate(new Vector3(0, speed * Time.UnscaledDeltaTime, 0));
+}

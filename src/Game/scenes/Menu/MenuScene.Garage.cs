@@ -1,0 +1,77 @@
+using SirenCity.Engine;
+using static SirenCity.Game.Scenes.Menu.MenuUi;
+
+namespace SirenCity.Game.Scenes.Menu;
+
+public static partial class MenuScene
+{
+    /// <summary>Names of the five vehicles in garage order.</summary>
+    public static readonly string[] VehicleNames = ["PATROL CRUISER", "PURSUIT SUV", "INTERCEPTOR", "RIOT VAN", "HIGHWAY SPORTS"];
+
+    private static GameObject BuildGaragePage(Transform canvas, MenuCtrl menuCtrl, GarageCtrl garage, GarageStageParts stage)
+    {
+        var page = Page("garagePanel", canvas);
+        var t = page.Transform;
+        garage.car = stage.Cars;
+        garage.priceValue = (int[])Prices.Clone();
+
+        Box("TopShade", t, Top, V(0, 0), V(1280, 112), Night.WithAlpha(0.7f), hits: false);
+        Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackGaragePanel), iconTurn: -90);
+        Label("Title", t, "GARAGE", 56, White, Top, V(0, 22), V(600, 70));
+        garage.TotalScore = CoinChip(t, TopRight, V(-190, 24));
+        Button(null, t, TopRight, V(-24, 24), V(150, 64), Color.Hex("#E0A800"), "+400", garage, nameof(GarageCtrl.adbtn), icon: "play", fontSize: 30);
+
+        // Stats of the shown vehicle.
+        var stats = Card("Stats", t, Left, V(24, 0), V(290, 300));
+        var caption = Label("VehicleName", stats.Transform, "", 30, White, Top, V(0, 20), V(270, 40));
+        var owned = Label("Ownership", stats.Transform, "", 22, Soft, Top, V(0, 60), V(270, 30));
+        stats.AddComponent<GarageCaption>().Link(caption, owned, VehicleNames);
+        garage.speed = StatBar(stats.Transform, "SPEED", "speed", 108);
+        garage.grip = StatBar(stats.Transform, "GRIP", "grip", 170);
+        garage.handling = StatBar(stats.Transform, "HANDLING", "handling", 232);
+
+        Round(null, t, Center, V(-270, 40), 92, Blue, "play", garage, nameof(GarageCtrl.PreviousBtn), iconTurn: 180);
+        Round(null, t, Center, V(270, 40), 92, Blue, "play", garage, nameof(GarageCtrl.NextBtn));
+
+        // Price tag and lock over the buy and select buttons.
+        var tag = Box("PriceTag", t, Bottom, V(110, -142), V(260, 64), Night.WithAlpha(0.85f), 32, hits: false);
+        var tagImage = tag.GetComponent<Image>()!;
+        tagImage.Outline = 3;
+        tagImage.OutlineColor = Gold;
+        Box("PriceCoin", tag.Transform, Left, V(14, 0), V(44, 44), White, sprite: "coin", hits: false);
+        garage.price = Label("price", tag.Transform, "0", 36, Gold, Left, V(70, 0), V(170, 56), TextAlign.Left);
+        garage.lockIcon = Box("lockIcon", t, Bottom, V(-60, -136), V(76, 76), Gold, sprite: "lock", hits: false);
+
+        garage.buyBtn = Button("buyBtn", t, Bottom, V(110, -36), V(300, 92), Green, "BUY", garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44).GameObject;
+        garage.selectBtn = Button("selectBtn", t, Bottom, V(110, -36), V(300, 92), Blue, "SELECT", menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44).GameObject;
+
+        garage.notEnoughCoins = BuildNotEnoughCoins(t, garage);
+        return page;
+    }
+
+    private static Image StatBar(Transform parent, string caption, string name, float y)
+    {
+        Label(caption + "Caption", parent, caption, 22, Soft, TopLeft, V(22, y), V(246, 26), TextAlign.Left);
+        Box(caption + "Track", parent, TopLeft, V(22, y + 30), V(246, 18), Night, 9, hits: false);
+        var fill = Box(name, parent, TopLeft, V(22, y + 30), V(246, 18), Gold, 9, hits: false).GetComponent<Image>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        return fill;
+    }
+
+    /// <summary>The popup: a dimmed screen under a card that offers a video for coins or closing.</summary>
+    private static GameObject BuildNotEnoughCoins(Transform t, GarageCtrl garage)
+    {
+        var popup = Element("notEnoughCoins", t);
+        popup.Rect().Place(Center, V(0, 0), V(620, 360));
+        Box("Dim", popup.Transform, Center, V(0, 0), V(4000, 4000), Night.WithAlpha(0.65f));
+        var card = Card("PopupCard", popup.Transform, Center, V(0, 0), V(620, 360));
+        Box("PopupCoin", card.Transform, Top, V(0, 26), V(80, 80), White, sprite: "coin", hits: false);
+        Label("PopupTitle", card.Transform, "NOT ENOUGH COINS", 44, Gold, Top, V(0, 116), V(580, 54));
+        Label("PopupText", card.Transform, "Win levels, or watch a video for 400 coins.", 26, Soft, Top, V(0, 176), V(580, 34));
+        var watch = Button("WatchVideo", card.Transform, Bottom, V(-140, -34), V(280, 84), Green, "+400", garage, nameof(GarageCtrl.adbtn), icon: "play");
+        watch.Bind(popup.AddComponent<Rewardoky>(), nameof(Rewardoky.rewardoky));
+        Button(null, card.Transform, Bottom, V(150, -34), V(240, 84), Red, "CLOSE", garage, nameof(GarageCtrl.DeactivateNotEnoughCoins));
+        popup.SetActive(false);
+        return popup;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using SirenCity.Engine;
+using SirenCity.Game.Frontend.Levels;
+using static SirenCity.Game.Scenes.Menu.MenuUi;
+
+namespace SirenCity.Game.Scenes.Menu;
+
+public static partial class MenuScene
+{
+    /// <summary>
+    /// A level list page: the carousel of five level cells, previous and next, back to mode selection, and a row of
+    /// quick-start buttons whose lock overlays (<c>locklevels</c>) won levels open.
+    /// </summary>
+    private static GameObject BuildLevelPage(Transform canvas, MenuCtrl menuCtrl, bool night, List<GameObject> lockOverlays)
+    {
+        var page = Page(night ? "levelSelectionShooting" : "levelSelectionChasing", canvas);
+        var t = page.Transform;
+        var accent = night ? Color.Hex("#7B4DFF") : Blue;
+        Title(t, night ? "NIGHT PATROL" : "CHASE LEVELS", 22);
+        Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackLevelSelection), page, iconTurn: -90);
+
+        var list = Element(night ? "NightLevelList" : "ChaseLevelList", t);
+        list.Rect().Place(Center, V(0, -30), V(1000, 300));
+        var scroller = list.AddComponent<Scroller>();
+        scroller.ItemSize = 230;
+        var view = list.AddComponent<Frontend.Levels.ScrollView>();
+        view.scroller = scroller;
+        view.cellPrefab = CellTemplate(night, accent);
+        view.CellInterval = 0.23f;
+        var controller = night ? list.AddComponent<Example03>() : list.AddComponent<Example02>();
+        controller.scrollView = view;
+        controller.prevCellButton = Round("prevCellButton", t, Center, V(-560, -30), 84, accent, "play", view, nameof(Frontend.Levels.ScrollView.SelectPrevCell), iconTurn: 180);
+        controller.nextCellButton = Round("nextCellButton", t, Center, V(560, -30), 84, accent, "play", view, nameof(Frontend.Levels.ScrollView.SelectNextCell));
+        var info = Label("selectedItemInfo", t, "", 20, Soft, Bottom, V(0, -4), V(500, 24));
+        info.Enabled = false;
+        controller.selectedItemInfo = info;
+
+        // Quick start: one button per level, each under its lock overlay until the level before it is won.
+        var strip = Card("QuickStart", t, Bottom, V(0, -24), V(640, 120));
+        Label("QuickStartCaption", strip.Transform, "QUICK START", 22, Soft, Left, V(22, 0), V(150, 30), TextAlign.Left);
+        string operation = night ? nameof(MenuCtrl.levelfunction1) : nameof(MenuCtrl.levelfunction);
+        int firstKey = night ? 6 : 1;
+        for (int i = 0; i < Frontend.Levels.Example02.LevelCount; i++)
+        {
+            var anchor = Left;
+            var pos = V(190 + i * 88, 0);
+            string number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var quick = Button((night ? "QuickNight" : "QuickChase") + number, strip.Transform, anchor, pos, V(72, 72), accent, number, menuCtrl, operation, i, fontSize: 34);
+            quick.GetComponent<Image>()!.CornerRadius = 36;
+            if (i == 0) continue;
+            var overlay = Box("lock" + (firstKey + i - 1).ToString(CultureInfo.InvariantCulture), strip.Transform, anchor, pos, V(72, 72), Night.WithAlpha(0.9f), 36);
+            Box("Lock", overlay.Transform, Center, V(0, 0), V(40, 40), Gold, sprite: "lock", hits: false);
+            lockOverlays.Add(overlay);
+        }
+        return page;
+    }
+
+    private static GameObject CellTemplate(bool night, Color accent)
+    {
+        var root = GameObject.CreateTemplate(night ? "Cell1" : "Cell");
+        root.AddComponent<RectTransform>().Place(Center, V(0, 0), V(200, 260));
+        var card = root.AddComponent<Image>();
+        card.Color = Panel.WithAlpha(0.96f);
+        card.CornerRadius = 26;
+        card.Outline = 4;
+        card.OutlineColor = accent;
+        LevelCell cell = night ? root.AddComponent<Cell1>() : root.AddComponent<Cell>();
+        var animator = root.AddComponent<Animator>();
+        animator.AddState("scroll", 1f);
+        cell.animator = animator;
+
+        var disc = new GameObject("Disc", root.Transform);
+        disc.AddComponent<RectTransform>().Place(Top, V(0, 26), V(150, 150));
+        var discImage = disc.AddComponent<Image>();
+        discImage.Color = accent;
+        discImage.CornerRadius = 75;
+        discImage.RaycastTarget = false;
+
+        var buttonObject = new GameObject("button", root.Transform);
+        buttonObject.AddComponent<RectTransform>().Place(Top, V(0, 56), V(90, 90));
+        buttonObject.AddComponent<Image>().Color = White;
+        cell.button = buttonObject.AddComponent<Button>();
+        cell.simpleSprite = "play";
+        cell.lockSprite = "lock";
+
+        var label = new GameObject("message", root.Transform);
+        label.AddComponent<RectTransform>().Place(Bottom, V(0, -24), V(190, 40));
+        var text = label.AddComponent<Text>();
+        text.FontSize = 30;
+        text.Color = White;
+        cell.message = text;
+        return root;
+    }
+}

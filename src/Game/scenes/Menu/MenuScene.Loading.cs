@@ -1,0 +1,60 @@
+using SirenCity.Engine;
+using static SirenCity.Game.Scenes.Menu.MenuUi;
+
+namespace SirenCity.Game.Scenes.Menu;
+
+public static partial class MenuScene
+{
+    /// <summary>Seconds per percentage step of the level loading pages: 0% … 100% in about two seconds.</summary>
+    public const float LoadingStep = 0.02f;
+
+    private static GameObject BuildLevelLoadingPage(Transform canvas, bool night)
+    {
+        var page = Page(night ? "loadingShooting" : "loadingChasing", canvas);
+        var t = page.Transform;
+        var accent = night ? Color.Hex("#7B4DFF") : Blue;
+        Box("Shade", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.92f));
+        Box("LightBarRed", t, Top, V(-70, 120), V(136, 22), Red, 11, hits: false);
+        Box("LightBarBlue", t, Top, V(70, 120), V(136, 22), Blue, 11, hits: false);
+        Label("LoadingTitle", t, night ? "NIGHT PATROL" : "CHASE MISSION", 72, White, Top, V(0, 160), V(1000, 90));
+        Label("LoadingHint", t, night
+            ? "Destroy every enemy car and collect all badges before the clock runs out."
+            : "Follow the checkpoints, catch the thief and ram the car until it stops.", 28, Soft, Top, V(0, 262), V(1100, 40));
+
+        Box("BarTrack", t, Center, V(0, 130), V(760, 34), Color.Hex("#1D2750"), 17, hits: false);
+        var bar = Box("Bar", t, Center, V(0, 130), V(760, 34), accent, 17, hits: false).GetComponent<Image>()!;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0;
+        var number = Label("numberText", t, "0%", 56, Gold, Center, V(0, 206), V(300, 70));
+        page.AddComponent<LoadingBar>().Link(number, bar);
+
+        var loading = page.AddComponent<Loading>();
+        loading.levelNo = night ? GameScenes.GameplayNight : GameScenes.Gameplay;
+        loading.numberText = number;
+        loading.delayValOfCount = LoadingStep;
+        loading.delayTime = 0.1f;
+        loading.PlayAd = true;
+        return page;
+    }
+}
+
+/// <summary>Fills a loading page's bar as far as its percentage label has counted.</summary>
+public sealed class LoadingBar : Script
+{
+    public Text? numberText;
+    public Image? bar;
+
+    internal void Link(Text number, Image fill)
+    {
+        numberText = number;
+        bar = fill;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (numberText is null || bar is null) return;
+        var digits = numberText.Value.TrimEnd('%');
+        if (int.TryParse(digits, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var percent))
+            bar.FillAmount = percent / 100f;
+    }
+}

@@ -1,0 +1,73 @@
+using SirenCity.Engine;
+using static SirenCity.Game.Scenes.Menu.MenuUi;
+
+namespace SirenCity.Game.Scenes.Menu;
+
+/// <summary>
+/// The menu scene (build index 1): the main page, the garage with its vehicles on a turning stand, the short loading
+/// page, mode selection, the two level lists with their loading pages, settings and the exit confirmation.
+/// Objects a script field links to carry the field's name; other buttons are named after the operation they call.
+/// </summary>
+public static partial class MenuScene
+{
+    public const string PrivacyLink = "https://sirencity.example/privacy";
+    public const string RateLink = "https://sirencity.example/rate";
+    public const string MoreGamesLink = "https://sirencity.example/games";
+    public const string AdLink = "https://sirencity.example/featured";
+
+    /// <summary>Vehicle prices in coins, in garage order.</summary>
+    public static readonly int[] Prices = [0, 1000, 2500, 5000, 10000];
+
+    public static void Build(Scene scene)
+    {
+        // MenuScriptCommands.Register();
+        WorldLook.Night = true;
+
+        PresentationKit.AddAudioCtrl();
+        PresentationKit.AddLoopingSound("bgMusic", SoundBank.MenuMusic, MixerGroup.Music, active: true, volume: 0.55f);
+
+        var menuCtrl = new GameObject("MenuCtrl").AddComponent<MenuCtrl>();
+        var garage = new GameObject("GarageCtrl").AddComponent<GarageCtrl>();
+        var settings = new GameObject("SettingsPanel").AddComponent<SettingsPanel>();
+        var stage = GarageStage.Build();
+
+        var canvasObject = new GameObject("MenuCanvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<RectTransform>().Stretch();
+        var canvas = canvasObject.Transform;
+
+        CityBackdrop.Build(canvas, stage.Camera);
+
+        menuCtrl.privacyLink = PrivacyLink;
+        menuCtrl.rateUs = RateLink;
+        menuCtrl.moreGameLink = MoreGamesLink;
+        menuCtrl.AdLink = AdLink;
+        menuCtrl.garageCamera = stage.Camera;
+
+        menuCtrl.menu = BuildMainPage(canvas, menuCtrl);
+        menuCtrl.garagePanel = BuildGaragePage(canvas, menuCtrl, garage, stage);
+        menuCtrl.loadingpanel = BuildShortLoadingPage(canvas);
+        menuCtrl.modeSelection = BuildModePage(canvas, menuCtrl);
+        var lockOverlays = new List<GameObject>();
+        menuCtrl.levelSelectionChasing = BuildLevelPage(canvas, menuCtrl, night: false, lockOverlays);
+        menuCtrl.levelSelectionShooting = BuildLevelPage(canvas, menuCtrl, night: true, lockOverlays);
+        menuCtrl.locklevels = lockOverlays.ToArray();
+        menuCtrl.loadingChasing = BuildLevelLoadingPage(canvas, night: false);
+        menuCtrl.loadingShooting = BuildLevelLoadingPage(canvas, night: true);
+        menuCtrl.settingPanel = BuildSettingsPage(canvas, menuCtrl, settings);
+        menuCtrl.exitPanel = BuildExitPage(canvas, menuCtrl);
+    }
+
+    private static GameObject BuildExitPage(Transform canvas, MenuCtrl menuCtrl)
+    {
+        var page = Page("exitPanel", canvas);
+        Box("Dim", page.Transform, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.6f));
+        var card = Card("ExitCard", page.Transform, Center, V(0, 0), V(620, 340));
+        Box("ExitIcon", card.Transform, Top, V(0, 30), V(84, 84), Red, sprite: "home", hits: false);
+        Label("ExitQuestion", card.Transform, "Leave Siren City?", 44, White, Top, V(0, 126), V(560, 56));
+        Label("ExitHint", card.Transform, "The streets will miss you, officer.", 26, Soft, Top, V(0, 184), V(560, 36));
+        Button(null, card.Transform, Bottom, V(-140, -36), V(240, 84), Red, "YES", menuCtrl, nameof(MenuCtrl.ExitBtn));
+        Button(null, card.Transform, Bottom, V(140, -36), V(240, 84), Blue, "NO", menuCtrl, nameof(MenuCtrl.BAckExitPanel));
+        return page;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Scenes.Menu;
+
+/// <summary>The menu's colours and the small builders its pages are made of.</summary>
+internal static class MenuUi
+{
+    public static readonly Color Night = Color.Hex("#0A0F24");
+    public static readonly Color Panel = Color.Hex("#121B3A");
+    public static readonly Color PanelEdge = Color.Hex("#3D5BB5");
+    public static readonly Color Blue = Color.Hex("#2F6BFF");
+    public static readonly Color Red = Color.Hex("#E63946");
+    public static readonly Color Gold = Color.Hex("#FFC93C");
+    public static readonly Color Green = Color.Hex("#22B573");
+    public static readonly Color Grey = Color.Hex("#4A5273");
+    public static readonly Color Soft = Color.Hex("#A9B8E8");
+    public static readonly Color White = Color.White;
+
+    public static Vector2 V(float x, float y) => new(x, y);
+
+    public static readonly Vector2 TopLeft = V(0, 0), Top = V(0.5f, 0), TopRight = V(1, 0);
+    public static readonly Vector2 Left = V(0, 0.5f), Center = V(0.5f, 0.5f), Right = V(1, 0.5f);
+    public static readonly Vector2 BottomLeft = V(0, 1), Bottom = V(0.5f, 1), BottomRight = V(1, 1);
+
+    public static GameObject Element(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>();
+        return go;
+    }
+
+    public static RectTransform Rect(this GameObject go) => go.GetComponent<RectTransform>()!;
+
+    /// <summary>A full-size page under <paramref name="parent"/>.</summary>
+    public static GameObject Page(string name, Transform parent, bool active = false)
+    {
+        var go = Element(name, parent);
+        go.Rect().Stretch();
+        go.SetActive(active);
+        return go;
+    }
+
+    public static GameObject Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        float radius = 0, string? sprite = null, bool hits = true)
+    {
+        var go = Element(name, parent);
+        go.Rect().Place(anchor, position, size);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.Sprite = sprite;
+        image.RaycastTarget = hits;
+        return go;
+    }
+
+    /// <summary>A rounded card with an edge, the background of every panel.</summary>
+    public static GameObject Card(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var go = Box(name, parent, anchor, position, size, color ?? Panel.WithAlpha(0.94f), 26);
+        var image = go.GetComponent<Image>()!;
+        image.Outline = 3;
+        image.OutlineColor = PanelEdge;
+        return go;
+    }
+
+    public static Text Label(string name, Transform parent, string value, float fontSize, Color color, Vector2 anchor,
+        Vector2 position, Vector2 size, TextAlign align = TextAlign.Center)
+    {
+        var go = Element(name, parent);
+        go.Rect().Place(anchor, position, size);
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Align = align;
+        return text;
+    }
+
+    /// <summary>A text filling its parent.</summary>
+    public static Text Fill(string name, Transform parent, string value, float fontSize, Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var go = Element(name, parent);
+        go.Rect().Stretch();
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color ?? White;
+        text.Align = align;
+        return text;
+    }
+
+    /// <summary>
+    /// A rounded button named after the operation it calls (or <paramref name="name"/> when a field links to it), with a
+    /// label and an optional picture on its left.
+    /// </summary>
+    public static Button Button(string? name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        string label, Component target, string operation, object? argument = null, string? icon = null, float fontSize = 34)
+    {
+        var go = Box(name ?? operation, parent, anchor, position, size, color, Math.Min(size.Y / 2, 26));
+        var image = go.GetComponent<Image>()!;
+        image.Outline = 3;
+        image.OutlineColor = White.WithAlpha(0.85f);
+        var button = go.AddComponent<Button>().Bind(target, operation, argument);
+        if (icon is not null && label.Length > 0)
+        {
+            float s = Math.Min(size.Y * 0.56f, 48);
+            Box("Icon", go.Transform, Left, V(size.Y * 0.3f, 0), V(s, s), White, sprite: icon, hits: false).Rect().Pivot = V(0, 0.5f);
+            var text = Fill("Label", go.Transform, label, fontSize);
+            text.Rect!.SizeDelta = V(-size.Y * 0.9f, 0);
+            text.Rect.AnchoredPosition = V(size.Y * 0.4f, 0);
+        }
+        else if (icon is not null)
+        {
+            float s = Math.Min(size.X, size.Y) * 0.62f;
+            Box("Icon", go.Transform, Center, Vector2.Zero, V(s, s), White, sprite: icon, hits: false);
+        }
+        else Fill("Label", go.Transform, label, fontSize);
+        return button;
+    }
+
+    /// <summary>A round picture button (back, arrows, links).</summary>
+    public static Button Round(string? name, Transform parent, Vector2 anchor, Vector2 position, float size, Color color, string icon,
+        Component target, string operation, object? argument = null, float iconTurn = 0)
+    {
+        var go = Box(name ?? operation, parent, anchor, position, V(size, size), color, size / 2);
+        var image = go.GetComponent<Image>()!;
+        image.Outline = 3;
+        image.OutlineColor = White.WithAlpha(0.85f);
+        var button = go.AddComponent<Button>().Bind(target, operation, argument);
+        var pic = Box("Icon", go.Transform, Center, Vector2.Zero, V(size * 0.55f, size * 0.55f), White, sprite: icon, hits: false);
+        pic.Rect().Rotation = iconTurn;
+        return button;
+    }
+
+    /// <summary>The coin balance chip: a coin and the label, which is returned.</summary>
+    public static Text CoinChip(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var chip = Box("CoinChip", parent, anchor, position, V(250, 64), Night.WithAlpha(0.85f), 32);
+        var image = chip.GetComponent<Image>()!;
+        image.Outline = 3;
+        image.OutlineColor = Gold;
+        Box("Coin", chip.Transform, Left, V(10, 0), V(48, 48), White, sprite: "coin", hits: false).Rect().Pivot = V(0, 0.5f);
+        var label = Label("TotalScore", chip.Transform, "0", 34, Gold, Left, V(70, 0), V(170, 56), TextAlign.Left);
+        label.Rect!.Pivot = V(0, 0.5f);
+        return label;
+    }
+
+    /// <summary>A page title with a thin bar under it.</summary>
+    public static void Title(Transform parent, string text, float y = 70)
+    {
+        Label("Title", parent, text, 56, White, Top, V(0, y), V(900, 70));
+        Box("TitleBar", parent, Top, V(0, y + 72), V(160, 6), Red, 3, hits: false);
+    }
+}
