@@ -116,6 +116,9 @@ public class MenuSceneTests
         Assert.True(Active("garageCamera"));
         Assert.False(Active("menu"));
         Assert.Equal(0, GarageCtrl.car_number);
+        Assert.True(Active("car0"));
+        Assert.False(Active("car3"));
+        Assert.False(Active("menu"));
 
         Click("selectBtn");
         Assert.True(Active("loadingpanel"));
@@ -186,6 +189,6 @@ public class MenuSceneTests
         Click("High");
         Assert.Equal(QualitySettings.High, QualitySettings.Level);
         Assert.Equal("check", Object("high").GetComponent<Image>()!.Sprite);
-        Assert.Equal("circle", Object("low").GetComponent<Image>()!.Sprite);
+        Assert.Equal("cross", Object("low").GetComponent<Image>()!.Sprite);
     }
 }

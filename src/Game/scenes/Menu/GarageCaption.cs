@@ -24,3 +24,16 @@ public sealed class GarageCaption : Script
         if (ownership is not null) ownership.Value = GarageCtrl.IsOwned(n) ? "OWNED" : "LOCKED";
     }
 }
+
+/// <summary>Shows which of the five vehicles is on the stand ("2 / 5").</summary>
+public sealed class GarageCounter : Script
+{
+    public Text? label;
+
+    protected override void Update()
+    {
+        int n = GarageCtrl.car_number;
+        if (label is not null && n >= 0 && n < GarageCtrl.VehicleCount)
+            label.Value = $"{n + 1} / {GarageCtrl.VehicleCount}";
+    }
+}

@@ -14,8 +14,8 @@ internal static class GarageStage
         var root = new GameObject("GarageStage");
 
         var cameraObject = new GameObject("garageCamera", root.Transform);
-        cameraObject.Transform.Position = new Vector3(0, 2.6f, -8.6f);
-        cameraObject.Transform.LookAt(new Vector3(0, 0.9f, 0));
+        cameraObject.Transform.Position = new Vector3(0, 2.3f, -7.4f);
+        cameraObject.Transform.LookAt(new Vector3(0, 1.0f, 0));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 42f;
         camera.Background = Color.Hex("#0A0F24");
@@ -42,6 +42,7 @@ internal static class GarageStage
             if (shape.PoliceLivery || i >= 2)
                 PresentationKit.AddLightBar(car.Transform, new Vector3(0, shape.RoofTop + 0.08f, shape.RoofCenterZ), 0.45f);
             car.SetActive(false);
+            cars[i] = car;
         }
 
         // A street of lit buildings behind the stand.
@@ -57,7 +58,7 @@ internal static class GarageStage
         for (int i = 0; i < 4; i++)
         {
             var lamp = new GameObject("Lamp" + i, street.Transform);
-            lamp.Transform.Position = new Vector3(-12 + i * 8, 0, 9);
+            lamp.Transform.Position = new Vector3(-15 + i * 10, 0, 17);
             lamp.AddComponent<Model>().Mesh = MeshNames.LampPost;
             var light = new GameObject("LampLight", lamp.Transform);
             light.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
@@ -66,12 +67,11 @@ internal static class GarageStage
             l.Range = 14f;
             l.Intensity = 1.4f;
         }
-        var key = new GameObject("StandLight", root.Transform);
-        key.Transform.Position = new Vector3(0, 6f, -2f);
-        var keyLight = key.AddComponent<Light>();
-        keyLight.Color = Color.Hex("#CFE0FF");
-        keyLight.Range = 16f;
-        keyLight.Intensity = 1.6f;
+        // Show lights on the stand: a cool key light from the front, warm fill lights from both sides.
+        StageLight(root.Transform, "KeyLight", new Vector3(0, 5f, -4f), Color.Hex("#DDE8FF"), 14f, 2.4f);
+        StageLight(root.Transform, "FillLeft", new Vector3(-5f, 3f, -1f), Color.Hex("#FFE2B8"), 10f, 1.6f);
+        StageLight(root.Transform, "FillRight", new Vector3(5f, 3f, -1f), Color.Hex("#B8D4FF"), 10f, 1.6f);
+        StageLight(root.Transform, "BackLight", new Vector3(0, 4f, 5f), Color.Hex("#8FA8FF"), 10f, 1.2f);
 
         return new GarageStageParts(cameraObject, cars);
     }
@@ -86,6 +86,16 @@ internal static class GarageStage
         model.Mesh = mesh;
         model.Color = color;
         return go;
+    }
+
+    private static void StageLight(Transform parent, string name, Vector3 position, Color color, float range, float intensity)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        var light = go.AddComponent<Light>();
+        light.Color = color;
+        light.Range = range;
+        light.Intensity = intensity;
     }
 
     private static void Glow(string name, Transform parent, Vector3 position, Vector3 size, Color color)

@@ -23,27 +23,29 @@ public static partial class MenuScene
 
         // Stats of the shown vehicle.
         var stats = Card("Stats", t, Left, V(24, 0), V(290, 300));
-        var caption = Label("VehicleName", stats.Transform, "", 30, White, Top, V(0, 20), V(270, 40));
+        var caption = Label("VehicleName", stats.Transform, "", 24, White, Top, V(0, 20), V(270, 40));
         var owned = Label("Ownership", stats.Transform, "", 22, Soft, Top, V(0, 60), V(270, 30));
         stats.AddComponent<GarageCaption>().Link(caption, owned, VehicleNames);
         garage.speed = StatBar(stats.Transform, "SPEED", "speed", 108);
         garage.grip = StatBar(stats.Transform, "GRIP", "grip", 170);
         garage.handling = StatBar(stats.Transform, "HANDLING", "handling", 232);
 
-        Round(null, t, Center, V(-270, 40), 92, Blue, "play", garage, nameof(GarageCtrl.PreviousBtn), iconTurn: 180);
-        Round(null, t, Center, V(270, 40), 92, Blue, "play", garage, nameof(GarageCtrl.NextBtn));
+        Round(null, t, Bottom, V(-130, -40), 92, Blue, "play", garage, nameof(GarageCtrl.PreviousBtn), iconTurn: 180);
+        Round(null, t, Bottom, V(130, -40), 92, Blue, "play", garage, nameof(GarageCtrl.NextBtn));
+        var counter = Label("VehicleCounter", t, "", 34, White, Bottom, V(0, -62), V(150, 50));
+        counter.GameObject.AddComponent<GarageCounter>().label = counter;
 
         // Price tag and lock over the buy and select buttons.
-        var tag = Box("PriceTag", t, Bottom, V(110, -142), V(260, 64), Night.WithAlpha(0.85f), 32, hits: false);
+        var tag = Box("PriceTag", t, BottomRight, V(-24, -132), V(220, 64), Night.WithAlpha(0.85f), 32, hits: false);
         var tagImage = tag.GetComponent<Image>()!;
         tagImage.Outline = 3;
         tagImage.OutlineColor = Gold;
         Box("PriceCoin", tag.Transform, Left, V(14, 0), V(44, 44), White, sprite: "coin", hits: false);
-        garage.price = Label("price", tag.Transform, "0", 36, Gold, Left, V(70, 0), V(170, 56), TextAlign.Left);
-        garage.lockIcon = Box("lockIcon", t, Bottom, V(-60, -136), V(76, 76), Gold, sprite: "lock", hits: false);
+        garage.price = Label("price", tag.Transform, "0", 36, Gold, Left, V(66, 0), V(140, 56), TextAlign.Left);
+        garage.lockIcon = Box("lockIcon", t, BottomRight, V(-256, -126), V(76, 76), Gold, sprite: "lock", hits: false);
 
-        garage.buyBtn = Button("buyBtn", t, Bottom, V(110, -36), V(300, 92), Green, "BUY", garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44).GameObject;
-        garage.selectBtn = Button("selectBtn", t, Bottom, V(110, -36), V(300, 92), Blue, "SELECT", menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44).GameObject;
+        garage.buyBtn = Button("buyBtn", t, BottomRight, V(-24, -24), V(300, 92), Green, "BUY", garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44).GameObject;
+        garage.selectBtn = Button("selectBtn", t, BottomRight, V(-24, -24), V(300, 92), Blue, "SELECT", menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44).GameObject;
 
         garage.notEnoughCoins = BuildNotEnoughCoins(t, garage);
         return page;

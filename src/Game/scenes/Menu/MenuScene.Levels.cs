@@ -20,13 +20,13 @@ public static partial class MenuScene
         Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackLevelSelection), page, iconTurn: -90);
 
         var list = Element(night ? "NightLevelList" : "ChaseLevelList", t);
-        list.Rect().Place(Center, V(0, -30), V(1000, 300));
+        list.Rect().Place(Center, V(0, -30), V(960, 300));
         var scroller = list.AddComponent<Scroller>();
-        scroller.ItemSize = 230;
+        scroller.ItemSize = 211;
         var view = list.AddComponent<Frontend.Levels.ScrollView>();
         view.scroller = scroller;
         view.cellPrefab = CellTemplate(night, accent);
-        view.CellInterval = 0.23f;
+        view.CellInterval = 0.22f;
         var controller = night ? list.AddComponent<Example03>() : list.AddComponent<Example02>();
         controller.scrollView = view;
         controller.prevCellButton = Round("prevCellButton", t, Center, V(-560, -30), 84, accent, "play", view, nameof(Frontend.Levels.ScrollView.SelectPrevCell), iconTurn: 180);

@@ -5,15 +5,15 @@ namespace SirenCity.Game.Scenes.Menu;
 
 public static partial class MenuScene
 {
-    /// <summary>Seconds per percentage step of the level loading pages: 0% … 100% in about two seconds.</summary>
-    public const float LoadingStep = 0.02f;
+    /// <summary>Seconds per percentage step of the level loading pages: one step a frame at 60 frames a second, 0% … 100% in under two seconds.</summary>
+    public const float LoadingStep = 0.016f;
 
     private static GameObject BuildLevelLoadingPage(Transform canvas, bool night)
     {
         var page = Page(night ? "loadingShooting" : "loadingChasing", canvas);
         var t = page.Transform;
         var accent = night ? Color.Hex("#7B4DFF") : Blue;
-        Box("Shade", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.92f));
+        Box("Shade", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.96f));
         Box("LightBarRed", t, Top, V(-70, 120), V(136, 22), Red, 11, hits: false);
         Box("LightBarBlue", t, Top, V(70, 120), V(136, 22), Blue, 11, hits: false);
         Label("LoadingTitle", t, night ? "NIGHT PATROL" : "CHASE MISSION", 72, White, Top, V(0, 160), V(1000, 90));

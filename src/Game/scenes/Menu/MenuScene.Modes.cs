@@ -42,11 +42,11 @@ public static partial class MenuScene
         tabs.Rect().Place(Top, V(0, 112), V(720, 150));
         tabs.AddComponent<InputReceiver>().Enabled = false;
         var scroller = tabs.AddComponent<Scroller>();
-        scroller.ItemSize = 240;
         var view = tabs.AddComponent<Frontend.Modes.ScrollView>();
         view.scroller = scroller;
         view.cellPrefab = TabTemplate();
-        view.CellInterval = 1f / 3f;
+        view.CellInterval = 0.25f;
+        scroller.ItemSize = 180;
         var carousel = tabs.AddComponent<Example06>();
         carousel.scrollView = view;
         carousel.windows = windows;

@@ -48,16 +48,16 @@ public static partial class MenuScene
 
         Label("ControlsCaption", controls.Transform, "DRIVING CONTROLS", 34, White, Top, V(0, 40), V(700, 44));
         settings.applyImg = "check";
-        settings.notApplyImg = "circle";
+        settings.notApplyImg = "cross";
         settings.steering = Choice(controls.Transform, "steering", "STEERING WHEEL", "wheel", V(-190, 40), settings, nameof(SettingsPanel.Steering));
         settings.arrows = Choice(controls.Transform, "arrows", "BUTTONS", "arrow", V(190, 40), settings, nameof(SettingsPanel.Arrows));
 
         Label("QualityCaption", quality.Transform, "GRAPHICS QUALITY", 34, White, Top, V(0, 40), V(700, 44));
         settings.applyImgQuality = "check";
-        settings.notApplyImgQuality = "circle";
-        settings.low = Choice(quality.Transform, "low", "LOW", "star", V(-250, 40), settings, nameof(SettingsPanel.Low), small: true);
-        settings.meduim = Choice(quality.Transform, "meduim", "MEDIUM", "star", V(0, 40), settings, nameof(SettingsPanel.Meduim), small: true);
-        settings.high = Choice(quality.Transform, "high", "HIGH", "star", V(250, 40), settings, nameof(SettingsPanel.High), small: true);
+        settings.notApplyImgQuality = "cross";
+        settings.low = Choice(quality.Transform, "low", "LOW", "star", V(-250, 40), settings, nameof(SettingsPanel.Low), small: true, stars: 1);
+        settings.meduim = Choice(quality.Transform, "meduim", "MEDIUM", "star", V(0, 40), settings, nameof(SettingsPanel.Meduim), small: true, stars: 2);
+        settings.high = Choice(quality.Transform, "high", "HIGH", "star", V(250, 40), settings, nameof(SettingsPanel.High), small: true, stars: 3);
 
         Label("CreditsTitle", credits.Transform, "SIREN CITY", 64, White, Top, V(0, 70), V(700, 80));
         Label("CreditsLine1", credits.Transform, "Made by the Siren City team", 32, Gold, Top, V(0, 180), V(700, 44));
@@ -87,11 +87,14 @@ public static partial class MenuScene
 
     /// <summary>A choice card with a picture and a caption; its corner mark shows whether it is the chosen one.</summary>
     private static Image Choice(Transform parent, string markName, string caption, string icon, Vector2 offset,
-        SettingsPanel settings, string operation, bool small = false)
+        SettingsPanel settings, string operation, bool small = false, int stars = 0)
     {
         var size = small ? V(220, 300) : V(320, 320);
         var button = Button(null, parent, Center, offset, size, Color.Hex("#1D2750"), "", settings, operation, icon: null);
-        Box("ChoicePicture", button.Transform, Top, V(0, 40), V(small ? 110 : 150, small ? 110 : 150), White, sprite: icon, hits: false);
+        if (stars == 0)
+            Box("ChoicePicture", button.Transform, Top, V(0, 40), V(small ? 110 : 150, small ? 110 : 150), White, sprite: icon, hits: false);
+        for (int i = 0; i < stars; i++)
+            Box("ChoiceStar" + i, button.Transform, Top, V((i - (stars - 1) / 2f) * 62, 70), V(56, 56), Gold, sprite: icon, hits: false);
         Label("ChoiceCaption", button.Transform, caption, small ? 30 : 32, White, Bottom, V(0, -40), V(size.X - 20, 44));
         var mark = Box(markName, button.Transform, TopRight, V(-14, 14), V(44, 44), Gold, hits: false).GetComponent<Image>()!;
         return mark;
