@@ -24,7 +24,14 @@ public static class StaticBatches
 
     private static int builtVersion = -1;
 
+    /// <summary>Large pieces (buildings, streets, lawns), drawn to the full draw distance.</summary>
     public static List<StaticChunk> Solid { get; } = new();
+
+    /// <summary>Small pieces (trees, lamp posts, railings, benches), drawn only nearer the camera.</summary>
+    public static List<StaticChunk> Detail { get; } = new();
+
+    /// <summary>Models smaller than this (bounding radius in metres) count as details.</summary>
+    public const float DetailRadius = 7f;
 
     /// <summary>Pools of light and other night glows, added onto the world at night.</summary>
     public static List<StaticChunk> Glow { get; } = new();
@@ -38,6 +45,7 @@ public static class StaticBatches
         builtVersion = Model.StaticVersion;
         Release();
         var solid = new Dictionary<(int, int), MeshData>();
+        var detail = new Dictionary<(int, int), MeshData>();
         var glow = new Dictionary<(int, int), MeshData>();
         var models = Model.ActiveStatic;
         for (int i = 0; i < models.Count; i++)
@@ -47,18 +55,26 @@ public static class StaticBatches
             var world = model.Transform.WorldMatrix;
             var pos = world.Translation;
             var key = ((int)MathF.Floor(pos.X / ChunkSize), (int)MathF.Floor(pos.Z / ChunkSize));
-            var target = model.NightGlow ? glow : solid;
-            if (!target.TryGetValue(key, out var data)) target[key] = data = new MeshData();
             bool sized = MeshLibrary.IsSized(model.Mesh);
             var source = GpuMeshes.Cpu(model.Mesh, model.Size);
             var matrix = sized
                 ? Matrix4x4.CreateTranslation(model.Offset) * world
                 : Matrix4x4.CreateScale(model.Size) * Matrix4x4.CreateTranslation(model.Offset) * world;
+            var target = model.NightGlow ? glow : Radius(source, matrix) < DetailRadius ? detail : solid;
+            if (!target.TryGetValue(key, out var data)) target[key] = data = new MeshData();
             data.Append(source, matrix, model.Color, model.Emissive);
         }
         Fill(Solid, solid);
+        Fill(Detail, detail);
         Fill(Glow, glow);
         return true;
+    }
+
+    private static float Radius(MeshData mesh, Matrix4x4 m)
+    {
+        float scale = MathF.Max(MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length()),
+            new Vector3(m.M31, m.M32, m.M33).Length());
+        return mesh.Radius * scale;
     }
 
     private static void Fill(List<StaticChunk> list, Dictionary<(int, int), MeshData> chunks)
@@ -80,8 +96,10 @@ public static class StaticBatches
     public static void Release()
     {
         foreach (var c in Solid) GpuMeshes.Unload(c.Mesh);
+        foreach (var c in Detail) GpuMeshes.Unload(c.Mesh);
         foreach (var c in Glow) GpuMeshes.Unload(c.Mesh);
         Solid.Clear();
+        Detail.Clear();
         Glow.Clear();
         VertexCount = 0;
     }

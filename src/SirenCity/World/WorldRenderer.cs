@@ -38,10 +38,13 @@ public static class WorldRenderer
     public static int DrawCalls => lastDrawCalls;
 
     /// <summary>Window flags the quality preset asks for; the window sets them before it opens (multisampling).</summary>
-    public static ConfigFlags WindowFlags => QualitySettings.Level >= QualitySettings.Medium ? ConfigFlags.Msaa4xHint : 0;
+    public static ConfigFlags WindowFlags => QualitySettings.Level >= QualitySettings.High ? ConfigFlags.Msaa4xHint : 0;
 
     /// <summary>How far the world is drawn, in metres, for the current quality preset.</summary>
     public static float DrawDistance => QualitySettings.Level switch { QualitySettings.Low => 150f, QualitySettings.Medium => 240f, _ => 360f };
+
+    /// <summary>How far small things (trees, lamp posts, parked cars) are drawn.</summary>
+    public static float DetailDistance => QualitySettings.Level switch { QualitySettings.Low => 70f, QualitySettings.Medium => 115f, _ => 180f };
 
     /// <summary>How many point and spot lights shade the world at once.</summary>
     public static int MaxLights => QualitySettings.Level switch { QualitySettings.Low => 4, QualitySettings.Medium => 8, _ => WorldShaders.MaxLights };
@@ -122,7 +125,7 @@ public static class WorldRenderer
     {
         if (appliedQuality == QualitySettings.Level) return;
         appliedQuality = QualitySettings.Level;
-        Raylib.SetTextureFilter(atlas, appliedQuality >= QualitySettings.High ? TextureFilter.Anisotropic4X : TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(atlas, appliedQuality >= QualitySettings.High ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     private static unsafe void DrawView(EngineCamera cam, int width, int height)
@@ -154,18 +157,12 @@ public static class WorldRenderer
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
 
-        DrawSky(eye, far);
         SetFrameUniforms(eye, forward, far);
 
         // The static city, nearest squares first so hidden pixels are skipped early.
         visible.Clear();
-        foreach (var chunk in StaticBatches.Solid)
-        {
-            float d = Vector3.Distance(eye, chunk.Center) - chunk.Radius;
-            if (d > far || !frustum.Sees(chunk.Center, chunk.Radius)) continue;
-            chunk.Distance = d;
-            visible.Add(chunk);
-        }
+        Gather(StaticBatches.Solid, eye, far, frustum);
+        Gather(StaticBatches.Detail, eye, MathF.Min(far, DetailDistance), frustum);
         SortByDistance(visible);
         SetTint(EngineColor.White, false);
         foreach (var chunk in visible) Draw(chunk.Mesh, Matrix4x4.Identity);
@@ -178,8 +175,21 @@ public static class WorldRenderer
             DrawModel(m, eye, far, frustum);
         }
 
+        // The sky last: only the pixels nothing else covered are shaded.
+        DrawSky(eye, far);
         if (WorldLook.LightsOn) DrawGlows(eye, far, frustum);
         Raylib.EndMode3D();
+    }
+
+    private static void Gather(List<StaticChunk> chunks, Vector3 eye, float far, Frustum frustum)
+    {
+        foreach (var chunk in chunks)
+        {
+            float d = Vector3.Distance(eye, chunk.Center);
+            if (d - chunk.Radius > far || !frustum.Sees(chunk.Center, chunk.Radius)) continue;
+            chunk.Distance = d;
+            visible.Add(chunk);
+        }
     }
 
     private static void DrawSky(Vector3 eye, float far)

@@ -64,9 +64,11 @@ public static class WorldShaders
         const float PAD = 1.5 / 2048.0;
         void main()
         {
-            vec2 f = fract(fragUv);
+            // Where a repeat wraps inside a 2 x 2 pixel block the coordinate jumps, which would pick the smallest copy
+            // of the atlas and blend in the neighbouring tile; there, sample the middle of the tile instead.
+            vec2 f = mix(fract(fragUv), vec2(0.5), step(vec2(0.5), fwidth(fragUv)));
             vec2 uv = fragTile * TILE + PAD + f * (TILE - 2.0 * PAD);
-            vec4 tex = textureGrad(texture0, uv, dFdx(fragUv) * TILE, dFdy(fragUv) * TILE);
+            vec4 tex = texture(texture0, uv);
             vec3 base = fragColor * tex.rgb;
             float dist = length(fragPos - camPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);

@@ -131,8 +131,8 @@ public static class MeshLibrary
     private static void LampPost(MeshData m)
     {
         var pole = C(0.22f, 0.24f, 0.27f);
-        Shapes.CylinderY(m, Vector3.Zero, 0.2f, 0.6f, 8, pole);
-        Shapes.CylinderY(m, new(0, 0.6f, 0), 0.1f, 6.2f, 8, pole, topRadius: 0.07f);
+        Shapes.CylinderY(m, Vector3.Zero, 0.2f, 0.6f, 6, pole, cap: false);
+        Shapes.CylinderY(m, new(0, 0.6f, 0), 0.1f, 6.2f, 5, pole, cap: false, topRadius: 0.07f);
         Shapes.Box(m, new(0, 6.7f, 0.8f), new(0.12f, 0.1f, 1.7f), pole, bottom: true);
         Shapes.Box(m, new(0, 6.65f, 1.75f), new(0.42f, 0.18f, 0.75f), pole, bottom: false);
         // The lamp's glowing underside.
@@ -143,12 +143,11 @@ public static class MeshLibrary
     private static void Tree(MeshData m)
     {
         var bark = C(0.36f, 0.25f, 0.16f);
-        Shapes.CylinderY(m, Vector3.Zero, 0.2f, 2.6f, 6, bark, topRadius: 0.12f);
+        Shapes.CylinderY(m, Vector3.Zero, 0.2f, 2.6f, 5, bark, cap: false, topRadius: 0.12f);
         var leaf = C(0.36f, 0.58f, 0.25f, 1);
         var leafDark = C(0.27f, 0.47f, 0.2f, 1);
-        Shapes.Sphere(m, new(0, 3.4f, 0), 1.8f, 4, 7, leaf, new Vector3(1, 0.85f, 1));
-        Shapes.Sphere(m, new(0.7f, 4.3f, 0.3f), 1.25f, 4, 6, leafDark);
-        Shapes.Sphere(m, new(-0.6f, 4.1f, -0.5f), 1.15f, 4, 6, leaf);
+        Shapes.Sphere(m, new(0, 3.4f, 0), 1.8f, 3, 6, leaf, new Vector3(1, 0.85f, 1));
+        Shapes.Sphere(m, new(0.5f, 4.4f, 0.2f), 1.25f, 3, 5, leafDark);
     }
 
     private static void Bench(MeshData m)

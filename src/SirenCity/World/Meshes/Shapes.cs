@@ -118,10 +118,17 @@ public static class Shapes
             {
                 var a = P(r, g); var b = P(r, g + 1); var c = P(r + 1, g + 1); var d = P(r + 1, g);
                 var outward = (a + b + c + d) / 4 - center;
-                if (r == 0) m.Quad(a, c, c, d, outward, color, 0, glow);
-                else if (r == rings - 1) m.Quad(a, b, c, a, outward, color, 0, glow);
+                if (r == 0) Facing(m, a, c, d, outward, color, glow);
+                else if (r == rings - 1) Facing(m, a, b, c, outward, color, glow);
                 else m.Quad(a, b, c, d, outward, color, 0, glow);
             }
+    }
+
+    /// <summary>A single triangle turned to face <paramref name="outward"/>.</summary>
+    public static void Facing(MeshData m, Vector3 a, Vector3 b, Vector3 c, Vector3 outward, uint color, bool glow = false)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) >= 0) m.Triangle(a, b, c, default, default, default, color, 0, glow);
+        else m.Triangle(a, c, b, default, default, default, color, 0, glow);
     }
 
     /// <summary>A flat horizontal rectangle (ground pieces), its tile repeated every <paramref name="repeat"/> metres.</summary>
