@@ -13,5 +13,7 @@ public static class GameScenes
         new("Menu", SirenCity.Game.Scenes.Menu.MenuScene.Build),
         new(GameplayScene.Name, GameplayScene.Build),
         new("Gameplay 1", _ => { }),  // STUB: the night levels
+        SandboxScene.Day,
+        SandboxScene.Night,
     ];
 }

@@ -162,7 +162,8 @@ public static class WorldRenderer
         // The static city, nearest squares first so hidden pixels are skipped early.
         visible.Clear();
         Gather(StaticBatches.Solid, eye, far, frustum);
-        Gather(StaticBatches.Detail, eye, MathF.Min(far, DetailDistance), frustum);
+        // Pictures for the screen's corners (the minimap) leave out the small things.
+        if (cam.Target is null) Gather(StaticBatches.Detail, eye, MathF.Min(far, DetailDistance), frustum);
         SortByDistance(visible);
         SetTint(EngineColor.White, false);
         foreach (var chunk in visible) Draw(chunk.Mesh, Matrix4x4.Identity);
@@ -176,7 +177,7 @@ public static class WorldRenderer
         }
 
         // The sky last: only the pixels nothing else covered are shaded.
-        DrawSky(eye, far);
+        if (!cam.Orthographic) DrawSky(eye, far);
         if (WorldLook.LightsOn) DrawGlows(eye, far, frustum);
         Raylib.EndMode3D();
     }

@@ -61,14 +61,18 @@ public static class WorldShaders
         uniform vec4 lightDir[16];
         out vec4 finalColor;
         const float TILE = 1.0 / 8.0;
-        const float PAD = 1.5 / 2048.0;
+        const float PAD = 6.0 / 2048.0;
         void main()
         {
-            // Where a repeat wraps inside a 2 x 2 pixel block the coordinate jumps, which would pick the smallest copy
-            // of the atlas and blend in the neighbouring tile; there, sample the middle of the tile instead.
-            vec2 f = mix(fract(fragUv), vec2(0.5), step(vec2(0.5), fwidth(fragUv)));
-            vec2 uv = fragTile * TILE + PAD + f * (TILE - 2.0 * PAD);
-            vec4 tex = texture(texture0, uv);
+            // The coordinate repeats inside its tile. Where it wraps between neighbouring pixels the automatic choice of
+            // detail would jump to the smallest copy of the atlas (and blend in the next tile), so there the detail is
+            // taken from the smooth coordinate instead; elsewhere the cheaper automatic lookup is used.
+            vec2 dx = dFdx(fragUv) * TILE, dy = dFdy(fragUv) * TILE;
+            vec2 uv = fragTile * TILE + PAD + fract(fragUv) * (TILE - 2.0 * PAD);
+            vec2 jump = fwidth(uv);
+            vec4 tex;
+            if (max(jump.x, jump.y) > TILE * 0.25) tex = textureGrad(texture0, uv, dx, dy);
+            else tex = texture(texture0, uv);
             vec3 base = fragColor * tex.rgb;
             float dist = length(fragPos - camPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);

@@ -342,21 +342,22 @@ public sealed class CityBuilder
 
     private void PoliceStation(Vector3 c)
     {
-        // The station on the west half, its car park on the east half opening onto the street the player starts on.
-        var b = Piece(landmarks, "PoliceStation", MeshNames.Building(5), c + new Vector3(-8, Kerb, 0), new(22, 14, 30), color: Color.White);
+        // The station on one half, its car park on the other opening onto the street the player starts on, which
+        // runs north over the west bridge.
+        var b = Piece(landmarks, "PoliceStation", MeshNames.Building(5), c + new Vector3(8, Kerb, 0), new(22, 14, 30), color: Color.White);
         b.AddComponent<BoxCollider>().Set(new(0, 7, 0), new(22, 14, 30));
-        Piece(landmarks, "PoliceStationRoof", MeshNames.Roof, c + new Vector3(-8, Kerb + 14, 0), new(10, 3, 12), color: new(0.2f, 0.3f, 0.6f));
-        Piece(landmarks, "Sign", MeshNames.Sign + "POLICE", c + new Vector3(3.2f, Kerb + 10.5f, 0), new(9, 2.6f, 1), yaw: 90);
-        Piece(landmarks, "BlueBand", MeshNames.Box, c + new Vector3(3.05f, Kerb + 4.2f, 0), new(0.1f, 0.8f, 30), color: new(0.1f, 0.25f, 0.7f));
-        Piece(landmarks, "Steps", MeshNames.Concrete, c + new Vector3(4.5f, Kerb, 0), new(3, 0.4f, 8));
-        Piece(landmarks, "Canopy", MeshNames.Roof, c + new Vector3(5f, Kerb + 4.2f, 0), new(4, 0.4f, 9), color: new(0.25f, 0.3f, 0.45f));
-        Piece(landmarks, "CarPark", MeshNames.Parking, c + new Vector3(12.5f, Kerb, 0), new(14, 0.03f, 34));
+        Piece(landmarks, "PoliceStationRoof", MeshNames.Roof, c + new Vector3(8, Kerb + 14, 0), new(10, 3, 12), color: new(0.2f, 0.3f, 0.6f));
+        Piece(landmarks, "Sign", MeshNames.Sign + "POLICE", c + new Vector3(-3.2f, Kerb + 10.5f, 0), new(9, 2.6f, 1), yaw: -90);
+        Piece(landmarks, "BlueBand", MeshNames.Box, c + new Vector3(-3.05f, Kerb + 4.2f, 0), new(0.1f, 0.8f, 30), color: new(0.1f, 0.25f, 0.7f));
+        Piece(landmarks, "Steps", MeshNames.Concrete, c + new Vector3(-4.5f, Kerb, 0), new(3, 0.4f, 8));
+        Piece(landmarks, "Canopy", MeshNames.Roof, c + new Vector3(-5f, Kerb + 4.2f, 0), new(4, 0.4f, 9), color: new(0.25f, 0.3f, 0.45f));
+        Piece(landmarks, "CarPark", MeshNames.Parking, c + new Vector3(-12.5f, Kerb, 0), new(14, 0.03f, 34));
         for (int k = 0; k < 4; k++)
-            Piece(landmarks, "ParkedPoliceCar", k % 2 == 0 ? MeshNames.PoliceSedan : MeshNames.PoliceSuv, c + new Vector3(10.5f, Kerb, -12 + k * 6), Vector3.One,
-                color: k % 2 == 0 ? VehicleShape.PlayerPaint[0] : VehicleShape.PlayerPaint[1], yaw: -90);
+            Piece(landmarks, "ParkedPoliceCar", k % 2 == 0 ? MeshNames.PoliceSedan : MeshNames.PoliceSuv, c + new Vector3(-10.5f, Kerb, -12 + k * 6), Vector3.One,
+                color: k % 2 == 0 ? VehicleShape.PlayerPaint[0] : VehicleShape.PlayerPaint[1], yaw: 90);
         // A flag pole by the door.
-        Piece(landmarks, "FlagPole", MeshNames.Cylinder, c + new Vector3(4.5f, Kerb + 5, 9), new(0.15f, 10, 0.15f), color: new(0.8f, 0.8f, 0.8f));
-        Piece(landmarks, "Flag", MeshNames.Box, c + new Vector3(4.5f, Kerb + 9, 10.2f), new(0.05f, 1.4f, 2.2f), color: new(0.1f, 0.25f, 0.7f));
+        Piece(landmarks, "FlagPole", MeshNames.Cylinder, c + new Vector3(-4.5f, Kerb + 5, 9), new(0.15f, 10, 0.15f), color: new(0.8f, 0.8f, 0.8f));
+        Piece(landmarks, "Flag", MeshNames.Box, c + new Vector3(-4.5f, Kerb + 9, 10.2f), new(0.05f, 1.4f, 2.2f), color: new(0.1f, 0.25f, 0.7f));
     }
 
     private void Park(Vector3 c)
@@ -451,8 +452,8 @@ public sealed class CityBuilder
             map.Marks[name] = go.Transform;
         }
         var police = BlockCentre(2, 2);
-        Mark(CityMarks.PoliceStation, police + new Vector3(BlockSize / 2 - 2, 0, 0), 90);
-        Mark(CityMarks.PlayerStart, new Vector3(Line(3) - network.LaneOffset, 0, police.Z), 0);
+        Mark(CityMarks.PoliceStation, police + new Vector3(-BlockSize / 2 + 2, 0, 0), -90);
+        Mark(CityMarks.PlayerStart, new Vector3(Line(2) - network.LaneOffset, 0, police.Z), 0);
         Mark(CityMarks.Park, BlockCentre(2, 4), 0);
         Mark(CityMarks.Bank, BlockCentre(4, 5) + new Vector3(0, 0, -BlockSize / 2 - StreetWidth / 2), 90);
         Mark(CityMarks.PetrolStation, BlockCentre(4, 1), 0);
