@@ -45,7 +45,7 @@ internal sealed class GameplayUi
         string[] ops = [nameof(GameCtrl.Button1X), nameof(GameCtrl.Button2X), nameof(GameCtrl.Button3X)];
         for (int i = 0; i < 3; i++)
         {
-            var pos = new Vector2(24, 230 + i * 96);
+            var pos = new Vector2(24, 116 + i * 92);
             marks[i] = UiParts.Box(top, $"{i + 1}X mark", Vector2.Zero, pos - new Vector2(6, 6), new Vector2(128, 88), UiParts.Gold, 22);
             marks[i].GetComponent<Image>()!.RaycastTarget = false;
             marks[i].SetActive(false);
