@@ -191,4 +191,82 @@ public class MenuSceneTests
         Assert.Equal("check", Object("high").GetComponent<Image>()!.Sprite);
         Assert.Equal("cross", Object("low").GetComponent<Image>()!.Sprite);
     }
+
+    [Fact]
+    public void Coming_back_past_the_last_level_opens_mode_selection_once()
+    {
+        EngineLoop.Reset();
+        MenuCtrl.is5LevelComplete = true;
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        PlayerPrefs.Store = PrefStore.InMemory();
+        MyActions.ClearAll();
+        SceneManager.LoadNow(GameScenes.Menu);
+        Frames(2);
+        Assert.True(Active("modeSelection"));
+        Assert.False(Active("menu"));
+        Assert.False(MenuCtrl.is5LevelComplete);
+    }
+
+    [Fact]
+    public void Settings_sounds_the_button_twice_and_the_rewarded_coins_show_in_the_next_frame()
+    {
+        StartMenu();
+        int sounds = 0;
+        MyActions.BtnSound += () => sounds++;
+        Object("Settings").GetComponent<Button>()!.Click();
+        Assert.Equal(2, sounds);
+        Click("BackSettingPanel");
+        Object("adbtn").GetComponent<Button>()!.Click();
+        Assert.Equal(400, PlayerPrefs.GetInt("TotalScore"));
+        Assert.Equal("0", TextOf("TotalScore"));
+        Frames(1);
+        Assert.Equal("400", TextOf("TotalScore"));
+    }
+
+    [Fact]
+    public void Pressing_an_open_level_off_centre_scrolls_to_it_and_starts_that_level()
+    {
+        var store = PrefStore.InMemory();
+        store.Set("LevelsChasing1", 1);
+        store.Set("LevelsChasing2", 1);
+        store.Set("ShowOnce", 1);
+        store.Set("LevelsChasing0", 1);
+        StartMenu(store);
+        Object("menu").SetActive(false);
+        Object("levelSelectionChasing").SetActive(true);
+        Frames(2);
+        var list = Object("ChaseLevelList").GetComponent<SirenCity.Game.Frontend.Levels.ScrollView>()!;
+        int loadings = 0;
+        MyActions.OnLoading += n => { Assert.Equal(2, n); Assert.Equal(2, list.SelectedIndex); loadings++; };
+
+        Click("ChaseLevel3");
+        Assert.Equal(2, MenuCtrl.LevelNo);
+        Assert.True(Log.Contains("my2"));
+        Assert.True(loadings >= 1);
+        Assert.True(Active("loadingChasing"));
+        Assert.False(Active("loadingShooting"));
+        Frames(30);
+        Assert.Equal(2f, Object("ChaseLevelList").GetComponent<Scroller>()!.Position);
+    }
+
+    [Fact]
+    public void A_quick_start_button_opens_once_its_lock_is_gone_and_loads_the_level()
+    {
+        var store = PrefStore.InMemory();
+        store.Set("lock6", 1);
+        StartMenu(store);
+        Object("menu").SetActive(false);
+        Object("levelSelectionShooting").SetActive(true);
+        Frames(2);
+        Button? HitAt(string name) => UiInput.HitButton(Object(name).GetComponent<RectTransform>()!.CanvasRect().Center);
+        Assert.Equal("QuickNight2", HitAt("QuickNight2")?.GameObject.Name);
+        Assert.Null(HitAt("QuickNight3")); // its lock overlay takes the press
+        UiInput.PointerDown(Object("QuickNight2").GetComponent<RectTransform>()!.CanvasRect().Center);
+        UiInput.PointerUp(Object("QuickNight2").GetComponent<RectTransform>()!.CanvasRect().Center);
+        Frames(1);
+        Assert.Equal(1, MenuCtrl.LevelNo);
+        Assert.True(Active("loadingShooting"));
+        Seconds(2.2f);
+        Assert.Equal("Gameplay 1", SceneManager.ActiveScene!.Name);
+    }
 }
