@@ -13,9 +13,6 @@ internal static class PresentationFixture
         MyActions.ClearAll();
         MenuCtrl.LevelNo = 0;
         GarageCtrl.car_number = 0;
-        // the engine reset forgets objects without destroying them, so the instance slots are emptied by hand
-        FeedbackManager.instance.Clear();
-        GameCtrl.instance.Clear();
         return scene;
     }
 

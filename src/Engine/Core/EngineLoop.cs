@@ -208,6 +208,9 @@ public static class EngineLoop
         destroyQueue.Clear();
         holes = 0;
         fixedAccumulator = 0;
+        // The old world is gone: links and instance slots that still point into it count as absent.
+        foreach (var go in Objects)
+            if (!go.IsTemplate) go.ForgetForReset();
         Objects.Clear();
         objectsDirty = false;
         Delayed.Clear();

@@ -180,6 +180,14 @@ public sealed class GameObject : EngineObject
     /// <summary>Keeps the object (a root) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject go) => SceneManager.MoveToPersistent(go);
 
+    /// <summary>Marks the object and its components destroyed without any callback, when the engine is reset.</summary>
+    internal void ForgetForReset()
+    {
+        foreach (var c in components) c.IsDestroyed = true;
+        IsDestroyed = true;
+        activeInHierarchy = false;
+    }
+
     internal void AddCopiedComponent(Component c)
     {
         c.Attach(this);
