@@ -2,18 +2,38 @@ using SirenCity.Engine;
 
 namespace SirenCity.Game.Scenes;
 
-/// <summary>The build list: 0 boot, 1 the menu, 2 "Gameplay" (chase levels), 3 "Gameplay 1" (night levels).</summary>
+/// <summary>
+/// The build list: 0 boot, 1 the menu, 2 "Gameplay" (chase levels), 3 "Gameplay 1" (night levels), then the extra
+/// scenes (test and sandbox scenes that are not part of the game's flow), opened by name.
+/// </summary>
 public static class GameScenes
 {
     public const int Boot = 0, Menu = 1, Gameplay = 2, GameplayNight = 3;
 
-    public static IReadOnlyList<SceneDefinition> BuildList() =>
-    [
-        new("Boot", _ => { }),        // STUB: the boot scene moves on to the menu
-        new("Menu", SirenCity.Game.Scenes.Menu.MenuScene.Build),
-        new(GameplayScene.Name, GameplayScene.Build),
-        new("Gameplay 1", _ => { }),  // STUB: the night levels
-        SandboxScene.Day,
-        SandboxScene.Night,
-    ];
+    private static readonly List<SceneDefinition> extras = new();
+
+    public static IReadOnlyList<SceneDefinition> BuildList()
+    {
+        List<SceneDefinition> list =
+        [
+            new("Boot", BootScene.Build),
+            new("Menu", Menu.MenuScene.Build),
+            new(GameplayScene.Name, GameplayScene.Build),
+            new("Gameplay 1", _ => { }),  // STUB: the night levels
+            SandboxScene.Day,
+            SandboxScene.Night,
+        ];
+        foreach (var extra in extras)
+            if (!list.Exists(s => s.Name == extra.Name)) list.Add(extra);
+        return list;
+    }
+
+    /// <summary>Adds (or replaces) a scene after the game's own ones, to be opened by name (for example "sandbox").</summary>
+    public static void RegisterExtra(string name, Action<Scene> build)
+    {
+        extras.RemoveAll(s => s.Name == name);
+        extras.Add(new SceneDefinition(name, build));
+    }
+
+    public static IReadOnlyList<string> ExtraNames => extras.Select(s => s.Name).ToList();
 }

@@ -1,0 +1,171 @@
+using System.Collections;
+
+namespace SirenCity.Engine;
+
+public enum ScriptState { Running, Passed, Failed }
+
+/// <summary>
+/// Plays a test script against the running game, one command per line (<c>#</c> starts a comment). The host calls
+/// <see cref="BeforeFrame"/> before every engine frame; commands run until one has to wait, so a frame is never
+/// blocked. The script passes when its last line is done and every expectation held.
+/// </summary>
+public sealed class ScriptRunner : IDisposable
+{
+    private readonly List<ScriptLine> lines = new();
+    private readonly HashSet<string> logTexts = new(StringComparer.Ordinal);
+    private readonly object logLock = new();
+    private int next;
+    private ScriptLine? current;
+    private IEnumerator? waiting;
+    private string? lastLog;
+
+    /// <summary>The runner that is playing now; commands reach it here.</summary>
+    public static ScriptRunner? Current { get; private set; }
+
+    public ScriptRunner(string text, string source = "script")
+    {
+        Source = source;
+        var raw = text.Replace("\r\n", "\n").Split('\n');
+        try
+        {
+            for (int i = 0; i < raw.Length; i++)
+                if (ScriptLine.Parse(i + 1, raw[i]) is { } line) lines.Add(line);
+        }
+        catch (ScriptFailure e)
+        {
+            Fail(e.LineNumber, raw[e.LineNumber - 1].Trim(), e.Message);
+        }
+        Log.Written += OnLog;
+        Current = this;
+    }
+
+    public static ScriptRunner FromFile(string path) => new(File.ReadAllText(path), path);
+
+    /// <summary>Name of the script in messages (its file).</summary>
+    public string Source { get; }
+
+    public ScriptState State { get; private set; }
+
+    /// <summary>Why the script failed: the line, its number and what was found.</summary>
+    public string? FailureMessage { get; private set; }
+
+    /// <summary>Screenshot requests, to be taken after the next frame is drawn; the window host empties it.</summary>
+    public Queue<string> Screenshots { get; } = new();
+
+    /// <summary>Whether screenshots can be taken (false without a window: the request is logged and skipped).</summary>
+    public bool CanTakeScreenshots { get; set; }
+
+    internal string? LastLog => lastLog;
+
+    /// <summary>Runs commands until one has to wait for a later frame, the script ends or a step fails.</summary>
+    public void BeforeFrame()
+    {
+        if (State != ScriptState.Running) return;
+        Current = this;
+        while (State == ScriptState.Running)
+        {
+            if (waiting is null)
+            {
+                if (next >= lines.Count) { State = ScriptState.Passed; return; }
+                current = lines[next++];
+                var handler = ScriptCommands.Find(current.Command);
+                if (handler is null)
+                {
+                    Fail(current, $"unknown command \"{current.Command}\" (commands: {string.Join(", ", ScriptCommands.Names)})");
+                    return;
+                }
+                if (!Try(() => waiting = handler(current))) return;
+                if (waiting is null) continue;
+            }
+            bool more = false;
+            if (!Try(() => more = waiting!.MoveNext())) return;
+            if (more) return;
+            DisposeWaiting();
+        }
+    }
+
+    /// <summary>The game stopped (window closed, quit, frame limit) before the script was done.</summary>
+    public void GameEnded(string why)
+    {
+        if (State != ScriptState.Running) return;
+        bool onlyDoneLines = waiting is null && next >= lines.Count;
+        if (onlyDoneLines) { State = ScriptState.Passed; return; }
+        var at = waiting is not null && current is not null ? current : next < lines.Count ? lines[next] : current;
+        if (at is null) { State = ScriptState.Passed; return; }
+        Fail(at, $"the game ended ({why}) before the script was done");
+    }
+
+    internal void EndHere()
+    {
+        next = lines.Count;
+        State = ScriptState.Passed;
+    }
+
+    internal void RequestScreenshot(string file)
+    {
+        if (!CanTakeScreenshots)
+        {
+            Log.Warning($"Script screenshot \"{file}\" skipped: screenshots need the window");
+            return;
+        }
+        Screenshots.Enqueue(file);
+    }
+
+    internal bool SawLog(string text)
+    {
+        lock (logLock) return logTexts.Contains(text);
+    }
+
+    private void OnLog(LogLine line)
+    {
+        lock (logLock)
+        {
+            logTexts.Add(line.Text);
+            lastLog = line.Text;
+        }
+    }
+
+    private bool Try(Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (ScriptFailure e)
+        {
+            Fail(current!, e.Message);
+        }
+        catch (Exception e)
+        {
+            Fail(current!, $"{current!.Command} failed: {e.GetType().Name}: {e.Message}");
+        }
+        return false;
+    }
+
+    private void Fail(ScriptLine line, string message) => Fail(line.Number, line.Raw.Trim(), message);
+
+    private void Fail(int number, string text, string message)
+    {
+        DisposeWaiting();
+        State = ScriptState.Failed;
+        FailureMessage = $"{Source}:{number}: {text}: {message}";
+        Log.Error($"Script failed at {FailureMessage}");
+    }
+
+    private void DisposeWaiting()
+    {
+        if (waiting is IDisposable d)
+        {
+            try { d.Dispose(); } catch (Exception e) { Log.Warning($"Ending a script step failed: {e.Message}"); }
+        }
+        waiting = null;
+    }
+
+    public void Dispose()
+    {
+        DisposeWaiting();
+        Log.Written -= OnLog;
+        if (Current == this) Current = null;
+    }
+}
