@@ -2,5 +2,5 @@ namespace SirenCity.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0; // STUB: the executable is being written.
+    public static int Main(string[] args) => GameHost.Run(args);
 }

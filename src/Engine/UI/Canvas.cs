@@ -103,22 +103,33 @@ public sealed class RectTransform : Component
         return new Rect(min.X, min.Y, size.X, size.Y);
     }
 
-    /// <summary>The rectangle in canvas reference units, scales of this element and its parents applied around their pivots.</summary>
+    /// <summary>
+    /// The rectangle in canvas reference units. Layout happens unscaled; then each scale, from this element up through its
+    /// parents, applies around that element's pivot to it and to everything below it (as the picture is drawn).
+    /// </summary>
     public Rect CanvasRect()
     {
-        var parentRt = Transform.Parent?.GameObject.GetComponent<RectTransform>();
-        var parent = parentRt is null ? Canvas.ReferenceRect : parentRt.CanvasRect();
-        return ApplyScale(LocalRect(parent));
+        var chain = new List<RectTransform>();
+        for (RectTransform? rt = this; rt is not null; rt = rt.Transform.Parent?.GameObject.GetComponent<RectTransform>())
+            chain.Add(rt);
+        var layouts = new Rect[chain.Count];
+        var parent = Canvas.ReferenceRect;
+        for (int i = chain.Count - 1; i >= 0; i--) parent = layouts[i] = chain[i].LocalRect(parent);
+        var r = layouts[0];
+        for (int i = 0; i < chain.Count; i++) r = chain[i].ScaleAroundPivot(layouts[i], r);
+        return r;
     }
 
-    private Rect ApplyScale(Rect r)
+    private Rect ScaleAroundPivot(Rect own, Rect r)
     {
         var s = Scale;
         if (s == Vector2.One) return r;
-        var pivotPos = r.Min + Pivot * new Vector2(r.Width, r.Height);
-        var size = new Vector2(r.Width * s.X, r.Height * s.Y);
-        var min = pivotPos - Pivot * size;
-        return new Rect(min.X, min.Y, size.X, size.Y);
+        var pivotPos = own.Min + Pivot * new Vector2(own.Width, own.Height);
+        var a = pivotPos + (r.Min - pivotPos) * s;
+        var b = pivotPos + (r.Max - pivotPos) * s;
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }
 

@@ -1,0 +1,19 @@
+namespace SirenCity.App;
+
+/// <summary>The executable's entry: reads the command line and runs the game with or without a window.</summary>
+public static class GameHost
+{
+    /// <summary>Runs the game; returns the process exit code (0 fine, 1 a failed script or no display, 2 a usage error).</summary>
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        output = TextWriter.Synchronized(output);
+        error = TextWriter.Synchronized(error);
+        var options = CommandLine.Parse(args, output, error, out int exitCode);
+        if (options is null) return exitCode;
+        using var session = GameSession.Start(options, output, error);
+        if (session is null) return 2;
+        return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session, error);
+    }
+}

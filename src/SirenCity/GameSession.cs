@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using SirenCity.Engine;
+using SirenCity.Game;
+using SirenCity.Game.Scenes;
+
+namespace SirenCity.App;
+
+/// <summary>
+/// One run of the game, the same with or without a window: the data folder, the log, the first scene, the test
+/// script and the frame limit. The window and headless loops drive it frame by frame.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+    private readonly LogFile? logFile;
+    private readonly Action<LogLine> consoleSink;
+    private int framesRun;
+
+    public LaunchOptions Options { get; }
+
+    public ScriptRunner? Script { get; }
+
+    /// <summary>Why the run ended, once it has.</summary>
+    public string? EndReason { get; private set; }
+
+    private GameSession(LaunchOptions options, TextWriter output, TextWriter error, ScriptRunner? script)
+    {
+        Options = options;
+        this.output = output;
+        this.error = error;
+        Script = script;
+        bool verbose = options.Verbose;
+        consoleSink = line =>
+        {
+            if (line.Level == LogLevel.Info && !verbose) return;
+            var to = line.Level == LogLevel.Info ? output : error;
+            to.WriteLine(line.Level == LogLevel.Info ? line.Text : $"{line.Level.ToString().ToLowerInvariant()}: {line.Text}");
+        };
+
+        EngineLoop.Reset();
+        Log.ClearMemory();
+        Log.Written += consoleSink;
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        logFile = new LogFile(dataDir);
+        PlayerPrefs.Store = PrefStore.OpenFolder(dataDir);
+        Log.Info($"Siren City starting (data in {dataDir}, {(options.Headless ? "headless" : "window")})");
+    }
+
+    /// <summary>Sets the game up as the options ask; null (with a message on the error writer, exit code 2) when they cannot be met.</summary>
+    public static GameSession? Start(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        ScriptRunner? script = null;
+        if (options.Script is { } path)
+        {
+            if (!File.Exists(path))
+            {
+                error.WriteLine($"siren-city: the script \"{path}\" does not exist");
+                return null;
+            }
+            script = ScriptRunner.FromFile(path);
+        }
+        var session = new GameSession(options, output, error, script);
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        if (!session.OpenFirstScene())
+        {
+            session.Dispose();
+            return null;
+        }
+        if (script is not null) script.CanTakeScreenshots = !options.Headless;
+        return session;
+    }
+
+    private bool OpenFirstScene()
+    {
+        if (Options.Level is { } level)
+        {
+            MenuCtrl.LevelNo = level.Index;
+            SceneManager.LoadNow(SceneManager.IndexOf(level.SceneName));
+            return true;
+        }
+        if (Options.Scene is { } name)
+        {
+            int index = SceneManager.IndexOf(name);
+            if (index < 0)
+            {
+                error.WriteLine($"siren-city: there is no scene \"{name}\" (scenes: {string.Join(", ", SceneManager.BuildList.Select(s => $"\"{s.Name}\""))})");
+                return false;
+            }
+            SceneManager.LoadNow(index);
+            return true;
+        }
+        SceneManager.LoadNow(GameScenes.Boot);
+        return true;
+    }
+
+    /// <summary>Before each frame: the script's next commands. False when the run is over.</summary>
+    public bool BeforeFrame()
+    {
+        if (CheckEnd()) return false;
+        Script?.BeforeFrame();
+        return !CheckEnd();
+    }
+
+    /// <summary>After each frame has run and been drawn.</summary>
+    public void AfterFrame()
+    {
+        framesRun++;
+        Input.EndFrame();
+    }
+
+    /// <summary>The window was closed.</summary>
+    public void WindowClosed() => EndReason ??= "the window was closed";
+
+    private bool CheckEnd()
+    {
+        if (EndReason is not null) return true;
+        if (Script is { State: ScriptState.Failed }) EndReason = "the script failed";
+        else if (Script is { State: ScriptState.Passed }) EndReason = "the script is done";
+        else if (Engine.App.QuitRequested) EndReason = "quit";
+        else if (Options.Frames is { } limit && framesRun >= limit) EndReason = $"{limit} frames were run";
+        return EndReason is not null;
+    }
+
+    /// <summary>Ends the run: saves, reports the script's outcome; the process exit code.</summary>
+    public int Finish()
+    {
+        EndReason ??= "the loop ended";
+        Script?.GameEnded(EndReason);
+        PlayerPrefs.Save();
+        Log.Info($"Siren City stopped after {framesRun} frames ({EndReason})");
+        if (Script is null) return 0;
+        if (Script.State == ScriptState.Passed)
+        {
+            output.WriteLine($"Script {Script.Source} passed");
+            return 0;
+        }
+        return 1; // the failure is already on the console and in the log
+
+    }
+
+    public void Dispose()
+    {
+        Script?.Dispose();
+        PlayerPrefs.Save();
+        logFile?.Dispose();
+        Log.Written -= consoleSink;
+    }
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public static double SinceProcessStart()
+    {
+        using var me = Process.GetCurrentProcess();
+        return (DateTime.Now - me.StartTime).TotalMilliseconds;
+    }
+}

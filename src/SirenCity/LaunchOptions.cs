@@ -1,0 +1,115 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace SirenCity.App;
+
+/// <summary>A level opened straight from the command line: the chase or night mode and the level index.</summary>
+public readonly record struct LevelChoice(bool Night, int Index)
+{
+    public string SceneName => Night ? "Gameplay 1" : "Gameplay";
+
+    public const int Count = 5;
+
+    /// <summary>Reads "chase:N" or "night:N" (N = 0 … 4); null and a message for anything else.</summary>
+    public static LevelChoice? Parse(string text, out string? error)
+    {
+        error = null;
+        var parts = text.Split(':');
+        if (parts.Length == 2 && parts[0] is "chase" or "night"
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            && n is >= 0 and < Count)
+            return new LevelChoice(parts[0] == "night", n);
+        error = $"--level takes chase:N or night:N with N from 0 to {Count - 1}, not \"{text}\"";
+        return null;
+    }
+}
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Script { get; init; }
+    public bool Verbose { get; init; }
+    public string? Scene { get; init; }
+    public LevelChoice? Level { get; init; }
+}
+
+/// <summary>The command line: options, their checks and the help text.</summary>
+public static class CommandLine
+{
+    /// <summary>Reads <paramref name="args"/>. On help, or on a usage error (exit code 2), <paramref name="exitCode"/> says how to leave.</summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and the log file", HelpName = "DIR" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s frames, repeatable)" };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Quit after this many frames",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)) return n;
+                r.AddError($"--frames takes a whole number of frames (0 or more), not \"{text}\"");
+                return null;
+            },
+        };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG on exit (needs the window)", HelpName = "FILE" };
+        var script = new Option<string>("--script") { Description = "Play a test script against the game; exit 0 when every expectation held", HelpName = "FILE" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every log line to the console" };
+        var scene = new Option<string>("--scene") { Description = "Open this scene by name instead of the menu (for example \"sandbox\")", HelpName = "NAME" };
+        var level = new Option<LevelChoice?>("--level")
+        {
+            Description = "Open a level straight away: chase:N or night:N (N = 0 … 4)",
+            HelpName = "MODE:N",
+            CustomParser = r =>
+            {
+                var choice = LevelChoice.Parse(r.Tokens.Count == 1 ? r.Tokens[0].Value : "", out var message);
+                if (choice is null) r.AddError(message!);
+                return choice;
+            },
+        };
+
+        var root = new RootCommand("Siren City: a police-car driving game.")
+        {
+            dataDir, headless, frames, screenshot, script, verbose, scene, level,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs the window; it cannot be used with --headless");
+            if (r.GetValue(scene) is not null && r.GetValue(level) is not null)
+                r.AddError("--scene and --level both choose the first scene; give one of them");
+        });
+
+        var result = root.Parse(args);
+        if (result.Action is not null and not System.CommandLine.Invocation.ParseErrorAction)
+        {
+            // --help, --version and directives print their own text.
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine($"siren-city: {e.Message}");
+            error.WriteLine("Try --help for the options.");
+            exitCode = 2;
+            return null;
+        }
+        exitCode = 0;
+        return new LaunchOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Script = result.GetValue(script),
+            Verbose = result.GetValue(verbose),
+            Scene = result.GetValue(scene),
+            Level = result.GetValue(level),
+        };
+    }
+}

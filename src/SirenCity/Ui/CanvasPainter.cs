@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+using SirenCity.Engine;
+using EngineColor = SirenCity.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using EngineImage = SirenCity.Engine.Image;
+
+namespace SirenCity.App.Ui;
+
+/// <summary>
+/// Draws every active canvas over the 3D world, fitted into the window by <see cref="Canvas.FitTo"/>. Elements draw in
+/// tree order (a parent under its children, later siblings on top); an element's scale and rotation apply around its
+/// pivot to it and everything below it.
+/// </summary>
+internal static class CanvasPainter
+{
+    public static void Draw(int width, int height)
+    {
+        var (scale, offset) = Canvas.FitTo(width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(offset.X, offset.Y, 0);
+        Rlgl.Scalef(scale, scale, 1);
+        foreach (var canvas in Canvas.Active()) Walk(canvas.GameObject, Canvas.ReferenceRect);
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Walk(GameObject go, Rect parent)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var rt = go.GetComponent<RectTransform>();
+        var rect = rt?.LocalRect(parent) ?? parent;
+        bool transformed = rt is not null && (rt.Scale != Vector2.One || MathF.Abs(rt.Rotation) > 1e-4f);
+        if (transformed)
+        {
+            var pivot = rect.Min + rt!.Pivot * new Vector2(rect.Width, rect.Height);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0);
+            Rlgl.Rotatef(rt.Rotation, 0, 0, 1);
+            Rlgl.Scalef(rt.Scale.X, rt.Scale.Y, 1);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+        }
+        foreach (var c in go.Components)
+        {
+            if (c is EngineImage { Enabled: true } image) DrawImage(image, rect);
+            else if (c is Text { Enabled: true } text) TextPainter.Draw(text, rect);
+        }
+        var childParent = rt is null ? Canvas.ReferenceRect : rect;
+        foreach (var child in go.Transform.Children) Walk(child.GameObject, childParent);
+        if (transformed) Rlgl.PopMatrix();
+    }
+
+    internal static RlColor ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * 255), 0, 255));
+
+    private static void DrawImage(EngineImage image, Rect rect)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var color = ToRaylib(image.Color);
+        float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
+        if (image.Sprite is { } name && PictureTextures.Get(name) is { } texture)
+        {
+            if (color.A > 0 && fill > 0) DrawPicture(texture, rect, image.FillMethod, fill, color);
+            return;
+        }
+        if (color.A > 0 && fill > 0)
+        {
+            if (image.FillMethod == FillMethod.Radial && fill < 1) DrawRadial(rect, fill, color, null);
+            else DrawRounded(FillPart(rect, image.FillMethod, fill), image.CornerRadius, color);
+        }
+        if (image.Outline > 0 && image.OutlineColor.A > 0) DrawOutline(rect, image.CornerRadius, image.Outline, ToRaylib(image.OutlineColor));
+    }
+
+    /// <summary>The part of the rectangle a horizontal (from the left) or vertical (from the bottom) fill shows.</summary>
+    private static Rect FillPart(Rect r, FillMethod method, float fill) => method switch
+    {
+        FillMethod.Horizontal => r with { Width = r.Width * fill },
+        FillMethod.Vertical => new Rect(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill),
+        _ => r,
+    };
+
+    private static void DrawRounded(Rect r, float radius, RlColor color)
+    {
+        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        float shortest = MathF.Min(r.Width, r.Height);
+        if (radius <= 0 || shortest <= 0) { Raylib.DrawRectangleRec(rec, color); return; }
+        Raylib.DrawRectangleRounded(rec, Math.Clamp(2 * radius / shortest, 0, 1), Segments(radius), color);
+    }
+
+    private static void DrawOutline(Rect r, float radius, float width, RlColor color)
+    {
+        width = MathF.Min(width, MathF.Min(r.Width, r.Height) / 2);
+        var inner = new Rect(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
+        float innerRadius = MathF.Max(0, radius - width);
+        float shortest = MathF.Min(inner.Width, inner.Height);
+        var rec = new Rectangle(inner.X, inner.Y, inner.Width, inner.Height);
+        if (shortest <= 0) { DrawRounded(r, radius, color); return; }
+        Raylib.DrawRectangleRoundedLinesEx(rec, innerRadius <= 0 ? 0 : Math.Clamp(2 * innerRadius / shortest, 0, 1), Segments(radius), width, color);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 6, 24);
+
+    private static void DrawPicture(Texture2D texture, Rect rect, FillMethod method, float fill, RlColor color)
+    {
+        if (method == FillMethod.Radial && fill < 1) { DrawRadial(rect, fill, color, texture); return; }
+        var part = FillPart(rect, method, fill);
+        // The source is the same fraction of the picture as the part is of the rectangle.
+        float u0 = (part.X - rect.X) / rect.Width, v0 = (part.Y - rect.Y) / rect.Height;
+        var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, part.Width / rect.Width * texture.Width, part.Height / rect.Height * texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(part.X, part.Y, part.Width, part.Height), Vector2.Zero, 0, color);
+    }
+
+    /// <summary>A radial fill: the part of the rectangle swept clockwise from straight up through <paramref name="fill"/> of a turn.</summary>
+    private static void DrawRadial(Rect r, float fill, RlColor color, Texture2D? texture)
+    {
+        var outline = RadialFill.Outline(fill);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < outline.Count; i++)
+        {
+            Vertex(r, new Vector2(0.5f, 0.5f));
+            Vertex(r, outline[i]);
+            Vertex(r, outline[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Rect r, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(r.X + uv.X * r.Width, r.Y + uv.Y * r.Height);
+    }
+}
+
+/// <summary>The edge of a radial fill in unit coordinates: points on the square's border from straight up, clockwise.</summary>
+internal static class RadialFill
+{
+    public static List<Vector2> Outline(float fill)
+    {
+        var points = new List<Vector2>();
+        float end = Math.Clamp(fill, 0, 1) * 360f;
+        // Corners of the square lie at 45°, 135°, 225° and 315° from straight up.
+        var angles = new List<float>();
+        for (float a = 0; a < end; a += 5f) angles.Add(a);
+        foreach (var corner in new[] { 45f, 135f, 225f, 315f }) if (corner < end) angles.Add(corner);
+        angles.Add(end);
+        angles.Sort();
+        foreach (var a in angles) points.Add(OnSquare(a));
+        return points;
+    }
+
+    private static Vector2 OnSquare(float degrees)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Sin(rad), -MathF.Cos(rad));
+        float t = 0.5f / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+        return new Vector2(0.5f, 0.5f) + dir * t;
+    }
+}

@@ -1,0 +1,41 @@
+using Raylib_cs;
+using SirenCity.Engine;
+
+namespace SirenCity.App.Ui;
+
+/// <summary>The picture library uploaded as textures, made on first use and kept until the window closes.</summary>
+internal static unsafe class PictureTextures
+{
+    private const int Size = 128;
+    private static readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+
+    public static Texture2D? Get(string name)
+    {
+        if (textures.TryGetValue(name, out var known)) return known;
+        Texture2D? made = null;
+        if (Pictures.Rasterize(name, Size) is { } pixels)
+        {
+            fixed (byte* data = pixels)
+            {
+                var image = new Raylib_cs.Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                made = texture;
+            }
+        }
+        else
+        {
+            Log.Warning($"There is no picture named \"{name}\"; a plain rectangle is drawn");
+        }
+        textures[name] = made;
+        return made;
+    }
+
+    public static void UnloadAll()
+    {
+        foreach (var t in textures.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        textures.Clear();
+    }
+}

@@ -1,0 +1,144 @@
+using Raylib_cs;
+using SirenCity.App.Sound;
+using SirenCity.App.Ui;
+using SirenCity.App.World;
+using SirenCity.Engine;
+
+namespace SirenCity.App;
+
+/// <summary>
+/// The game in a window: 1280 × 720 to start, resizable, capped at 60 frames a second. Each frame reads the devices,
+/// runs the engine frame, updates the sound, draws the world and then the canvases.
+/// </summary>
+internal static class WindowLoop
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const string Title = "Siren City";
+
+    /// <summary>Written once, on the first frame shown, with the time since the process started.</summary>
+    public const string FirstFrameMarker = "First frame drawn after";
+
+    public static int Run(GameSession session, TextWriter error)
+    {
+        if (!OpenWindow(session.Options.Verbose, error)) return 1;
+        Engine.App.OpenLinks = true;
+        try
+        {
+            WorldRenderer.Init();
+            SoundOutput.Init();
+            bool backgrounded = false, firstShown = false;
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) { session.WindowClosed(); break; }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+                bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                if (away != backgrounded)
+                {
+                    backgrounded = away;
+                    EngineLoop.SetApplicationPaused(away);
+                }
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                Screen.Width = w;
+                Screen.Height = h;
+                DeviceInput.Poll(w, h);
+                if (!session.BeforeFrame()) break;
+
+                EngineLoop.Frame(Raylib.GetFrameTime());
+                SoundOutput.Update();
+
+                Raylib.BeginDrawing();
+                DrawScene(w, h);
+                TakeScriptScreenshots(session);
+                Raylib.EndDrawing();
+                if (!firstShown)
+                {
+                    firstShown = true;
+                    Log.Info($"{FirstFrameMarker} {GameSession.SinceProcessStart():F0} ms");
+                }
+                session.AfterFrame();
+            }
+
+            int code = session.Finish();
+            if (session.Options.Screenshot is { } file) SaveLastFrame(file);
+            return code;
+        }
+        finally
+        {
+            Engine.App.OpenLinks = false;
+            SoundOutput.Shutdown();
+            WorldRenderer.Shutdown();
+            PictureTextures.UnloadAll();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow(bool verbose, TextWriter error)
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            error.WriteLine($"siren-city: the graphics library could not be loaded ({e.Message}); try --headless");
+            return false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("siren-city: no display to open the window on (is DISPLAY set? on a machine without a screen use xvfb-run, or --headless)");
+            return false;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private static void DrawScene(int w, int h)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        WorldRenderer.Render(w, h);
+        CanvasPainter.Draw(w, h);
+    }
+
+    private static void TakeScriptScreenshots(GameSession session)
+    {
+        if (session.Script is not { } script) return;
+        while (script.Screenshots.TryDequeue(out var file)) Capture(file);
+    }
+
+    /// <summary>Draws the final state once more and saves it; the picture of the last frame.</summary>
+    private static void SaveLastFrame(string file)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        DrawScene(w, h);
+        Capture(file);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    private static void Capture(string file)
+    {
+        var path = Path.GetFullPath(file);
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot {path} cannot be saved: {e.Message}");
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved) Log.Info($"Screenshot saved to {path}");
+        else Log.Error($"Screenshot {path} could not be saved");
+    }
+}
