@@ -14,6 +14,6 @@ public static class GameHost
         if (options is null) return exitCode;
         using var session = GameSession.Start(options, output, error);
         if (session is null) return 2;
-        return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session, error);
+        return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session, output, error);
     }
 }

@@ -18,7 +18,7 @@ internal static class WindowLoop
     /// <summary>Written once, on the first frame shown, with the time since the process started.</summary>
     public const string FirstFrameMarker = "First frame drawn after";
 
-    public static int Run(GameSession session, TextWriter error)
+    public static int Run(GameSession session, TextWriter output, TextWriter error)
     {
         if (!OpenWindow(session.Options.Verbose, error)) return 1;
         Engine.App.OpenLinks = true;
@@ -55,7 +55,9 @@ internal static class WindowLoop
                 if (!firstShown)
                 {
                     firstShown = true;
-                    Log.Info($"{FirstFrameMarker} {GameSession.SinceProcessStart():F0} ms");
+                    string marker = $"{FirstFrameMarker} {GameSession.SinceProcessStart():F0} ms";
+                    Log.Info(marker);
+                    if (!session.Options.Verbose) output.WriteLine(marker);
                 }
                 session.AfterFrame();
             }

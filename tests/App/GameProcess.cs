@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using SirenCity.App;
+
+namespace SirenCity.Tests.App;
+
+/// <summary>
+/// A test that opens the game's window. It runs on the machine's display, or under a virtual screen of its own
+/// (xvfb-run) where there is none; with neither it is reported as skipped, with the reason.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!GameProcess.HasDisplay && GameProcess.XvfbRun is null)
+            Skip = "no display, and xvfb-run is not installed to make a virtual one";
+    }
+}
+
+/// <summary>The built game (SirenCity.dll) started as its own process.</summary>
+internal static class GameProcess
+{
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static string GameDll => typeof(GameHost).Assembly.Location;
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    /// <summary>Runs the game with <paramref name="args"/>; with <paramref name="window"/>, on a virtual screen when there is no display.</summary>
+    public static Result Run(bool window, params string[] args)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && !HasDisplay)
+        {
+            start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing");
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("dotnet");
+        }
+        else start.FileName = "dotnet";
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
+
+/// <summary>A folder of its own for one test's saves, logs, scripts and screenshots.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("siren-city-test-").FullName;
+
+    public string File(string name, string? content = null)
+    {
+        var path = System.IO.Path.Combine(Path, name);
+        if (content is not null) System.IO.File.WriteAllText(path, content);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+    }
+}
