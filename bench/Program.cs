@@ -11,6 +11,7 @@ public static class Program
         ["engine"] = EngineBench.Run,
         ["tweens"] = TweenBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     public static int Main(string[] args)

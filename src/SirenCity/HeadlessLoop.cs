@@ -14,6 +14,7 @@ internal static class HeadlessLoop
         while (session.BeforeFrame())
         {
             EngineLoop.Frame(FrameTime);
+            AudioSystem.Update(); // voices end as they would with sound, so runs match the window's
             session.AfterFrame();
         }
         return session.Finish();

@@ -24,9 +24,8 @@ internal static class WindowLoop
         Engine.App.OpenLinks = true;
         try
         {
-            WorldRenderer.Init();
-            SoundOutput.Init();
-            bool backgrounded = false, firstShown = false;
+            Log.Info($"Window open after {GameSession.SinceProcessStart():F0} ms");
+            bool backgrounded = false, started = false;
             while (true)
             {
                 if (Raylib.WindowShouldClose()) { session.WindowClosed(); break; }
@@ -52,14 +51,18 @@ internal static class WindowLoop
                 DrawScene(w, h);
                 TakeScriptScreenshots(session);
                 Raylib.EndDrawing();
-                if (!firstShown)
+                session.AfterFrame();
+                if (!started)
                 {
-                    firstShown = true;
+                    // The first frame (the boot page) is on screen; the slower set-up happens behind it.
+                    started = true;
                     string marker = $"{FirstFrameMarker} {GameSession.SinceProcessStart():F0} ms";
                     Log.Info(marker);
                     if (!session.Options.Verbose) output.WriteLine(marker);
+                    WorldRenderer.Init();
+                    SoundOutput.Init();
+                    Log.Info($"World and sound ready after {GameSession.SinceProcessStart():F0} ms");
                 }
-                session.AfterFrame();
             }
 
             int code = session.Finish();
@@ -81,7 +84,7 @@ internal static class WindowLoop
         try
         {
             Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WorldRenderer.WindowFlags);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -1,11 +1,35 @@
+using System.Numerics;
 using SirenCity.Engine;
 
 namespace SirenCity.Game.Scenes;
 
-/// <summary>The first scene: it holds nothing of its own and moves on to the menu in its first frame.</summary>
+/// <summary>The first scene: a loading page that is on screen while the game sets up, moving on to the menu in its first frame.</summary>
 public static class BootScene
 {
-    public static void Build(Scene scene) => new GameObject("Boot").AddComponent<BootLoader>();
+    public static void Build(Scene scene)
+    {
+        var root = new GameObject("Boot");
+        root.AddComponent<BootLoader>();
+        root.AddComponent<Canvas>();
+        root.AddComponent<RectTransform>().Stretch();
+
+        var background = new GameObject("Background", root.Transform);
+        background.AddComponent<RectTransform>().Stretch();
+        background.AddComponent<Image>().Color = Color.Hex("#0A1630");
+
+        var title = new GameObject("Title", root.Transform);
+        title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(900, 110), new Vector2(0.5f, 0.5f));
+        var text = title.AddComponent<Text>();
+        text.Value = "Siren City";
+        text.FontSize = 96;
+
+        var loading = new GameObject("Loading", root.Transform);
+        loading.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(600, 50), new Vector2(0.5f, 0.5f));
+        var label = loading.AddComponent<Text>();
+        label.Value = "Loading...";
+        label.FontSize = 32;
+        label.Color = Color.Hex("#8FA8D8");
+    }
 }
 
 public sealed class BootLoader : Script

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SirenCity.App.World;
 using SirenCity.Engine;
 using EngineColor = SirenCity.Engine.Color;
 using RlColor = Raylib_cs.Color;
@@ -62,7 +63,14 @@ internal static class CanvasPainter
         if (rect.Width <= 0 || rect.Height <= 0) return;
         var color = ToRaylib(image.Color);
         float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
-        if (image.Sprite is { } name && PictureTextures.Get(name) is { } texture)
+        if (CameraPictures.IsCameraPicture(image.Sprite))
+        {
+            // What a camera drew this frame (render textures are stored bottom-up); nothing before its first picture.
+            if (CameraPictures.TryGet(image.Sprite, out var view) && color.A > 0 && fill > 0)
+                DrawPicture(view, rect, image.FillMethod, fill, color, flipped: true);
+            return;
+        }
+        else if (image.Sprite is { } name && PictureTextures.Get(name) is { } texture)
         {
             if (color.A > 0 && fill > 0) DrawPicture(texture, rect, image.FillMethod, fill, color);
             return;
@@ -104,18 +112,20 @@ internal static class CanvasPainter
 
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 6, 24);
 
-    private static void DrawPicture(Texture2D texture, Rect rect, FillMethod method, float fill, RlColor color)
+    private static void DrawPicture(Texture2D texture, Rect rect, FillMethod method, float fill, RlColor color, bool flipped = false)
     {
-        if (method == FillMethod.Radial && fill < 1) { DrawRadial(rect, fill, color, texture); return; }
+        if (method == FillMethod.Radial && fill < 1) { DrawRadial(rect, fill, color, texture, flipped); return; }
         var part = FillPart(rect, method, fill);
         // The source is the same fraction of the picture as the part is of the rectangle.
         float u0 = (part.X - rect.X) / rect.Width, v0 = (part.Y - rect.Y) / rect.Height;
-        var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, part.Width / rect.Width * texture.Width, part.Height / rect.Height * texture.Height);
+        float vh = part.Height / rect.Height * texture.Height;
+        var source = new Rectangle(u0 * texture.Width, flipped ? texture.Height * (1 - v0) : v0 * texture.Height,
+            part.Width / rect.Width * texture.Width, flipped ? -vh : vh);
         Raylib.DrawTexturePro(texture, source, new Rectangle(part.X, part.Y, part.Width, part.Height), Vector2.Zero, 0, color);
     }
 
     /// <summary>A radial fill: the part of the rectangle swept clockwise from straight up through <paramref name="fill"/> of a turn.</summary>
-    private static void DrawRadial(Rect r, float fill, RlColor color, Texture2D? texture)
+    private static void DrawRadial(Rect r, float fill, RlColor color, Texture2D? texture, bool flipped = false)
     {
         var outline = RadialFill.Outline(fill);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
@@ -123,17 +133,17 @@ internal static class CanvasPainter
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < outline.Count; i++)
         {
-            Vertex(r, new Vector2(0.5f, 0.5f));
-            Vertex(r, outline[i]);
-            Vertex(r, outline[i + 1]);
+            Vertex(r, new Vector2(0.5f, 0.5f), flipped);
+            Vertex(r, outline[i], flipped);
+            Vertex(r, outline[i + 1], flipped);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Rect r, Vector2 uv)
+    private static void Vertex(Rect r, Vector2 uv, bool flipped)
     {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(uv.X, flipped ? 1 - uv.Y : uv.Y);
         Rlgl.Vertex2f(r.X + uv.X * r.Width, r.Y + uv.Y * r.Height);
     }
 }
