@@ -14,38 +14,38 @@ public class ExecutableTests
     }
 
     [WindowFact]
-    public void TheWindowShowsTheTitlePageAndSavesAScreenshot()
+    public void TheWindowShowsTheMenuAndSavesAScreenshot()
     {
         using var dir = new TempFolder();
         var shot = dir.File("menu.png");
 
-        var run = GameProcess.Run(window: true, "--frames", "5", "--screenshot", shot, "--data-dir", dir.Path);
+        var run = GameProcess.Run(window: true, "--frames", "30", "--screenshot", shot, "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         Assert.Contains(WindowLoop.FirstFrameMarker, run.Output);
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
-        // Not blank: a background that fills most of it, and the title, the star and the button in other colours.
+        // Not blank: no colour covers nearly all of it, and several cover a fair part (backdrop, title, buttons).
         var colours = png.ColourCounts().OrderByDescending(c => c.Value).ToList();
         int pixels = png.Width * png.Height;
-        Assert.InRange(colours[0].Value, pixels / 2, pixels * 98 / 100);
-        Assert.True(colours.Count(c => c.Value > pixels / 500) >= 3, "fewer than three colours cover the picture");
-        Assert.Equal((214, 48, 49), png.At(530, 540)); // the quit button's red, left of its label
-        Assert.Equal((255, 255, 255), png.At(640, 578)); // its white outline at the bottom edge
+        Assert.True(colours[0].Value < pixels * 95 / 100, $"one colour covers {colours[0].Value * 100 / pixels}% of the picture");
+        Assert.True(colours.Count(c => c.Value > pixels / 500) >= 4, "fewer than four colours cover the picture");
+        Assert.Contains(colours.Take(40), c => c.Key == 0xFFFFFF); // white text
         Assert.True(File.Exists(Path.Combine(dir.Path, LogFile.FileName)), "no log file in the data folder");
     }
 
     [Fact]
-    public void AScriptThatClicksQuitEndsTheGameWithExitCode0()
+    public void AScriptThatQuitsThroughTheMenuEndsTheGameWithExitCode0()
     {
         using var dir = new TempFolder();
         var script = dir.File("quit.txt", """
-            # the title page comes up after the boot scene
-            wait-active Quit 5
+            # the menu comes up after the boot page
+            wait 0.5
             expect-scene Menu
-            expect-text Title "Siren City"
             set-pref TotalScore 500
-            click Quit
+            click ExitPanel       # the exit page asks first
+            expect-active exitPanel
+            click ExitBtn
             """);
 
         var (code, output, error) = Run("--headless", "--script", script, "--data-dir", dir.Path);
@@ -57,8 +57,8 @@ public class ExecutableTests
     }
 
     [Theory]
-    [InlineData("wait-active Quit 5\nexpect-text Title Siren Town\n", 2, "the text of \"Title\" is \"Siren City\"")]
-    [InlineData("frames 2\n\n# nothing yet\nclick Play\n", 4, "no visible button named \"Play\"")]
+    [InlineData("frames 3\nexpect-scene Gameplay\n", 2, "the scene is \"Menu\", not \"Gameplay\"")]
+    [InlineData("frames 2\n\n# nothing yet\nclick Teleport\n", 4, "no visible button named \"Teleport\"")]
     [InlineData("wait 0.5\nteleport home\n", 2, "unknown command \"teleport\"")]
     [InlineData("wait-active winPanel 0.25\n", 1, "did not become active within 0.25 s")]
     [InlineData("expect-pref TotalScore 100\n", 1, "is not set (0), not 100")]

@@ -22,7 +22,7 @@ internal static class BuiltInCommands
         add("expect-log", l => { ExpectLog(l.Rest(0)); return null; });
         add("expect-scene", l => { ExpectScene(l.Rest(0)); return null; });
         add("set-pref", l => { PlayerPrefs.SetInt(l.Arg(0), l.Integer(1)); return null; });
-        add("screenshot", l => { ScriptRunner.Current?.RequestScreenshot(l.Rest(0)); return null; });
+        add("screenshot", l => Screenshot(l.Rest(0)));
         add("quit", _ => { ScriptRunner.Current?.EndHere(); App.Quit(); return null; });
     }
 
@@ -30,6 +30,13 @@ internal static class BuiltInCommands
     {
         double until = Time.ScaledTime + seconds;
         while (Time.ScaledTime < until - 1e-9) yield return null;
+    }
+
+    /// <summary>The picture is taken when the next frame is drawn; the script goes on after it, so it shows the state of this line.</summary>
+    private static IEnumerator Screenshot(string file)
+    {
+        if (ScriptRunner.Current?.RequestScreenshot(file) != true) yield break;
+        yield return null;
     }
 
     private static IEnumerator WaitReal(float seconds)

@@ -101,14 +101,15 @@ public sealed class ScriptRunner : IDisposable
         State = ScriptState.Passed;
     }
 
-    internal void RequestScreenshot(string file)
+    internal bool RequestScreenshot(string file)
     {
         if (!CanTakeScreenshots)
         {
             Log.Warning($"Script screenshot \"{file}\" skipped: screenshots need the window");
-            return;
+            return false;
         }
         Screenshots.Enqueue(file);
+        return true;
     }
 
     internal bool SawLog(string text)

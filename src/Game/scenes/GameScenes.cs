@@ -17,7 +17,7 @@ public static class GameScenes
         List<SceneDefinition> list =
         [
             new("Boot", BootScene.Build),
-            new("Menu", Menu.MenuScene.Build),
+            new("Menu", SirenCity.Game.Scenes.Menu.MenuScene.Build),
             new(GameplayScene.Name, GameplayScene.Build),
             new("Gameplay 1", _ => { }),  // STUB: the night levels
             SandboxScene.Day,
