@@ -32,13 +32,13 @@ internal static class Cutscenes
         roots[0].AddComponent<CutsceneEnd>().length = Level1Length;
         pieces[0] = Piece(roots[0], "cutscenesound0", s1.P(-4, 14, 6), s1.P(-14, 0, 0.8f),
             "Downtown, midnight. Someone is breaking into a parked car...", sound("engine"));
-        Car(pieces[0], "car_sedan", s1.P(-30, 0, 0), s1.P(-6, 0, 0), 12f, CarPaint.Thief);
+        Car(pieces[0], MeshNames.Sedan, s1.P(-30, 0, 0), s1.P(-6, 0, 0), 12f, CarPaint.Thief);
         pieces[1] = Piece(roots[0], "cutscenesound1", s1.P(24, 5, 1.6f), s1.P(8, 0, 0.8f),
             "The thief speeds off in the stolen car!", sound("engine"));
-        Car(pieces[1], "car_sedan", s1.P(-6, 0, 0), s1.P(44, 0, 0), 3f, CarPaint.Thief);
+        Car(pieces[1], MeshNames.Sedan, s1.P(-6, 0, 0), s1.P(44, 0, 0), 3f, CarPaint.Thief);
         pieces[2] = Piece(roots[0], "cutscenesound2", s1.P(40, -10, 26), s1.P(70, 0, 0),
             "Control: \"All units, a stolen car is leaving downtown.\"", sound("siren"));
-        Car(pieces[2], "car_sedan", s1.P(44, 0, 0), s1.P(100, 0, 0), 4f, CarPaint.Thief);
+        Car(pieces[2], MeshNames.Sedan, s1.P(44, 0, 0), s1.P(100, 0, 0), 4f, CarPaint.Thief);
         pieces[2]!.SetActive(false);
         pieces[1]!.SetActive(false);
 
@@ -46,10 +46,10 @@ internal static class Cutscenes
         var s3 = SpotOf(links.PetrolPumpTheif, links, 3);
         roots[1] = Root("levelCutScene3", Camera(s3.P(-16, 12, 7), s3.P(8, 0, 0.8f), RootDepth));
         Caption(roots[1], "He drives off without paying!");
-        Car(roots[1], "car_pickup", s3.P(0, 0, 0), s3.P(60, 0, 0), 3f, CarPaint.Thief, delay: 10f);
+        Car(roots[1], MeshNames.Pickup, s3.P(0, 0, 0), s3.P(60, 0, 0), 3f, CarPaint.Thief, delay: 10f);
         var pump = new GameObject("FuelPump", roots[1].Transform);
         pump.Transform.Position = s3.P(0, -2.4f, 0);
-        pump.AddComponent<Model>().Mesh = "fuel_pump";
+        pump.AddComponent<Model>().Mesh = MeshNames.FuelPump;
         pieces[4] = Piece(roots[1], "cutscenesound4", s3.P(8, 7, 3), s3.P(0, 0, 1),
             "Highway petrol station. A pickup pulls up at the pump...", sound("car_arrives"));
         var fuel = Piece(roots[1], "feulfill", s3.P(1.2f, -3.4f, 1.6f), s3.P(0.6f, -0.9f, 1f),
@@ -63,13 +63,13 @@ internal static class Cutscenes
         roots[2].AddComponent<CutsceneEnd>().length = Level4Length;
         pieces[5] = Piece(roots[2], "cutscenesound5", s4.P(14, 12, 6), s4.P(0, -2, 1.5f),
             "City Bank. The alarm goes off: robbers are inside!", sound("alarm"));
-        Car(pieces[5], "car_sports", s4.P(0, 0, 0), s4.P(0, 0, 0), 1f, CarPaint.Robbers);
+        Car(pieces[5], MeshNames.SportsCar, s4.P(0, 0, 0), s4.P(0, 0, 0), 1f, CarPaint.Robbers);
         pieces[6] = Piece(roots[2], "cutscenesound6", s4.P(-3, 4, 1.4f), s4.P(0, 0, 0.9f),
             "They jump into the getaway car!", sound("horn"));
-        Car(pieces[6], "car_sports", s4.P(0, 0, 0), s4.P(2, 0, 0), 1f, CarPaint.Robbers);
+        Car(pieces[6], MeshNames.SportsCar, s4.P(0, 0, 0), s4.P(2, 0, 0), 1f, CarPaint.Robbers);
         pieces[7] = Piece(roots[2], "cutscenesound7", s4.P(30, -8, 10), s4.P(20, 0, 0),
             "Control: \"Bank robbers escaping, all units respond!\"", sound("siren"));
-        Car(pieces[7], "car_sports", s4.P(2, 0, 0), s4.P(60, 0, 0), 4f, CarPaint.Robbers);
+        Car(pieces[7], MeshNames.SportsCar, s4.P(2, 0, 0), s4.P(60, 0, 0), 4f, CarPaint.Robbers);
         pieces[6]!.SetActive(false);
         pieces[7]!.SetActive(false);
 
@@ -78,14 +78,14 @@ internal static class Cutscenes
         roots[3] = Root("levelCutScene2", null);
         pieces[8] = Piece(roots[3], "cutscenesound8", s2.P(10, 12, 5), s2.P(-4, 0, 1),
             "Market Street. A thief snatches a lady's bag and runs to a car...", sound("engine"));
-        Car(pieces[8], "car_hatch", s2.P(-40, 0, 0), s2.P(0, 0, 0), 10f, CarPaint.Criminals);
+        Car(pieces[8], MeshNames.Hatchback, s2.P(-40, 0, 0), s2.P(0, 0, 0), 10f, CarPaint.Criminals);
         var call = new GameObject("cutscenesound9", roots[3].Transform);
         Caption(call, "Control: \"Bag snatchers on the run, get after them!\"");
         AddSound(call, sound("siren"));
         call.SetActive(false);
         pieces[9] = call;
         pieces[10] = Piece(roots[3], "cutscenesound10", s2.P(30, 6, 2), s2.P(12, 0, 0.8f), null, sound("engine"));
-        Car(pieces[10], "car_hatch", s2.P(0, 0, 0), s2.P(50, 0, 0), 4f, CarPaint.Criminals);
+        Car(pieces[10], MeshNames.Hatchback, s2.P(0, 0, 0), s2.P(50, 0, 0), 4f, CarPaint.Criminals);
         pieces[10]!.SetActive(false);
 
         // Entry 3 is not used by any level; it stays empty.
