@@ -21,6 +21,7 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
+        GameplayCommands.Register();
         WorldLook.Night = false;
         var ctrl = new GameObject("GameCtrl").AddComponent<GameCtrl>();
         ctrl.isNightMode = false;
