@@ -468,7 +468,7 @@ public sealed class CityBuilder
             new[] { (1, 4), (5, 4), (5, 6), (1, 6) },
             new[] { (2, 2), (4, 2), (4, 5), (2, 5) },
             new[] { (3, 0), (6, 0), (6, 2), (3, 2) },
-            new[] { (4, 3), (6, 3), (6, 6), (4, 6) },
+            new[] { (4, 4), (6, 4), (6, 6), (4, 6) },
         })
             map.TrafficLoops.Add(network.Loop(corners.Select(k => node[k.Item1, k.Item2]).ToList()));
     }
