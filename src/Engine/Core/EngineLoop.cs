@@ -139,6 +139,8 @@ public static class EngineLoop
     internal static void Unregister(Script s)
     {
         if (s.updateSlot < 0) return;
+        // A script kept from before a reset holds a slot of the old list: it must not clear someone else's.
+        if (s.updateSlot >= scripts.Count || scripts[s.updateSlot] != s) { s.updateSlot = -1; return; }
         scripts[s.updateSlot] = null;
         s.updateSlot = -1;
         holes++;
@@ -203,6 +205,9 @@ public static class EngineLoop
     /// <summary>Forgets every object, script, call and scene, and resets the clocks; for tests and a fresh start.</summary>
     public static void Reset()
     {
+        foreach (var s in scripts)
+            if (s is not null) s.updateSlot = -1;
+        foreach (var s in startQueue) s.startQueued = false;
         scripts.Clear();
         startQueue.Clear();
         destroyQueue.Clear();
