@@ -22,6 +22,9 @@ public sealed class GameplayWorldInputs
 
     /// <summary>The driving screen's root (a canvas object), for on-screen aids such as the direction arrow and the health bar.</summary>
     public GameObject? Hud { get; set; }
+
+    /// <summary>Leave the city map out and lay the levels on a plain grid of streets (for quick tests).</summary>
+    public bool WithoutCity { get; set; }
 }
 
 /// <summary>

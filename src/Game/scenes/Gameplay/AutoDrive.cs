@@ -1,0 +1,185 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Vehicles;
+
+namespace SirenCity.Game.Scenes;
+
+/// <summary>
+/// Drives the player's car by itself toward the mission goal (the checkpoint out on the road, else the car being
+/// chased, else the finish), on a route over the streets that is planned again every half second as the goal moves.
+/// Close to the goal it heads straight at it and on through it, so a chased car is rammed again and again.
+/// The car is driven through its own <see cref="AiDriver"/>, so it obeys the same physics as when the player drives.
+/// </summary>
+public class AutoDrive : Script
+{
+    public const float ReplanSeconds = 0.5f;
+
+    /// <summary>Nearer than this the car leaves the streets' route and goes straight for the goal.</summary>
+    public const float StraightDistance = 40f;
+
+    /// <summary>How far past the goal the straight run aims, so the car drives through a gate or into a car.</summary>
+    public const float Overshoot = 12f;
+
+    /// <summary>Plans a route over the street network from one point to another (set by the world of the scene).</summary>
+    public static Func<Vector3, Vector3, IReadOnlyList<Vector3>>? Planner;
+
+    /// <summary>How much faster than a chased car the car closes in on it once it is near, km/h.</summary>
+    public const float RamCloseIn = 30f;
+
+    /// <summary>A car that has been all but still this long while it should drive is stuck, and backs off.</summary>
+    public const float StuckSeconds = 1.5f, BackOffSeconds = 1.2f;
+
+    private AiDriver? driver;
+    private VehicleController? controller;
+    private float untilReplan;
+    private float stillFor;
+    private float backingOff;
+
+    /// <summary>The goal the route was last planned for; null when there is nothing to drive to.</summary>
+    public Transform? Goal { get; private set; }
+
+    public int Replans { get; private set; }
+
+    protected override void OnEnable()
+    {
+        driver = GetComponent<AiDriver>() ?? GameObject.AddComponent<AiDriver>();
+        driver.Enabled = true;
+        controller = GetComponent<VehicleController>();
+        untilReplan = 0f;
+        stillFor = backingOff = 0f;
+    }
+
+    protected override void OnDisable()
+    {
+        if (driver.IsAlive())
+        {
+            driver!.Route = new List<Vector3>();
+            driver.Enabled = false;
+        }
+        if (backingOff > 0f) EndBackOff();
+        Goal = null;
+    }
+
+    protected override void Update()
+    {
+        if (Unstick()) return;
+        untilReplan -= Time.DeltaTime;
+        if (untilReplan > 0f) return;
+        untilReplan = ReplanSeconds;
+        Replan();
+    }
+
+    private void Replan()
+    {
+        if (!driver.IsAlive()) return;
+        Replans++;
+        Goal = MissionGoal.Current();
+        if (Goal is null)
+        {
+            driver!.Route = new List<Vector3>();
+            return;
+        }
+        var from = Transform.Position;
+        var to = Goal.Position;
+        // Lead a moving target a little, so the car meets it rather than trails it.
+        var body = Goal.GameObject.GetComponent<Rigidbody>();
+        if (body is not null) to += Flat(body.Velocity) * 0.35f;
+        to.Y = from.Y;
+
+        var route = new List<Vector3>();
+        var straight = Flat(to - from);
+        bool straightRun = Planner is null || straight.Length() < StraightDistance && InSight(from, to);
+        if (straightRun)
+        {
+            var dir = straight.LengthSquared() > 1e-4f ? Vector3.Normalize(straight) : Transform.Forward;
+            route.Add(to);
+            route.Add(to + dir * Overshoot);
+        }
+        else
+        {
+            var planned = new List<Vector3> { from };
+            planned.AddRange(Planner!(from, to));
+            if (Vector3.Distance(Flat(planned[^1]), Flat(to)) > 1f) planned.Add(to);
+            route.AddRange(GameplayWorld.Densify(planned).Skip(1));
+        }
+        DropPassedPoints(route, from);
+        // The car's own place leads the route, so the driver sees the bend at the first point and slows for it.
+        route.Insert(0, from);
+        driver!.Route = route;
+        float top = controller?.MaxSpeed ?? 110f;
+        // Near a chased car, close in on it at a speed that rams it without flying past its next corner.
+        if (body is not null && straightRun)
+            top = MathF.Min(top, Flat(body.Velocity).Length() * 3.6f + RamCloseIn);
+        driver.TargetSpeed = top;
+    }
+
+    /// <summary>
+    /// Backs a car that has run into something off for a moment, then lets the route take over again.
+    /// Returns true while backing off.
+    /// </summary>
+    private bool Unstick()
+    {
+        if (controller is null || driver is null) return false;
+        if (backingOff > 0f)
+        {
+            backingOff -= Time.DeltaTime;
+            if (backingOff <= 0f) EndBackOff();
+            return backingOff > 0f;
+        }
+        bool wantsToGo = driver.HasRoute && !driver.ReachedEnd && controller.Body is { IsKinematic: false } && controller.Body.Drag < 1f;
+        stillFor = wantsToGo && controller.SpeedKmh < 3f ? stillFor + Time.DeltaTime : 0f;
+        if (stillFor < StuckSeconds) return false;
+        stillFor = 0f;
+        backingOff = BackOffSeconds;
+        driver.Enabled = false;
+        controller.PlayerControlled = false;
+        controller.Throttle = -1f;
+        controller.Steer = Replans % 2 == 0 ? 1f : -1f;
+        return true;
+    }
+
+    private void EndBackOff()
+    {
+        backingOff = 0f;
+        if (controller is not null)
+        {
+            controller.Throttle = 0f;
+            controller.Steer = 0f;
+            controller.PlayerControlled = null;
+        }
+        if (driver.IsAlive()) driver!.Enabled = true;
+        untilReplan = 0f;
+    }
+
+    /// <summary>Nothing solid stands between the car and the goal (the goal itself and zones do not count).</summary>
+    private bool InSight(Vector3 from, Vector3 to)
+    {
+        var eye = from + new Vector3(0, 0.9f, 0);
+        var ray = (to + new Vector3(0, 0.9f, 0)) - eye;
+        float d = ray.Length();
+        if (d < 1e-3f) return true;
+        if (!Physics.Raycast(eye, ray, out var hit, d, LayerMask.Everything, hitTriggers: false, ignore: GetComponent<Rigidbody>())) return true;
+        var hitBody = hit.Rigidbody?.GameObject;
+        return Goal is not null && (hit.Collider.GameObject == Goal.GameObject || hitBody == Goal.GameObject);
+    }
+
+    /// <summary>
+    /// A fresh route starts at the street point nearest the car, often beside or just behind it; aiming there
+    /// would make the car weave on every new plan. Points the car is on or has passed are left out.
+    /// </summary>
+    private void DropPassedPoints(List<Vector3> route, Vector3 from)
+    {
+        var fwd = Flat(Transform.Forward);
+        fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+        while (route.Count > 1)
+        {
+            var to = Flat(route[0] - from);
+            float d = to.Length();
+            bool behind = d < 25f && Vector3.Dot(to, fwd) < 0.3f * d;
+            if (d > 9f && !behind) break;
+            route.RemoveAt(0);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

@@ -1,0 +1,67 @@
+using SirenCity.Engine;
+using SirenCity.Game;
+using SirenCity.Game.Scenes;
+
+namespace SirenCity.Tests.Vehicle;
+
+/// <summary>Each chase level of the real scene, briefed by its buttons and then driven to the win by the car itself.</summary>
+public class ChaseSceneTests : Level.LevelTestBase
+{
+    private static GameCtrl Load(int level)
+    {
+        EngineLoop.Reset();
+        EngineLoop.RethrowScriptErrors = true;
+        MyActions.ClearAll();
+        PlayerPrefs.Store = PrefStore.InMemory();
+        Log.ClearMemory();
+        GameCtrl.instance.Clear();
+        FeedbackManager.instance.Clear();
+        MenuCtrl.LevelNo = level;
+        GarageCtrl.car_number = 0;
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        SceneManager.LoadNow(GameScenes.Gameplay);
+        EngineLoop.Frame(0.02f);
+        return GameCtrl.instance.Value!;
+    }
+
+    private static bool RunUntil(Func<bool> done, float seconds)
+    {
+        double until = Time.ScaledTime + seconds;
+        while (Time.ScaledTime < until)
+        {
+            EngineLoop.Frame(0.02f);
+            if (done()) return true;
+        }
+        return false;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void AutodriveWinsTheLevel(int level)
+    {
+        var ctrl = Load(level);
+        if (level == 0) ctrl.Okay();
+        else
+        {
+            Assert.True(RunUntil(() => ctrl.phoneRing!.ActiveInHierarchy, 40f), "the phone never rang");
+            ctrl.AcceptCall();
+            RunUntil(() => false, 1f);
+            ctrl.OkayObjectives();
+            RunUntil(() => false, 1.5f);
+        }
+        var car = ctrl.car[GarageCtrl.car_number]!;
+        car.AddComponent<AutoDrive>();
+
+        double start = Time.ScaledTime;
+        bool won = RunUntil(() => ctrl.winPanel!.ActiveInHierarchy, 180f);
+
+        Assert.True(won, $"level {level} not won; car at {car.Transform.Position}");
+        Console.WriteLine($"level {level} won {Time.ScaledTime - start:0.0} s after the drive began");
+        Assert.Equal(1, PlayerPrefs.GetInt("LevelsChasing" + (level + 1)));
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+    }
+}
