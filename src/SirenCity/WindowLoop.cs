@@ -81,6 +81,11 @@ internal static class WindowLoop
 
     private static bool OpenWindow(bool verbose, TextWriter error)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            error.WriteLine($"siren-city: no display to open the window on ({problem}); on a machine without a screen use xvfb-run -a, or --headless");
+            return false;
+        }
         try
         {
             Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
@@ -94,7 +99,7 @@ internal static class WindowLoop
         }
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine("siren-city: no display to open the window on (is DISPLAY set? on a machine without a screen use xvfb-run, or --headless)");
+            error.WriteLine("siren-city: the window could not be opened (see the warnings above); on a machine without a screen use xvfb-run -a, or --headless");
             return false;
         }
         Raylib.SetWindowMinSize(320, 180);

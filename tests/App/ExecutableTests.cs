@@ -35,6 +35,18 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void WithoutADisplayTheGameSaysSoAndExitsWith1()
+    {
+        using var dir = new TempFolder();
+
+        var run = GameProcess.RunWithoutDisplay("--frames", "3", "--data-dir", dir.Path);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no display to open the window on", run.Error);
+        Assert.Contains("--headless", run.Error);
+    }
+
+    [Fact]
     public void AScriptThatQuitsThroughTheMenuEndsTheGameWithExitCode0()
     {
         using var dir = new TempFolder();

@@ -28,9 +28,19 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs the game with <paramref name="args"/>; with <paramref name="window"/>, on a virtual screen when there is no display.</summary>
-    public static Result Run(bool window, params string[] args)
+    public static Result Run(bool window, params string[] args) => Run(window, withoutDisplay: false, args);
+
+    /// <summary>Runs the game as on a machine with no screen at all (no DISPLAY, no virtual screen).</summary>
+    public static Result RunWithoutDisplay(params string[] args) => Run(window: false, withoutDisplay: true, args);
+
+    private static Result Run(bool window, bool withoutDisplay, string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (window && !HasDisplay)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing");

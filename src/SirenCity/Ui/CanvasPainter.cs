@@ -129,12 +129,14 @@ internal static class CanvasPainter
     {
         var outline = RadialFill.Outline(fill);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        // Each slice is a quad with its last corner doubled: a change of drawing mode would drop the texture.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < outline.Count; i++)
         {
             Vertex(r, new Vector2(0.5f, 0.5f), flipped);
             Vertex(r, outline[i], flipped);
+            Vertex(r, outline[i + 1], flipped);
             Vertex(r, outline[i + 1], flipped);
         }
         Rlgl.End();

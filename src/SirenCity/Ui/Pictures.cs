@@ -6,7 +6,8 @@ namespace SirenCity.App.Ui;
 /// <summary>
 /// The game's small pictures, made in code: named layers of shapes painted in order and rasterised with smooth
 /// edges. Most are white with grey detail, to be tinted by the image's colour; "coin" carries its own gold.
-/// "arrow" points up (turn it with the element's rotation).
+/// "arrow" points up (turn it with the element's rotation). Names: arrow, badge, brake, check, circle, coin, cross,
+/// gear, handbrake, home, lock, music, pause, pedal, phone, play, restart, speaker, star, wheel.
 /// </summary>
 public static class Pictures
 {
@@ -82,12 +83,27 @@ public static class Pictures
             new(Polygon(0.5f, 0.04f, 0.88f, 0.18f, 0.82f, 0.62f, 0.5f, 0.96f, 0.18f, 0.62f, 0.12f, 0.18f), White),
             new(Star(0.5f, 0.48f, 0.24f, 0.1f), Grey),
         ],
+        ["pedal"] = () => [new(Box(0.22f, 0.04f, 0.78f, 0.96f, 0.12f).Minus(Ridges(0.32f, 0.68f, 0.16f, 0.84f, 5)), White)],
+        ["brake"] = () => [new(Box(0.1f, 0.16f, 0.9f, 0.84f, 0.12f).Minus(Ridges(0.22f, 0.78f, 0.28f, 0.72f, 4)), White)],
+        ["handbrake"] = () => [new(Ring(0.5f, 0.5f, 0.42f, 0.08f), White), new(Circle(0.5f, 0.5f, 0.34f), 0xFFFFFF40)],
         ["music"] = () =>
         [
             new(Union(Circle(0.3f, 0.76f, 0.13f), Circle(0.72f, 0.66f, 0.13f), Line(0.41f, 0.76f, 0.41f, 0.2f, 0.07f),
                 Line(0.83f, 0.66f, 0.83f, 0.1f, 0.07f), Polygon(0.38f, 0.14f, 0.86f, 0.04f, 0.86f, 0.2f, 0.38f, 0.3f)), White),
         ],
     };
+
+    /// <summary>Grip lines across a pedal: <paramref name="count"/> thin bars from y0 to y1.</summary>
+    private static Shape Ridges(float x0, float x1, float y0, float y1, int count)
+    {
+        var bars = new Shape[count];
+        for (int i = 0; i < count; i++)
+        {
+            float y = y0 + (y1 - y0) * (i + 0.5f) / count;
+            bars[i] = Box(x0, y - 0.025f, x1, y + 0.025f, 0.02f);
+        }
+        return Union(bars);
+    }
 
     /// <summary>Every picture name, in order.</summary>
     public static IEnumerable<string> Names => library.Keys.Order(StringComparer.Ordinal);
