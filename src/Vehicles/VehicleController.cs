@@ -92,6 +92,7 @@ public class VehicleController : Script
         rb.Mass = 1200f;
         rb.Drag = 0.01f;
         rb.AngularDrag = 0.5f;
+        rb.Interpolate = true;
         rb.FreezeTilt();
         var box = root.AddComponent<BoxCollider>();
         box.Size = boxSize;

@@ -110,3 +110,39 @@ public class BodyTests
         Assert.Empty(global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
     }
 }
+
+public class InterpolationTests
+{
+    [Fact]
+    public void AnInterpolatedBodyMovesSmoothlyOnFramesBetweenSteps()
+    {
+        Fresh();
+        var rb = BodyBox("car", Vector3.Zero, Vector3.One);
+        rb.Interpolate = true;
+        rb.Velocity = new Vector3(0, 0, 10);
+        var plain = BodyBox("crate", new Vector3(5, 0, 0), Vector3.One);
+        plain.Velocity = new Vector3(0, 0, 10);
+        for (int i = 0; i < 30; i++) EngineLoop.Frame(1f / 60f);
+
+        // At 60 frames a second with 50 steps, every frame moves the shown car forward by about the same amount.
+        var moves = new List<float>();
+        var plainMoves = new List<float>();
+        float z = rb.Transform.Position.Z, pz = plain.Transform.Position.Z;
+        for (int i = 0; i < 60; i++)
+        {
+            EngineLoop.Frame(1f / 60f);
+            moves.Add(rb.Transform.Position.Z - z);
+            plainMoves.Add(plain.Transform.Position.Z - pz);
+            z = rb.Transform.Position.Z;
+            pz = plain.Transform.Position.Z;
+        }
+        Assert.All(moves, m => Assert.InRange(m, 10f / 60f - 0.02f, 10f / 60f + 0.02f));
+        Assert.Contains(0f, plainMoves); // without it some frames show no movement at all
+        Assert.Equal(plain.Position.Z, rb.Position.Z, 0.01f); // the body itself runs on unchanged
+
+        // A script's move is a jump, not a glide.
+        rb.Transform.Position = new Vector3(0, 0, 100);
+        EngineLoop.Frame(1f / 60f);
+        Assert.InRange(rb.Transform.Position.Z, 100f, 100.5f);
+    }
+}

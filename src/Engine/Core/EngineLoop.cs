@@ -46,6 +46,10 @@ public static class EngineLoop
     /// <summary>The physics world's step, set by the physics layer.</summary>
     internal static Action<float>? PhysicsStep;
 
+    /// <summary>After the frame's physics steps, with how far (0 … 1) the clock has run into the next step; the
+    /// physics layer places smoothly moving bodies in between their last two steps here.</summary>
+    internal static Action<float>? PhysicsSettled;
+
     public static int ScriptCount => scripts.Count - holes;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds; <paramref name="scaledDelta"/> overrides the scaled time.</summary>
@@ -61,6 +65,7 @@ public static class EngineLoop
 
         RunStarts();
         FixedSteps(scaled);
+        PhysicsSettled?.Invoke((float)Math.Clamp(fixedAccumulator / Time.FixedDeltaTime, 0.0, 1.0));
         RunStarts();
 
         int n = scripts.Count;

@@ -22,6 +22,7 @@ internal static class PhysicsWorld
     static PhysicsWorld()
     {
         EngineLoop.PhysicsStep = Step;
+        EngineLoop.PhysicsSettled = Interpolate;
         EngineLoop.AddResetHook(Reset);
     }
 
@@ -154,6 +155,12 @@ internal static class PhysicsWorld
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].PostStep();
 
         Contacts.Dispatch();
+    }
+
+    /// <summary>Bodies that ask for it are shown between their last two step poses, so they move smoothly at any frame rate.</summary>
+    private static void Interpolate(float alpha)
+    {
+        for (int i = 0; i < Bodies.Count; i++) Bodies[i].ShowBetweenSteps(alpha);
     }
 
     private static void Reset()

@@ -26,6 +26,10 @@ public sealed class Rigidbody : Component
     private Vector3? movePosition;
     private Quaternion? moveRotation;
 
+    private Vector3 lastPosition, stepPosition;
+    private Quaternion lastRotation = Quaternion.Identity, stepRotation = Quaternion.Identity;
+    private bool hasStepPose;
+
     internal JBody? body;
     internal int generation;
     internal int syncedVersion;
@@ -109,6 +113,12 @@ public sealed class Rigidbody : Component
             if (InWorld) { body!.AngularVelocity = JitterMath.J(value); Wake(); }
         }
     }
+
+    /// <summary>
+    /// Shows the object between its last two physics poses on frames that fall between steps, so that a car moves
+    /// smoothly on screen at any frame rate. Scripts then read the shown pose from the transform; the body keeps its own.
+    /// </summary>
+    public bool Interpolate { get; set; }
 
     /// <summary>Position of the body in the world (its object's position).</summary>
     public Vector3 Position => InWorld ? JitterMath.V(body!.Position) : Transform.Position;
@@ -262,6 +272,7 @@ public sealed class Rigidbody : Component
         {
             b.Position = JitterMath.J(t.Position);
             b.Orientation = JitterMath.J(t.Rotation);
+            hasStepPose = false; // moved by a script: no smoothing across the jump
             Wake();
         }
         if (moveRotation is { } r)
@@ -301,11 +312,33 @@ public sealed class Rigidbody : Component
             movePosition = null;
         }
         var t = Transform;
+        var p1 = JitterMath.V(b.Position);
+        var r1 = JitterMath.Q(b.Orientation);
+        if (Interpolate)
+        {
+            if (hasStepPose) { lastPosition = stepPosition; lastRotation = stepRotation; }
+            else { lastPosition = p1; lastRotation = r1; }
+            stepPosition = p1;
+            stepRotation = r1;
+            hasStepPose = true;
+        }
         if (b.IsActive || t.Version != syncedVersion)
         {
-            t.Position = JitterMath.V(b.Position);
-            t.Rotation = JitterMath.Q(b.Orientation);
+            t.Position = p1;
+            t.Rotation = r1;
         }
+        syncedVersion = t.Version;
+    }
+
+    /// <summary>Places the object <paramref name="alpha"/> of the way from its previous step pose to its last one.</summary>
+    internal void ShowBetweenSteps(float alpha)
+    {
+        if (!Interpolate || !hasStepPose || isKinematic || body is null) return;
+        var t = Transform;
+        if (t.Version != syncedVersion) { hasStepPose = false; return; } // a script moved it since the step
+        if (lastPosition == stepPosition && lastRotation == stepRotation) return;
+        t.Position = Vector3.Lerp(lastPosition, stepPosition, alpha);
+        t.Rotation = Quaternion.Slerp(lastRotation, stepRotation, alpha);
         syncedVersion = t.Version;
     }
 }
