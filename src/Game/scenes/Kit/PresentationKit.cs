@@ -16,10 +16,11 @@ public static partial class PresentationKit
     /// <summary>
     /// The sound-cue object "AudioCtrl": an audio source (sound group, nothing of its own to play) and an
     /// <see cref="AudioCtrl"/> with its ten clips. Needs nothing from the caller; <paramref name="parent"/> is optional.
-    /// Returns the script.
+    /// Returns the script. Also makes the presentation's test-script commands (<c>time-scale</c>, <c>expect-still</c>) known.
     /// </summary>
     public static AudioCtrl AddAudioCtrl(Transform? parent = null)
     {
+        PresentationCommands.Register();
         var go = new GameObject("AudioCtrl", parent);
         var source = go.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
