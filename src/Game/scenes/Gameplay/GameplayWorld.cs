@@ -47,6 +47,7 @@ public static partial class GameplayWorld
         BuildPointers(inputs, world.Transform);
 
         AutoDrive.Planner = site.Streets.PlanRoute;
+        AutoDriveCommand.Register();
         return links;
     }
 
