@@ -139,7 +139,14 @@ public sealed class CityBuilder
         {
             Piece(nature, "Quay", MeshNames.Stone, new(0, WaterLevel - 1.5f, wallZ + side * 0.5f), new(length, -WaterLevel + 1.5f, 1f));
             float promenadeMid = side < 0 ? (RiverNear + WaterNear) / 2 : (WaterFar + RiverFar) / 2;
-            Piece(nature, "Promenade", MeshNames.Path, new(0, 0, wallZ + side * 2.5f), new(length, 0.06f, 4f));
+            // The promenade path, broken where the bridges' streets cross it.
+            float pathFrom = -length / 2;
+            foreach (int line in BridgeLines.Append(-1))
+            {
+                float pathTo = line < 0 ? length / 2 : Line(line) - StreetWidth / 2;
+                Piece(nature, "Promenade", MeshNames.Path, new((pathFrom + pathTo) / 2, 0, wallZ + side * 2.5f), new(pathTo - pathFrom, 0.06f, 4f));
+                pathFrom = line < 0 ? length / 2 : Line(line) + StreetWidth / 2;
+            }
             for (float x = -Edge + 8; x < Edge; x += 13)
             {
                 if (OnBridge(x, 9)) continue;

@@ -117,7 +117,8 @@ public static class MeshLibrary
     private static void Sign(MeshData m, int tile)
     {
         float v0 = 86f / 256, v1 = 170f / 256;
-        var uvL = (new Vector2(0.02f, v1), new Vector2(0.98f, v1), new Vector2(0.98f, v0), new Vector2(0.02f, v0));
+        // Seen from the front (+Z) a viewer's right is -X, so the label runs from +X to -X; the back mirrors that.
+        var uvL = (new Vector2(0.98f, v1), new Vector2(0.02f, v1), new Vector2(0.02f, v0), new Vector2(0.98f, v0));
         var a = new Vector3(0.5f, -0.5f, 0.05f); var b = new Vector3(-0.5f, -0.5f, 0.05f);
         var c = new Vector3(-0.5f, 0.5f, 0.05f); var d = new Vector3(0.5f, 0.5f, 0.05f);
         m.Quad(a, b, c, d, Vector3.UnitZ, uvL.Item1, uvL.Item2, uvL.Item3, uvL.Item4, C(1, 1, 1), tile);
