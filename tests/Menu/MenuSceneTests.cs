@@ -118,6 +118,11 @@ public class MenuSceneTests
         Assert.Equal(0, GarageCtrl.car_number);
         Assert.True(Active("car0"));
         Assert.False(Active("car3"));
+        var shown = Object("car0").Transform.LocalPosition;
+        Input.SetScriptKey(Key.Up, true);
+        Seconds(1f);
+        Input.SetScriptKey(Key.Up, false);
+        Assert.True((shown - Object("car0").Transform.LocalPosition).Length() < 0.01f); // on show: it neither falls nor drives off
         Assert.False(Active("menu"));
 
         Click("selectBtn");

@@ -31,18 +31,13 @@ internal static class GarageStage
         turn.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
         turn.AddComponent<Turntable>();
 
-        var cars = new GameObject[VehicleShape.Player.Length];
+        var cars = new GameObject[VehicleFactory.PlayerVehicleCount];
         for (int i = 0; i < cars.Length; i++)
         {
-            var shape = VehicleShape.Player[i];
-            var car = new GameObject("car" + i, turn.Transform);
-            var body = car.AddComponent<Model>();
-            body.Mesh = shape.Mesh;
-            body.Color = VehicleShape.PlayerPaint[i];
-            if (shape.PoliceLivery || i >= 2)
-                PresentationKit.AddLightBar(car.Transform, new Vector3(0, shape.RoofTop + 0.08f, shape.RoofCenterZ), 0.45f);
-            car.SetActive(false);
-            cars[i] = car;
+            var built = VehicleFactory.PlayerVehicle(i, turn.Transform, "car" + i);
+            MakeDisplayOnly(built);
+            built.Root.SetActive(false);
+            cars[i] = built.Root;
         }
 
         // A street of lit buildings behind the stand.
@@ -74,6 +69,26 @@ internal static class GarageStage
         StageLight(root.Transform, "BackLight", new Vector3(0, 4f, 5f), Color.Hex("#8FA8FF"), 10f, 1.2f);
 
         return new GarageStageParts(cameraObject, cars);
+    }
+
+    /// <summary>A vehicle on show stands still on the stand: no driving, no gravity, no pushing, and no "Player" tag.</summary>
+    private static void MakeDisplayOnly(BuiltVehicle v)
+    {
+        v.Controller.PlayerControlled = false;
+        v.Controller.Enabled = false;
+        if (v.Root.GetComponent<Rigidbody>() is { } body)
+        {
+            body.UseGravity = false;
+            body.IsKinematic = true;
+        }
+        foreach (var collider in v.Root.GetComponents<Collider>()) collider.Enabled = false;
+        v.Root.Tag = GameObject.Untagged;
+        // The roof lamps take turns like on patrol.
+        if (v.RedLamp is { } red && v.BlueLamp is { } blue)
+        {
+            blue.SetActive(false);
+            PresentationKit.AddLightToggle(v.Root, red, blue, null, 0.45f);
+        }
     }
 
     private static GameObject Solid(string name, Transform parent, string mesh, Vector3 position, Vector3 size, Color color, float yaw = 0)
