@@ -47,6 +47,9 @@ public static partial class MenuScene
         garage.buyBtn = Button("buyBtn", t, BottomRight, V(-24, -24), V(300, 92), Green, "BUY", garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44).GameObject;
         garage.selectBtn = Button("selectBtn", t, BottomRight, V(-24, -24), V(300, 92), Blue, "SELECT", menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44).GameObject;
 
+        // Vehicle 0 is owned: the page opens without lock and buy button, before the garage's first display.
+        garage.lockIcon.SetActive(false);
+        garage.buyBtn.SetActive(false);
         garage.notEnoughCoins = BuildNotEnoughCoins(t, garage);
         return page;
     }
