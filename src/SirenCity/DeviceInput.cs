@@ -59,6 +59,7 @@ internal static class DeviceInput
         UiInput.PointerMove(Raylib.IsCursorOnScreen() ? p : null);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) UiInput.PointerDown(p);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) UiInput.PointerUp(p);
+        UiInput.WheelDelta = Raylib.GetMouseWheelMove();
     }
 
     /// <summary>A window pixel in canvas reference units.</summary>

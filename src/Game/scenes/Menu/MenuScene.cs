@@ -20,7 +20,7 @@ public static partial class MenuScene
 
     public static void Build(Scene scene)
     {
-        // MenuScriptCommands.Register();
+        MenuScriptCommands.Register();
         WorldLook.Night = true;
 
         PresentationKit.AddAudioCtrl();
