@@ -150,19 +150,23 @@ public class DrivingControls : Script
         var bottomLeft = new Vector2(0, 1);
         var bottomRight = new Vector2(1, 1);
         steeringWheel = Control(root, "steeringWheel", "wheel", "", bottomLeft, new Vector2(50, -30), new Vector2(230, 230), round: 115);
-        leftButton = Control(root, "leftButton", "arrow", "<", bottomLeft, new Vector2(40, -40), new Vector2(140, 140));
-        rightButton = Control(root, "rightButton", "arrow", ">", bottomLeft, new Vector2(210, -40), new Vector2(140, 140));
-        gasPedal = Control(root, "gasPedal", "pedal", "GAS", bottomRight, new Vector2(-40, -40), new Vector2(120, 190));
-        brakePedal = Control(root, "brakePedal", "brake", "BRAKE", bottomRight, new Vector2(-180, -40), new Vector2(120, 140));
+        // The arrow picture points up: turned a quarter left and a quarter right (clockwise on screen).
+        var middle = new Vector2(0.5f, 0.5f);
+        leftButton = Control(root, "leftButton", "arrow", "", bottomLeft, new Vector2(110, -110), new Vector2(140, 140), pivot: middle);
+        leftButton.GetComponent<RectTransform>()!.Rotation = -90f;
+        rightButton = Control(root, "rightButton", "arrow", "", bottomLeft, new Vector2(280, -110), new Vector2(140, 140), pivot: middle);
+        rightButton.GetComponent<RectTransform>()!.Rotation = 90f;
+        gasPedal = Control(root, "gasPedal", "pedal", "", bottomRight, new Vector2(-40, -40), new Vector2(120, 190));
+        brakePedal = Control(root, "brakePedal", "brake", "", bottomRight, new Vector2(-180, -40), new Vector2(120, 140));
         handbrakeButton = Control(root, "handbrakeButton", "handbrake", "P", bottomRight, new Vector2(-320, -40), new Vector2(100, 100), round: 50);
         ShowType();
     }
 
     private static Button Control(GameObject parent, string name, string sprite, string label, Vector2 anchor, Vector2 position,
-        Vector2 size, float round = 22f)
+        Vector2 size, float round = 22f, Vector2? pivot = null)
     {
         var go = new GameObject(name, parent.Transform);
-        go.AddComponent<RectTransform>().Place(anchor, position, size);
+        go.AddComponent<RectTransform>().Place(anchor, position, size, pivot);
         var img = go.AddComponent<Image>();
         img.Sprite = sprite;
         img.Color = new Color(1f, 1f, 1f, 0.55f);
