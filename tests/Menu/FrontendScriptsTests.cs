@@ -217,7 +217,7 @@ public class FrontendScriptsTests
     }
 
     [Fact]
-    public void A_drag_to_another_tab_switches_the_page_but_not_the_chosen_mode()
+    public void A_drag_to_another_tab_switches_the_page_and_the_mode_that_opens()
     {
         var c = MakeCarousel();
         EngineFixture.Seconds(1.1f);
@@ -236,9 +236,9 @@ public class FrontendScriptsTests
         Assert.Equal(1f, c.Scroller.Position);
         Assert.Same(c.Windows[1], c.Ctrl.currentWindow);
         Assert.True(c.Windows[1].GameObject.ActiveSelf);
-        Assert.Equal(0, c.View.GetModeIndex());
+        Assert.Equal(1, c.View.GetModeIndex()); // the page shown is the mode that opens
         TabButton(c, 1).Click(); // already selected: ignored
-        Assert.Equal(0, c.View.GetModeIndex());
+        Assert.Equal(1, c.View.GetModeIndex());
     }
 
     [Fact]

@@ -3,8 +3,8 @@ using SirenCity.Engine;
 namespace SirenCity.Game.Frontend.Modes;
 
 /// <summary>
-/// The mode carousel. <see cref="GetModeIndex"/> names the mode the menu opens: the tab last chosen by a press or by
-/// the next and previous operations (a drag moves the carousel and its pages, not that choice).
+/// The mode carousel. <see cref="GetModeIndex"/> names the mode the menu opens: the tab last chosen by a press, by the
+/// next and previous operations, or by a drag or the wheel settling on it, so it is always the mode whose page is shown.
 /// </summary>
 public class ScrollView : CellScrollView<ItemData, Context>
 {
@@ -57,6 +57,8 @@ public class ScrollView : CellScrollView<ItemData, Context>
         if (index == Context.SelectedIndex) return;
         var direction = scroller?.GetMovementDirection(Context.SelectedIndex, index) ?? MovementDirection.Left;
         Context.SelectedIndex = index;
+        // A drag that settles on another tab shows that mode's page; the mode opened must be the one shown.
+        if (index >= 0 && index < ItemsSource.Count) Index = index;
         Refresh();
         onSelectionChanged?.Invoke(index, direction);
     }
