@@ -1,0 +1,36 @@
+using SirenCity.App;
+
+namespace SirenCity.Tests.Level;
+
+/// <summary>Plays the chase scripts of tests/scripts against the whole game, headless, each on a fresh data folder.</summary>
+public class ChaseScriptTests : LevelTestBase
+{
+    [Theory]
+    [InlineData("chase-fail-restart.txt", 0)]
+    public void ScriptPasses(string script, int level)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "siren-chase-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            int code = GameHost.Run(["--headless", "--level", $"chase:{level}", "--script", ScriptPath(script), "--data-dir", data], output, error);
+            Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string ScriptPath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "scripts", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"tests/scripts/{name} not found above {AppContext.BaseDirectory}");
+    }
+}
