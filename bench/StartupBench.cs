@@ -31,7 +31,7 @@ public static partial class StartupBench
             for (int i = 0; i <= runs; i++)
             {
                 var start = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-                if (!display) { start.ArgumentList.Add("-a"); start.ArgumentList.Add("dotnet"); }
+                if (!display) foreach (var a in new[] { "-a", "-n", Random.Shared.Next(200, 20000).ToString(), "dotnet" }) start.ArgumentList.Add(a);
                 foreach (var a in new[] { game, "--frames", "3", "--data-dir", data }) start.ArgumentList.Add(a);
                 using var p = Process.Start(start)!;
                 string output = p.StandardOutput.ReadToEnd();

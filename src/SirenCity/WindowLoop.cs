@@ -88,7 +88,7 @@ internal static class WindowLoop
         }
         try
         {
-            Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            RaylibLog.Attach(verbose, error);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WorldRenderer.WindowFlags);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }

@@ -35,6 +35,19 @@ internal static class GameProcess
 
     private static Result Run(bool window, bool withoutDisplay, string[] args)
     {
+        // Virtual screens started at the same moment by other test runs can collide on a display number (xvfb-run -a
+        // is not race-free): such a run is tried again on another number.
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(window, withoutDisplay, args);
+            bool lostScreen = window && !HasDisplay && result.ExitCode != 0
+                && (result.Error + result.Output).Contains("display", StringComparison.OrdinalIgnoreCase);
+            if (!lostScreen || attempt == 3) return result;
+        }
+    }
+
+    private static Result RunOnce(bool window, bool withoutDisplay, string[] args)
+    {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (withoutDisplay)
         {
@@ -45,6 +58,8 @@ internal static class GameProcess
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing");
             start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add(Random.Shared.Next(200, 20000).ToString());
             start.ArgumentList.Add("dotnet");
         }
         else start.FileName = "dotnet";
