@@ -30,8 +30,8 @@ public static partial class MenuScene
         garage.grip = StatBar(stats.Transform, "GRIP", "grip", 170);
         garage.handling = StatBar(stats.Transform, "HANDLING", "handling", 232);
 
-        Round(null, t, Bottom, V(-130, -40), 92, Blue, "play", garage, nameof(GarageCtrl.PreviousBtn), iconTurn: 180);
-        Round(null, t, Bottom, V(130, -40), 92, Blue, "play", garage, nameof(GarageCtrl.NextBtn));
+        Round(null, t, Bottom, V(-130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.PreviousBtn), iconTurn: -90);
+        Round(null, t, Bottom, V(130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.NextBtn), iconTurn: 90);
         var counter = Label("VehicleCounter", t, "", 34, White, Bottom, V(0, -62), V(150, 50));
         counter.GameObject.AddComponent<GarageCounter>().label = counter;
 

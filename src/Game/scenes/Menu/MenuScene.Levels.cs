@@ -29,8 +29,8 @@ public static partial class MenuScene
         view.CellInterval = 0.22f;
         var controller = night ? list.AddComponent<Example03>() : list.AddComponent<Example02>();
         controller.scrollView = view;
-        controller.prevCellButton = Round("prevCellButton", t, Center, V(-560, -30), 84, accent, "play", view, nameof(Frontend.Levels.ScrollView.SelectPrevCell), iconTurn: 180);
-        controller.nextCellButton = Round("nextCellButton", t, Center, V(560, -30), 84, accent, "play", view, nameof(Frontend.Levels.ScrollView.SelectNextCell));
+        controller.prevCellButton = Round("prevCellButton", t, Center, V(-560, -30), 84, accent, "arrow", view, nameof(Frontend.Levels.ScrollView.SelectPrevCell), iconTurn: -90);
+        controller.nextCellButton = Round("nextCellButton", t, Center, V(560, -30), 84, accent, "arrow", view, nameof(Frontend.Levels.ScrollView.SelectNextCell), iconTurn: 90);
         var info = Label("selectedItemInfo", t, "", 20, Soft, Bottom, V(0, -4), V(500, 24));
         info.Enabled = false;
         controller.selectedItemInfo = info;
