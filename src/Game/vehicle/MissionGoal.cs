@@ -26,10 +26,27 @@ public class GoalMarker : Script
 /// <summary>Keeps an object (the 3D pointer) floating above the player's car.</summary>
 public class RideAlong : Script
 {
-    public System.Numerics.Vector3 offset = new(0, 3.2f, 0);
+    public System.Numerics.Vector3 offset = new(0, 2.5f, 0);
 
     protected override void LateUpdate()
     {
         if (GameObject.FindWithTag(Player.PlayerTag) is { } car) Transform.Position = car.Transform.Position + offset;
+    }
+}
+
+/// <summary>
+/// Shows a pointer's picture only while there is something to point at: an object with <see cref="tag"/>, or any
+/// mission goal when no tag is given.
+/// </summary>
+public class ShowWhileGoal : Script
+{
+    public string? tag;
+    public GameObject[] show = [];
+
+    protected override void Update()
+    {
+        bool any = tag is null ? MissionGoal.Current() is not null : GameObject.FindWithTag(tag) is not null;
+        foreach (var go in show)
+            if (go.IsAlive() && go.ActiveSelf != any) go.SetActive(any);
     }
 }

@@ -44,7 +44,7 @@ public static partial class GameplayWorld
         BuildHiddenBuildings(site, world.Transform, links);
         BuildFailZones(site, world.Transform);
         links.Cars = BuildPlayerCars(site, inputs, world.Transform);
-        BuildPointers(inputs, world.Transform);
+        BuildPointers(inputs, world.Transform, links.Levels[0].Transform);
 
         AutoDrive.Planner = site.Streets.PlanRoute;
         AutoDriveCommand.Register();
@@ -319,21 +319,30 @@ public static partial class GameplayWorld
         return cars;
     }
 
-    /// <summary>The 3D pointer over the car and the on-screen arrow, both following the mission goal.</summary>
-    private static void BuildPointers(GameplayWorldInputs inputs, Transform world)
+    /// <summary>
+    /// The on-screen arrow toward the mission goal, in every level; the 3D pointer over the car toward the next
+    /// checkpoint, in the training level (the only one with checkpoints).
+    /// </summary>
+    private static void BuildPointers(GameplayWorldInputs inputs, Transform world, Transform training)
     {
         var goal = new GameObject("goalMark", world);
         goal.AddComponent<GoalMarker>();
 
-        var pointer = new GameObject("targetIndicator", world);
+        var pointer = new GameObject("targetIndicator", training);
         pointer.AddComponent<RideAlong>();
         pointer.AddComponent<TargetIndicator>().rotationSpeed = 6f;
+        var look = new GameObject("pointerModel", pointer.Transform);
         var yellow = new Color(1f, 0.85f, 0.15f);
-        Part(pointer.Transform, "box", new Vector3(0, 0, 0.2f), new Vector3(0.25f, 0.12f, 1.3f), yellow, true, "shaft");
-        var head = Part(pointer.Transform, "box", new Vector3(0, 0, 0.95f), new Vector3(0.62f, 0.14f, 0.62f), yellow, true, "head");
+        Part(look.Transform, "box", new Vector3(0, 0, 0.1f), new Vector3(0.35f, 0.3f, 1.6f), yellow, true, "shaft");
+        var head = Part(look.Transform, "box", new Vector3(0, 0, 1.0f), new Vector3(0.85f, 0.32f, 0.85f), yellow, true, "head");
         head.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        Add<ShowWhileGoal>(pointer, s => { s.tag = Player.CheckpointTag; s.show = [look]; });
 
-        if (inputs.Hud is { } hud) DirectionArrow(hud.Transform, goal.Transform);
+        if (inputs.Hud is { } hud)
+        {
+            var arrow = DirectionArrow(hud.Transform, goal.Transform);
+            Add<ShowWhileGoal>(arrow.GameObject, s => s.show = [arrow.Transform.GetChild(0).GameObject]);
+        }
     }
 
     /// <summary>Flat ground under the stand-in grid of a world without a city map.</summary>
