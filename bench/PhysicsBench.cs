@@ -66,12 +66,15 @@ public static class PhysicsBench
             ai.SetRoute(route, loop: true);
             cars.Add(vc);
         }
+        var crates = new List<Rigidbody>();
         for (int k = 0; k < 200; k++)
         {
             var crate = new GameObject("crate" + k);
             crate.Transform.Position = new Vector3(rng.Next(Grid) * Block + Block / 2 + rng.Next(-5, 6), 0.5f + (k % 3) * 1.05f, rng.Next(Grid) * Block + 14);
             crate.AddComponent<BoxCollider>();
-            crate.AddComponent<Rigidbody>().Mass = 20f;
+            var crateBody = crate.AddComponent<Rigidbody>();
+            crateBody.Mass = 20f;
+            crates.Add(crateBody);
         }
 
         for (int i = 0; i < 500; i++) EngineLoop.Frame(Dt); // warm up (JIT, tiered compilation, crates settle)
@@ -94,6 +97,7 @@ public static class PhysicsBench
         float avgSpeed = cars.Average(c => c.SpeedKmh);
 
         Console.WriteLine($"static colliders: {statics}, AI cars: {cars.Count}, dynamic crates: 200, steps: {steps}");
+        Console.WriteLine($"crates at rest: {crates.Count(c => c.IsSleeping)} of {crates.Count}");
         Console.WriteLine($"cars' mean speed at the end: {avgSpeed:0} km/h");
         Console.WriteLine($"physics step median: {median:0.000} ms");
         Console.WriteLine($"physics step 99th percentile: {p99:0.000} ms");

@@ -15,6 +15,9 @@ public enum ForceMode { Force, Impulse, Acceleration, VelocityChange }
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>Below this speed (units or radians per second) drag is left out so that a resting body can sleep.</summary>
+    private const float RestSpeed = 0.05f;
+
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
@@ -293,6 +296,8 @@ public sealed class Rigidbody : Component
         if (!pushed && !b.IsActive) return;
         var v = JitterMath.V(b.Velocity) + pendingDv;
         var w = JitterMath.V(b.AngularVelocity) + pendingDw;
+        // Setting a velocity keeps a body awake: a body all but at rest is left for the world to put to sleep.
+        if (!pushed && v.LengthSquared() < RestSpeed * RestSpeed && w.LengthSquared() < RestSpeed * RestSpeed) return;
         pendingDv = pendingDw = Vector3.Zero;
         v *= 1f / (1f + drag * dt);
         w *= 1f / (1f + angularDrag * dt);
