@@ -122,11 +122,16 @@ public class PresentationKitTests
     }
 
     [Fact]
-    public void TheVictoryScreenIsBuiltHiddenWithItsTwoPartsLinked()
+    public void TheVictoryScreenIsBuiltHiddenBelowThePanelsWithItsTwoPartsLinked()
     {
         PresentationFixture.Fresh();
-        var panel = PresentationKit.BuildVictoryPanel(Canvas().Transform);
+        var panels = Canvas();
+        panels.GetComponent<Canvas>()!.SortOrder = 10;
+        var panel = PresentationKit.BuildVictoryPanel(panels.Transform);
         Assert.Equal("victoryPanel", panel.Name);
+        // drawn below the panels' canvas, so the win panel comes up over it
+        Assert.Null(panel.Transform.Parent);
+        Assert.Equal(9, panel.GetComponent<Canvas>()!.SortOrder);
         Assert.False(panel.ActiveSelf);
         var script = panel.GetComponent<VictoryPanel>()!;
         Assert.Equal(("doneParent", "done"), (script.doneParent!.Name, script.done!.Name));

@@ -6,17 +6,22 @@ namespace SirenCity.Game.Scenes;
 public static partial class PresentationKit
 {
     /// <summary>
-    /// The victory screen "victoryPanel", built inactive under <paramref name="canvas"/> (a canvas object or any element
-    /// stretched over the screen): a dimmed backdrop, the banner "doneParent" (shown after 1 s) and the badge "done"
+    /// The victory screen "victoryPanel", built inactive as a canvas of its own drawn just below the canvas of
+    /// <paramref name="panelsCanvas"/> (the canvas the win panel is on, or any element under it), so the win panel that
+    /// follows comes up over it: a dimmed backdrop, the banner "doneParent" (shown after 1 s) and the badge "done"
     /// (shown after 2 s), both inactive at first. The <see cref="VictoryPanel"/> script on it hides the level
     /// controller's timer display when the screen comes up. Returns the panel object for the controller's
     /// <c>victoryPanel</c> link.
     /// </summary>
-    public static GameObject BuildVictoryPanel(Transform canvas)
+    public static GameObject BuildVictoryPanel(Transform panelsCanvas)
     {
-        var panel = Element("victoryPanel", canvas);
-        panel.Rect().Stretch();
-        Picture(panel, null, new Color(0.02f, 0.04f, 0.1f, 0.55f), hits: true);
+        int below = (panelsCanvas.GameObject.GetComponentInParent<Canvas>()?.SortOrder ?? 0) - 1;
+        var panel = new GameObject("victoryPanel");
+        panel.AddComponent<Canvas>().SortOrder = below;
+        panel.AddComponent<RectTransform>().Stretch();
+        var backdrop = Element("Backdrop", panel.Transform);
+        backdrop.Rect().Stretch();
+        Picture(backdrop, null, new Color(0.02f, 0.04f, 0.1f, 0.55f), hits: true);
 
         var doneParent = Element("doneParent", panel.Transform);
         doneParent.Rect().Place(V(0.5f, 0.34f), Vector2.Zero, V(760, 150), V(0.5f, 0.5f));
