@@ -34,6 +34,7 @@ public static partial class MenuScene
         var canvasObject = new GameObject("MenuCanvas");
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<RectTransform>().Stretch();
+        canvasObject.AddComponent<MenuBackKey>();
         var canvas = canvasObject.Transform;
 
         CityBackdrop.Build(canvas, stage.Camera);
