@@ -60,7 +60,7 @@ internal static class WindowLoop
                     Log.Info(marker);
                     if (!session.Options.Verbose) output.WriteLine(marker);
                     WorldRenderer.Init();
-                    SoundOutput.Init();
+                    SoundOutput.Init(session.Options.Verbose);
                     Log.Info($"World and sound ready after {GameSession.SinceProcessStart():F0} ms");
                 }
             }

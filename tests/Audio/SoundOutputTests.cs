@@ -6,8 +6,12 @@ namespace SirenCity.Tests.Audio;
 
 public class SoundOutputTests
 {
+    /// <summary>
+    /// On a machine without sound the output stays silent and warns once; with a device (for example ALSA's null
+    /// device) it hears every voice of the model: overlapping one-shots, a loop, and stops.
+    /// </summary>
     [Fact]
-    public void WithoutASoundDeviceTheGameRunsSilentlyAndSaysSoOnce()
+    public void SoundOutputFollowsTheAudioModelOrWarnsOnceWithoutADevice()
     {
         EngineLoop.Reset();
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
@@ -17,21 +21,28 @@ public class SoundOutputTests
         SoundOutput.Init();
         try
         {
-            var src = new GameObject("sirensnd").AddComponent<AudioSource>();
-            src.Clip = SoundBank.Siren;
-            src.Loop = true;
-            src.Play();
-            src.PlayOneShot(SoundBank.Horn);
-            for (int i = 0; i < 30; i++)
+            var siren = new GameObject("sirensnd").AddComponent<AudioSource>();
+            siren.Clip = SoundBank.Siren;
+            siren.Loop = true;
+            siren.Play();
+            for (int i = 0; i < 10; i++)
             {
                 EngineLoop.Frame(1 / 60f);
-                src.Pitch = 1 + i / 30f;
+                siren.Pitch = 1 + i / 10f;
                 SoundOutput.Update();
             }
-            Assert.True(src.IsPlaying);
-            int warnings = Log.Recent.Count(l => l.Level == LogLevel.Warning);
-            if (SoundOutput.Ready) Assert.Equal(2, SoundOutput.Playing);
-            else Assert.Equal(1, warnings);
+            var cues = new GameObject("AudioCtrl").AddComponent<AudioSource>();
+            for (int i = 0; i < 3; i++) cues.PlayOneShot(SoundBank.Horn);
+            SoundOutput.Update();
+            if (SoundOutput.Ready) Assert.Equal(4, SoundOutput.Playing);
+            siren.Stop();
+            SoundOutput.Update();
+            if (SoundOutput.Ready) Assert.Equal(3, SoundOutput.Playing);
+            else Assert.Equal(0, SoundOutput.Playing);
+
+            var warnings = Log.Recent.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+            if (SoundOutput.Ready) Assert.Empty(warnings);
+            else Assert.Equal(["No sound device: the game runs without sound"], warnings);
         }
         finally { SoundOutput.Shutdown(); }
     }

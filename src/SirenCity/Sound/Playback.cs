@@ -100,7 +100,7 @@ internal sealed class OneShotPlayback : Playback
 /// <summary>A looping voice: a stream fed from the clip, going round without a gap.</summary>
 internal sealed unsafe class LoopPlayback : Playback
 {
-    private static readonly Stack<LoopPlayback> idle = new();
+    private static readonly Dictionary<int, Stack<LoopPlayback>> idle = new();
     private static readonly List<LoopPlayback> all = new();
 
     private readonly AudioStream stream;
@@ -109,14 +109,17 @@ internal sealed unsafe class LoopPlayback : Playback
     private int cursor;
     private bool inUse;
 
-    private LoopPlayback()
+    private readonly int rate;
+
+    private LoopPlayback(int rate)
     {
-        stream = Raylib.LoadAudioStream(Synth.Rate, 32, 1);
+        this.rate = rate;
+        stream = Raylib.LoadAudioStream((uint)rate, 32, 1);
     }
 
     public static LoopPlayback Take(AudioClip clip)
     {
-        var p = idle.Count > 0 ? idle.Pop() : Create();
+        var p = idle.TryGetValue(clip.SampleRate, out var free) && free.Count > 0 ? free.Pop() : Create(clip.SampleRate);
         p.samples = clip.Samples;
         p.cursor = 0;
         p.inUse = true;
@@ -124,9 +127,9 @@ internal sealed unsafe class LoopPlayback : Playback
         return p;
     }
 
-    private static LoopPlayback Create()
+    private static LoopPlayback Create(int rate)
     {
-        var p = new LoopPlayback();
+        var p = new LoopPlayback(rate);
         all.Add(p);
         return p;
     }
@@ -157,7 +160,8 @@ internal sealed unsafe class LoopPlayback : Playback
         inUse = false;
         Raylib.StopAudioStream(stream);
         samples = [];
-        idle.Push(this);
+        if (!idle.TryGetValue(rate, out var free)) idle[rate] = free = new Stack<LoopPlayback>();
+        free.Push(this);
     }
 
     protected override void SetVolume(float v) => Raylib.SetAudioStreamVolume(stream, v);

@@ -24,13 +24,15 @@ public static class SoundOutput
     /// <summary>Voices being heard now.</summary>
     public static int Playing => playing.Count;
 
-    public static void Init()
+    /// <summary>Opens the sound device. Unless <paramref name="verbose"/>, the sound library's own lines about a missing device stay quiet.</summary>
+    public static void Init(bool verbose = false)
     {
         if (initialised) return;
         initialised = true;
         try
         {
             AlsaQuiet.Apply();
+            if (!verbose) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
             Raylib.InitAudioDevice();
             Ready = Raylib.IsAudioDeviceReady();
@@ -38,6 +40,11 @@ public static class SoundOutput
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Ready = false;
+        }
+        finally
+        {
+            try { Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         }
         if (!Ready)
         {
