@@ -64,4 +64,36 @@ public class ChaseSceneTests : Level.LevelTestBase
         Assert.Equal(1, PlayerPrefs.GetInt("LevelsChasing" + (level + 1)));
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void DrivingIntoTheRiverFailsTheLevel()
+    {
+        var ctrl = Load(1);
+        var car = ctrl.car[GarageCtrl.car_number]!;
+        var river = GameObject.Find("River")!.Transform.Position;
+        car.Transform.Position = new System.Numerics.Vector3(-20f, river.Y - 0.5f, river.Z);
+
+        Assert.True(RunUntil(() => ctrl.failedPanel!.ActiveInHierarchy, 3f), $"car at {car.Transform.Position}");
+    }
+
+    [Fact]
+    public void ARoadsideLampDrivenIntoFliesUpAndFallsSolid()
+    {
+        var ctrl = Load(0);
+        ctrl.Okay();
+        var car = ctrl.car[GarageCtrl.car_number]!;
+        var lamp = GameObject.FindWithTag(Player.LightsTag)!;
+        var ahead = lamp.Transform.Forward;
+        car.Transform.Position = lamp.Transform.Position - ahead * 12f;
+        car.Transform.Rotation = lamp.Transform.Rotation;
+        var controller = car.GetComponent<SirenCity.Vehicles.VehicleController>()!;
+        controller.PlayerControlled = false;
+        controller.Throttle = 1f;
+
+        var body = lamp.GetComponent<Rigidbody>()!;
+        Assert.True(RunUntil(() => body.UseGravity, 4f), "the car never reached the lamp");
+        Assert.True(body.Velocity.Y > 5f);
+        RunUntil(() => false, 1.2f);
+        Assert.False(lamp.GetComponent<BoxCollider>()!.IsTrigger);
+    }
 }
