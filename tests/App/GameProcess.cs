@@ -37,16 +37,20 @@ internal static class GameProcess
     {
         // Virtual screens started at the same moment by other test runs can collide on a display number (xvfb-run -a
         // is not race-free): such a run is tried again on another number.
+        // A display that goes away under the run (the same can happen to the one we were given) is replaced by one
+        // of our own.
+        bool ownScreen = window && !HasDisplay;
         for (int attempt = 1; ; attempt++)
         {
-            var result = RunOnce(window, withoutDisplay, args);
-            bool lostScreen = window && !HasDisplay && result.ExitCode != 0
+            var result = RunOnce(window, withoutDisplay, ownScreen, args);
+            bool lostScreen = window && result.ExitCode != 0
                 && (result.Error + result.Output).Contains("display", StringComparison.OrdinalIgnoreCase);
-            if (!lostScreen || attempt == 3) return result;
+            if (!lostScreen || attempt == 3 || XvfbRun is null) return result;
+            ownScreen = true;
         }
     }
 
-    private static Result RunOnce(bool window, bool withoutDisplay, string[] args)
+    private static Result RunOnce(bool window, bool withoutDisplay, bool ownScreen, string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (withoutDisplay)
@@ -54,7 +58,7 @@ internal static class GameProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        if (window && !HasDisplay)
+        if (ownScreen)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing");
             start.ArgumentList.Add("-a");
