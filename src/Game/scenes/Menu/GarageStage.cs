@@ -21,8 +21,8 @@ internal static class GarageStage
         camera.Background = Color.Hex("#0A0F24");
         cameraObject.SetActive(false);
 
-        Solid("Floor", root.Transform, MeshNames.Plaza, new Vector3(0, -0.05f, 6), new Vector3(40, 0.1f, 40), Color.Hex("#5A6178"));
-        Solid("Road", root.Transform, MeshNames.Road, new Vector3(0, 0.01f, 14), new Vector3(40, 0.02f, 8), Color.White, yaw: 90);
+        Solid("Floor", root.Transform, MeshNames.Plaza, new Vector3(0, -0.05f, 14), new Vector3(120, 0.1f, 70), Color.Hex("#5A6178"));
+        Solid("Road", root.Transform, MeshNames.Road, new Vector3(0, 0.01f, 30), new Vector3(12, 0.02f, 120), Color.White, yaw: 90);
         var stand = new GameObject("Stand", root.Transform);
         Solid("StandBase", stand.Transform, MeshNames.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(6.4f, 0.2f, 6.4f), Color.Hex("#2A3354"));
         Glow("StandRing", stand.Transform, new Vector3(0, 0.205f, 0), new Vector3(6.6f, 0.02f, 6.6f), Color.Hex("#2F6BFF"));
@@ -42,21 +42,22 @@ internal static class GarageStage
 
         // A street of lit buildings behind the stand.
         var street = new GameObject("Street", root.Transform);
-        float[] heights = [18, 26, 14, 32, 22, 16, 28, 20];
+        float[] heights = [16, 24, 12, 30, 20, 14, 26, 18, 22, 15];
         for (int i = 0; i < heights.Length; i++)
         {
-            float x = -28 + i * 8;
-            var b = Solid("Building" + i, street.Transform, MeshNames.Building(i % 6), new Vector3(x, 0, 24 + (i % 3) * 3),
-                new Vector3(7.2f, heights[i], 7.2f), Color.White);
+            float x = -54 + i * 12;
+            var b = Solid("Building" + i, street.Transform, MeshNames.Building(i % 6), new Vector3(x, 0, 42 + (i % 3) * 4),
+                new Vector3(11f, heights[i], 10f), Color.White);
             b.GetComponent<Model>()!.Static = true;
         }
         for (int i = 0; i < 4; i++)
         {
             var lamp = new GameObject("Lamp" + i, street.Transform);
-            lamp.Transform.Position = new Vector3(-15 + i * 10, 0, 17);
+            lamp.Transform.Position = new Vector3(-21 + i * 14, 0, 24);
+            lamp.Transform.EulerAngles = new Vector3(0, 180, 0);
             lamp.AddComponent<Model>().Mesh = MeshNames.LampPost;
             var light = new GameObject("LampLight", lamp.Transform);
-            light.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
+            light.Transform.LocalPosition = new Vector3(0, 6.5f, 1.75f);
             var l = light.AddComponent<Light>();
             l.Color = Color.Hex("#FFD9A0");
             l.Range = 14f;
@@ -96,9 +97,9 @@ internal static class GarageStage
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
         if (yaw != 0) go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        go.Transform.LocalScale = size;
         var model = go.AddComponent<Model>();
         model.Mesh = mesh;
+        model.Size = size; // surfaces and facades tile their pictures by the real size
         model.Color = color;
         return go;
     }
