@@ -193,7 +193,7 @@ public static partial class GameplayWorld
         {
             var lots = new List<(Vector3, float)>();
             var (min, max) = Bounds;
-            float outside = min.Z - 45f;
+            float outside = min.Z - 30f;
             for (int i = 0; i < count; i++)
                 lots.Add((new Vector3(min.X + (max.X - min.X) * (i + 0.5f) / count, 0, outside), 0f));
             return lots;

@@ -185,7 +185,7 @@ public static partial class GameplayWorld
     }
 
     /// <summary>How far beyond the chased car's loop the chase area reaches, in metres.</summary>
-    public const float ChaseMargin = 70f;
+    public const float ChaseMargin = 45f;
 
     /// <summary>The chase area: the streets round the chased car's loop; outside it the range warning comes up.</summary>
     private static GameObject ChaseArea(List<Vector3> loop, Transform level)
