@@ -18,14 +18,16 @@ internal static class OfficerFigure
         var anim = root.AddComponent<Animator>();
         foreach (var state in new[] { "Idle", "Walk", "Talk", "Drive", "Shoot", "Sit" }) anim.AddState(state, 1f);
 
-        Part("Torso", root.Transform, new Vector3(0, 1.25f, 0), "box", new Vector3(0.5f, 0.65f, 0.28f), Uniform);
-        Part("Head", root.Transform, new Vector3(0, 1.78f, 0), "sphere", new Vector3(0.26f), Skin);
-        Part("Cap", root.Transform, new Vector3(0, 1.93f, 0.02f), "cylinder", new Vector3(0.3f, 0.08f, 0.3f), Trousers);
-        Part("Badge", root.Transform, new Vector3(-0.13f, 1.4f, 0.15f), "box", new Vector3(0.08f, 0.08f, 0.02f), Color.Yellow);
-        Limb("ArmL", root.Transform, new Vector3(-0.32f, 1.55f, 0), 0.6f, 0.13f, Uniform);
-        Limb("ArmR", root.Transform, new Vector3(0.32f, 1.55f, 0), 0.6f, 0.13f, Uniform);
-        Limb("LegL", root.Transform, new Vector3(-0.13f, 0.92f, 0), 0.9f, 0.18f, Trousers);
-        Limb("LegR", root.Transform, new Vector3(0.13f, 0.92f, 0), 0.9f, 0.18f, Trousers);
+        // everything hangs from the hips, which drop for the seated poses
+        var hips = new GameObject("Hips", root.Transform).Transform;
+        Part("Torso", hips, new Vector3(0, 1.25f, 0), "box", new Vector3(0.5f, 0.65f, 0.28f), Uniform);
+        Part("Head", hips, new Vector3(0, 1.78f, 0), "sphere", new Vector3(0.26f), Skin);
+        Part("Cap", hips, new Vector3(0, 1.93f, 0.02f), "cylinder", new Vector3(0.3f, 0.08f, 0.3f), Trousers);
+        Part("Badge", hips, new Vector3(-0.13f, 1.4f, 0.15f), "box", new Vector3(0.08f, 0.08f, 0.02f), Color.Yellow);
+        Limb("ArmL", hips, new Vector3(-0.32f, 1.55f, 0), 0.6f, 0.13f, Uniform);
+        Limb("ArmR", hips, new Vector3(0.32f, 1.55f, 0), 0.6f, 0.13f, Uniform);
+        Limb("LegL", hips, new Vector3(-0.13f, 0.92f, 0), 0.9f, 0.18f, Trousers);
+        Limb("LegR", hips, new Vector3(0.13f, 0.92f, 0), 0.9f, 0.18f, Trousers);
         root.AddComponent<OfficerPoser>();
         return root;
     }
@@ -57,17 +59,17 @@ internal static class OfficerFigure
 internal sealed class OfficerPoser : Script
 {
     private Animator? anim;
-    private Transform? armL, armR, legL, legR, torso;
+    private Transform? hips, armL, armR, legL, legR;
     private float clock;
 
     protected override void Awake()
     {
         anim = GetComponent<Animator>();
-        armL = Transform.Find("ArmL");
-        armR = Transform.Find("ArmR");
-        legL = Transform.Find("LegL");
-        legR = Transform.Find("LegR");
-        torso = Transform.Find("Torso");
+        hips = Transform.Find("Hips");
+        armL = hips?.Find("ArmL");
+        armR = hips?.Find("ArmR");
+        legL = hips?.Find("LegL");
+        legR = hips?.Find("LegR");
     }
 
     protected override void LateUpdate()
@@ -77,20 +79,23 @@ internal sealed class OfficerPoser : Script
         float swing = MathF.Sin(clock * 6f);
         if (anim.GetBool("Walk")) Set(-30 * swing, 30 * swing, 28 * swing, -28 * swing, 0);
         else if (anim.GetBool("Talk")) Set(0, -70 - 15 * MathF.Sin(clock * 3f), 0, 0, 0);
-        else if (anim.GetBool("Drive")) Set(-70, -70, -90, -90, 0);
+        else if (anim.GetBool("Drive")) Set(-70, -70, -90, -90, SeatDrop);
         else if (anim.GetBool("Shoot")) Set(-90, -90, 8, -8, 0);
-        else if (anim.GetBool("Sit")) Set(-10, -10, -90, -90, 0);
+        else if (anim.GetBool("Sit")) Set(-10, -10, -90, -90, SeatDrop);
         else Set(0, 0, 0, 0, 0);
     }
 
-    /// <summary>Pitch of each limb in degrees (negative raises it to the front).</summary>
-    private void Set(float armLeft, float armRight, float legLeft, float legRight, float lean)
+    /// <summary>How far the hips drop when seated: the legs then reach forward at seat height.</summary>
+    private const float SeatDrop = 0.45f;
+
+    /// <summary>Pitch of each limb in degrees (negative raises it to the front) and the drop of the hips.</summary>
+    private void Set(float armLeft, float armRight, float legLeft, float legRight, float drop)
     {
         Pitch(armL, armLeft);
         Pitch(armR, armRight);
         Pitch(legL, legLeft);
         Pitch(legR, legRight);
-        Pitch(torso, lean);
+        if (hips is not null) hips.LocalPosition = new Vector3(0, -drop, 0);
     }
 
     private static void Pitch(Transform? t, float degrees)
