@@ -21,6 +21,7 @@ internal static class WindowLoop
     public static int Run(GameSession session, TextWriter output, TextWriter error)
     {
         if (!OpenWindow(session.Options.Verbose, error)) return 1;
+        _ = Game.SoundBank.PrepareInBackground(); // the music and cues are made while the boot page shows
         Engine.App.OpenLinks = true;
         try
         {
