@@ -37,6 +37,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     private readonly Dictionary<ulong, Pair> live = new();
     private readonly List<Event> events = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly Stack<Collision> spare = new();
 
     public void Clear()
     {
@@ -44,6 +45,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         live.Clear();
         events.Clear();
         candidates.Clear();
+        spare.Clear();
     }
 
     public void BeginStep() => current.Clear();
@@ -136,8 +138,8 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             }
             if (!p.Trigger)
             {
-                p.ForA ??= new Collision();
-                p.ForB ??= new Collision();
+                p.ForA ??= Rent();
+                p.ForB ??= Rent();
                 Fill(p.ForA, p.B, p.BodyB, -p.Normal, p.Point, p.BodyA, p.BodyB);
                 Fill(p.ForB, p.A, p.BodyA, p.Normal, p.Point, p.BodyB, p.BodyA);
             }
@@ -154,8 +156,17 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             var e = events[i];
             Send(e.Pair, e.Phase);
         }
+        // The records of ended contacts are used again for new ones, as the step after their Exit shows.
+        for (int i = 0; i < count; i++)
+        {
+            if (events[i].Phase != Phase.Exit) continue;
+            if (events[i].Pair.ForA is { } a) spare.Push(a);
+            if (events[i].Pair.ForB is { } b) spare.Push(b);
+        }
         events.Clear();
     }
+
+    private Collision Rent() => spare.Count > 0 ? spare.Pop() : new Collision();
 
     /// <summary>Neither body was simulated this step, so the library did not look at the pair: it still holds.</summary>
     private static bool Resting(in Pair p)
