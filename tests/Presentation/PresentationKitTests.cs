@@ -101,6 +101,26 @@ public class PresentationKitTests
     }
 
     [Fact]
+    public void AGunBuiltAfterTheHubSparksAndFlashesAtItsMuzzleWithEveryShot()
+    {
+        PresentationFixture.Fresh();
+        var (hub, _, _) = Feedback();
+        var gun = new GameObject("gun");
+        gun.Transform.Position = new Vector3(0, 2, 5);
+        var flash = new GameObject("muzzleFlash", gun.Transform);
+        PresentationKit.AddShotMuzzle(hub, gun.Transform, flash);
+
+        hub.ShootFeedback();
+        PresentationFixture.Run(0.04f);
+        var sparks = hub.Shoot!.Effects.OfType<ParticlesEffect>().Single();
+        Assert.True(sparks.SparkCount > 0);
+        Assert.False(flash.ActiveSelf);
+        PresentationFixture.Run(0.3f);
+        Assert.Equal(0, sparks.SparkCount);
+        Assert.True(flash.ActiveSelf);
+    }
+
+    [Fact]
     public void TheObjectivesAndInstructionTypeTheirTextsIn()
     {
         PresentationFixture.Fresh();

@@ -54,6 +54,15 @@ public static partial class PresentationKit
         return hub;
     }
 
+    /// <summary>
+    /// Gives the hub's <c>Shoot</c> player the muzzle flash of a gun built after the hub: sparks at <paramref name="muzzle"/>
+    /// (the end of the barrel) and a blink of <paramref name="muzzleFlash"/> (optional) with every shot.
+    /// </summary>
+    public static void AddShotMuzzle(FeedbackManager hub, Transform muzzle, GameObject? muzzleFlash = null)
+    {
+        if (hub.Shoot is { } shoot) FeedbackContents.Muzzle(shoot, muzzle, muzzleFlash);
+    }
+
     private static FeedbackPlayer Player(string name, Transform parent)
     {
         var go = Element(name, parent);
@@ -113,15 +122,21 @@ internal static class FeedbackContents
     private static void Shoot(FeedbackPlayer player, FeedbackTargets targets)
     {
         player.Add(new SoundEffect { Clip = SoundBank.GunShot, Volume = 0.7f, Label = "gun shot" });
-        if (targets.Muzzle is { } muzzle)
+        Muzzle(player, targets.Muzzle, targets.MuzzleFlash);
+        player.Add(new FlashEffect { Target = targets.ShotGlow, Color = MuzzleColor, PeakAlpha = 0.12f, Duration = 0.08f, Label = "shot glow" });
+        player.Add(new CameraShakeEffect { Target = targets.ShakeCamera, Amplitude = 0.06f, Frequency = 35f, Duration = 0.12f, Label = "shot shake" });
+    }
+
+    /// <summary>Sparks at the gun's muzzle and a blink of its flash object, for each that is given.</summary>
+    public static void Muzzle(FeedbackPlayer player, Transform? muzzle, GameObject? flashObject)
+    {
+        if (muzzle is not null)
             player.Add(new ParticlesEffect
             {
                 WorldOrigin = muzzle, Count = 8, Speed = 4f, Size = 0.14f, Gravity = 2f, Duration = 0.25f, Color = MuzzleColor,
                 Label = "muzzle sparks",
             });
-        if (targets.MuzzleFlash is { } flashObject)
+        if (flashObject is not null)
             player.Add(new FlickerEffect { TargetObject = flashObject, Duration = 0.1f, Period = 0.1f, Label = "muzzle flash" });
-        player.Add(new FlashEffect { Target = targets.ShotGlow, Color = MuzzleColor, PeakAlpha = 0.12f, Duration = 0.08f, Label = "shot glow" });
-        player.Add(new CameraShakeEffect { Target = targets.ShakeCamera, Amplitude = 0.06f, Frequency = 35f, Duration = 0.12f, Label = "shot shake" });
     }
 }
