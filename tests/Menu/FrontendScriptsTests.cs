@@ -242,22 +242,37 @@ public class FrontendScriptsTests
     }
 
     [Fact]
-    public void Changing_tabs_while_a_page_still_slides_in_leaves_it_on_screen_and_an_index_past_the_pages_shows_none()
+    public void Changing_tabs_while_a_page_still_slides_in_takes_it_off_screen_and_an_index_past_the_pages_shows_none()
     {
         var c = MakeCarousel();
         EngineFixture.Seconds(1.1f);
         c.View.SelectNextCell();
         EngineLoop.Frame(0.02f);
         c.View.SelectNextCell();
+        Assert.True(c.Windows[1].transition!.shouldAnimate); // told to leave while it still comes in
         EngineFixture.Seconds(1f);
-        Assert.True(c.Windows[1].GameObject.ActiveSelf); // its out-slide came while it slid in
+        Assert.False(c.Windows[1].GameObject.ActiveSelf);
+        Assert.False(c.Windows[0].GameObject.ActiveSelf);
         Assert.True(c.Windows[2].GameObject.ActiveSelf);
+        Assert.Equal(0f, c.Windows[2].transition!.targetTransform!.AnchoredPosition.X);
         Assert.Equal(2, c.View.GetModeIndex());
 
         c.Ctrl.OnSelectionChanged(3, MovementDirection.Left);
         EngineFixture.Seconds(0.5f);
         Assert.Null(c.Ctrl.currentWindow);
         Assert.False(c.Windows[2].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_request_of_the_same_kind_is_ignored_while_a_page_slides()
+    {
+        var c = MakeCarousel();
+        var slide = c.Windows[0].transition!;
+        EngineFixture.Frames(5);
+        float x = slide.targetTransform!.AnchoredPosition.X;
+        float timer = slide.timer;
+        slide.Animate(MovementDirection.Right, false);
+        Assert.Equal((x, timer), (slide.targetTransform.AnchoredPosition.X, slide.timer));
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public class MenuScriptTests
     [InlineData("menu-fresh-install.txt")]
     [InlineData("menu-garage.txt")]
     [InlineData("menu-play-chase.txt")]
+    [InlineData("menu-play-night.txt")]
     public void A_menu_script_passes_on_a_fresh_install(string script)
     {
         var dir = FreshDataDir();

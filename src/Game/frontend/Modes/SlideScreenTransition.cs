@@ -6,6 +6,9 @@ namespace SirenCity.Game.Frontend.Modes;
 /// <summary>
 /// Slides a page across by its own width in 0.3 scaled seconds, linearly; the page takes no input while it slides.
 /// Direction right moves a leaving page to the right and brings an entering one in from the left; left the reverse.
+/// A request of the same kind as the running slide is ignored; the other kind (the page is told to leave while it is
+/// still coming in, or the reverse) finishes the running slide at once and starts, so a page that has been left never
+/// stays on screen under or over the one that was chosen.
 /// </summary>
 public class SlideScreenTransition : Script
 {
@@ -25,7 +28,11 @@ public class SlideScreenTransition : Script
 
     public void Animate(MovementDirection direction, bool isOut)
     {
-        if (shouldAnimate) return;
+        if (shouldAnimate)
+        {
+            if (isOut == isOutAnimation) return;
+            Finish();
+        }
         isOutAnimation = isOut;
         timer = Duration;
         shouldAnimate = true;
@@ -57,6 +64,11 @@ public class SlideScreenTransition : Script
             Apply(1f - timer / Duration);
             return;
         }
+        Finish();
+    }
+
+    private void Finish()
+    {
         shouldAnimate = false;
         if (graphicRaycaster is not null) graphicRaycaster.Enabled = true;
         Apply(1f);
