@@ -7,7 +7,7 @@ namespace SirenCity.Tests.Vehicle;
 /// <summary>Each chase level of the real scene, briefed by its buttons and then driven to the win by the car itself.</summary>
 public class ChaseSceneTests : Level.LevelTestBase
 {
-    private static GameCtrl Load(int level)
+    private static GameCtrl Load(int level, int carNumber = 0)
     {
         EngineLoop.Reset();
         EngineLoop.RethrowScriptErrors = true;
@@ -17,7 +17,7 @@ public class ChaseSceneTests : Level.LevelTestBase
         GameCtrl.instance.Clear();
         FeedbackManager.instance.Clear();
         MenuCtrl.LevelNo = level;
-        GarageCtrl.car_number = 0;
+        GarageCtrl.car_number = carNumber;
         SceneManager.SetBuildList(GameScenes.BuildList());
         SceneManager.LoadNow(GameScenes.Gameplay);
         EngineLoop.Frame(0.02f);
@@ -36,14 +36,18 @@ public class ChaseSceneTests : Level.LevelTestBase
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void AutodriveWinsTheLevel(int level)
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 0)]
+    [InlineData(0, 3)]   // the van, the largest body
+    [InlineData(1, 4)]   // the sports car
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    public void AutodriveWinsTheLevel(int level, int carNumber)
     {
-        var ctrl = Load(level);
+        var ctrl = Load(level, carNumber);
         if (level == 0) ctrl.Okay();
         else
         {
@@ -59,8 +63,8 @@ public class ChaseSceneTests : Level.LevelTestBase
         double start = Time.ScaledTime;
         bool won = RunUntil(() => ctrl.winPanel!.ActiveInHierarchy, 180f);
 
-        Assert.True(won, $"level {level} not won; car at {car.Transform.Position}");
-        Console.WriteLine($"level {level} won {Time.ScaledTime - start:0.0} s after the drive began");
+        Assert.True(won, $"level {level} not won by car {carNumber}; car at {car.Transform.Position}");
+        Console.WriteLine($"level {level} car {carNumber} won {Time.ScaledTime - start:0.0} s after the drive began");
         Assert.Equal(1, PlayerPrefs.GetInt("LevelsChasing" + (level + 1)));
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
     }
