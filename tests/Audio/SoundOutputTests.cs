@@ -16,6 +16,7 @@ public class SoundOutputTests
         EngineLoop.Reset();
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);
+        SoundOutput.Shutdown(); // from a clean start, whatever ran before
         Log.ClearMemory();
         SoundOutput.Init();
         SoundOutput.Init();

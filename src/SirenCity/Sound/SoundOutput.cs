@@ -86,7 +86,11 @@ public static class SoundOutput
 
     public static void Shutdown()
     {
-        if (!Ready) return;
+        if (!Ready)
+        {
+            initialised = false;
+            return;
+        }
         AudioSystem.VoiceStopped -= OnVoiceStopped;
         foreach (var p in playing) p.Stop();
         playing.Clear();
