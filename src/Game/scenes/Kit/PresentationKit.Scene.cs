@@ -145,7 +145,8 @@ public static partial class PresentationKit
     }
 
     /// <summary>
-    /// An officer figure "PoliceMan" at <paramref name="position"/> turned by <paramref name="yaw"/> degrees: a body of
+    /// An officer figure "PoliceMan" at the world <paramref name="position"/>, turned by <paramref name="yaw"/> degrees about
+    /// the vertical (under <paramref name="parent"/> when given; set its local placement afterwards to place it there): a body of
     /// boxes and spheres in uniform, an animator, and a <see cref="PoliceMan"/> with the flag of <paramref name="pose"/>
     /// set; the figure's limbs take the pose the animator plays. Returns the script.
     /// </summary>
