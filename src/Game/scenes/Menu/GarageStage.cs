@@ -84,6 +84,8 @@ internal static class GarageStage
         }
         foreach (var collider in v.Root.GetComponents<Collider>()) collider.Enabled = false;
         v.Root.Tag = GameObject.Untagged;
+        // Parked on show: the beams would wash over the stand and the page's buttons.
+        v.Headlights.SetActive(false);
         // The roof lamps take turns like on patrol.
         if (v.RedLamp is { } red && v.BlueLamp is { } blue)
         {

@@ -32,6 +32,7 @@ public static partial class MenuScene
 
         Round(null, t, Bottom, V(-130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.PreviousBtn), iconTurn: -90);
         Round(null, t, Bottom, V(130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.NextBtn), iconTurn: 90);
+        Box("CounterChip", t, Bottom, V(0, -60), V(140, 54), Night.WithAlpha(0.8f), 27, hits: false);
         var counter = Label("VehicleCounter", t, "", 34, White, Bottom, V(0, -62), V(150, 50));
         counter.GameObject.AddComponent<GarageCounter>().label = counter;
 
