@@ -13,6 +13,7 @@ public class AiDriver : Script
 {
     private List<Vector3> route = new();
     private int next;
+    private float stuckFor, backingFor, backSteer;
 
     /// <summary>The waypoints, in order. Replacing the list starts the route again from its first point.</summary>
     public List<Vector3> Route
@@ -34,6 +35,12 @@ public class AiDriver : Script
 
     public bool ReachedEnd { get; protected set; }
 
+    /// <summary>A car held still against something while it means to drive backs off for a moment, steering the other way.</summary>
+    public bool RecoverWhenStuck { get; set; } = true;
+
+    /// <summary>How long (s) the car may be held still before it backs off, and how long it backs off.</summary>
+    public const float StuckSeconds = 2f, BackOffSeconds = 1.2f;
+
     /// <summary>Index of the waypoint being driven to.</summary>
     public int NextWaypoint => next;
 
@@ -54,7 +61,10 @@ public class AiDriver : Script
     {
         next = 0;
         ReachedEnd = false;
+        stuckFor = backingFor = 0f;
     }
+
+    protected override void OnEnable() => stuckFor = backingFor = 0f;
 
     /// <summary>The command for this physics step; called by the car's controller.</summary>
     internal DriveCommand Decide(VehicleController car)
@@ -93,7 +103,25 @@ public class AiDriver : Script
         allowed *= Math.Clamp(1f - MathF.Abs(heading) / 120f, 0.35f, 1f);
 
         float throttle = Math.Clamp((allowed - speed) / 8f, -1f, 1f);
-        return new DriveCommand(throttle, steer, false);
+        return Unstick(car, new DriveCommand(throttle, steer, false));
+    }
+
+    private DriveCommand Unstick(VehicleController car, DriveCommand wanted)
+    {
+        float dt = Time.FixedDeltaTime;
+        if (backingFor > 0f)
+        {
+            backingFor -= dt;
+            return new DriveCommand(-0.8f, backSteer, false);
+        }
+        bool free = car.Body is { Drag: < 1f }; // a braked car (pause, win) is not stuck
+        if (RecoverWhenStuck && free && wanted.Throttle > 0.3f && MathF.Abs(car.ForwardSpeedKmh) < 2f) stuckFor += dt;
+        else stuckFor = 0f;
+        if (stuckFor < StuckSeconds) return wanted;
+        stuckFor = 0f;
+        backingFor = BackOffSeconds;
+        backSteer = wanted.Steer >= 0f ? -1f : 1f;
+        return new DriveCommand(-0.8f, backSteer, false);
     }
 
     /// <summary>Moves on to the next waypoint; false once a route without loop has ended.</summary>

@@ -214,6 +214,29 @@ public class AiDriverTests
         Assert.True(Vector3.Distance(car.Transform.Position, new Vector3(30, 0, 90)) < 12f, $"{car.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACarHeldAgainstAWallBacksOffUnlessToldNotTo(bool recover)
+    {
+        Road.Fresh();
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0.6f, 1, 5);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(5, 2, 1);
+        var car = Road.Car();
+        var ai = car.GameObject.AddComponent<AiDriver>();
+        ai.RecoverWhenStuck = recover;
+        ai.SetRoute([new Vector3(0, 0, 40)]);
+        float lowest = 0f;
+        for (int i = 0; i < 6 * 50; i++)
+        {
+            Road.Seconds(Road.Dt);
+            lowest = MathF.Min(lowest, car.Transform.Position.Z);
+        }
+        if (recover) Assert.True(lowest < -0.5f, $"it backed off: {lowest}");
+        else Assert.True(lowest > -0.1f, $"it stayed at the wall: {lowest}");
+    }
+
     [Fact]
     public void ALoopingRouteGoesRoundAndNeverEnds()
     {
