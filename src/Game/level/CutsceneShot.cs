@@ -58,3 +58,20 @@ public class CoverCanvas : Script
         if (covered.Alive() is { } c) c.Enabled = true;
     }
 }
+
+/// <summary>A part of a cutscene that appears a while after the cutscene comes on (a caption for its last shot).</summary>
+public class ShowLater : Script
+{
+    public GameObject? shown;
+    public float delay = 1f;
+
+    protected override void OnEnable()
+    {
+        shown.Alive()?.SetActive(false);
+        Invoke(nameof(Show), delay);
+    }
+
+    protected override void OnDisable() => CancelInvoke(nameof(Show));
+
+    private void Show() => shown.Alive()?.SetActive(true);
+}

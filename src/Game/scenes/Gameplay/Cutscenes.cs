@@ -30,13 +30,13 @@ internal static class Cutscenes
         var s1 = SpotOf(links.ThiefCar, links, 1);
         roots[0] = Root("levelCutScene1", null);
         roots[0].AddComponent<CutsceneEnd>().length = Level1Length;
-        pieces[0] = Piece(roots[0], "cutscenesound0", s1.P(-4, 14, 6), s1.P(-14, 0, 0.8f),
-            "Downtown, midnight. Someone is breaking into a parked car...", sound("engine"));
-        Car(pieces[0], MeshNames.Sedan, s1.P(-30, 0, 0), s1.P(-6, 0, 0), 12f, CarPaint.Thief);
-        pieces[1] = Piece(roots[0], "cutscenesound1", s1.P(24, 5, 1.6f), s1.P(8, 0, 0.8f),
+        pieces[0] = Piece(roots[0], "cutscenesound0", s1.P(-46, 3, 6), s1.P(-20, 0, 1),
+            "Downtown. Someone is breaking into a parked car...", sound("engine"));
+        Car(pieces[0], MeshNames.Sedan, s1.P(-30, 0, 0), s1.P(-10, 0, 0), 12f, CarPaint.Thief);
+        pieces[1] = Piece(roots[0], "cutscenesound1", s1.P(30, 3.5f, 1.5f), s1.P(8, 0, 0.8f),
             "The thief speeds off in the stolen car!", sound("engine"));
-        Car(pieces[1], MeshNames.Sedan, s1.P(-6, 0, 0), s1.P(44, 0, 0), 3f, CarPaint.Thief);
-        pieces[2] = Piece(roots[0], "cutscenesound2", s1.P(40, -10, 26), s1.P(70, 0, 0),
+        Car(pieces[1], MeshNames.Sedan, s1.P(-10, 0, 0), s1.P(44, 0, 0), 3f, CarPaint.Thief);
+        pieces[2] = Piece(roots[0], "cutscenesound2", s1.P(34, 0, 22), s1.P(72, 0, 0),
             "Control: \"All units, a stolen car is leaving downtown.\"", sound("siren"));
         Car(pieces[2], MeshNames.Sedan, s1.P(44, 0, 0), s1.P(100, 0, 0), 4f, CarPaint.Thief);
         pieces[2]!.SetActive(false);
@@ -44,15 +44,18 @@ internal static class Cutscenes
 
         // Level 3: a driver fills up at the petrol pump (cs 4, the fuel shot) and leaves without paying (the root's shot).
         var s3 = SpotOf(links.PetrolPumpTheif, links, 3);
-        roots[1] = Root("levelCutScene3", Camera(s3.P(-16, 12, 7), s3.P(8, 0, 0.8f), RootDepth));
-        Caption(roots[1], "He drives off without paying!");
+        roots[1] = Root("levelCutScene3", Camera(s3.P(-18, 3, 6), s3.P(8, 0, 0.8f), RootDepth));
+        var driveOff = Caption(roots[1], "He drives off without paying!");
+        var later = roots[1].AddComponent<ShowLater>();
+        later.shown = driveOff;
+        later.delay = 10f;
         Car(roots[1], MeshNames.Pickup, s3.P(0, 0, 0), s3.P(60, 0, 0), 3f, CarPaint.Thief, delay: 10f);
         var pump = new GameObject("FuelPump", roots[1].Transform);
         pump.Transform.Position = s3.P(0, -2.4f, 0);
         pump.AddComponent<Model>().Mesh = MeshNames.FuelPump;
-        pieces[4] = Piece(roots[1], "cutscenesound4", s3.P(8, 7, 3), s3.P(0, 0, 1),
+        pieces[4] = Piece(roots[1], "cutscenesound4", s3.P(10, 4, 3), s3.P(0, 0, 1),
             "Highway petrol station. A pickup pulls up at the pump...", sound("car_arrives"));
-        var fuel = Piece(roots[1], "feulfill", s3.P(1.2f, -3.4f, 1.6f), s3.P(0.6f, -0.9f, 1f),
+        var fuel = Piece(roots[1], "feulfill", s3.P(4, -6, 2.2f), s3.P(0, -1.2f, 0.9f),
             "Filling up the tank to the brim...", sound("fuel"));
         fuel.SetActive(false);
         ctrl.feulfill = fuel;
@@ -61,13 +64,13 @@ internal static class Cutscenes
         var s4 = SpotOf(links.BankRoberyCar, links, 4);
         roots[2] = Root("levelCutScene4", null);
         roots[2].AddComponent<CutsceneEnd>().length = Level4Length;
-        pieces[5] = Piece(roots[2], "cutscenesound5", s4.P(14, 12, 6), s4.P(0, -2, 1.5f),
+        pieces[5] = Piece(roots[2], "cutscenesound5", s4.P(16, 3.5f, 5), s4.P(0, -2, 1.5f),
             "City Bank. The alarm goes off: robbers are inside!", sound("alarm"));
         Car(pieces[5], MeshNames.SportsCar, s4.P(0, 0, 0), s4.P(0, 0, 0), 1f, CarPaint.Robbers);
-        pieces[6] = Piece(roots[2], "cutscenesound6", s4.P(-3, 4, 1.4f), s4.P(0, 0, 0.9f),
+        pieces[6] = Piece(roots[2], "cutscenesound6", s4.P(-7, 3, 1.6f), s4.P(0, 0, 0.9f),
             "They jump into the getaway car!", sound("horn"));
         Car(pieces[6], MeshNames.SportsCar, s4.P(0, 0, 0), s4.P(2, 0, 0), 1f, CarPaint.Robbers);
-        pieces[7] = Piece(roots[2], "cutscenesound7", s4.P(30, -8, 10), s4.P(20, 0, 0),
+        pieces[7] = Piece(roots[2], "cutscenesound7", s4.P(32, 3.5f, 6), s4.P(15, 0, 0),
             "Control: \"Bank robbers escaping, all units respond!\"", sound("siren"));
         Car(pieces[7], MeshNames.SportsCar, s4.P(2, 0, 0), s4.P(60, 0, 0), 4f, CarPaint.Robbers);
         pieces[6]!.SetActive(false);
@@ -76,7 +79,7 @@ internal static class Cutscenes
         // Level 2: a bag snatch at the market (cs 8), the criminals' car races off (cs 10) with the siren call (cs 9).
         var s2 = SpotOf(links.Criminal, links, 2);
         roots[3] = Root("levelCutScene2", null);
-        pieces[8] = Piece(roots[3], "cutscenesound8", s2.P(10, 12, 5), s2.P(-4, 0, 1),
+        pieces[8] = Piece(roots[3], "cutscenesound8", s2.P(12, 3.5f, 4), s2.P(-6, 0, 1),
             "Market Street. A thief snatches a lady's bag and runs to a car...", sound("engine"));
         Car(pieces[8], MeshNames.Hatchback, s2.P(-40, 0, 0), s2.P(0, 0, 0), 10f, CarPaint.Criminals);
         var call = new GameObject("cutscenesound9", roots[3].Transform);
@@ -84,7 +87,7 @@ internal static class Cutscenes
         AddSound(call, sound("siren"));
         call.SetActive(false);
         pieces[9] = call;
-        pieces[10] = Piece(roots[3], "cutscenesound10", s2.P(30, 6, 2), s2.P(12, 0, 0.8f), null, sound("engine"));
+        pieces[10] = Piece(roots[3], "cutscenesound10", s2.P(30, 3.5f, 2), s2.P(12, 0, 0.8f), null, sound("engine"));
         Car(pieces[10], MeshNames.Hatchback, s2.P(0, 0, 0), s2.P(50, 0, 0), 4f, CarPaint.Criminals);
         pieces[10]!.SetActive(false);
 
@@ -108,7 +111,7 @@ internal static class Cutscenes
         cam.Transform.LocalRotation = Transform.LookRotation(new Vector3(-7, -2.2f, -9), Vector3.UnitY);
         cam.AddComponent<Camera>().Depth = PieceDepth;
         var officer = PresentationKit.AddPoliceMan(Vector3.Zero, 0f, PolicePose.Talk, ending.Transform);
-        officer.Transform.LocalPosition = new Vector3(2.3f, 0, 0.8f);
+        officer.Transform.LocalPosition = new Vector3(3.2f, 0, 0.8f);
         officer.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(0, -70, 0));
         Caption(ending, "Thief arrested. Great work, officer!");
         ending.SetActive(false);
@@ -203,12 +206,13 @@ internal static class Cutscenes
     }
 
     /// <summary>A caption in the lower cinematic bar, shown while its piece is on.</summary>
-    private static void Caption(GameObject piece, string text)
+    private static GameObject Caption(GameObject piece, string text)
     {
         var canvas = new GameObject("Caption", piece.Transform);
         canvas.AddComponent<Engine.Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
         canvas.AddComponent<RectTransform>().Stretch();
         var label = UiParts.Label(canvas.Transform, "CaptionText", text, 30, new Vector2(60, 720 - 76), new Vector2(1160, 68));
         label.Color = new Color(1f, 0.95f, 0.8f);
+        return canvas;
     }
 }

@@ -263,7 +263,7 @@ internal static class UiParts
         var root = new GameObject(name, parent);
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Image>().Color = new Color(0, 0, 0, 0.55f);
-        var box = Box(root.Transform, name + "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size, Panel, 30);
+        var box = Box(root.Transform, name + "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size, Panel.WithAlpha(1f), 30);
         box.GetComponent<Image>()!.Outline = 4;
         box.GetComponent<Image>()!.OutlineColor = (titleColor ?? Title).WithAlpha(0.9f);
         var bar = Box(box.Transform, name + "TitleBar", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(size.X, 76), titleColor ?? Title, 30);
