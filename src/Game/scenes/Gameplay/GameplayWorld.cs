@@ -304,6 +304,8 @@ public static partial class GameplayWorld
             car.Tag = Player.PlayerTag;
             car.SetActive(false);
             var siren = PresentationKit.AddLoopingSound("sirenMusic", SoundBank.Siren, MixerGroup.Sound, car.Transform, active: false, volume: 0.7f);
+            PresentationKit.AddLoopingSound("engineSound", SoundBank.Engine, MixerGroup.Sound, car.Transform, active: true, volume: EngineSound.IdleVolume)
+                .AddComponent<EngineSound>();
             Add<Player>(car, p =>
             {
                 p.sirenLight = lamps;
