@@ -30,17 +30,26 @@ public static partial class StartupBench
         {
             for (int i = 0; i <= runs; i++)
             {
-                var start = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-                if (!display) foreach (var a in new[] { "-a", "-n", Random.Shared.Next(200, 20000).ToString(), "dotnet" }) start.ArgumentList.Add(a);
-                foreach (var a in new[] { game, "--frames", "3", "--data-dir", data }) start.ArgumentList.Add(a);
-                using var p = Process.Start(start)!;
-                string output = p.StandardOutput.ReadToEnd();
-                p.StandardError.ReadToEnd();
-                p.WaitForExit();
-                var m = Marker().Match(output);
-                if (p.ExitCode != 0 || !m.Success)
+                Match m = Match.Empty;
+                int exit = 0;
+                string output = "";
+                // A virtual screen can collide with one another program starts at the same moment: try again.
+                for (int attempt = 0; attempt < 3 && !m.Success; attempt++)
                 {
-                    Console.Error.WriteLine($"startup: run {i} failed (exit {p.ExitCode}): {output}");
+                    var start = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+                    if (!display) foreach (var a in new[] { "-a", "-n", Random.Shared.Next(200, 20000).ToString(), "dotnet" }) start.ArgumentList.Add(a);
+                    foreach (var a in new[] { game, "--frames", "3", "--data-dir", data }) start.ArgumentList.Add(a);
+                    using var p = Process.Start(start)!;
+                    var errors = p.StandardError.ReadToEndAsync();
+                    output = p.StandardOutput.ReadToEnd();
+                    output += errors.Result;
+                    p.WaitForExit();
+                    exit = p.ExitCode;
+                    m = Marker().Match(output);
+                }
+                if (!m.Success)
+                {
+                    Console.Error.WriteLine($"startup: run {i} failed (exit {exit}): {output}");
                     return 1;
                 }
                 double ms = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);

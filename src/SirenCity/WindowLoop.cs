@@ -76,6 +76,7 @@ internal static class WindowLoop
             SoundOutput.Shutdown();
             WorldRenderer.Shutdown();
             PictureTextures.UnloadAll();
+            SmoothFont.Unload();
             Raylib.CloseWindow();
         }
     }

@@ -4,7 +4,7 @@ using SirenCity.Engine;
 namespace SirenCity.App.Ui;
 
 /// <summary>The picture library uploaded as textures, made on first use and kept until the window closes.</summary>
-internal static unsafe class PictureTextures
+internal static class PictureTextures
 {
     private const int Size = 128;
     private static readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
@@ -15,14 +15,7 @@ internal static unsafe class PictureTextures
         Texture2D? made = null;
         if (Pictures.Rasterize(name, Size) is { } pixels)
         {
-            fixed (byte* data = pixels)
-            {
-                var image = new Raylib_cs.Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                made = texture;
-            }
+            made = TextureUpload.Square(pixels, Size);
         }
         else
         {

@@ -111,6 +111,7 @@ public static class Pictures
     public static bool Exists(string name) => library.ContainsKey(name);
 
     /// <summary>The picture as <paramref name="size"/>² RGBA pixels (rows top down), or null for an unknown name.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static byte[]? Rasterize(string name, int size = 128)
     {
         if (!library.TryGetValue(name, out var make)) return null;

@@ -57,10 +57,10 @@ internal static class TextPainter
     }
 }
 
-/// <summary>The font of the user interface: raylib's built-in one.</summary>
+/// <summary>The font of the user interface: raylib's built-in one, smoothed and enlarged.</summary>
 internal static class Fonts
 {
-    public static Font Main => Raylib.GetFontDefault();
+    public static Font Main => SmoothFont.Get();
 
     public static float Spacing(float size) => size / 10f;
 }
