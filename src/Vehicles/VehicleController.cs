@@ -204,7 +204,7 @@ public class VehicleController : Script
         const float lift = 0.5f;
         float rideHeight = -bottom + GroundClearance;
         float reach = lift + rideHeight + 0.6f;
-        if (!Engine.Physics.Raycast(pos + new Vector3(0, lift, 0), -Vector3.UnitY, out var hit, reach, LayerMask.Everything,
+        if (!Engine.Physics.Raycast(pos + new Vector3(0, lift, 0), -Vector3.UnitY, out var hit, reach, Engine.Physics.DefaultRaycastLayers,
                 hitTriggers: false, ignore: rb))
             return false;
         float height = hit.Distance - lift;

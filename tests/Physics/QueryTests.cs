@@ -61,5 +61,10 @@ public class QueryTests
         Assert.Equal("ground", hit.Collider.Name);
         Assert.Equal(3f, hit.Distance, 0.01f);
         Assert.False(global::SirenCity.Engine.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out _, 2f, LayerMask.Everything, false, car));
+
+        // By default rays pass through the "Ignore Raycast" layer.
+        car.GameObject.Layer = LayerMask.IgnoreRaycast;
+        Assert.True(global::SirenCity.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("zone", hit.Collider.Name);
     }
 }

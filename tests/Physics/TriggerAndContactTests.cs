@@ -101,6 +101,23 @@ public class TriggerAndContactTests
     }
 
     [Fact]
+    public void AZoneThatIsMovedOrScaledByAScriptCatchesWhatItNowCovers()
+    {
+        Fresh();
+        var zone = StaticBox("zone", new Vector3(0, 0, 20), new Vector3(2, 2, 2), trigger: true);
+        var car = BodyBox("car", Vector3.Zero, Vector3.One);
+        var log = car.GameObject.AddComponent<ContactLog>();
+        Steps(2);
+        zone.Transform.Position = new Vector3(0, 0, 5);
+        Steps(2);
+        Assert.Equal(0, log.Count("TriggerEnter"));
+        zone.Transform.LocalScale = new Vector3(1, 1, 5); // now reaches from z = 0 to 10
+        Steps(2);
+        Assert.Equal(1, log.Count("TriggerEnter"));
+        Assert.Equal(1, log.Count("TriggerStay"));
+    }
+
+    [Fact]
     public void AKnockedLightTurnsSolidWhenItsTriggerFlagIsCleared()
     {
         Fresh();

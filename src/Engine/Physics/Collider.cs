@@ -20,6 +20,7 @@ public abstract class Collider : Behaviour
     internal int staticIndex = -1;
     internal int generation;
     internal int syncedVersion;
+    internal Vector3 builtScale;
 
     /// <summary>Read at every contact: a trigger reports overlaps and does not push.</summary>
     public bool IsTrigger { get; set; }
@@ -54,7 +55,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Builds the shape again after a size change.</summary>
-    protected void Rebuild()
+    internal void Rebuild()
     {
         if (!IsRegistered) return;
         Unregister();
@@ -107,7 +108,8 @@ public abstract class Collider : Behaviour
     /// <summary>A shape placed in its body's frame, tied back to this collider.</summary>
     internal ColliderShape BuildShape(Vector3 offset, Quaternion rotation)
     {
-        var inner = CreateShape(JitterMath.Abs(Transform.LossyScale));
+        builtScale = Transform.LossyScale;
+        var inner = CreateShape(JitterMath.Abs(builtScale));
         var m = JMatrix.CreateFromQuaternion(JitterMath.J(rotation));
         var t = JitterMath.J(offset);
         return new ColliderShape(this, inner, t, m);

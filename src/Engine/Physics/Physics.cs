@@ -17,6 +17,9 @@ public static class Physics
 {
     public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
 
+    /// <summary>What rays see by default: every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << LayerMask.IgnoreRaycast);
+
     internal static Vector3 gravity = DefaultGravity;
 
     private static readonly List<IDynamicTreeProxy> candidates = new();
@@ -74,7 +77,7 @@ public static class Physics
 
     /// <summary>The nearest collider hit by the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = LayerMask.Everything) =>
+        int layerMask = DefaultRaycastLayers) =>
         Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers: true, ignore: null);
 
     /// <summary>

@@ -139,6 +139,12 @@ internal static class PhysicsWorld
             var c = Statics[i];
             var t = c.Transform;
             if (t.Version == c.syncedVersion) continue;
+            if (t.LossyScale != c.builtScale)
+            {
+                c.Rebuild(); // a zone scaled by a script gets its new size (and a new place in the list)
+                i--;
+                continue;
+            }
             var b = c.staticBody!;
             b.Position = JitterMath.J(t.Position);
             b.Orientation = JitterMath.J(t.Rotation);
