@@ -316,6 +316,17 @@ public class GameCtrlOutcomeTests : LevelTestBase
     }
 
     [Fact]
+    public void ADoubleTapOnNextGoesOnOneLevelOnly()
+    {
+        var f = new LevelFixture(1);
+        f.Ctrl.NextBtn();
+        f.Ctrl.NextBtn1();
+        f.Frame();
+        Assert.Equal(2, MenuCtrl.LevelNo);
+        Assert.Equal(1, f.ScenesLoaded);
+    }
+
+    [Fact]
     public void RestartShowsLoadingAndReloadsTheSameLevelAfterOneSecond()
     {
         var f = new LevelFixture(3);

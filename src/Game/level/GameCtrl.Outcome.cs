@@ -128,8 +128,16 @@ public partial class GameCtrl
     /// <summary>Like <see cref="NextBtn"/>; past the last level the menu then opens on the mode choice.</summary>
     public void NextBtn1() => NextLevel(markAllDone: true);
 
+    /// <summary>
+    /// Set once a next-level button has asked for the next scene: a second press before the scene changes (a double
+    /// tap) would otherwise count the level on twice and skip one.
+    /// </summary>
+    private bool leavingForNextLevel;
+
     private void NextLevel(bool markAllDone)
     {
+        if (leavingForNextLevel) return;
+        leavingForNextLevel = true;
         MenuCtrl.LevelNo++;
         if (MenuCtrl.LevelNo >= LevelCount)
         {
