@@ -146,3 +146,37 @@ public class InterpolationTests
         Assert.InRange(rb.Transform.Position.Z, 100f, 100.5f);
     }
 }
+
+public class SceneChangeTests
+{
+    [Fact]
+    public void LeavingASceneTakesItsBodiesAndCollidersOutOfTheWorld()
+    {
+        EngineLoop.Reset();
+        EngineLoop.RethrowScriptErrors = true;
+        SceneManager.SetBuildList([
+            new SceneDefinition("city", _ =>
+            {
+                StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+                StaticBox("zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+                BodyBox("car", new Vector3(0, 1, 0), Vector3.One, gravity: true);
+            }),
+            new SceneDefinition("menu", _ => { }),
+        ]);
+        SceneManager.LoadNow(0);
+        Steps(5);
+        Assert.Single(PhysicsWorld.Bodies);
+        Assert.Equal(2, PhysicsWorld.Statics.Count);
+
+        SceneManager.LoadScene(1);
+        Steps(2);
+        Assert.Empty(PhysicsWorld.Bodies);
+        Assert.Empty(PhysicsWorld.Statics);
+        Assert.Empty(global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 50f));
+
+        SceneManager.LoadScene(0); // and coming back builds them again
+        Steps(2);
+        Assert.Single(PhysicsWorld.Bodies);
+        Assert.Equal(3, global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 5f).Length);
+    }
+}
