@@ -12,6 +12,7 @@ public static class Program
         ["tweens"] = TweenBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["startup"] = StartupBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

@@ -39,29 +39,50 @@ public static class GpuMeshes
         return mesh;
     }
 
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal, Vector2 Uv, Vector2 Tile, uint Color);
+
+    /// <summary>
+    /// Uploads a mesh, sharing the corners that neighbouring triangles have in common (the two halves of every quad),
+    /// so the graphics card shades each corner once.
+    /// </summary>
     public static unsafe GpuMesh? Upload(MeshData data)
     {
         int n = data.VertexCount;
         if (n == 0) return null;
-        var mesh = new Mesh(n, n / 3);
+        var corners = new List<Corner>(n * 2 / 3);
+        var seen = new Dictionary<Corner, int>(n * 2 / 3);
+        var order = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            var c = new Corner(data.Positions[i], data.Normals[i], data.Uvs[i], data.Tiles[i], data.Colors[i]);
+            if (!seen.TryGetValue(c, out int at)) { at = corners.Count; seen[c] = at; corners.Add(c); }
+            order[i] = at;
+        }
+        bool indexed = corners.Count <= ushort.MaxValue;
+        int count = indexed ? corners.Count : n;
+        var mesh = new Mesh(count, n / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocTexCoords2();
         mesh.AllocColors();
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < count; i++)
         {
-            var p = data.Positions[i];
-            var nn = data.Normals[i];
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = nn.X; mesh.Normals[i * 3 + 1] = nn.Y; mesh.Normals[i * 3 + 2] = nn.Z;
-            mesh.TexCoords[i * 2] = data.Uvs[i].X; mesh.TexCoords[i * 2 + 1] = data.Uvs[i].Y;
-            mesh.TexCoords2[i * 2] = data.Tiles[i].X; mesh.TexCoords2[i * 2 + 1] = data.Tiles[i].Y;
-            uint c = data.Colors[i];
-            mesh.Colors[i * 4] = (byte)c; mesh.Colors[i * 4 + 1] = (byte)(c >> 8); mesh.Colors[i * 4 + 2] = (byte)(c >> 16); mesh.Colors[i * 4 + 3] = (byte)(c >> 24);
+            var c = indexed ? corners[i] : new Corner(data.Positions[i], data.Normals[i], data.Uvs[i], data.Tiles[i], data.Colors[i]);
+            mesh.Vertices[i * 3] = c.Position.X; mesh.Vertices[i * 3 + 1] = c.Position.Y; mesh.Vertices[i * 3 + 2] = c.Position.Z;
+            mesh.Normals[i * 3] = c.Normal.X; mesh.Normals[i * 3 + 1] = c.Normal.Y; mesh.Normals[i * 3 + 2] = c.Normal.Z;
+            mesh.TexCoords[i * 2] = c.Uv.X; mesh.TexCoords[i * 2 + 1] = c.Uv.Y;
+            mesh.TexCoords2[i * 2] = c.Tile.X; mesh.TexCoords2[i * 2 + 1] = c.Tile.Y;
+            mesh.Colors[i * 4] = (byte)c.Color; mesh.Colors[i * 4 + 1] = (byte)(c.Color >> 8);
+            mesh.Colors[i * 4 + 2] = (byte)(c.Color >> 16); mesh.Colors[i * 4 + 3] = (byte)(c.Color >> 24);
+        }
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            for (int i = 0; i < n; i++) mesh.Indices[i] = (ushort)order[i];
         }
         Raylib.UploadMesh(ref mesh, false);
-        return new GpuMesh(mesh, data.Radius, n);
+        return new GpuMesh(mesh, data.Radius, count);
     }
 
     public static void Unload(GpuMesh? mesh)

@@ -47,11 +47,12 @@ public static class StaticBatches
         var solid = new Dictionary<(int, int), MeshData>();
         var detail = new Dictionary<(int, int), MeshData>();
         var glow = new Dictionary<(int, int), MeshData>();
-        var models = Model.ActiveStatic;
+        // Tall things first: buildings then hide the streets and lawns behind them before those are shaded.
+        var models = Model.ActiveStatic.Where(m => m.IsActiveAndEnabled)
+            .OrderByDescending(m => m.Size.Y * m.Transform.LossyScale.Y * (MeshLibrary.IsSized(m.Mesh) ? 1 : 6)).ToList();
         for (int i = 0; i < models.Count; i++)
         {
             var model = models[i];
-            if (!model.IsActiveAndEnabled) continue;
             var world = model.Transform.WorldMatrix;
             var pos = world.Translation;
             var key = ((int)MathF.Floor(pos.X / ChunkSize), (int)MathF.Floor(pos.Z / ChunkSize));

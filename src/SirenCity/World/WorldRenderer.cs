@@ -30,7 +30,7 @@ public static class WorldRenderer
     private static readonly float[] pickedScore = new float[WorldShaders.MaxLights];
     private static int appliedQuality = -1;
 
-    private static int locCamPos, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogRange, locWindowGlow,
+    private static int locCamPos, locCamForward, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogRange, locWindowGlow,
         locGlowStrength, locGlowPass, locLightCount, locLightPos, locLightColor, locLightDir;
     private static int locSkyTop, locSkyHorizon, locSkySun, locStars;
 
@@ -44,7 +44,7 @@ public static class WorldRenderer
     public static float DrawDistance => QualitySettings.Level switch { QualitySettings.Low => 150f, QualitySettings.Medium => 240f, _ => 360f };
 
     /// <summary>How far small things (trees, lamp posts, parked cars) are drawn.</summary>
-    public static float DetailDistance => QualitySettings.Level switch { QualitySettings.Low => 70f, QualitySettings.Medium => 115f, _ => 180f };
+    public static float DetailDistance => QualitySettings.Level switch { QualitySettings.Low => 55f, QualitySettings.Medium => 85f, _ => 170f };
 
     /// <summary>How many point and spot lights shade the world at once.</summary>
     public static int MaxLights => QualitySettings.Level switch { QualitySettings.Low => 4, QualitySettings.Medium => 8, _ => WorldShaders.MaxLights };
@@ -56,6 +56,7 @@ public static class WorldRenderer
         lit = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         sky = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
         locCamPos = Raylib.GetShaderLocation(lit, "camPos");
+        locCamForward = Raylib.GetShaderLocation(lit, "camForward");
         locSunDir = Raylib.GetShaderLocation(lit, "sunDir");
         locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
         locAmbSky = Raylib.GetShaderLocation(lit, "ambSky");
@@ -107,8 +108,8 @@ public static class WorldRenderer
             Raylib.EndTextureMode();
             CameraPictures.Drawn.Add((cam, rt));
         }
-        if (window is not null) DrawView(window, width, height);
-        else Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        if (window is null) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        else DrawView(window, width, height);
         lastDrawCalls = drawCalls;
     }
 
@@ -211,6 +212,7 @@ public static class WorldRenderer
     private static void SetFrameUniforms(Vector3 eye, Vector3 forward, float far)
     {
         Raylib.SetShaderValue(lit, locCamPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locCamForward, forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locSunDir, WorldLook.SunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locSunColor, V3(WorldLook.SunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locAmbSky, V3(WorldLook.AmbientSky), ShaderUniformDataType.Vec3);

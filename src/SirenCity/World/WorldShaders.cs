@@ -16,16 +16,29 @@ public static class WorldShaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambGround;
+        uniform vec3 camPos;
+        uniform vec3 camForward;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragUv;
-        out vec2 fragTile;
+        flat out vec2 fragTile;
         out vec3 fragColor;
-        out float fragGlow;
+        flat out float fragGlow;
+        flat out vec3 fragLight;
+        out float fragDepth;
         void main()
         {
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            // Faces are flat, so sky, ground and sun light are worked out once per corner.
+            fragLight = mix(ambGround, ambSky, fragNormal.y * 0.5 + 0.5) + sunColor * max(dot(fragNormal, -sunDir), 0.0);
+            // Distance ahead of the camera: exact across even the largest face, so fog can be worked out per pixel cheaply.
+            fragDepth = dot(fragPos - camPos, camForward);
+
             fragUv = vertexTexCoord;
             float tile = vertexTexCoord2.x + 0.5;
             fragTile = vec2(floor(mod(tile, 8.0)), floor(tile / 8.0));
@@ -41,15 +54,12 @@ public static class WorldShaders
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragUv;
-        in vec2 fragTile;
+        flat in vec2 fragTile;
         in vec3 fragColor;
-        in float fragGlow;
+        flat in float fragGlow;
+        flat in vec3 fragLight;
+        in float fragDepth;
         uniform sampler2D texture0;
-        uniform vec3 camPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambSky;
-        uniform vec3 ambGround;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float windowGlow;
@@ -74,31 +84,34 @@ public static class WorldShaders
             if (max(jump.x, jump.y) > TILE * 0.25) tex = textureGrad(texture0, uv, dx, dy);
             else tex = texture(texture0, uv);
             vec3 base = fragColor * tex.rgb;
-            float dist = length(fragPos - camPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            float fragFog = fog * fog;
             if (glowPass > 0.5)
             {
-                finalColor = vec4(base * (1.0 - fog), 1.0);
+                finalColor = vec4(base * (1.0 - fragFog), 1.0);
                 return;
             }
-            vec3 n = normalize(fragNormal);
-            vec3 light = mix(ambGround, ambSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
-            for (int i = 0; i < lightCount; i++)
+            vec3 light = fragLight;
+            if (lightCount > 0)
             {
-                vec3 d = lightPos[i].xyz - fragPos;
-                float dl = length(d);
-                float att = clamp(1.0 - dl / lightPos[i].w, 0.0, 1.0);
-                att *= att;
-                vec3 l = d / max(dl, 0.0001);
-                float ndl = max(dot(n, l), 0.0) * 0.85 + 0.15;
-                float spot = 1.0;
-                if (lightDir[i].w > -1.5) spot = smoothstep(lightDir[i].w, lightDir[i].w + 0.12, dot(-l, lightDir[i].xyz));
-                light += lightColor[i].rgb * (att * ndl * spot);
+                vec3 n = normalize(fragNormal);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 d = lightPos[i].xyz - fragPos;
+                    float dl = length(d);
+                    float att = clamp(1.0 - dl / lightPos[i].w, 0.0, 1.0);
+                    att *= att;
+                    vec3 l = d / max(dl, 0.0001);
+                    float ndl = max(dot(n, l), 0.0) * 0.85 + 0.15;
+                    float spot = 1.0;
+                    if (lightDir[i].w > -1.5) spot = smoothstep(lightDir[i].w, lightDir[i].w + 0.12, dot(-l, lightDir[i].xyz));
+                    light += lightColor[i].rgb * (att * ndl * spot);
+                }
             }
             vec3 col = base * light;
             col += vec3(1.0, 0.78, 0.45) * ((1.0 - tex.a) * windowGlow);
             col = mix(col, base * glowStrength, fragGlow);
-            col = mix(col, fogColor, fog * fog * (3.0 - 2.0 * fog));
+            col = mix(col, fogColor, fragFog);
             finalColor = vec4(col, 1.0);
         }
         """;

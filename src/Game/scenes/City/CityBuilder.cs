@@ -177,7 +177,7 @@ public sealed class CityBuilder
         var rail = Piece(nature, "Railing", MeshNames.Railing, centre + new Vector3(0, 1.0f, 0), new(length, 0.08f, 0.08f), color: new(0.2f, 0.24f, 0.28f));
         rail.AddComponent<BoxCollider>().Set(new(0, -0.45f, 0), new(length, 1.1f, 0.4f));
         Piece(nature, "Railing", MeshNames.Railing, centre + new Vector3(0, 0.55f, 0), new(length, 0.05f, 0.05f), color: new(0.2f, 0.24f, 0.28f));
-        for (float x = -length / 2; x <= length / 2; x += 2.5f)
+        for (float x = -length / 2; x <= length / 2; x += 4f)
             Piece(nature, "RailPost", MeshNames.Railing, centre + new Vector3(x, 0.5f, 0), new(0.07f, 1.0f, 0.07f), color: new(0.2f, 0.24f, 0.28f));
     }
 
@@ -189,7 +189,7 @@ public sealed class CityBuilder
             float zMid = (WaterNear + WaterFar) / 2, span = WaterFar - WaterNear + 2;
             var deck = Piece(landmarks, "Bridge", MeshNames.Stone, new(x, -1.2f, zMid), new(StreetWidth + 2, 1.15f, span));
             deck.AddComponent<BoxCollider>().Set(new(0, 0.6f, 0), new(StreetWidth + 2, 1.2f, span));
-            Piece(landmarks, "BridgePier", MeshNames.Stone, new(x, WaterLevel - 1, zMid), new(StreetWidth - 2, 1.2f - WaterLevel, 3f));
+            Piece(landmarks, "BridgePier", MeshNames.Stone, new(x, WaterLevel - 1, zMid), new(StreetWidth - 2, 1 - 1.2f - WaterLevel, 3f)); // up to the deck's underside
             foreach (float side in new[] { -1f, 1f })
             {
                 float px = x + side * (StreetWidth / 2 + 0.5f);

@@ -66,7 +66,7 @@ public static class MeshLibrary
             case MeshNames.Stone: Shapes.Box(m, h, size, Paint, AtlasTile.BridgeSide, top: Paint, topTile: AtlasTile.Concrete, repeat: new(6, 3), topRepeat: new(4, 4)); break;
             case MeshNames.Roof: Shapes.Box(m, h, size, Paint, AtlasTile.Concrete, top: Paint, topTile: AtlasTile.Roof, repeat: new(4, 4), topRepeat: new(6, 6)); break;
             case MeshNames.ShopRow: Shapes.Box(m, h, size, Paint, AtlasTile.ShopFront, top: Paint, topTile: AtlasTile.Roof, repeat: new(16, 4.5f), topRepeat: new(6, 6)); break;
-            case MeshNames.Sphere: Shapes.Sphere(m, Vector3.Zero, 0.5f, 6, 10, Paint); break;
+            case MeshNames.Sphere: Shapes.Sphere(m, Vector3.Zero, 0.5f, 4, 7, Paint); break;
             case MeshNames.Cylinder: Shapes.CylinderY(m, new Vector3(0, -0.5f, 0), 0.5f, 1, 12, Paint); break;
             case MeshNames.Lamp: Shapes.Box(m, Vector3.Zero, Vector3.One, Paint); break;
             case MeshNames.LampPost: LampPost(m); break;
@@ -147,8 +147,8 @@ public static class MeshLibrary
         Shapes.CylinderY(m, Vector3.Zero, 0.2f, 2.6f, 5, bark, cap: false, topRadius: 0.12f);
         var leaf = C(0.36f, 0.58f, 0.25f, 1);
         var leafDark = C(0.27f, 0.47f, 0.2f, 1);
-        Shapes.Sphere(m, new(0, 3.4f, 0), 1.8f, 3, 6, leaf, new Vector3(1, 0.85f, 1));
-        Shapes.Sphere(m, new(0.5f, 4.4f, 0.2f), 1.25f, 3, 5, leafDark);
+        Shapes.Sphere(m, new(0, 3.6f, 0), 1.9f, 3, 6, leaf, new Vector3(1, 1.05f, 1));
+        Shapes.Sphere(m, new(0.6f, 4.5f, 0.3f), 1.0f, 2, 4, leafDark);
     }
 
     private static void Bench(MeshData m)
@@ -251,7 +251,7 @@ public static class MeshLibrary
         foreach (float z in (ReadOnlySpan<float>)[s.FrontAxle, s.RearAxle])
             for (int side = -1; side <= 1; side += 2)
             {
-                Shapes.CylinderX(m, new(side * (hw - 0.16f), s.WheelRadius, z), s.WheelRadius, 0.3f, 10, Tyre, Hub);
+                Shapes.CylinderX(m, new(side * (hw - 0.16f), s.WheelRadius, z), s.WheelRadius, 0.3f, 8, Tyre, Hub);
                 float ax = side * (hw + 0.005f);
                 m.Quad(new(ax, y0, z - s.WheelRadius - 0.08f), new(ax, y0, z + s.WheelRadius + 0.08f),
                     new(ax, y0 + s.WheelRadius * 0.9f, z + s.WheelRadius * 0.7f), new(ax, y0 + s.WheelRadius * 0.9f, z - s.WheelRadius * 0.7f),

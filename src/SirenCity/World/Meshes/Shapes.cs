@@ -90,8 +90,8 @@ public static class Shapes
             var l = new Vector3(hw, 0, 0);
             m.Quad(center - l + d0 * radius, center - l + d1 * radius, center + l + d1 * radius, center + l + d0 * radius,
                 Vector3.Normalize(d0 + d1), tyre);
-            // Side faces: a rim of tyre around a hub.
-            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            // The outer face: a rim of tyre around a hub (the inner face is hidden under the car).
+            foreach (float side in (ReadOnlySpan<float>)[MathF.Sign(center.X) is 0 ? 1f : MathF.Sign(center.X)])
             {
                 var o = center + l * side;
                 var n = new Vector3(side, 0, 0);
