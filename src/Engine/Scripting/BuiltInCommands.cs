@@ -106,7 +106,7 @@ internal static class BuiltInCommands
     private static void Click(string name)
     {
         var visible = VisibleButtons();
-        var button = visible.LastOrDefault(b => b.GameObject.Name == name) ?? visible.LastOrDefault(b => b.Calls(name));
+        var button = Buttons.Find(name, visible);
         if (button is null)
         {
             var shown = visible.Count == 0 ? "none" : string.Join(", ", visible.Select(b => $"\"{b.GameObject.Name}\"").Distinct());
@@ -116,19 +116,7 @@ internal static class BuiltInCommands
     }
 
     /// <summary>Pressable buttons of every active canvas, in drawing order (the last is on top).</summary>
-    internal static List<Button> VisibleButtons()
-    {
-        var list = new List<Button>();
-        foreach (var canvas in Canvas.Active()) Collect(canvas.GameObject, list);
-        return list;
-    }
-
-    private static void Collect(GameObject go, List<Button> list)
-    {
-        if (!go.ActiveInHierarchy) return;
-        if (go.GetComponent<Button>() is { IsPressable: true } b) list.Add(b);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, list);
-    }
+    internal static List<Button> VisibleButtons() => Buttons.Visible();
 
     private static void ExpectActive(string name, bool active)
     {

@@ -24,6 +24,7 @@ public static class GameplayScene
         GameplayCommands.Register();
         WorldLook.Night = false;
         var ctrl = new GameObject("GameCtrl").AddComponent<GameCtrl>();
+        GameplayHotkeys.AddTo(ctrl.GameObject);
         ctrl.isNightMode = false;
         ctrl.rewardScore = RewardScore;
 
