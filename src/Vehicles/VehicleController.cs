@@ -63,6 +63,9 @@ public class VehicleController : Script
 
     public float WheelBase { get; set; } = 2.6f;
 
+    /// <summary>Greatest sideways acceleration in a turn, units/s² (about 2.5 g: arcade grip).</summary>
+    public float CorneringGrip { get; set; } = 25f;
+
     public Rigidbody? Body => body.IsAlive() ? body : body = GetComponent<Rigidbody>();
 
     /// <summary>Speed over the ground in km/h.</summary>
@@ -188,8 +191,10 @@ public class VehicleController : Script
         float speed01 = Math.Clamp(MathF.Abs(nf) / 35f, 0f, 1f);
         float lockDeg = Lerp(34f, 9f, speed01);
         float yawRate = nf / WheelBase * MathF.Tan(steerSmooth * lockDeg * MathF.PI / 180f);
-        if (cmd.Handbrake) yawRate *= 1.6f;
-        yawRate = Math.Clamp(yawRate, -2.4f, 2.4f);
+        // At speed the turn is held to what the tyres can take sideways, so full lock on a key stays drivable.
+        float maxYaw = MathF.Min(2.4f, CorneringGrip / MathF.Max(MathF.Abs(nf), 1f));
+        yawRate = Math.Clamp(yawRate, -maxYaw, maxYaw);
+        if (cmd.Handbrake) yawRate *= 1.6f; // the rear swings out
         var w = rb.AngularVelocity;
         float target = -yawRate; // positive yaw turns left
         w.Y += (target - w.Y) * MathF.Min(1f, 12f * dt);

@@ -131,6 +131,22 @@ public class VehicleTests
         Assert.True(drift > 2f * grip + 1f, $"drift {drift} vs grip {grip}");
     }
 
+    [Theory]
+    [InlineData(30f, 1.2f, 2.4f)]   // town speed: a tight turn
+    [InlineData(110f, 0.4f, 0.9f)]  // top speed: held to what the tyres take sideways (25 / 30.6 per second)
+    public void SteeringIsSpeedSensitive(float kmh, float minTurn, float maxTurn)
+    {
+        Road.Fresh();
+        var car = Road.Car();
+        car.MaxSpeed = kmh;
+        car.Throttle = 1;
+        Road.Seconds(6f);
+        car.Steer = 1;
+        Road.Seconds(0.5f);
+        float turn = MathF.Abs(car.Body!.AngularVelocity.Y);
+        Assert.InRange(turn, minTurn, maxTurn);
+    }
+
     [Fact]
     public void AnUnpoweredCarIsLeftAlone()
     {
