@@ -14,6 +14,20 @@ public static class GameHost
         if (options is null) return exitCode;
         using var session = GameSession.Start(options, output, error);
         if (session is null) return 2;
-        return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session, output, error);
+        // Ctrl+C in the terminal quits like the window's close button: the run ends after the frame, saved and reported.
+        ConsoleCancelEventHandler interrupt = (_, e) =>
+        {
+            e.Cancel = true;
+            Engine.App.Quit();
+        };
+        Console.CancelKeyPress += interrupt;
+        try
+        {
+            return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session, output, error);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= interrupt;
+        }
     }
 }

@@ -36,6 +36,7 @@ internal static class WindowLoop
                 if (away != backgrounded)
                 {
                     backgrounded = away;
+                    Log.Info(away ? "The window went to the background" : "The window is back in front");
                     EngineLoop.SetApplicationPaused(away);
                 }
 
