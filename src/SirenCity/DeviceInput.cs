@@ -7,7 +7,7 @@ namespace SirenCity.App;
 /// <summary>Reads the keyboard, the first gamepad and the mouse once per frame and hands them to the engine.</summary>
 internal static class DeviceInput
 {
-    private static readonly (Key key, KeyboardKey[] keys)[] KeyMap =
+    internal static readonly (Key key, KeyboardKey[] keys)[] KeyMap =
     [
         (Key.Up, [KeyboardKey.Up]), (Key.Down, [KeyboardKey.Down]), (Key.Left, [KeyboardKey.Left]), (Key.Right, [KeyboardKey.Right]),
         (Key.W, [KeyboardKey.W]), (Key.A, [KeyboardKey.A]), (Key.S, [KeyboardKey.S]), (Key.D, [KeyboardKey.D]),

@@ -129,3 +129,25 @@ public class GlyphSmootherTests
         Assert.True(a[(int)(1.5f * Scale) * w + (int)(3.5f * Scale)] < 20, "the corner far from the slope stays empty");
     }
 }
+
+public class DeviceInputTests
+{
+    [Fact]
+    public void EveryKeyTheGameReadsComesFromTheKeyboard()
+    {
+        var mapped = SirenCity.App.DeviceInput.KeyMap.Select(m => m.key).ToHashSet();
+        var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !mapped.Contains(k));
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 640, 360, 640, 360)]
+    [InlineData(2560, 1440, 2560, 1440, 1280, 720)]  // twice the size: halved
+    [InlineData(1280, 1024, 640, 152, 640, 0)]       // taller window: the canvas is letterboxed, its top 152 pixels down
+    public void PointerPixelsBecomeCanvasUnits(int w, int h, float px, float py, float cx, float cy)
+    {
+        var p = SirenCity.App.DeviceInput.ToCanvas(new System.Numerics.Vector2(px, py), w, h);
+        Assert.Equal(cx, p.X, 3);
+        Assert.Equal(cy, p.Y, 3);
+    }
+}

@@ -62,8 +62,8 @@ public static class Pictures
         ["speaker"] = () =>
         [
             new(Union(Box(0.08f, 0.36f, 0.3f, 0.64f, 0.03f), Polygon(0.26f, 0.36f, 0.5f, 0.14f, 0.5f, 0.86f, 0.26f, 0.64f)), White),
-            new(Ring(0.5f, 0.5f, 0.17f, 0.07f).And(HalfPlane(0.57f, 0, -1, 0)).And(Box(0, 0.28f, 1, 0.72f)), White),
-            new(Ring(0.5f, 0.5f, 0.34f, 0.07f).And(HalfPlane(0.6f, 0, -1, 0)).And(Box(0, 0.12f, 1, 0.88f)), White),
+            new(Ring(0.5f, 0.5f, 0.17f, 0.07f).And(HalfPlane(0.57f, 0, 1, 0)).And(Box(0, 0.28f, 1, 0.72f)), White),
+            new(Ring(0.5f, 0.5f, 0.34f, 0.07f).And(HalfPlane(0.6f, 0, 1, 0)).And(Box(0, 0.12f, 1, 0.88f)), White),
         ],
         ["cross"] = () => [new(Union(Line(0.2f, 0.2f, 0.8f, 0.8f, 0.16f), Line(0.8f, 0.2f, 0.2f, 0.8f, 0.16f)), White)],
         ["pause"] = () => [new(Union(Box(0.22f, 0.16f, 0.42f, 0.84f, 0.04f), Box(0.58f, 0.16f, 0.78f, 0.84f, 0.04f)), White)],
