@@ -19,7 +19,7 @@ public static class GameScenes
             new("Boot", BootScene.Build),
             new("Menu", SirenCity.Game.Scenes.Menu.MenuScene.Build),
             new(GameplayScene.Name, GameplayScene.Build),
-            new("Gameplay 1", _ => { }),  // STUB: the night levels
+            new(NightScene.Name, NightScene.Build),
             SandboxScene.Day,
             SandboxScene.Night,
         ];

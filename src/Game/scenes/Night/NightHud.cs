@@ -1,0 +1,74 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Scenes;
+
+/// <summary>
+/// The night levels' additions to the driving screen built by <see cref="GameplayUi"/>: the counters of enemies and
+/// badges still to go with the level's clock ("shooterData"), the countdown ("timer"), a caption on the fire button,
+/// and the night wording of the instruction and failure panels.
+/// </summary>
+internal static class NightHud
+{
+    public static readonly Color Night = new(0.05f, 0.07f, 0.16f, 0.9f);
+
+    /// <summary>Builds the additions and returns the text the level timers write into.</summary>
+    public static Text Build(GameCtrl ctrl, GameplayUi ui)
+    {
+        var top = ui.Hud.Transform;
+
+        // Counters at the top centre: enemies, badges, the level's clock.
+        var data = UiParts.Box(top, "shooterData", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(560, 70), Night, 35);
+        data.GetComponent<Image>()!.Outline = 3;
+        data.GetComponent<Image>()!.OutlineColor = new Color(0.3f, 0.55f, 1f, 0.8f);
+        data.GetComponent<Image>()!.RaycastTarget = false;
+        UiParts.Icon(data.Transform, "EnemyIcon", "star", new Vector2(44, 35), 40, UiParts.Danger);
+        ctrl.enemyKilledTxt = UiParts.Label(data.Transform, "enemyKilledTxt", "0", 36, new Vector2(72, 0), new Vector2(60, 70), TextAlign.Left);
+        UiParts.Label(data.Transform, "EnemyLabel", "SUSPECTS", 16, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left, UiParts.Muted);
+        UiParts.Icon(data.Transform, "BadgeIcon", "badge", new Vector2(224, 35), 40, UiParts.Gold);
+        ctrl.badgesTxt = UiParts.Label(data.Transform, "badgesTxt", "0", 36, new Vector2(252, 0), new Vector2(60, 70), TextAlign.Left);
+        UiParts.Label(data.Transform, "BadgeLabel", "BADGES", 16, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left, UiParts.Muted);
+        var levelTime = UiParts.Label(data.Transform, "levelTimeTxt", "", 34, new Vector2(400, 0), new Vector2(140, 70), TextAlign.Center, Color.White);
+        data.SetActive(false);
+        ctrl.shooterData = data;
+
+        // The countdown under the counters.
+        var timer = UiParts.Box(top, "timer", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(250, 44), Night, 22);
+        timer.GetComponent<Image>()!.RaycastTarget = false;
+        UiParts.Label(timer.Transform, "TimerLabel", "SHIFT", 16, new Vector2(14, 0), new Vector2(70, 44), TextAlign.Left, UiParts.Muted);
+        var countdownText = UiParts.Label(timer.Transform, "timerText", "05:00:000", 26, new Vector2(70, 0), new Vector2(170, 44), TextAlign.Center, UiParts.Gold);
+        var countdown = timer.AddComponent<CountdownTimer>();
+        countdown.timerText = countdownText;
+        countdown.countdownTimeInSeconds = 300f;
+        ctrl.countDownTimer = countdown;
+        timer.SetActive(false);
+        ctrl.timer = timer;
+        ctrl.TIMER = timer;
+
+        // The fire button is the big red one by the horn; a caption under it.
+        if (ctrl.fireBtn is { } fire)
+        {
+            var rect = fire.GetComponent<RectTransform>()!;
+            rect.Place(new Vector2(1, 0.5f), new Vector2(-24, -160), rect.SizeDelta);
+            rect.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
+            fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f, 0.9f);
+            UiParts.Caption(fire.Transform, "FireBtnLabel", "FIRE", new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(80, 22));
+        }
+
+        // The status line has nothing to say at night.
+        ui.Hud.Transform.Find("StatusLine")?.GameObject.SetActive(false);
+
+        Retitle(ctrl.instuctionPanel?.GameObject, "Night Patrol");
+        ui.InstructionText.Value =
+            "Hunt down the suspects' cars and collect every police badge before the clock runs out.\n\n" +
+            "Your roof gun finds the nearest suspect by itself: when the red FIRE button appears, press it to open fire.";
+        if (ctrl.failedPanel?.Transform.FindDeep("FailedText")?.GameObject.GetComponent<Text>() is { } failed)
+            failed.Value = "Time's up! The suspects got away.";
+        return levelTime;
+    }
+
+    private static void Retitle(GameObject? panel, string title)
+    {
+        if (panel?.Transform.FindDeep(panel.Name + "Title")?.GameObject.GetComponent<Text>() is { } text) text.Value = title;
+    }
+}

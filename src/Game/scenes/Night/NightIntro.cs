@@ -1,0 +1,365 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Scenes;
+
+/// <summary>
+/// The introduction of the first night level ("CutScene"), played once: a suspect's car drives down a dark street,
+/// the patrol car's roof gun locks on, the player is shown the FIRE button, the suspect blows up and a badge is
+/// collected. The level controller switches the children (by index) and the pieces on its timetable.
+/// Children: 0 the suspect's car, 1 the patrol car, 2 the camera, 3 the cinema bars, 4 the title, 5 the street
+/// lights, 6 "every hit counts", 7 "destroyed", 8 "in range", 9 "press FIRE", 10 the badge (0 on the road,
+/// 1 collected), 11 the closing line; the pieces follow from 12 on.
+/// </summary>
+internal static class NightIntro
+{
+    private static readonly Color Suspect = new(0.12f, 0.22f, 0.75f);
+
+    public static void Build(GameCtrl ctrl, NightWorldLinks links, Canvas hud, Transform panels, Transform covers)
+    {
+        var start = links.PlayerStartPos[0];
+        var ahead = start.Forward with { Y = 0 };
+        ahead = ahead.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(ahead);
+        var side = Vector3.Cross(Vector3.UnitY, ahead);
+        var o = start.Position + ahead * 25f;
+        Vector3 P(float a, float s, float up) => o + ahead * a + side * s + Vector3.UnitY * up;
+
+        var root = new GameObject("CutScene");
+        root.AddComponent<CoverCanvas>().covered = hud;
+
+        // 0: the suspect drives away down the street; it is stopped dead (drag) once it is destroyed.
+        var enemy = new GameObject("introSuspect", root.Transform);
+        var enemyModel = enemy.AddComponent<Model>();
+        enemyModel.Mesh = MeshNames.Sedan;
+        enemyModel.Color = Suspect;
+        var body = enemy.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        Drive(enemy, P(14, 0, 0), P(30, 0, 0), 8.6f);
+        Beacon(enemy.Transform, new Vector3(0, 1.55f, 0), new Color(1f, 0.15f, 0.1f));
+
+        // 1: the patrol car with its roof gun, following.
+        var patrol = new GameObject("introPatrol", root.Transform);
+        var patrolModel = patrol.AddComponent<Model>();
+        patrolModel.Mesh = MeshNames.PoliceSedan;
+        patrolModel.Color = new Color(0.95f, 0.95f, 0.97f);
+        Drive(patrol, P(-6, 0, 0), P(12, 0, 0), 8.6f);
+        Beacon(patrol.Transform, new Vector3(0.3f, 1.62f, 0), new Color(1f, 0.1f, 0.08f));
+        Beacon(patrol.Transform, new Vector3(-0.3f, 1.62f, 0), new Color(0.15f, 0.3f, 1f));
+        var gun = new GameObject("introGun", patrol.Transform);
+        gun.Transform.LocalPosition = new Vector3(0, 1.75f, -0.6f);
+        Box(gun.Transform, new Vector3(0, 0, 0), new Vector3(0.55f, 0.3f, 0.75f), new Color(0.22f, 0.24f, 0.28f));
+        Box(gun.Transform, new Vector3(0, 0, 0.8f), new Vector3(0.14f, 0.14f, 1.1f), new Color(0.1f, 0.1f, 0.12f));
+
+        // 2: the camera, by the kerb.
+        var cam = new GameObject("introCamera", root.Transform);
+        cam.Transform.Position = P(4, 9, 3.2f);
+        cam.Transform.LookAt(P(18, 0, 0.8f));
+        var lens = cam.AddComponent<Camera>();
+        lens.Depth = Cutscenes.RootDepth;
+        lens.FieldOfView = 55f;
+
+        // 3: cinema bars; 4: the title.
+        Letterbox(root);
+        Caption(root, "introTitle", "NIGHT PATROL  -  Suspects are loose in Siren City", 30, 8, UiParts.Gold);
+
+        // 5: street lights over the scene.
+        var lights = new GameObject("introLights", root.Transform);
+        for (int i = 0; i < 3; i++)
+        {
+            var lamp = new GameObject($"introLight{i}", lights.Transform);
+            lamp.Transform.Position = P(i * 14f, 6, 6);
+            var light = lamp.AddComponent<Light>();
+            light.Color = new Color(1f, 0.85f, 0.6f);
+            light.Range = 22f;
+            light.Intensity = 2f;
+        }
+
+        // 6, 7, 8, 9: the lines of the lesson.
+        Caption(root, "introHits", "Every hit drains the suspect's health...", 30, 720 - 76, Color.White);
+        Caption(root, "introDestroyed", "Suspect destroyed!", 40, 520, UiParts.Danger);
+        HideAfter(Caption(root, "introInRange", "Suspect in range! The roof gun locks on by itself.", 30, 720 - 76, Color.White), 3.4f);
+        HideAfter(Caption(root, "introPressFire", "Press FIRE to open fire.", 34, 470, UiParts.Gold), 3f);
+
+        // 10: the badge on the road (0) and the line when it is collected (1).
+        var badge = new GameObject("introBadge", root.Transform);
+        var onRoad = new GameObject("introBadgeOnRoad", badge.Transform);
+        onRoad.Transform.Position = P(10, 2.5f, 1.4f);
+        onRoad.AddComponent<BadgeSpin>().degreesPerSecond = 120f;
+        var disc = Box(onRoad.Transform, Vector3.Zero, new Vector3(1.1f, 1.1f, 0.16f), new Color(1f, 0.8f, 0.2f));
+        disc.Mesh = MeshNames.Sphere;
+        disc.Emissive = true;
+        var badgeLight = onRoad.AddComponent<Light>();
+        badgeLight.Color = new Color(1f, 0.8f, 0.2f);
+        badgeLight.Range = 8f;
+        badgeLight.Intensity = 2.5f;
+        var taken = Caption(badge, "introBadgeTaken", "Badge collected!", 40, 520, UiParts.Gold);
+        taken.SetActive(false);
+
+        // 11: the closing line.
+        Caption(root, "introGoal", "Destroy every suspect and collect every badge before the clock runs out!", 28, 720 - 76, UiParts.Gold);
+
+        foreach (int k in new[] { 6, 7, 8, 9, 11 }) root.Transform.GetChild(k).GameObject.SetActive(false);
+
+        // Pieces (12 on): the beam and the tracer between the cars, the explosion.
+        ctrl.LAZER = Beam(root.Transform, "LAZER");
+        ctrl.bullet = Tracer(root.Transform, P(11, 0, 1.8f), P(27, 0, 1.0f));
+        ctrl.bomb = Explosion(root.Transform, P(30, 0, 1f));
+        ctrl.LAZER.Transform.Position = P(19, 0, 1.6f);
+        ctrl.LAZER.Transform.LookAt(P(30, 0, 1f));
+
+        // Screen pieces: the "enemy spotted" card, the FIRE button and the hand on it, the health bar, the badge flash.
+        var screen = new GameObject("introScreen", root.Transform);
+        screen.AddComponent<Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
+        screen.AddComponent<RectTransform>().Stretch();
+        ctrl.panel = Card(screen.Transform, "panel", "ENEMY SPOTTED", new Vector2(0, 110), UiParts.Danger);
+        ctrl.fire1 = FireButton(screen.Transform);
+        ctrl.handtool = Hand(screen.Transform);
+        ctrl.fill = HealthBar(screen.Transform);
+        ctrl.badgecollect = Card(screen.Transform, "badgecollect", "+1 BADGE", new Vector2(0, 230), UiParts.Gold);
+
+        // The loading cover after the introduction: outside the cutscene, over everything.
+        var load = new GameObject("load", covers);
+        load.AddComponent<RectTransform>().Stretch();
+        load.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, 0.96f);
+        UiParts.Icon(load.Transform, "LoadBadge", "badge", new Vector2(640, 300), 110, UiParts.Accent);
+        UiParts.Label(load.Transform, "LoadText", "Starting your patrol...", 40, new Vector2(0, 380), new Vector2(1280, 60));
+        load.SetActive(false);
+        ctrl.load = load;
+
+        root.SetActive(false);
+        ctrl.CutScene = root;
+        _ = panels;
+    }
+
+    private static void Drive(GameObject go, Vector3 from, Vector3 to, float seconds)
+    {
+        var shot = go.AddComponent<CutsceneShot>();
+        shot.from = from;
+        shot.to = to;
+        shot.seconds = seconds;
+        shot.ease = Ease.OutSine;
+    }
+
+    private static void Beacon(Transform car, Vector3 at, Color color)
+    {
+        var lamp = new GameObject("beacon", car);
+        lamp.Transform.LocalPosition = at;
+        var m = lamp.AddComponent<Model>();
+        m.Mesh = MeshNames.Lamp;
+        m.Size = new Vector3(0.4f, 0.14f, 0.26f);
+        m.Color = color;
+        m.Emissive = true;
+        var light = lamp.AddComponent<Light>();
+        light.Color = color;
+        light.Range = 8f;
+        light.Intensity = 2f;
+    }
+
+    private static Model Box(Transform parent, Vector3 at, Vector3 size, Color color)
+    {
+        var go = new GameObject("part", parent);
+        go.Transform.LocalPosition = at;
+        var m = go.AddComponent<Model>();
+        m.Mesh = MeshNames.Box;
+        m.Size = size;
+        m.Color = color;
+        return m;
+    }
+
+    private static GameObject Beam(Transform parent, string name)
+    {
+        var beam = new GameObject(name, parent);
+        var m = beam.AddComponent<Model>();
+        m.Mesh = MeshNames.Box;
+        m.Size = new Vector3(0.06f, 0.06f, 22f);
+        m.Color = new Color(1f, 0.12f, 0.08f);
+        m.Emissive = true;
+        beam.SetActive(false);
+        return beam;
+    }
+
+    private static GameObject Tracer(Transform parent, Vector3 from, Vector3 to)
+    {
+        var tracer = new GameObject("bullet", parent);
+        var m = tracer.AddComponent<Model>();
+        m.Mesh = MeshNames.Box;
+        m.Size = new Vector3(0.2f, 0.2f, 1.6f);
+        m.Color = new Color(1f, 0.85f, 0.35f);
+        m.Emissive = true;
+        var light = tracer.AddComponent<Light>();
+        light.Color = new Color(1f, 0.75f, 0.3f);
+        light.Range = 6f;
+        light.Intensity = 2f;
+        var shot = tracer.AddComponent<CutsceneShot>();
+        shot.from = from;
+        shot.to = to;
+        shot.seconds = 0.35f;
+        shot.ease = Ease.Linear;
+        tracer.SetActive(false);
+        return tracer;
+    }
+
+    private static GameObject Explosion(Transform parent, Vector3 at)
+    {
+        var bomb = new GameObject("bomb", parent);
+        bomb.Transform.Position = at;
+        var burst = bomb.AddComponent<EffectBurst>();
+        burst.color = new Color(1f, 0.55f, 0.15f);
+        burst.sparks = 40;
+        burst.speed = 10f;
+        burst.lifetime = 1.2f;
+        var ball = new GameObject("fireball", bomb.Transform);
+        var m = ball.AddComponent<Model>();
+        m.Mesh = MeshNames.Sphere;
+        m.Size = new Vector3(3.5f);
+        m.Color = new Color(1f, 0.5f, 0.12f);
+        m.Emissive = true;
+        var light = bomb.AddComponent<Light>();
+        light.Color = new Color(1f, 0.55f, 0.2f);
+        light.Range = 28f;
+        light.Intensity = 5f;
+        var sound = bomb.AddComponent<AudioSource>();
+        sound.Clip = SoundBank.Explosion;
+        sound.PlayOnAwake = true;
+        sound.Group = MixerGroup.Sound;
+        bomb.SetActive(false);
+        return bomb;
+    }
+
+    private static GameObject Caption(GameObject parent, string name, string text, float size, float y, Color color)
+    {
+        var canvas = new GameObject(name, parent.Transform);
+        canvas.AddComponent<Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
+        canvas.AddComponent<RectTransform>().Stretch();
+        var label = UiParts.Label(canvas.Transform, name + "Text", text, size, new Vector2(40, y), new Vector2(1200, 68));
+        label.Color = color;
+        return canvas;
+    }
+
+    private static void HideAfter(GameObject go, float seconds) => go.AddComponent<HideLater>().delay = seconds;
+
+    private static void Letterbox(GameObject root)
+    {
+        var bars = new GameObject("introBars", root.Transform);
+        bars.AddComponent<Canvas>().SortOrder = GameplayUi.CoverOrder - 2;
+        bars.AddComponent<RectTransform>().Stretch();
+        for (int i = 0; i < 2; i++)
+        {
+            var bar = new GameObject(i == 0 ? "TopBar" : "BottomBar", bars.Transform);
+            bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, i), Vector2.Zero, new Vector2(1280, 84));
+            bar.AddComponent<Image>().Color = Color.Black;
+        }
+    }
+
+    private static GameObject Card(Transform parent, string name, string text, Vector2 at, Color color)
+    {
+        var card = UiParts.Box(parent, name, new Vector2(0.5f, 0), at, new Vector2(460, 90), NightHud.Night, 30);
+        card.GetComponent<Image>()!.Outline = 4;
+        card.GetComponent<Image>()!.OutlineColor = color;
+        card.GetComponent<Image>()!.RaycastTarget = false;
+        UiParts.Label(card.Transform, name + "Text", text, 44, Vector2.Zero, new Vector2(460, 90), TextAlign.Center, color);
+        card.SetActive(false);
+        return card;
+    }
+
+    /// <summary>The FIRE button as the player will see it; it pulses while its animator runs.</summary>
+    private static GameObject FireButton(Transform parent)
+    {
+        var fire = UiParts.Box(parent, "fire1", new Vector2(1, 0.5f), new Vector2(-40, 110), new Vector2(120, 120), UiParts.Danger, 60);
+        fire.GetComponent<Image>()!.Outline = 4;
+        fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f);
+        fire.GetComponent<Image>()!.RaycastTarget = false;
+        UiParts.Icon(fire.Transform, "fire1Icon", "star", new Vector2(60, 60), 66, Color.White);
+        UiParts.Label(fire.Transform, "fire1Label", "FIRE", 22, new Vector2(0, 124), new Vector2(120, 30));
+        var anim = fire.AddComponent<Animator>();
+        anim.AddState("Pulse", 0.6f);
+        anim.Play("Pulse");
+        fire.AddComponent<WhileAnimated>().pulse = true;
+        fire.SetActive(false);
+        return fire;
+    }
+
+    private static GameObject Hand(Transform parent)
+    {
+        var hand = new GameObject("handtool", parent);
+        hand.AddComponent<RectTransform>().Place(new Vector2(1, 0.5f), new Vector2(-180, 130), new Vector2(80, 80));
+        var img = hand.AddComponent<Image>();
+        img.Sprite = "arrow";
+        img.Color = Color.White;
+        img.RaycastTarget = false;
+        hand.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+        hand.SetActive(false);
+        return hand;
+    }
+
+    /// <summary>The suspect's health bar, emptied while its animator runs.</summary>
+    private static GameObject HealthBar(Transform parent)
+    {
+        var frame = UiParts.Box(parent, "introHealth", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(360, 34), NightHud.Night, 10);
+        frame.GetComponent<Image>()!.Outline = 2;
+        frame.GetComponent<Image>()!.OutlineColor = Color.White;
+        frame.GetComponent<Image>()!.RaycastTarget = false;
+        var fill = UiParts.Box(frame.Transform, "fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 18), new Color(0.95f, 0.18f, 0.15f), 6);
+        var img = fill.GetComponent<Image>()!;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = 1f;
+        img.RaycastTarget = false;
+        var anim = fill.AddComponent<Animator>();
+        anim.AddState("Drain", 1.5f);
+        anim.Enabled = false;
+        fill.AddComponent<WhileAnimated>().drainSeconds = 1.4f;
+        frame.AddComponent<ShowWith>().source = fill;
+        return fill;
+    }
+}
+
+/// <summary>
+/// While the animator on its object runs, either pulses the object's size (a button asking to be pressed) or
+/// drains the object's image over <see cref="drainSeconds"/> (a health bar running out).
+/// </summary>
+public class WhileAnimated : Script
+{
+    public bool pulse;
+    public float drainSeconds = 1.5f;
+    private float clock;
+
+    protected override void Update()
+    {
+        if (GetComponent<Animator>() is not { Enabled: true }) return;
+        clock += Time.DeltaTime;
+        if (pulse)
+        {
+            float s = 1f + 0.12f * MathF.Sin(clock * 9f);
+            Transform.LocalScale = new Vector3(s, s, 1);
+        }
+        else if (GetComponent<Image>() is { } image)
+        {
+            image.FillAmount = Math.Clamp(1f - clock / Math.Max(0.01f, drainSeconds), 0f, 1f);
+        }
+    }
+}
+
+/// <summary>Hides its object a while after it appears.</summary>
+public class HideLater : Script
+{
+    public float delay = 2f;
+
+    protected override void OnEnable() => Invoke(nameof(Hide), delay);
+
+    protected override void OnDisable() => CancelInvoke(nameof(Hide));
+
+    private void Hide() => GameObject.SetActive(false);
+}
+
+/// <summary>Shows its frame only once the bar inside it has started to drain.</summary>
+public class ShowWith : Script
+{
+    public GameObject? source;
+
+    protected override void LateUpdate()
+    {
+        bool on = source.Alive()?.GetComponent<Animator>() is { Enabled: true };
+        foreach (var image in GameObject.GetComponentsInChildren<Image>()) image.Enabled = on;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Scenes;
+
+/// <summary>Keeps an on-screen element over a point above a world object while that point is near and in view.</summary>
+public class FloatOverTarget : Script
+{
+    public Transform? target;
+    public float height = 2.5f;
+    public float maxDistance = 90f;
+
+    private RectTransform? rect;
+    private Image[] images = [];
+
+    protected override void Start()
+    {
+        rect = GetComponent<RectTransform>();
+        images = [.. GameObject.GetComponentsInChildren<Image>(includeInactive: true)];
+    }
+
+    protected override void LateUpdate()
+    {
+        if (rect is null || target is not { GameObject.IsDestroyed: false } t) return;
+        var cam = Camera.Main;
+        bool shown = false;
+        if (cam is not null)
+        {
+            var screen = cam.WorldToScreenPoint(t.Position + Vector3.UnitY * height);
+            if (screen.Z > 0.5f && screen.Z < maxDistance)
+            {
+                float sx = 1280f / Math.Max(1, Screen.Width), sy = 720f / Math.Max(1, Screen.Height);
+                rect.AnchoredPosition = new Vector2(screen.X * sx, screen.Y * sy);
+                shown = true;
+            }
+        }
+        foreach (var image in images) image.Enabled = shown;
+    }
+}
+
+/// <summary>Turns its object round the vertical axis.</summary>
+public class BadgeSpin : Script
+{
+    public float degreesPerSecond = 90f;
+
+    protected override void Update() => Transform.Rotate(new Vector3(0, degreesPerSecond * Time.DeltaTime, 0));
+}
+
+/// <summary>Removes its object a short while after it appears (a muzzle flash).</summary>
+public class ShortLived : Script
+{
+    public float seconds = 0.15f;
+
+    protected override void OnEnable() => Invoke(nameof(Remove), seconds);
+
+    private void Remove() => GameObject.Destroy(GameObject);
+}
+
+/// <summary>Swells its object while it lives (a fireball).</summary>
+public class Grow : Script
+{
+    public float perSecond = 2f;
+
+    protected override void Update() => Transform.LocalScale += Vector3.One * (perSecond * Time.DeltaTime);
+}

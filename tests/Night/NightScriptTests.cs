@@ -1,0 +1,43 @@
+using SirenCity.App;
+
+namespace SirenCity.Tests.Night;
+
+/// <summary>Plays the night scripts of tests/scripts against the whole game, headless, each on a fresh data folder.</summary>
+public class NightScriptTests : SirenCity.Tests.Level.LevelTestBase
+{
+    [Theory]
+    [InlineData("night-level1.txt", 1)]
+    [InlineData("night-timeout.txt", 1)]
+    public void ScriptPasses(string script, int level)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "siren-night-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            int code = GameHost.Run(["--headless", "--level", $"night:{level}", "--script", ScriptPath(script), "--data-dir", data], output, error);
+            Assert.True(code == 0, $"exit code {code}\n{Tail(output)}\n{error}");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string Tail(StringWriter w)
+    {
+        var lines = w.ToString().Split('\n').Where(l => !l.Contains("Number of enemies detected")).ToArray();
+        return string.Join('\n', lines.TakeLast(60));
+    }
+
+    private static string ScriptPath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "scripts", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"tests/scripts/{name} not found above {AppContext.BaseDirectory}");
+    }
+}
