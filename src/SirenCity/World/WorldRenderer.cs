@@ -29,6 +29,7 @@ public static class WorldRenderer
     private static readonly Light?[] picked = new Light?[WorldShaders.MaxLights];
     private static readonly float[] pickedScore = new float[WorldShaders.MaxLights];
     private static int appliedQuality = -1;
+    private static int frame;
 
     private static int locCamPos, locCamForward, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogRange, locWindowGlow,
         locGlowStrength, locGlowPass, locLightCount, locLightPos, locLightColor, locLightDir;
@@ -47,7 +48,7 @@ public static class WorldRenderer
     public static float DetailDistance => QualitySettings.Level switch { QualitySettings.Low => 55f, QualitySettings.Medium => 85f, _ => 170f };
 
     /// <summary>How many point and spot lights shade the world at once.</summary>
-    public static int MaxLights => QualitySettings.Level switch { QualitySettings.Low => 4, QualitySettings.Medium => 8, _ => WorldShaders.MaxLights };
+    public static int MaxLights => QualitySettings.Level switch { QualitySettings.Low => 2, QualitySettings.Medium => 4, _ => 12 };
 
     /// <summary>Once, after the window (and its graphics context) exists.</summary>
     public static unsafe void Init()
@@ -99,13 +100,19 @@ public static class WorldRenderer
         CameraPictures.Drawn.Clear();
         EngineCamera.AllEnabled(cameras);
         EngineCamera? window = null;
+        // Pictures for the screen's corners (the minimap) are redrawn every other frame: half the work, still smooth.
+        bool refreshPictures = (++frame & 1) == 0;
         foreach (var cam in cameras)
         {
             if (cam.Target is not { } target) { window = cam; continue; }
+            bool fresh = target.Handle is null;
             var rt = TargetOf(target);
-            Raylib.BeginTextureMode(rt);
-            DrawView(cam, target.Width, target.Height);
-            Raylib.EndTextureMode();
+            if (fresh || refreshPictures)
+            {
+                Raylib.BeginTextureMode(rt);
+                DrawView(cam, target.Width, target.Height);
+                Raylib.EndTextureMode();
+            }
             CameraPictures.Drawn.Add((cam, rt));
         }
         if (window is null) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));

@@ -109,7 +109,8 @@ public static class WorldShaders
                 }
             }
             vec3 col = base * light;
-            col += vec3(1.0, 0.78, 0.45) * ((1.0 - tex.a) * windowGlow);
+            // Lit windows and signs glow in their own colour at night.
+            col += tex.rgb * (1.7 * (1.0 - tex.a) * windowGlow);
             col = mix(col, base * glowStrength, fragGlow);
             col = mix(col, fogColor, fragFog);
             finalColor = vec4(col, 1.0);

@@ -183,8 +183,18 @@ public static class AtlasPainter
         float blinds = Hash(col, row, tile * 7 + 3) < 0.25f && (by - winTop) % 4 < 2 ? 0.12f : 0;
         bool mullion = winX < 6 && (bx - winX) % 28 < 2;
         if (mullion) return (f.Item1, f.Item2, f.Item3, 1);
-        float glowAmount = isLit ? 0.45f + warm * 0.55f : 0;
-        return (glass.r * refl + blinds, glass.g * refl + blinds, glass.b * refl + blinds, 1 - glowAmount);
+        if (!isLit) return (glass.r * refl + blinds, glass.g * refl + blinds, glass.b * refl + blinds, 1);
+        // A room with its light on: by day a curtain or a lampshade behind the glass, at night the colour it glows.
+        var room = warm switch
+        {
+            < 0.45f => (0.62f, 0.5f, 0.3f),
+            < 0.75f => (0.66f, 0.44f, 0.26f),
+            < 0.9f => (0.6f, 0.58f, 0.48f),
+            _ => (0.42f, 0.5f, 0.62f),
+        };
+        float shade = 0.75f + 0.25f * Hash(col, row, tile * 7 + 4);
+        float top = (by - winTop) < 4 ? 0.75f : 1f;   // the curtain rail's shadow
+        return (room.Item1 * shade * top, room.Item2 * shade * top, room.Item3 * shade * top, 0.2f + 0.3f * Hash(col, row, tile * 7 + 5));
     }
 
     private static (float, float, float, float) ShopFront(int x, int y, int tile)
