@@ -194,7 +194,7 @@ public class MenuSceneTests
         Click("High");
         Assert.Equal(QualitySettings.High, QualitySettings.Level);
         Assert.Equal("check", Object("high").GetComponent<Image>()!.Sprite);
-        Assert.Equal("cross", Object("low").GetComponent<Image>()!.Sprite);
+        Assert.Equal("ring", Object("low").GetComponent<Image>()!.Sprite);
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public class MenuScriptTests
     [InlineData("menu-garage.txt")]
     [InlineData("menu-play-chase.txt")]
     [InlineData("menu-play-night.txt")]
+    [InlineData("menu-tap-everything.txt")]
     public void A_menu_script_passes_on_a_fresh_install(string script)
     {
         var dir = FreshDataDir();

@@ -7,7 +7,7 @@ namespace SirenCity.App.Ui;
 /// The game's small pictures, made in code: named layers of shapes painted in order and rasterised with smooth
 /// edges. Most are white with grey detail, to be tinted by the image's colour; "coin" carries its own gold.
 /// "arrow" points up (turn it with the element's rotation). Names: arrow, badge, brake, check, circle, coin, cross,
-/// gear, handbrake, home, lock, music, pause, pedal, phone, play, restart, speaker, star, wheel.
+/// gear, handbrake, home, lock, music, pause, pedal, phone, play, restart, ring, speaker, star, wheel.
 /// </summary>
 public static class Pictures
 {
@@ -38,6 +38,7 @@ public static class Pictures
             new(Union(Polygon(0.5f, 0.06f, 0.9f, 0.5f, 0.64f, 0.5f, 0.64f, 0.94f, 0.36f, 0.94f, 0.36f, 0.5f, 0.1f, 0.5f)), White),
         ],
         ["circle"] = () => [new(Circle(0.5f, 0.5f, 0.48f), White)],
+        ["ring"] = () => [new(Ring(0.5f, 0.5f, 0.34f, 0.07f), White)],
         ["wheel"] = () =>
         [
             new(Ring(0.5f, 0.5f, 0.4f, 0.11f), White),

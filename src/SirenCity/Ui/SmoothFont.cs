@@ -22,6 +22,23 @@ internal static unsafe class SmoothFont
         return font.Value;
     }
 
+    /// <summary>
+    /// Glyphs drawn again before smoothing. The pixel font's "D" is its "O" with two corner pixels missing, and once the
+    /// corners are rounded the two read the same ("MODE" looked like "MOOE"); this "D" bows out on its right side.
+    /// </summary>
+    private static readonly Dictionary<int, string[]> redrawn = new()
+    {
+        ['D'] = ["......", "####..", "#...#.", "#....#", "#....#", "#....#", "#...#.", "####..", "......", "......"],
+    };
+
+    private static void RedrawGlyph(int codepoint, bool[] lit, int w, int h)
+    {
+        if (!redrawn.TryGetValue(codepoint, out var rows) || rows.Length != h || rows[0].Length != w) return;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+            lit[y * w + x] = rows[y][x] == '#';
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static Font Build(Font source)
     {
@@ -44,6 +61,7 @@ internal static unsafe class SmoothFont
             for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
                 lit[y * w + x] = colors[((int)r.Y + y) * srcW + (int)r.X + x].A > 127;
+            RedrawGlyph(source.Glyphs[chosen[i]].Value, lit, w, h);
             pieces[i] = (GlyphSmoother.Upscale(lit, w, h, Scale), (w + 2) * Scale, (h + 2) * Scale);
         }
         Raylib.UnloadImageColors(colors);

@@ -16,6 +16,10 @@ public abstract class LevelCell : ScrollCell<ItemData, Context>
     public string? simpleSprite;
     public float currentPosition;
 
+    /// <summary>The disc behind the cell's picture, coloured <see cref="openColor"/> or <see cref="lockedColor"/>.</summary>
+    public Image? disc;
+    public Color openColor = Color.White, lockedColor = Color.White;
+
     /// <summary>Start of the saved key that opens this list's levels.</summary>
     protected abstract string KeyPrefix { get; }
 
@@ -70,6 +74,7 @@ public abstract class LevelCell : ScrollCell<ItemData, Context>
         bool open = PlayerPrefs.GetInt(KeyPrefix + Index.ToString(CultureInfo.InvariantCulture)) == 1;
         if (button.GetComponent<Image>() is { } image) image.Sprite = open ? simpleSprite : lockSprite;
         button.Interactable = open;
+        if (disc is not null) disc.Color = open ? openColor : lockedColor;
     }
 
     /// <summary>Starts the pressed level: remembers it and brings up the list's loading page.</summary>

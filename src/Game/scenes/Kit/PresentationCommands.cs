@@ -16,6 +16,7 @@ internal static class PresentationCommands
     {
         ScriptCommands.Register("time-scale", line => SetTimeScale(line.Arg(0)));
         ScriptCommands.Register("expect-still", line => ExpectStill(line.Rest(0, keepLast: 1), line.Seconds(line.Count - 1)));
+        PointerCommands.Register();
     }
 
     private static void SetTimeScale(string text)

@@ -24,25 +24,27 @@ public static partial class PresentationKit
         Picture(backdrop, null, new Color(0.02f, 0.04f, 0.1f, 0.55f), hits: true);
 
         var doneParent = Element("doneParent", panel.Transform);
-        doneParent.Rect().Place(V(0.5f, 0.34f), Vector2.Zero, V(760, 150), V(0.5f, 0.5f));
+        // Banner, stars and badge stay inside the win panel's card (720 × 500 in the middle), which covers them
+        // when it comes up instead of leaving their edges showing around it.
+        doneParent.Rect().Place(V(0.5f, 0.4f), Vector2.Zero, V(690, 140), V(0.5f, 0.5f));
         var ribbon = Picture(doneParent, null, Color.Hex("#1B3A8C"));
         ribbon.CornerRadius = 24;
         ribbon.Outline = 5;
         ribbon.OutlineColor = Color.Hex("#FFD23F");
         var title = Element("Title", doneParent.Transform);
         title.Rect().Stretch();
-        Label(title, "MISSION COMPLETE", 64, Color.White);
+        Label(title, "MISSION COMPLETE", 56, Color.White);
         for (int i = 0; i < 3; i++)
         {
             var star = Element("Star" + i, doneParent.Transform);
-            float x = (i - 1) * 110f;
-            star.Rect().Place(V(0.5f, 0f), V(x, i == 1 ? -62 : -42), V(i == 1 ? 110 : 86, i == 1 ? 110 : 86), V(0.5f, 0.5f));
+            float x = (i - 1) * 100f;
+            star.Rect().Place(V(0.5f, 0f), V(x, i == 1 ? -52 : -36), V(i == 1 ? 100 : 80, i == 1 ? 100 : 80), V(0.5f, 0.5f));
             Picture(star, "star", Color.Yellow);
         }
         doneParent.SetActive(false);
 
         var done = Element("done", panel.Transform);
-        done.Rect().Place(V(0.5f, 0.66f), Vector2.Zero, V(150, 150), V(0.5f, 0.5f));
+        done.Rect().Place(V(0.5f, 0.68f), Vector2.Zero, V(140, 140), V(0.5f, 0.5f));
         var disc = Picture(done, "circle", Color.Hex("#2ECC71"));
         disc.Outline = 6;
         disc.OutlineColor = Color.White;

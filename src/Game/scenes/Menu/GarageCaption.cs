@@ -37,3 +37,25 @@ public sealed class GarageCounter : Script
             label.Value = $"{n + 1} / {GarageCtrl.VehicleCount}";
     }
 }
+
+/// <summary>
+/// Fades the price tag out while the vehicle on the stand is owned: its label then reads the first vehicle's price
+/// (0), which says nothing to the player, and the caption already says "OWNED". The label keeps its text.
+/// </summary>
+public sealed class PriceTagLook : Script
+{
+    private readonly List<(Graphic graphic, float alpha)> parts = [];
+
+    protected override void Start()
+    {
+        foreach (var g in GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) parts.Add((g, g.Color.A));
+    }
+
+    protected override void Update()
+    {
+        int n = GarageCtrl.car_number;
+        if (n < 0 || n >= GarageCtrl.VehicleCount) return;
+        bool owned = GarageCtrl.IsOwned(n);
+        foreach (var (graphic, alpha) in parts) graphic.Color = graphic.Color.WithAlpha(owned ? 0f : alpha);
+    }
+}

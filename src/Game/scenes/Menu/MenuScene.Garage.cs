@@ -43,6 +43,7 @@ public static partial class MenuScene
         tagImage.OutlineColor = Gold;
         Box("PriceCoin", tag.Transform, Left, V(14, 0), V(44, 44), White, sprite: "coin", hits: false);
         garage.price = Label("price", tag.Transform, "0", 36, Gold, Left, V(66, 0), V(140, 56), TextAlign.Left);
+        tag.AddComponent<PriceTagLook>();
         garage.lockIcon = Box("lockIcon", t, BottomRight, V(-256, -126), V(76, 76), Gold, sprite: "lock", hits: false);
 
         garage.buyBtn = Button("buyBtn", t, BottomRight, V(-24, -24), V(300, 92), Green, "BUY", garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44).GameObject;

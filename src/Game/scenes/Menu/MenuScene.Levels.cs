@@ -75,6 +75,9 @@ public static partial class MenuScene
         discImage.Color = accent;
         discImage.CornerRadius = 75;
         discImage.RaycastTarget = false;
+        cell.disc = discImage;
+        cell.openColor = accent;
+        cell.lockedColor = Color.Hex("#3A4468"); // a locked level's disc greys out
 
         var buttonObject = new GameObject("button", root.Transform);
         buttonObject.AddComponent<RectTransform>().Place(Top, V(0, 56), V(90, 90));

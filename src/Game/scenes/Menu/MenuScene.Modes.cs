@@ -55,8 +55,8 @@ public static partial class MenuScene
         carousel.selectedItemInfo = info;
         menuCtrl.scroll = view;
 
-        Round(null, t, Top, V(-430, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectPrevCell), iconTurn: -90);
-        Round(null, t, Top, V(430, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectNextCell), iconTurn: 90);
+        Round(null, t, Top, V(-520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectPrevCell), iconTurn: -90);
+        Round(null, t, Top, V(520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectNextCell), iconTurn: 90);
 
         Button(null, t, Bottom, V(0, -36), V(340, 96), Green, "SELECT", menuCtrl, nameof(MenuCtrl.LevelSelection), icon: "check", fontSize: 46);
         return page;

@@ -48,13 +48,13 @@ public static partial class MenuScene
 
         Label("ControlsCaption", controls.Transform, "DRIVING CONTROLS", 34, White, Top, V(0, 40), V(700, 44));
         settings.applyImg = "check";
-        settings.notApplyImg = "cross";
+        settings.notApplyImg = "ring";
         settings.steering = Choice(controls.Transform, "steering", "STEERING WHEEL", "wheel", V(-190, 40), settings, nameof(SettingsPanel.Steering));
         settings.arrows = Choice(controls.Transform, "arrows", "BUTTONS", "arrow", V(190, 40), settings, nameof(SettingsPanel.Arrows));
 
         Label("QualityCaption", quality.Transform, "GRAPHICS QUALITY", 34, White, Top, V(0, 40), V(700, 44));
         settings.applyImgQuality = "check";
-        settings.notApplyImgQuality = "cross";
+        settings.notApplyImgQuality = "ring";
         settings.low = Choice(quality.Transform, "low", "LOW", "star", V(-250, 40), settings, nameof(SettingsPanel.Low), small: true, stars: 1);
         settings.meduim = Choice(quality.Transform, "meduim", "MEDIUM", "star", V(0, 40), settings, nameof(SettingsPanel.Meduim), small: true, stars: 2);
         settings.high = Choice(quality.Transform, "high", "HIGH", "star", V(250, 40), settings, nameof(SettingsPanel.High), small: true, stars: 3);
