@@ -18,11 +18,21 @@ public class ExecutableTests
     {
         using var dir = new TempFolder();
         var shot = dir.File("menu.png");
+        var boot = dir.File("boot.png");
+        var script = dir.File("shots.txt", $"screenshot \"{boot}\"\nframes 30\n");
 
-        var run = GameProcess.Run(window: true, "--frames", "30", "--screenshot", shot, "--data-dir", dir.Path);
+        var run = GameProcess.Run(window: true, "--script", script, "--screenshot", shot, "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         Assert.Contains(WindowLoop.FirstFrameMarker, run.Output);
+        // The script's picture is the boot page (one dark colour and the title), taken on the first frame.
+        var first = Png.Read(boot);
+        Assert.Equal((0x0A, 0x16, 0x30), first.At(20, 20));
+        int bright = 0;
+        for (int y = 270; y < 380; y++)
+        for (int x = 300; x < 980; x++)
+            if (first.At(x, y) is { R: > 200, G: > 200, B: > 200 }) bright++;
+        Assert.True(bright > 3000, $"only {bright} bright pixels where the title is written");
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         // Not blank: no colour covers nearly all of it, and several cover a fair part (backdrop, title, buttons).
