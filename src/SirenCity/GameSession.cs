@@ -73,6 +73,10 @@ internal sealed class GameSession : IDisposable
 
     private bool OpenFirstScene()
     {
+        // A run starts as a fresh process would, also when it is not the first in this process (tests run several).
+        MenuCtrl.LevelNo = 0;
+        MenuCtrl.is5LevelComplete = false;
+        GarageCtrl.car_number = 0;
         if (Options.Level is { } level)
         {
             MenuCtrl.LevelNo = level.Index;
