@@ -37,7 +37,8 @@ internal static class NightHud
         timer.GetComponent<Image>()!.RaycastTarget = false;
         UiParts.Label(timer.Transform, "TimerLabel", "SHIFT", 16, new Vector2(14, 0), new Vector2(70, 44), TextAlign.Left, UiParts.Muted);
         var countdownText = UiParts.Label(timer.Transform, "timerText", "05:00:000", 26, new Vector2(70, 0), new Vector2(170, 44), TextAlign.Center, UiParts.Gold);
-        var countdown = timer.AddComponent<CountdownTimer>();
+        // The countdown itself runs from the scene's start (held until the OK), so it sits beside its display, not on it.
+        var countdown = new GameObject("countDownTimer", top).AddComponent<CountdownTimer>();
         countdown.timerText = countdownText;
         countdown.countdownTimeInSeconds = 300f;
         ctrl.countDownTimer = countdown;
@@ -49,11 +50,27 @@ internal static class NightHud
         if (ctrl.fireBtn is { } fire)
         {
             var rect = fire.GetComponent<RectTransform>()!;
-            rect.Place(new Vector2(1, 0.5f), new Vector2(-24, -160), rect.SizeDelta);
+            rect.Place(new Vector2(1, 0.5f), new Vector2(-150, 90), rect.SizeDelta);
             rect.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
             fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f, 0.9f);
             UiParts.Caption(fire.Transform, "FireBtnLabel", "FIRE", new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(80, 22));
         }
+
+        // The arrow at the bottom centre points to the nearest suspect, then to the nearest badge.
+        var goal = new GameObject("nightGoal");
+        var holder = new GameObject("arrowDirection", top);
+        holder.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(76, 76));
+        var picture = new GameObject("arrow", holder.Transform);
+        picture.AddComponent<RectTransform>().Stretch();
+        picture.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        var img = picture.AddComponent<Image>();
+        img.Sprite = "arrow";
+        img.Color = new Color(1f, 0.35f, 0.3f);
+        img.RaycastTarget = false;
+        var arrow = holder.AddComponent<ArrowDirectionUI>();
+        arrow.target = goal.Transform;
+        arrow.arrowRectTransform = holder.GetComponent<RectTransform>();
+        goal.AddComponent<NightGoal>().arrowPicture = picture;
 
         // The status line has nothing to say at night.
         ui.Hud.Transform.Find("StatusLine")?.GameObject.SetActive(false);

@@ -43,7 +43,7 @@ internal static class NightIntro
         var patrolModel = patrol.AddComponent<Model>();
         patrolModel.Mesh = MeshNames.PoliceSedan;
         patrolModel.Color = new Color(0.95f, 0.95f, 0.97f);
-        Drive(patrol, P(-6, 0, 0), P(12, 0, 0), 8.6f);
+        Drive(patrol, P(-8, 0, 0), P(13, 0, 0), 8.6f);
         Beacon(patrol.Transform, new Vector3(0.3f, 1.62f, 0), new Color(1f, 0.1f, 0.08f));
         Beacon(patrol.Transform, new Vector3(-0.3f, 1.62f, 0), new Color(0.15f, 0.3f, 1f));
         var gun = new GameObject("introGun", patrol.Transform);
@@ -53,8 +53,8 @@ internal static class NightIntro
 
         // 2: the camera, by the kerb.
         var cam = new GameObject("introCamera", root.Transform);
-        cam.Transform.Position = P(4, 9, 3.2f);
-        cam.Transform.LookAt(P(18, 0, 0.8f));
+        cam.Transform.Position = P(-6, 10, 5.5f);
+        cam.Transform.LookAt(P(17, 0, 0.8f));
         var lens = cam.AddComponent<Camera>();
         lens.Depth = Cutscenes.RootDepth;
         lens.FieldOfView = 55f;
@@ -79,12 +79,12 @@ internal static class NightIntro
         Caption(root, "introHits", "Every hit drains the suspect's health...", 30, 720 - 76, Color.White);
         Caption(root, "introDestroyed", "Suspect destroyed!", 40, 520, UiParts.Danger);
         HideAfter(Caption(root, "introInRange", "Suspect in range! The roof gun locks on by itself.", 30, 720 - 76, Color.White), 3.4f);
-        HideAfter(Caption(root, "introPressFire", "Press FIRE to open fire.", 34, 470, UiParts.Gold), 3f);
+        HideAfter(Caption(root, "introPressFire", "Press FIRE to open fire.", 34, 100, UiParts.Gold), 3f);
 
         // 10: the badge on the road (0) and the line when it is collected (1).
         var badge = new GameObject("introBadge", root.Transform);
         var onRoad = new GameObject("introBadgeOnRoad", badge.Transform);
-        onRoad.Transform.Position = P(10, 2.5f, 1.4f);
+        onRoad.Transform.Position = P(17, 0, 1.4f);
         onRoad.AddComponent<BadgeSpin>().degreesPerSecond = 120f;
         var disc = Box(onRoad.Transform, Vector3.Zero, new Vector3(1.1f, 1.1f, 0.16f), new Color(1f, 0.8f, 0.2f));
         disc.Mesh = MeshNames.Sphere;
@@ -103,9 +103,9 @@ internal static class NightIntro
 
         // Pieces (12 on): the beam and the tracer between the cars, the explosion.
         ctrl.LAZER = Beam(root.Transform, "LAZER");
-        ctrl.bullet = Tracer(root.Transform, P(11, 0, 1.8f), P(27, 0, 1.0f));
+        ctrl.bullet = Tracer(root.Transform, P(13, 0, 1.8f), P(28, 0, 1.0f));
         ctrl.bomb = Explosion(root.Transform, P(30, 0, 1f));
-        ctrl.LAZER.Transform.Position = P(19, 0, 1.6f);
+        ctrl.LAZER.Transform.Position = P(20.5f, 0, 1.6f);
         ctrl.LAZER.Transform.LookAt(P(30, 0, 1f));
 
         // Screen pieces: the "enemy spotted" card, the FIRE button and the hand on it, the health bar, the badge flash.
@@ -172,7 +172,7 @@ internal static class NightIntro
         var beam = new GameObject(name, parent);
         var m = beam.AddComponent<Model>();
         m.Mesh = MeshNames.Box;
-        m.Size = new Vector3(0.06f, 0.06f, 22f);
+        m.Size = new Vector3(0.06f, 0.06f, 17f);
         m.Color = new Color(1f, 0.12f, 0.08f);
         m.Emissive = true;
         beam.SetActive(false);

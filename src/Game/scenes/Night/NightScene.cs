@@ -22,6 +22,7 @@ public static class NightScene
         var ctrl = new GameObject("GameCtrl").AddComponent<GameCtrl>();
         ctrl.isNightMode = true;
         ctrl.rewardScore = GameplayScene.RewardScore;
+        GameplayHotkeys.AddTo(ctrl.GameObject);
 
         var lens = BuildVehicleCamera(ctrl);
         var ui = GameplayUi.Build(ctrl);

@@ -1,0 +1,100 @@
+using SirenCity.Engine;
+using SirenCity.Game;
+using SirenCity.Game.Scenes;
+
+namespace SirenCity.Tests.Night;
+
+/// <summary>The night scene as built: its levels, the countdown after the OK, and the introduction of the first level.</summary>
+public class NightSceneTests : SirenCity.Tests.Level.LevelTestBase
+{
+    private static GameCtrl Load(int level, int once = 1)
+    {
+        EngineLoop.Reset();
+        EngineLoop.RethrowScriptErrors = true;
+        MyActions.ClearAll();
+        PlayerPrefs.Store = PrefStore.InMemory();
+        PlayerPrefs.SetInt("once", once);
+        Log.ClearMemory();
+        GameCtrl.instance.Clear();
+        CannonController.instance.Clear();
+        CannonController.isFire = false;
+        MenuCtrl.LevelNo = level;
+        GarageCtrl.car_number = 2;
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        SceneManager.LoadNow(GameScenes.GameplayNight);
+        EngineLoop.Frame(0.02f);
+        return GameCtrl.instance.Value!;
+    }
+
+    private static void Run(double seconds)
+    {
+        double until = Time.ScaledTime + seconds;
+        while (Time.ScaledTime < until - 1e-6) EngineLoop.Frame(0.02f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void EachLevelHasAsManySuspectsAndBadgesAsItsCountersAskAndAGunOnTheCar(int level)
+    {
+        var ctrl = Load(level);
+        Assert.True(ctrl.isNightMode);
+        Assert.Equal("Gameplay 1", SceneManager.ActiveScene!.Name);
+        var root = ctrl.levels[level]!;
+        Assert.True(root.ActiveInHierarchy);
+        var suspects = root.GetComponentsInChildren<AICtrl>();
+        Assert.Equal(level + 1, suspects.Count);
+        Assert.All(suspects, s => Assert.Equal(LayerMask.Enemy, s.GameObject.Layer));
+        Assert.All(suspects, s => Assert.Equal(AIType.shooting, s.aiType));
+        Assert.Equal(level + 1, root.GetComponentsInChildren<Collider>().Count(c => c.GameObject.CompareTag(Player.BadgeTag)));
+        Assert.Equal((level + 1).ToString(), ctrl.enemyKilledTxt!.Value);
+        Assert.Equal((level + 1).ToString(), ctrl.badgesTxt!.Value);
+        Assert.True(ctrl.levelss[level]!.GetComponent<TimerSecondss>()!.timeRemaining >= 180f);
+
+        var car = ctrl.ChosenCar!;
+        Assert.True(car.ActiveInHierarchy);
+        Assert.Same(car.GetComponentInChildren<CannonController>(), CannonController.instance.Value);
+        Assert.NotNull(car.GetComponentInChildren<PlayerLookAtEnemies>());
+        Assert.All(ctrl.car, c => Assert.NotNull(c!.GetComponentInChildren<CannonController>(includeInactive: true)));
+    }
+
+    [Fact]
+    public void TheCountdownIsHeldUntilTheOkAndThenRuns()
+    {
+        var ctrl = Load(2);
+        var text = ctrl.countDownTimer!.timerText!;
+        string before = text.Value;
+        Run(2);
+        Assert.Equal(before, text.Value);
+        Assert.False(ctrl.timer!.ActiveInHierarchy);
+
+        ctrl.Okay();
+        Run(1.05);
+        Assert.True(ctrl.timer.ActiveInHierarchy);
+        Assert.StartsWith("04:58:", text.Value);
+    }
+
+    [Fact]
+    public void TheFirstNightLevelPlaysItsIntroductionOnceAndThenWaitsForTheOk()
+    {
+        var ctrl = Load(0, once: 0);
+        Assert.Equal(1, PlayerPrefs.GetInt("once"));
+        Assert.True(ctrl.CutScene!.ActiveInHierarchy);
+        Assert.False(ctrl.playercar!.ActiveSelf);
+        Assert.False(ctrl.bluecar!.ActiveInHierarchy);
+        Assert.True(ctrl.CutScene.Transform.ChildCount >= 12);
+        Assert.NotNull(ctrl.CutScene.Transform.GetChild(0).GameObject.GetComponent<Rigidbody>());
+        Assert.Equal(2, ctrl.CutScene.Transform.GetChild(10).ChildCount);
+
+        Run(8.8);
+        Assert.True(ctrl.bomb!.ActiveInHierarchy);
+        Run(6.2);
+        Assert.False(ctrl.CutScene.ActiveSelf);
+        Assert.False(ctrl.load!.ActiveSelf);
+        Assert.True(ctrl.bluecar.ActiveInHierarchy);
+        Assert.True(ctrl.badge1!.ActiveInHierarchy);
+        Assert.True(ctrl.playercar.ActiveSelf);
+        Assert.True(ctrl.instuctionPanel!.GameObject.ActiveInHierarchy);
+        Assert.Equal("1", ctrl.enemyKilledTxt!.Value);
+    }
+}
