@@ -135,6 +135,15 @@ internal static class NightWorld
         light.Range = 9f;
         light.Intensity = 2f;
 
+        // A red glow on the road under the suspect: it marks the car in the dark and on the minimap.
+        var glow = new GameObject("enemyGlow", car.Transform);
+        glow.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
+        var pool = glow.AddComponent<Model>();
+        pool.Mesh = MeshNames.LightPool;
+        pool.Size = new Vector3(9f, 1f, 9f);
+        pool.Color = new Color(1f, 0.15f, 0.1f);
+        pool.NightGlow = true;
+
         var bombPos = new GameObject("bombPos", car.Transform);
         bombPos.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
 
