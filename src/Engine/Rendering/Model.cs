@@ -258,9 +258,9 @@ public static class WorldLook
             SkyTop = new Color(0.30f, 0.52f, 0.85f);
             SkyHorizon = new Color(0.78f, 0.86f, 0.94f);
             SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.35f));
-            SunColor = new Color(1.0f, 0.93f, 0.80f);
-            AmbientSky = new Color(0.50f, 0.58f, 0.70f);
-            AmbientGround = new Color(0.34f, 0.31f, 0.27f);
+            SunColor = new Color(0.92f, 0.85f, 0.72f);
+            AmbientSky = new Color(0.46f, 0.53f, 0.64f);
+            AmbientGround = new Color(0.32f, 0.29f, 0.25f);
             FogColor = SkyHorizon;
             FogStart = 0.45f;
             FogEnd = 1.0f;

@@ -110,7 +110,7 @@ public static class WorldShaders
             }
             vec3 col = base * light;
             // Lit windows and signs glow in their own colour at night.
-            col += tex.rgb * (1.7 * (1.0 - tex.a) * windowGlow);
+            col += tex.rgb * (2.4 * (1.0 - tex.a) * windowGlow);
             col = mix(col, base * glowStrength, fragGlow);
             col = mix(col, fogColor, fragFog);
             finalColor = vec4(col, 1.0);

@@ -62,13 +62,13 @@ public static class AtlasPainter
             case AtlasTile.Pavement:
             {
                 bool joint = x % 128 < 3 || y % 128 < 3;
-                float v = 0.70f + grain + Noise(x, y, 5, 64) * 0.06f - (joint ? 0.14f : 0) + (Hash(x / 128, y / 128, 9) - 0.5f) * 0.06f;
+                float v = 0.63f + grain + Noise(x, y, 5, 64) * 0.06f - (joint ? 0.13f : 0) + (Hash(x / 128, y / 128, 9) - 0.5f) * 0.06f;
                 return (v, v * 0.99f, v * 0.96f, 1);
             }
             case AtlasTile.Grass:
             {
                 float n = Noise(x, y, 11, 32) * 0.5f + Noise(x, y, 12, 8) * 0.3f + Hash(x, y, 13) * 0.2f;
-                return (0.22f + n * 0.12f, 0.45f + n * 0.18f, 0.16f + n * 0.06f, 1);
+                return (0.24f + n * 0.12f, 0.42f + n * 0.16f, 0.17f + n * 0.06f, 1);
             }
             case AtlasTile.Water:
             {
@@ -194,7 +194,10 @@ public static class AtlasPainter
         };
         float shade = 0.75f + 0.25f * Hash(col, row, tile * 7 + 4);
         float top = (by - winTop) < 4 ? 0.75f : 1f;   // the curtain rail's shadow
-        return (room.Item1 * shade * top, room.Item2 * shade * top, room.Item3 * shade * top, 0.2f + 0.3f * Hash(col, row, tile * 7 + 5));
+        // By day the glass's reflection shows more than the room behind it.
+        float through = shade * top * 0.5f;
+        return (room.Item1 * through + glass.r * refl * 0.5f, room.Item2 * through + glass.g * refl * 0.5f, room.Item3 * through + glass.b * refl * 0.5f,
+            0.2f + 0.3f * Hash(col, row, tile * 7 + 5));
     }
 
     private static (float, float, float, float) ShopFront(int x, int y, int tile)
