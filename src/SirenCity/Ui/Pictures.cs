@@ -6,7 +6,7 @@ namespace SirenCity.App.Ui;
 /// <summary>
 /// The game's small pictures, made in code: named layers of shapes painted in order and rasterised with smooth
 /// edges. Most are white with grey detail, to be tinted by the image's colour; "coin" carries its own gold.
-/// "arrow" points up (turn it with the element's rotation). Names: arrow, badge, brake, check, circle, coin, cross,
+/// "arrow" points up (turn it with the element's rotation). Names: arrow, badge, brake, camera, check, circle, coin, cross,
 /// gear, handbrake, home, lock, music, pause, pedal, phone, play, restart, ring, speaker, star, wheel.
 /// </summary>
 public static class Pictures
@@ -36,6 +36,13 @@ public static class Pictures
         ["arrow"] = () =>
         [
             new(Union(Polygon(0.5f, 0.06f, 0.9f, 0.5f, 0.64f, 0.5f, 0.64f, 0.94f, 0.36f, 0.94f, 0.36f, 0.5f, 0.1f, 0.5f)), White),
+        ],
+        ["camera"] = () =>
+        [
+            new(Union(Box(0.08f, 0.3f, 0.92f, 0.82f, 0.08f), Box(0.34f, 0.18f, 0.62f, 0.34f, 0.04f))
+                .Minus(Circle(0.5f, 0.56f, 0.19f)), White),
+            new(Circle(0.5f, 0.56f, 0.12f), White),
+            new(Circle(0.78f, 0.4f, 0.04f), Dark),
         ],
         ["circle"] = () => [new(Circle(0.5f, 0.5f, 0.48f), White)],
         ["ring"] = () => [new(Ring(0.5f, 0.5f, 0.34f, 0.07f), White)],

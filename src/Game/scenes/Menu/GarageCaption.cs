@@ -45,10 +45,15 @@ public sealed class GarageCounter : Script
 public sealed class PriceTagLook : Script
 {
     private readonly List<(Graphic graphic, float alpha)> parts = [];
+    private readonly List<(Image image, float alpha)> outlines = [];
 
     protected override void Start()
     {
-        foreach (var g in GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) parts.Add((g, g.Color.A));
+        foreach (var g in GameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            parts.Add((g, g.Color.A));
+            if (g is Image { Outline: > 0 } image) outlines.Add((image, image.OutlineColor.A));
+        }
     }
 
     protected override void Update()
@@ -57,5 +62,6 @@ public sealed class PriceTagLook : Script
         if (n < 0 || n >= GarageCtrl.VehicleCount) return;
         bool owned = GarageCtrl.IsOwned(n);
         foreach (var (graphic, alpha) in parts) graphic.Color = graphic.Color.WithAlpha(owned ? 0f : alpha);
+        foreach (var (image, alpha) in outlines) image.OutlineColor = image.OutlineColor.WithAlpha(owned ? 0f : alpha);
     }
 }
