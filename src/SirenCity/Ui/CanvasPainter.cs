@@ -15,6 +15,9 @@ namespace SirenCity.App.Ui;
 /// </summary>
 internal static class CanvasPainter
 {
+    /// <summary>How large a held button is drawn.</summary>
+    private const float HeldScale = 0.92f;
+
     public static void Draw(int width, int height)
     {
         var (scale, offset) = Canvas.FitTo(width, height);
@@ -44,6 +47,16 @@ internal static class CanvasPainter
             Rlgl.Scalef(rt.Scale.X, rt.Scale.Y, 1);
             Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
         }
+        // A button held down sinks a little, so a press (a pedal held, a button about to click) shows where it landed.
+        bool held = go.GetComponent<Button>() is { IsHeld: true, IsPressable: true };
+        if (held)
+        {
+            var middle = rect.Min + new Vector2(rect.Width, rect.Height) / 2;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(middle.X, middle.Y, 0);
+            Rlgl.Scalef(HeldScale, HeldScale, 1);
+            Rlgl.Translatef(-middle.X, -middle.Y, 0);
+        }
         foreach (var c in go.Components)
         {
             if (c is EngineImage { Enabled: true } image) DrawImage(image, rect);
@@ -51,6 +64,7 @@ internal static class CanvasPainter
         }
         var childParent = rt is null ? Canvas.ReferenceRect : rect;
         foreach (var child in go.Transform.Children) Walk(child.GameObject, childParent);
+        if (held) Rlgl.PopMatrix();
         if (transformed) Rlgl.PopMatrix();
     }
 

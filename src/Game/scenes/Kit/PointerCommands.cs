@@ -7,14 +7,16 @@ namespace SirenCity.Game.Scenes;
 /// <summary>
 /// Test-script commands that press buttons the way the mouse does, where they are drawn: <c>tap NAME</c> presses at
 /// the middle of the visible button named <c>NAME</c> (or bound to the operation <c>NAME</c>) and lets go there a frame
-/// later, failing when something else takes the press at that point; <c>expect-all-tappable</c> fails when any visible
+/// later, failing when something else takes the press at that point; <c>press NAME S</c> does the same but holds the
+/// pointer down for <c>S</c> game seconds (a pedal, the steering buttons); <c>expect-all-tappable</c> fails when any visible
 /// button cannot be pressed at its own middle because another one (or a picture) lies over it.
 /// </summary>
 internal static class PointerCommands
 {
     public static void Register()
     {
-        ScriptCommands.Register("tap", line => Tap(line.Rest(0)));
+        ScriptCommands.Register("tap", line => Tap(line.Rest(0), 0));
+        ScriptCommands.Register("press", line => Tap(line.Rest(0, keepLast: 1), line.Seconds(line.Count - 1)));
         ScriptCommands.Register("expect-all-tappable", _ => ExpectAllTappable());
     }
 
@@ -74,7 +76,7 @@ internal static class PointerCommands
         return null;
     }
 
-    private static IEnumerator Tap(string name)
+    private static IEnumerator Tap(string name, float seconds)
     {
         var visible = VisibleButtons();
         var button = visible.LastOrDefault(b => b.GameObject.Name == name) ?? visible.LastOrDefault(b => b.Calls(name))
@@ -88,6 +90,8 @@ internal static class PointerCommands
             throw new ScriptFailure($"a press at ({at.X:0}, {at.Y:0}) went to {(other is null ? "no button" : $"\"{other.GameObject.Name}\"")}, not \"{name}\"");
         }
         yield return null;
+        double until = Time.ScaledTime + seconds;
+        while (Time.ScaledTime < until - 1e-9) yield return null;
         UiInput.PointerUp(at);
     }
 }
