@@ -15,6 +15,15 @@ internal static class TextPainter
         var font = Fonts.Main;
         float size = text.FontSize, spacing = Fonts.Spacing(size);
         var layout = TextLayout.Build(text.Value, text.Rich, rect.Width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        // A word wider than its box, or wrapped lines taller than it, make the text smaller (to about ⅔ at most)
+        // rather than run over the box's edges.
+        for (int step = 0; step < FitSteps && Overflows(layout, font, size, spacing, rect); step++)
+        {
+            size *= FitShrink;
+            spacing = Fonts.Spacing(size);
+            float fitSize = size, fitSpacing = spacing;
+            layout = TextLayout.Build(text.Value, text.Rich, rect.Width, s => Raylib.MeasureTextEx(font, s, fitSize, fitSpacing).X);
+        }
         float lineHeight = size * LineGap;
         float y = rect.Y + (rect.Height - lineHeight * layout.Lines.Count) / 2 + (lineHeight - size) / 2;
         int visible = text.VisibleCharacters < 0 ? int.MaxValue : text.VisibleCharacters;
@@ -43,6 +52,17 @@ internal static class TextPainter
             }
             y += lineHeight;
         }
+    }
+
+    private const int FitSteps = 6;
+    private const float FitShrink = 0.93f;
+
+    private static bool Overflows(TextLayout layout, Font font, float size, float spacing, Rect rect)
+    {
+        if (layout.Lines.Count > 1 && layout.Lines.Count * size * LineGap > rect.Height + 0.5f) return true;
+        foreach (var (start, length) in layout.Lines)
+            if (Raylib.MeasureTextEx(font, layout.Plain.Substring(start, length), size, spacing).X > rect.Width + 0.5f) return true;
+        return false;
     }
 
     private static void DrawRun(Font font, string run, Vector2 at, float size, float spacing, Raylib_cs.Color tint, float dilate)
