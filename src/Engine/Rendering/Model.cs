@@ -284,3 +284,26 @@ public static class WorldLook
         Changed?.Invoke(nightLook);
     }
 }
+
+/// <summary>Putting a model or a light on an object in one line, as scene builders do many times.</summary>
+public static class RenderingExtensions
+{
+    public static Model AddModel(this GameObject go, string mesh, Color color, Vector3? size = null, bool emissive = false)
+    {
+        var model = go.AddComponent<Model>();
+        model.Mesh = mesh;
+        model.Color = color;
+        if (size is { } s) model.Size = s;
+        model.Emissive = emissive;
+        return model;
+    }
+
+    public static Light AddLight(this GameObject go, Color color, float range, float intensity)
+    {
+        var light = go.AddComponent<Light>();
+        light.Color = color;
+        light.Range = range;
+        light.Intensity = intensity;
+        return light;
+    }
+}

@@ -29,9 +29,7 @@ internal static class NightIntro
 
         // 0: the suspect drives away down the street; it is stopped dead (drag) once it is destroyed.
         var enemy = new GameObject("introSuspect", root.Transform);
-        var enemyModel = enemy.AddComponent<Model>();
-        enemyModel.Mesh = MeshNames.Sedan;
-        enemyModel.Color = Suspect;
+        enemy.AddModel(MeshNames.Sedan, Suspect);
         var body = enemy.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -40,9 +38,7 @@ internal static class NightIntro
 
         // 1: the patrol car with its roof gun, following.
         var patrol = new GameObject("introPatrol", root.Transform);
-        var patrolModel = patrol.AddComponent<Model>();
-        patrolModel.Mesh = MeshNames.PoliceSedan;
-        patrolModel.Color = new Color(0.95f, 0.95f, 0.97f);
+        patrol.AddModel(MeshNames.PoliceSedan, new Color(0.95f, 0.95f, 0.97f));
         Drive(patrol, P(-8, 0, 0), P(13, 0, 0), 8.6f);
         Beacon(patrol.Transform, new Vector3(0.3f, 1.62f, 0), new Color(1f, 0.1f, 0.08f));
         Beacon(patrol.Transform, new Vector3(-0.3f, 1.62f, 0), new Color(0.15f, 0.3f, 1f));
@@ -69,10 +65,7 @@ internal static class NightIntro
         {
             var lamp = new GameObject($"introLight{i}", lights.Transform);
             lamp.Transform.Position = P(i * 14f, 6, 6);
-            var light = lamp.AddComponent<Light>();
-            light.Color = new Color(1f, 0.85f, 0.6f);
-            light.Range = 22f;
-            light.Intensity = 2f;
+            lamp.AddLight(new Color(1f, 0.85f, 0.6f), 22f, 2f);
         }
 
         // 6, 7, 8, 9: the lines of the lesson.
@@ -89,10 +82,7 @@ internal static class NightIntro
         var disc = Box(onRoad.Transform, Vector3.Zero, new Vector3(1.1f, 1.1f, 0.16f), new Color(1f, 0.8f, 0.2f));
         disc.Mesh = MeshNames.Sphere;
         disc.Emissive = true;
-        var badgeLight = onRoad.AddComponent<Light>();
-        badgeLight.Color = new Color(1f, 0.8f, 0.2f);
-        badgeLight.Range = 8f;
-        badgeLight.Intensity = 2.5f;
+        onRoad.AddLight(new Color(1f, 0.8f, 0.2f), 8f, 2.5f);
         var taken = Caption(badge, "introBadgeTaken", "Badge collected!", 40, 520, UiParts.Gold);
         taken.SetActive(false);
 
@@ -145,36 +135,21 @@ internal static class NightIntro
     {
         var lamp = new GameObject("beacon", car);
         lamp.Transform.LocalPosition = at;
-        var m = lamp.AddComponent<Model>();
-        m.Mesh = MeshNames.Lamp;
-        m.Size = new Vector3(0.4f, 0.14f, 0.26f);
-        m.Color = color;
-        m.Emissive = true;
-        var light = lamp.AddComponent<Light>();
-        light.Color = color;
-        light.Range = 8f;
-        light.Intensity = 2f;
+        lamp.AddModel(MeshNames.Lamp, color, size: new Vector3(0.4f, 0.14f, 0.26f), emissive: true);
+        lamp.AddLight(color, 8f, 2f);
     }
 
     private static Model Box(Transform parent, Vector3 at, Vector3 size, Color color)
     {
         var go = new GameObject("part", parent);
         go.Transform.LocalPosition = at;
-        var m = go.AddComponent<Model>();
-        m.Mesh = MeshNames.Box;
-        m.Size = size;
-        m.Color = color;
-        return m;
+        return go.AddModel(MeshNames.Box, color, size: size);
     }
 
     private static GameObject Beam(Transform parent, string name)
     {
         var beam = new GameObject(name, parent);
-        var m = beam.AddComponent<Model>();
-        m.Mesh = MeshNames.Box;
-        m.Size = new Vector3(0.06f, 0.06f, 17f);
-        m.Color = new Color(1f, 0.12f, 0.08f);
-        m.Emissive = true;
+        beam.AddModel(MeshNames.Box, new Color(1f, 0.12f, 0.08f), size: new Vector3(0.06f, 0.06f, 17f), emissive: true);
         beam.SetActive(false);
         return beam;
     }
@@ -182,15 +157,8 @@ internal static class NightIntro
     private static GameObject Tracer(Transform parent, Vector3 from, Vector3 to)
     {
         var tracer = new GameObject("bullet", parent);
-        var m = tracer.AddComponent<Model>();
-        m.Mesh = MeshNames.Box;
-        m.Size = new Vector3(0.2f, 0.2f, 1.6f);
-        m.Color = new Color(1f, 0.85f, 0.35f);
-        m.Emissive = true;
-        var light = tracer.AddComponent<Light>();
-        light.Color = new Color(1f, 0.75f, 0.3f);
-        light.Range = 6f;
-        light.Intensity = 2f;
+        tracer.AddModel(MeshNames.Box, new Color(1f, 0.85f, 0.35f), size: new Vector3(0.2f, 0.2f, 1.6f), emissive: true);
+        tracer.AddLight(new Color(1f, 0.75f, 0.3f), 6f, 2f);
         var shot = tracer.AddComponent<CutsceneShot>();
         shot.from = from;
         shot.to = to;
@@ -210,15 +178,8 @@ internal static class NightIntro
         burst.speed = 10f;
         burst.lifetime = 1.2f;
         var ball = new GameObject("fireball", bomb.Transform);
-        var m = ball.AddComponent<Model>();
-        m.Mesh = MeshNames.Sphere;
-        m.Size = new Vector3(3.5f);
-        m.Color = new Color(1f, 0.5f, 0.12f);
-        m.Emissive = true;
-        var light = bomb.AddComponent<Light>();
-        light.Color = new Color(1f, 0.55f, 0.2f);
-        light.Range = 28f;
-        light.Intensity = 5f;
+        ball.AddModel(MeshNames.Sphere, new Color(1f, 0.5f, 0.12f), size: new Vector3(3.5f), emissive: true);
+        bomb.AddLight(new Color(1f, 0.55f, 0.2f), 28f, 5f);
         var sound = bomb.AddComponent<AudioSource>();
         sound.Clip = SoundBank.Explosion;
         sound.PlayOnAwake = true;

@@ -125,15 +125,8 @@ internal static class NightWorld
         // A red beacon on the roof so the suspects stand out in the dark.
         var beacon = new GameObject("enemyBeacon", car.Transform);
         beacon.Transform.LocalPosition = new Vector3(0, v.Shape.RoofTop + 0.12f, v.Shape.RoofCenterZ);
-        var lamp = beacon.AddComponent<Model>();
-        lamp.Mesh = MeshNames.Lamp;
-        lamp.Size = new Vector3(0.5f, 0.16f, 0.3f);
-        lamp.Color = new Color(1f, 0.12f, 0.08f);
-        lamp.Emissive = true;
-        var light = beacon.AddComponent<Light>();
-        light.Color = new Color(1f, 0.15f, 0.1f);
-        light.Range = 9f;
-        light.Intensity = 2f;
+        beacon.AddModel(MeshNames.Lamp, new Color(1f, 0.12f, 0.08f), size: new Vector3(0.5f, 0.16f, 0.3f), emissive: true);
+        beacon.AddLight(new Color(1f, 0.15f, 0.1f), 9f, 2f);
 
         // A red glow on the road under the suspect: it marks the car in the dark and on the minimap.
         var glow = new GameObject("enemyGlow", car.Transform);
@@ -225,10 +218,7 @@ internal static class NightWorld
         Part(badge.Transform, MeshNames.Cylinder, new Vector3(0, 9f, 0), new Vector3(0.35f, 18f, 0.35f), new Color(1f, 0.85f, 0.3f, 0.35f), Vector3.Zero, "badgeBeam");
         var pool = Part(badge.Transform, MeshNames.LightPool, new Vector3(0, 0.05f, 0), new Vector3(7f, 1f, 7f), new Color(1f, 0.8f, 0.3f), Vector3.Zero, "badgeGlow");
         pool.NightGlow = true;
-        var light = badge.AddComponent<Light>();
-        light.Color = BadgeGold;
-        light.Range = 10f;
-        light.Intensity = 2.5f;
+        badge.AddLight(BadgeGold, 10f, 2.5f);
         return badge;
     }
 
@@ -237,12 +227,7 @@ internal static class NightWorld
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
         go.Transform.LocalEulerAngles = euler;
-        var model = go.AddComponent<Model>();
-        model.Mesh = mesh;
-        model.Size = size;
-        model.Color = color;
-        model.Emissive = true;
-        return model;
+        return go.AddModel(mesh, color, size: size, emissive: true);
     }
 
     // ---- player cars and their roof guns ----
@@ -298,15 +283,8 @@ internal static class NightWorld
         var muzzle = new GameObject("spawnPoint", turret.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0, 0.02f, 1.35f);
         var flash = new GameObject("muzzleFlash", muzzle.Transform);
-        var flashModel = flash.AddComponent<Model>();
-        flashModel.Mesh = MeshNames.Sphere;
-        flashModel.Size = new Vector3(0.45f);
-        flashModel.Color = new Color(1f, 0.75f, 0.3f);
-        flashModel.Emissive = true;
-        var flashLight = flash.AddComponent<Light>();
-        flashLight.Color = new Color(1f, 0.7f, 0.3f);
-        flashLight.Range = 8f;
-        flashLight.Intensity = 3f;
+        flash.AddModel(MeshNames.Sphere, new Color(1f, 0.75f, 0.3f), size: new Vector3(0.45f), emissive: true);
+        flash.AddLight(new Color(1f, 0.7f, 0.3f), 8f, 3f);
         flash.SetActive(false);
 
         var eyes = turret.AddComponent<PlayerLookAtEnemies>();
@@ -327,11 +305,7 @@ internal static class NightWorld
         var go = new GameObject("gunPart", parent);
         go.Transform.LocalPosition = at;
         go.Transform.LocalEulerAngles = euler;
-        var model = go.AddComponent<Model>();
-        model.Mesh = mesh;
-        model.Size = size;
-        model.Color = color;
-        return model;
+        return go.AddModel(mesh, color, size: size);
     }
 
     /// <summary>The shot: a glowing tracer tagged "Bullet" with a trigger, moved straight ahead by its own script.</summary>
@@ -345,15 +319,8 @@ internal static class NightWorld
         bullet.AddComponent<Rigidbody>().IsKinematic = true;
         bullet.AddComponent<BulletController>();
         var tracer = new GameObject("tracer", bullet.Transform);
-        var model = tracer.AddComponent<Model>();
-        model.Mesh = MeshNames.Box;
-        model.Size = new Vector3(0.16f, 0.16f, 1.4f);
-        model.Color = new Color(1f, 0.85f, 0.35f);
-        model.Emissive = true;
-        var light = tracer.AddComponent<Light>();
-        light.Color = new Color(1f, 0.75f, 0.3f);
-        light.Range = 5f;
-        light.Intensity = 1.6f;
+        tracer.AddModel(MeshNames.Box, new Color(1f, 0.85f, 0.35f), size: new Vector3(0.16f, 0.16f, 1.4f), emissive: true);
+        tracer.AddLight(new Color(1f, 0.75f, 0.3f), 5f, 1.6f);
         return bullet;
     }
 
@@ -363,11 +330,7 @@ internal static class NightWorld
         var laser = GameObject.CreateTemplate("laser");
         var beam = new GameObject("beam", laser.Transform);
         beam.Transform.LocalPosition = new Vector3(0, 0, 6f);
-        var model = beam.AddComponent<Model>();
-        model.Mesh = MeshNames.Box;
-        model.Size = new Vector3(0.05f, 0.05f, 12f);
-        model.Color = new Color(1f, 0.15f, 0.1f);
-        model.Emissive = true;
+        beam.AddModel(MeshNames.Box, new Color(1f, 0.15f, 0.1f), size: new Vector3(0.05f, 0.05f, 12f), emissive: true);
         laser.AddComponent<ShortLived>().seconds = 0.12f;
         return laser;
     }
@@ -383,16 +346,9 @@ internal static class NightWorld
         burst.speed = 12f;
         burst.lifetime = 1f;
         var ball = new GameObject("fireball", bomb.Transform);
-        var model = ball.AddComponent<Model>();
-        model.Mesh = MeshNames.Sphere;
-        model.Size = new Vector3(4f);
-        model.Color = new Color(1f, 0.5f, 0.12f);
-        model.Emissive = true;
+        ball.AddModel(MeshNames.Sphere, new Color(1f, 0.5f, 0.12f), size: new Vector3(4f), emissive: true);
         ball.AddComponent<Grow>().perSecond = 3f;
-        var light = bomb.AddComponent<Light>();
-        light.Color = new Color(1f, 0.55f, 0.2f);
-        light.Range = 30f;
-        light.Intensity = 5f;
+        bomb.AddLight(new Color(1f, 0.55f, 0.2f), 30f, 5f);
         var sound = bomb.AddComponent<AudioSource>();
         sound.Clip = SoundBank.Explosion;
         sound.PlayOnAwake = true;
