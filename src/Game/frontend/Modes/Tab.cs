@@ -12,6 +12,10 @@ public class Tab : ScrollCell<ItemData, Context>
     /// <summary>Pictures of the tabs, by tab number.</summary>
     public string?[] tabSprite = [];
 
+    /// <summary>Colours of the tabs' discs, by tab number (none: the disc keeps its colour).</summary>
+    public Color[] tabColor = [];
+    public Image? disc;
+
     public Text? childTxt;
     public float currentPosition;
 
@@ -50,5 +54,6 @@ public class Tab : ScrollCell<ItemData, Context>
         if (childTxt is null || button?.GetComponent<Image>() is not { } image) return;
         int n = childTxt.Value switch { "Tab 0" => 0, "Tab 1" => 1, "Tab 2" => 2, _ => -1 };
         if (n >= 0 && n < tabSprite.Length) image.Sprite = tabSprite[n];
+        if (disc is not null && n >= 0 && n < tabColor.Length) disc.Color = tabColor[n];
     }
 }

@@ -110,6 +110,8 @@ public static partial class MenuScene
         tab.message = text;
         tab.childTxt = text;
         tab.tabSprite = Modes.Select(m => (string?)m.picture).ToArray();
+        tab.tabColor = Modes.Select(m => m.color).ToArray();
+        tab.disc = disc;
         return tabRoot;
     }
 }
