@@ -1,6 +1,8 @@
 using SirenCity.Engine;
 using SirenCity.Game;
 using SirenCity.Game.Scenes;
+using SirenCity.Vehicles;
+using System.Numerics;
 
 namespace SirenCity.Tests.Night;
 
@@ -96,5 +98,46 @@ public class NightSceneTests : SirenCity.Tests.Level.LevelTestBase
         Assert.True(ctrl.playercar.ActiveSelf);
         Assert.True(ctrl.instuctionPanel!.GameObject.ActiveInHierarchy);
         Assert.Equal("1", ctrl.enemyKilledTxt!.Value);
+    }
+
+    [Fact]
+    public void TheRoofGunWaitsForTheOkBeforeItOffersFire()
+    {
+        var ctrl = Load(1);
+        var car = ctrl.ChosenCar!;
+        var suspect = ctrl.levels[1]!.GetComponentsInChildren<AICtrl>()[0];
+        suspect.GetComponent<AiDriver>()!.Enabled = false;
+        suspect.Transform.Position = car.Transform.Position + car.Transform.Forward * 12f;
+        Run(1);
+        Assert.True(ctrl.instuctionPanel!.GameObject.ActiveInHierarchy);
+        Assert.False(ctrl.fireBtn!.ActiveInHierarchy);
+
+        ctrl.Okay();
+        Run(0.2);
+        Assert.True(ctrl.fireBtn.ActiveInHierarchy);
+        Assert.True(CannonController.isFire);
+    }
+
+    [Fact]
+    public void InTheIntroductionTheAimLineEndsAtTheSuspectAndItsHealthBarGoesWithIt()
+    {
+        var ctrl = Load(0, once: 0);
+        var suspect = ctrl.CutScene!.Transform.GetChild(0);
+        var frame = ctrl.fill!.Transform.Parent!.GameObject;
+
+        Run(7.3);
+        var beam = ctrl.LAZER!;
+        Assert.True(beam.ActiveInHierarchy);
+        float length = beam.GetComponent<Model>()!.Size.Z;
+        var end = beam.Transform.Position + beam.Transform.Forward * (length / 2);
+        Assert.True(Vector3.Distance(end with { Y = 0 }, suspect.Position with { Y = 0 }) < 0.5f, $"the aim line ends at {end}, the suspect is at {suspect.Position}");
+        Run(0.5);
+        Assert.All(frame.GetComponentsInChildren<Image>(), i => Assert.True(i.Enabled));
+
+        Run(1.1);
+        Assert.True(ctrl.bomb!.ActiveInHierarchy);
+        Assert.All(frame.GetComponentsInChildren<Image>(), i => Assert.False(i.Enabled));
+        Run(2);
+        Assert.All(frame.GetComponentsInChildren<Image>(), i => Assert.False(i.Enabled));
     }
 }

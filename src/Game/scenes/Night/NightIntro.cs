@@ -46,6 +46,8 @@ internal static class NightIntro
         gun.Transform.LocalPosition = new Vector3(0, 1.75f, -0.6f);
         Box(gun.Transform, new Vector3(0, 0, 0), new Vector3(0.55f, 0.3f, 0.75f), new Color(0.22f, 0.24f, 0.28f));
         Box(gun.Transform, new Vector3(0, 0, 0.8f), new Vector3(0.14f, 0.14f, 1.1f), new Color(0.1f, 0.1f, 0.12f));
+        var muzzle = new GameObject("introMuzzle", gun.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0, 0, 1.35f);
 
         // 2: the camera, by the kerb.
         var cam = new GameObject("introCamera", root.Transform);
@@ -97,6 +99,11 @@ internal static class NightIntro
         ctrl.bomb = Explosion(root.Transform, P(30, 0, 1f));
         ctrl.LAZER.Transform.Position = P(20.5f, 0, 1.6f);
         ctrl.LAZER.Transform.LookAt(P(30, 0, 1f));
+        // The aim line runs from the gun's muzzle to the suspect's car and ends there, wherever the two are.
+        var aim = ctrl.LAZER.AddComponent<BeamBetween>();
+        aim.from = muzzle.Transform;
+        aim.to = enemy.Transform;
+        aim.toOffset = new Vector3(0, 0.8f, 0);
 
         // Screen pieces: the "enemy spotted" card, the FIRE button and the hand on it, the health bar, the badge flash.
         var screen = new GameObject("introScreen", root.Transform);
@@ -105,7 +112,7 @@ internal static class NightIntro
         ctrl.panel = Card(screen.Transform, "panel", "ENEMY SPOTTED", new Vector2(0, 110), UiParts.Danger);
         ctrl.fire1 = FireButton(screen.Transform);
         ctrl.handtool = Hand(screen.Transform);
-        ctrl.fill = HealthBar(screen.Transform);
+        ctrl.fill = HealthBar(screen.Transform, ctrl.bomb);
         ctrl.badgecollect = Card(screen.Transform, "badgecollect", "+1 BADGE", new Vector2(0, 230), UiParts.Gold);
 
         // The loading cover after the introduction: outside the cutscene, over everything.
@@ -255,7 +262,7 @@ internal static class NightIntro
     }
 
     /// <summary>The suspect's health bar, emptied while its animator runs.</summary>
-    private static GameObject HealthBar(Transform parent)
+    private static GameObject HealthBar(Transform parent, GameObject carDestroyed)
     {
         var frame = UiParts.Box(parent, "introHealth", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(360, 34), NightHud.Night, 10);
         frame.GetComponent<Image>()!.Outline = 2;
@@ -270,7 +277,9 @@ internal static class NightIntro
         anim.AddState("Drain", 1.5f);
         anim.Enabled = false;
         fill.AddComponent<WhileAnimated>().drainSeconds = 1.4f;
-        frame.AddComponent<ShowWith>().source = fill;
+        var show = frame.AddComponent<ShowWith>();
+        show.source = fill;
+        show.until = carDestroyed;
         return fill;
     }
 }
@@ -313,14 +322,20 @@ public class HideLater : Script
     private void Hide() => GameObject.SetActive(false);
 }
 
-/// <summary>Shows its frame only once the bar inside it has started to drain.</summary>
+/// <summary>
+/// Shows its frame only once the bar inside it has started to drain, and for good no more once <see cref="until"/>
+/// has appeared (the suspect's car blowing up takes its health bar with it).
+/// </summary>
 public class ShowWith : Script
 {
     public GameObject? source;
+    public GameObject? until;
+    private bool gone;
 
     protected override void LateUpdate()
     {
-        bool on = source.Alive()?.GetComponent<Animator>() is { Enabled: true };
+        if (until.Alive() is { ActiveInHierarchy: true }) gone = true;
+        bool on = !gone && source.Alive()?.GetComponent<Animator>() is { Enabled: true };
         foreach (var image in GameObject.GetComponentsInChildren<Image>()) image.Enabled = on;
     }
 }

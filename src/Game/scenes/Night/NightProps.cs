@@ -63,3 +63,47 @@ public class Grow : Script
 
     protected override void Update() => Transform.LocalScale += Vector3.One * (perSecond * Time.DeltaTime);
 }
+
+/// <summary>
+/// Keeps a script switched off until the level starts (the instruction panel's OK), then switches it on for good:
+/// the roof gun does not look for suspects, nor offer its FIRE button, while the player is still reading.
+/// </summary>
+public class EnableOnGameStart : Script
+{
+    public Behaviour? target;
+
+    protected override void OnEnable() => MyActions.GameStart += Arm;
+
+    protected override void OnDisable() => MyActions.GameStart -= Arm;
+
+    private void Arm()
+    {
+        if (target.Alive() is { } script) script.Enabled = true;
+    }
+}
+
+/// <summary>
+/// Stretches a beam (a box model one unit long) from a muzzle to a point on its target every frame, so the beam
+/// starts at the gun and ends at the car it is aimed at wherever the two have driven to.
+/// </summary>
+public class BeamBetween : Script
+{
+    public Transform? from;
+    public Transform? to;
+    /// <summary>Where on the target the beam ends, in the target's own space.</summary>
+    public Vector3 toOffset;
+    public float thickness = 0.06f;
+
+    protected override void LateUpdate()
+    {
+        if (from is not { GameObject.IsDestroyed: false } a || to is not { GameObject.IsDestroyed: false } b) return;
+        var start = a.Position;
+        var end = b.TransformPoint(toOffset);
+        var way = end - start;
+        float length = way.Length();
+        if (length < 1e-3f) return;
+        Transform.Position = (start + end) * 0.5f;
+        Transform.Rotation = Transform.LookRotation(way / length, Vector3.UnitY);
+        if (GetComponent<Model>() is { } model) model.Size = new Vector3(thickness, thickness, length);
+    }
+}

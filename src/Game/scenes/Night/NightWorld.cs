@@ -290,6 +290,9 @@ internal static class NightWorld
         var eyes = turret.AddComponent<PlayerLookAtEnemies>();
         eyes.detectionRange = DetectionRange;
         eyes.enemyLayer = LayerMask.GetMask("Enemy");
+        // The gun wakes with the level: while the instruction panel is up it neither aims nor offers FIRE.
+        eyes.Enabled = false;
+        turret.AddComponent<EnableOnGameStart>().target = eyes;
         var gun = turret.AddComponent<CannonController>();
         gun.spawnPoint = muzzle.Transform;
         gun.bulletPrefab = bullet;
