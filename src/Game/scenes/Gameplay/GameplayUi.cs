@@ -55,7 +55,7 @@ internal sealed class GameplayUi
 
         // The minimap sits at the top right (the presentation kit builds it), the pause and camera buttons beside it.
         UiParts.IconButton(top, ctrl, nameof(GameCtrl.PausePanel), "pause", new Vector2(1, 0), new Vector2(-278, 20), 84, UiParts.Panel);
-        UiParts.IconButton(top, ctrl, nameof(GameCtrl.CameraBtn), "gear", new Vector2(1, 0), new Vector2(-278, 118), 84, UiParts.Panel);
+        UiParts.IconButton(top, ctrl, nameof(GameCtrl.CameraBtn), "camera", new Vector2(1, 0), new Vector2(-278, 118), 84, UiParts.Panel);
         UiParts.Caption(top, "CameraBtnLabel", "CAM", new Vector2(1, 0), new Vector2(-278, 202), new Vector2(84, 24));
 
         // Horn and siren on the right edge, above the pedals.
@@ -113,11 +113,13 @@ internal sealed class GameplayUi
         ctrl.objectives = objectives;
 
         // Pause.
-        var pause = UiParts.Modal(root, "pausePanel", "Paused", new Vector2(620, 380), out card);
+        var pause = UiParts.Modal(root, "pausePanel", "Paused", new Vector2(620, 420), out card);
         UiParts.Label(card, "PauseText", "The car is braking while you rest.", 26, new Vector2(0, 96), new Vector2(620, 40), color: UiParts.Muted);
         UiParts.TextButton(card, ctrl, nameof(GameCtrl.Resume), "RESUME", new Vector2(0.5f, 0), new Vector2(0, 156), new Vector2(300, 80), UiParts.Go, 32);
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 1), new Vector2(-80, -28), 84, UiParts.Accent);
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 1), new Vector2(80, -28), 84, UiParts.Accent);
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-80, 268), 84, UiParts.Accent);
+        UiParts.Caption(card, "PauseRestartLabel", "RESTART", new Vector2(0.5f, 0), new Vector2(-80, 352), new Vector2(110, 24));
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 0), new Vector2(80, 268), 84, UiParts.Accent);
+        UiParts.Caption(card, "PauseHomeLabel", "HOME", new Vector2(0.5f, 0), new Vector2(80, 352), new Vector2(110, 24));
         pause.SetActive(false);
         ctrl.pausePanel = pause;
 
@@ -143,8 +145,11 @@ internal sealed class GameplayUi
         ctrl.totalScoreTxt = UiParts.Label(balance.Transform, "totalScoreTxt", "0", 40, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left, UiParts.Gold);
         UiParts.Label(balance.Transform, "BalanceLabel", "Coins", 30, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left, UiParts.Muted);
         UiParts.TextButton(card, ctrl, nameof(GameCtrl.NextBtn), "NEXT", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(280, 86), UiParts.Go, 38);
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 1), new Vector2(-240, -30), 86, UiParts.Accent);
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 1), new Vector2(240, -30), 86, UiParts.Accent);
+        // Restart and home sit a little higher than NEXT so their captions fit inside the card.
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-240, 366), 86, UiParts.Accent);
+        UiParts.Caption(card, "WinRestartLabel", "RESTART", new Vector2(0.5f, 0), new Vector2(-240, 452), new Vector2(110, 24));
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 0), new Vector2(240, 366), 86, UiParts.Accent);
+        UiParts.Caption(card, "WinHomeLabel", "HOME", new Vector2(0.5f, 0), new Vector2(240, 452), new Vector2(110, 24));
         win.SetActive(false);
         ctrl.winPanel = win;
 
