@@ -83,13 +83,37 @@ public class GameplayPanelTests : SirenCity.Tests.Level.LevelTestBase
         var panel = Panel(ctrl, panelName);
         panel.SetActive(false); // the instructions were put away by the OK; show them afresh
         panel.SetActive(true);
-        Frames(60);
-        foreach (var b in hud)
+        foreach (var frames in new[] { 1, 4, 60 }) // coming in, and at rest
         {
-            var hit = UiInput.HitButton(Middle(b.GameObject));
-            Assert.True(hit is null || Under(hit.Transform, panel.Transform),
-                $"a press on {b.Name} under {panelName} reached {hit?.Name}");
+            Frames(frames);
+            foreach (var b in hud)
+            {
+                var hit = UiInput.HitButton(Middle(b.GameObject));
+                Assert.True(hit is null || Under(hit.Transform, panel.Transform),
+                    $"a press on {b.Name} under {panelName} reached {hit?.Name} after {frames} frames");
+            }
         }
+    }
+
+    [Theory]
+    [InlineData("instuctionPanel")]
+    [InlineData("objectives")]
+    public void APanelPutAwayLetsPressesThroughAgain(string panelName)
+    {
+        var ctrl = Drive(night: false);
+        var panel = Panel(ctrl, panelName);
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Frames(60);
+        var horn = Canvas.Active().SelectMany(c => c.GameObject.GetComponentsInChildren<Button>()).Single(b => b.Name == "HornBtn");
+        Assert.Null(UiInput.HitButton(Middle(horn.GameObject)));
+
+        panel.GetComponent<PanelTween>()!.PlayBackwards();
+        Frames(1);
+        Assert.Same(horn, UiInput.HitButton(Middle(horn.GameObject)));
+        Frames(60);
+        Assert.True(panel.ActiveSelf);
+        Assert.Same(horn, UiInput.HitButton(Middle(horn.GameObject)));
     }
 
     [Theory]

@@ -262,12 +262,21 @@ internal static class UiParts
         return go;
     }
 
-    /// <summary>A dimmed full-screen panel with a centred card and a title bar; <paramref name="card"/> is the card.</summary>
+    /// <summary>
+    /// A modal panel: a dimmed full-screen backdrop that takes the pointer, under a centred card with a title bar;
+    /// <paramref name="card"/> is the card.
+    /// </summary>
     public static GameObject Modal(Transform parent, string name, string title, Vector2 size, out Transform card, Color? titleColor = null)
     {
         var root = new GameObject(name, parent);
         root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<Image>().Color = new Color(0, 0, 0, 0.55f);
+        // The backdrop takes every press outside the card, so the driving screen's buttons behind stay untouched.
+        var backdrop = new GameObject(name + "Backdrop", root.Transform);
+        backdrop.AddComponent<RectTransform>().Stretch();
+        var dim = backdrop.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.55f);
+        dim.RaycastTarget = true;
+        backdrop.AddComponent<ModalBackdrop>().Alpha = dim.Color.A;
         var box = Box(root.Transform, name + "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size, Panel.WithAlpha(1f), 30);
         box.GetComponent<Image>()!.Outline = 4;
         box.GetComponent<Image>()!.OutlineColor = (titleColor ?? Title).WithAlpha(0.9f);
