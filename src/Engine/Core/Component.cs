@@ -5,6 +5,9 @@ public abstract class Component : EngineObject
 {
     private GameObject? gameObject;
 
+    /// <summary>Place in the <see cref="ActiveSet{T}"/> this component is listed in while it is on, or -1.</summary>
+    internal int activeSlot = -1;
+
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("component is not attached");
 
     public Transform Transform => GameObject.Transform;
@@ -47,6 +50,7 @@ public abstract class Component : EngineObject
         var copy = (Component)MemberwiseClone();
         copy.RenewId();
         copy.IsDestroyed = false;
+        copy.activeSlot = -1;
         copy.ResetEngineState();
         return copy;
     }

@@ -40,17 +40,25 @@ public sealed class Camera : Behaviour
 
     public float OrthoSize { get; set; } = 50f;
 
+    private static readonly ActiveSet<Camera> active = new();
+
+    static Camera() => EngineLoop.AddResetHook(active.Clear);
+
+    internal override void EngineActivate() => active.Add(this);
+
+    internal override void EngineDeactivate() => active.Remove(this);
+
+    internal override void EngineDestroy()
+    {
+        active.Remove(this);
+        base.EngineDestroy();
+    }
+
     /// <summary>Enabled cameras on active objects, in drawing order.</summary>
     public static List<Camera> AllEnabled()
     {
         var list = new List<Camera>();
-        foreach (var go in EngineLoop.Objects)
-        {
-            if (go.IsDestroyed || !go.ActiveInHierarchy || go.Scene is not { IsLoaded: true }) continue;
-            foreach (var c in go.Components)
-                if (c is Camera { Enabled: true } cam) list.Add(cam);
-        }
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        AllEnabled(list);
         return list;
     }
 
@@ -58,36 +66,35 @@ public sealed class Camera : Behaviour
     public static void AllEnabled(List<Camera> results)
     {
         results.Clear();
-        foreach (var go in EngineLoop.Objects)
-        {
-            if (go.IsDestroyed || !go.ActiveInHierarchy || go.Scene is not { IsLoaded: true }) continue;
-            var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is Camera { Enabled: true } cam) results.Add(cam);
-        }
-        // Insertion sort: stable, and free of allocations for the few cameras a scene has.
+        var cameras = active.Items;
+        for (int i = 0; i < cameras.Count; i++) results.Add(cameras[i]);
+        // Insertion sort: free of allocations for the few cameras a scene has.
         for (int i = 1; i < results.Count; i++)
         {
             var c = results[i];
             int j = i - 1;
-            while (j >= 0 && results[j].Depth > c.Depth) { results[j + 1] = results[j]; j--; }
+            while (j >= 0 && DrawsAfter(results[j], c)) { results[j + 1] = results[j]; j--; }
             results[j + 1] = c;
         }
     }
 
-    /// <summary>The enabled camera tagged "MainCamera", else the last window camera to draw.</summary>
+    /// <summary>Drawing order: by depth, then in the order the cameras were made.</summary>
+    private static bool DrawsAfter(Camera a, Camera b) =>
+        a.Depth != b.Depth ? a.Depth > b.Depth : a.GameObject.Id != b.GameObject.Id ? a.GameObject.Id > b.GameObject.Id : a.Id > b.Id;
+
+    /// <summary>The enabled window camera tagged "MainCamera" that draws first, else the window camera that draws last.</summary>
     public static Camera? Main
     {
         get
         {
-            Camera? fallback = null;
-            foreach (var c in AllEnabled())
+            Camera? tagged = null, last = null;
+            foreach (var c in active.Items)
             {
                 if (c.Target is not null) continue;
-                if (c.CompareTag(MainCameraTag)) return c;
-                fallback = c;
+                if (c.CompareTag(MainCameraTag) && (tagged is null || DrawsAfter(tagged, c))) tagged = c;
+                if (last is null || DrawsAfter(c, last)) last = c;
             }
-            return fallback;
+            return tagged ?? last;
         }
     }
 

@@ -5,9 +5,9 @@ namespace SirenCity.Engine;
 /// <summary>Something drawn in the 3D world: a procedural mesh by name with a colour.</summary>
 public sealed class Model : Behaviour
 {
-    private static readonly List<Model> dynamicModels = new();
-    private static readonly List<Model> staticModels = new();
-    private int slot = -1;
+    private static readonly ActiveSet<Model> dynamicModels = new();
+    private static readonly ActiveSet<Model> staticModels = new();
+    private bool registered;
     private bool registeredStatic;
     private bool isStatic;
 
@@ -31,7 +31,7 @@ public sealed class Model : Behaviour
         set
         {
             if (isStatic == value) return;
-            bool wasRegistered = slot >= 0;
+            bool wasRegistered = registered;
             if (wasRegistered) Unregister();
             isStatic = value;
             if (wasRegistered) Register();
@@ -44,10 +44,10 @@ public sealed class Model : Behaviour
     public Vector3 Offset { get; set; }
 
     /// <summary>Models drawn one by one every frame (enabled, on active objects).</summary>
-    public static IReadOnlyList<Model> ActiveDynamic => dynamicModels;
+    public static IReadOnlyList<Model> ActiveDynamic => dynamicModels.Items;
 
     /// <summary>Static models to be merged by the renderer (enabled, on active objects).</summary>
-    public static IReadOnlyList<Model> ActiveStatic => staticModels;
+    public static IReadOnlyList<Model> ActiveStatic => staticModels.Items;
 
     /// <summary>Bumped whenever the set of active static models changes; the renderer rebuilds its batches then.</summary>
     public static int StaticVersion { get; private set; }
@@ -67,32 +67,24 @@ public sealed class Model : Behaviour
 
     internal override void ResetEngineState()
     {
-        slot = -1;
+        registered = false;
         registeredStatic = false;
     }
 
     private void Register()
     {
-        if (slot >= 0) return;
+        if (registered) return;
+        registered = true;
         registeredStatic = isStatic;
-        var list = registeredStatic ? staticModels : dynamicModels;
-        slot = list.Count;
-        list.Add(this);
+        (registeredStatic ? staticModels : dynamicModels).Add(this);
         if (registeredStatic) StaticVersion++;
     }
 
     private void Unregister()
     {
-        if (slot < 0) return;
-        var list = registeredStatic ? staticModels : dynamicModels;
-        int last = list.Count - 1;
-        if (slot != last)
-        {
-            list[slot] = list[last];
-            list[slot].slot = slot;
-        }
-        list.RemoveAt(last);
-        slot = -1;
+        if (!registered) return;
+        registered = false;
+        (registeredStatic ? staticModels : dynamicModels).Remove(this);
         if (registeredStatic) StaticVersion++;
     }
 
@@ -100,8 +92,6 @@ public sealed class Model : Behaviour
 
     private static void ResetRegistry()
     {
-        foreach (var m in dynamicModels) m.slot = -1;
-        foreach (var m in staticModels) m.slot = -1;
         dynamicModels.Clear();
         staticModels.Clear();
         StaticVersion++;
@@ -160,8 +150,7 @@ public enum LightKind { Point, Spot }
 /// <summary>A light in the world (street lamps, headlights, light-bar lamps); honoured in the night look.</summary>
 public sealed class Light : Behaviour
 {
-    private static readonly List<Light> active = new();
-    private int slot = -1;
+    private static readonly ActiveSet<Light> active = new();
 
     public LightKind Kind { get; set; } = LightKind.Point;
     public Color Color { get; set; } = Color.White;
@@ -171,43 +160,19 @@ public sealed class Light : Behaviour
     public float SpotAngle { get; set; } = 35f;
 
     /// <summary>Enabled lights on active objects.</summary>
-    public static IReadOnlyList<Light> Active => active;
+    public static IReadOnlyList<Light> Active => active.Items;
 
-    internal override void EngineActivate()
-    {
-        if (slot >= 0) return;
-        slot = active.Count;
-        active.Add(this);
-    }
+    internal override void EngineActivate() => active.Add(this);
 
-    internal override void EngineDeactivate()
-    {
-        if (slot < 0) return;
-        int last = active.Count - 1;
-        if (slot != last)
-        {
-            active[slot] = active[last];
-            active[slot].slot = slot;
-        }
-        active.RemoveAt(last);
-        slot = -1;
-    }
+    internal override void EngineDeactivate() => active.Remove(this);
 
     internal override void EngineDestroy()
     {
-        EngineDeactivate();
+        active.Remove(this);
         base.EngineDestroy();
     }
 
-    internal override void ResetEngineState() => slot = -1;
-
-    static Light() => EngineLoop.AddResetHook(ResetRegistry);
-
-    private static void ResetRegistry()
-    {
-        foreach (var l in active) l.slot = -1;
-        active.Clear();
-    }
+    static Light() => EngineLoop.AddResetHook(active.Clear);
 }
 
 /// <summary>The scene's look: sky, sun, ambient light and fog. Setting <see cref="Night"/> switches every value to that look.</summary>

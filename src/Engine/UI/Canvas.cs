@@ -15,19 +15,46 @@ public sealed class Canvas : Behaviour
 
     public static Rect ReferenceRect => new(0, 0, ReferenceWidth, ReferenceHeight);
 
-    /// <summary>Enabled canvases in live, active objects, lowest sort order first.</summary>
+    private static readonly ActiveSet<Canvas> active = new();
+
+    static Canvas() => EngineLoop.AddResetHook(active.Clear);
+
+    internal override void EngineActivate() => active.Add(this);
+
+    internal override void EngineDeactivate() => active.Remove(this);
+
+    internal override void EngineDestroy()
+    {
+        active.Remove(this);
+        base.EngineDestroy();
+    }
+
+    /// <summary>Enabled root canvases on active objects, lowest sort order first.</summary>
     public static List<Canvas> Active()
     {
         var list = new List<Canvas>();
-        foreach (var go in EngineLoop.Objects)
-        {
-            if (go.IsDestroyed || !go.ActiveInHierarchy || go.Scene is not { IsLoaded: true }) continue;
-            if (go.GetComponent<Canvas>() is { Enabled: true } c && go.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
-                list.Add(c);
-        }
-        list.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        Active(list);
         return list;
     }
+
+    /// <summary>Fills <paramref name="results"/> with the enabled root canvases, lowest sort order first, without allocating.</summary>
+    public static void Active(List<Canvas> results)
+    {
+        results.Clear();
+        foreach (var c in active.Items)
+            if (c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) results.Add(c);
+        // Insertion sort: by sort order, then in the order the canvases were made.
+        for (int i = 1; i < results.Count; i++)
+        {
+            var c = results[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(results[j], c)) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = c;
+        }
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.GameObject.Id > b.GameObject.Id;
 
     /// <summary>Scale and offset that fit the reference space into a window, keeping its aspect (letterboxed by height).</summary>
     public static (float scale, Vector2 offset) FitTo(float width, float height)

@@ -18,6 +18,8 @@ internal static class CanvasPainter
     /// <summary>How large a held button is drawn.</summary>
     private const float HeldScale = 0.92f;
 
+    private static readonly List<Canvas> canvases = new();
+
     public static void Draw(int width, int height)
     {
         var (scale, offset) = Canvas.FitTo(width, height);
@@ -26,7 +28,8 @@ internal static class CanvasPainter
         Rlgl.PushMatrix();
         Rlgl.Translatef(offset.X, offset.Y, 0);
         Rlgl.Scalef(scale, scale, 1);
-        foreach (var canvas in Canvas.Active()) Walk(canvas.GameObject, Canvas.ReferenceRect);
+        Canvas.Active(canvases);
+        foreach (var canvas in canvases) Walk(canvas.GameObject, Canvas.ReferenceRect);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
