@@ -129,6 +129,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FindingByTagGivesTheOldestActiveObjectThatCarriesTheTagNow()
+    {
+        EngineFixture.Fresh();
+        var first = new GameObject("first");
+        var second = new GameObject("second") { Tag = "AI" };
+        var third = new GameObject("third") { Tag = "AI" };
+        Assert.Same(second, GameObject.FindWithTag("AI"));
+
+        first.Tag = "AI"; // retagged later, but made first
+        Assert.Same(first, GameObject.FindWithTag("AI"));
+        first.SetActive(false);
+        second.Tag = GameObject.Untagged; // an arrested car no longer counts
+        Assert.Same(third, GameObject.FindWithTag("AI"));
+        Assert.Equal([third], GameObject.FindAllWithTag("AI"));
+
+        GameObject.Destroy(third);
+        EngineLoop.Frame(0.02f);
+        Assert.Null(GameObject.FindWithTag("AI"));
+        first.SetActive(true);
+        Assert.Same(first, GameObject.FindWithTag("AI"));
+        Assert.Same(second, GameObject.FindWithTag(GameObject.Untagged));
+    }
+
+    [Fact]
     public void ReparentingKeepsTheWorldPlacement()
     {
         EngineFixture.Fresh();

@@ -222,6 +222,7 @@ public static class EngineLoop
         foreach (var go in Objects)
             if (!go.IsTemplate) go.ForgetForReset();
         Objects.Clear();
+        TagIndex.Clear();
         objectsDirty = false;
         Delayed.Clear();
         Sequences.Clear();

@@ -12,6 +12,7 @@ public sealed class GameObject : EngineObject
 
     private readonly List<Component> components = new();
     private string name;
+    private string tag = Untagged;
     private bool activeSelf = true;
     private bool activeInHierarchy;
 
@@ -40,7 +41,18 @@ public sealed class GameObject : EngineObject
 
     public override string Name { get => name; set => name = value; }
 
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value == tag) return;
+            if (!IsDestroyed) TagIndex.Remove(this, tag);
+            tag = value;
+            if (!IsDestroyed) TagIndex.Add(this, tag);
+        }
+    }
 
     /// <summary>Physics layer, 0 … 31.</summary>
     public int Layer { get; set; }
@@ -135,18 +147,29 @@ public sealed class GameObject : EngineObject
     /// <summary>The first live object, active in the hierarchy, that carries <paramref name="tag"/>.</summary>
     public static GameObject? FindWithTag(string tag)
     {
-        foreach (var go in EngineLoop.Objects)
-            if (go.Tag == tag && go.activeInHierarchy && !go.IsDestroyed && go.Scene is { IsLoaded: true }) return go;
+        if (!TagIndex.Indexes(tag))
+        {
+            foreach (var go in EngineLoop.Objects)
+                if (go.Tag == tag && go.IsFindable) return go;
+            return null;
+        }
+        if (TagIndex.With(tag) is { } tagged)
+            foreach (var go in tagged)
+                if (go.IsFindable) return go;
         return null;
     }
 
     public static List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in EngineLoop.Objects)
-            if (go.Tag == tag && go.activeInHierarchy && !go.IsDestroyed && go.Scene is { IsLoaded: true }) list.Add(go);
+        var candidates = TagIndex.Indexes(tag) ? TagIndex.With(tag) ?? [] : EngineLoop.Objects;
+        foreach (var go in candidates)
+            if (go.Tag == tag && go.IsFindable) list.Add(go);
         return list;
     }
+
+    /// <summary>Live, active in the hierarchy, in a loaded scene: what the finding operations return.</summary>
+    private bool IsFindable => activeInHierarchy && !IsDestroyed && Scene is { IsLoaded: true };
 
     /// <summary>The first live object in a loaded scene with this name (active or not).</summary>
     public static GameObject? Find(string name, bool activeOnly = false)
@@ -277,6 +300,7 @@ public sealed class GameObject : EngineObject
         foreach (var c in components.ToArray())
             if (!c.IsDestroyed) c.EngineDestroy();
         foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow(deactivateFirst: false);
+        TagIndex.Remove(this, tag);
         IsDestroyed = true;
         activeInHierarchy = false;
         if (Transform.Parent is { } p) p.DetachChild(Transform);
