@@ -220,6 +220,11 @@ public class CombatTests
         var bombAt = bombPos.Position;
         Enter(ai, bullet);
         Assert.Equal(1, rig.Kills);
+        // Bullets already touching it in the same physics step still arrive before it is removed: one kill only,
+        // or the level would be won with a suspect still on the road.
+        Enter(ai, bullet);
+        Assert.Equal(1, rig.Kills);
+        Assert.Single(EngineLoop.Objects, o => o.Name == "bomb" && !o.IsTemplate && !o.IsDestroyed);
         Assert.False(car.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
         var explosion = GameObject.Find("bomb");

@@ -29,17 +29,20 @@ public class AICtrl : Script
     private bool shouldDestroy = false;
 
     internal bool ShouldDestroy => shouldDestroy;
+    private bool blownUp;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (aiType != AIType.shooting || !other.GameObject.CompareTag(BulletTag)) return;
-        if (healthImg is null) return;
+        // Bullets that touched it in the same physics step still arrive after it blew up: it is counted once.
+        if (healthImg is null || blownUp) return;
         healthImg.FillAmount -= Hit;
         if (healthImg.FillAmount <= 0f) DestoryThisGameObject();
     }
 
     private void DestoryThisGameObject()
     {
+        blownUp = true;
         if (boxCollider is not null) boxCollider.Enabled = false;
         if (GameCtrl.instance.Value?.bombPrefab is { } bomb)
             GameObject.Instantiate(bomb, (bombPos is { GameObject.IsDestroyed: false } mark ? mark.Position : Transform.Position), System.Numerics.Quaternion.Identity);
