@@ -23,8 +23,8 @@ public class CarUnlockSystem : Script
     protected override void Start()
     {
         currentFillCarUnlock = 1f;
-        int level = PlayerPrefs.GetInt("LevelUp");
-        int carMarks = PlayerPrefs.GetInt("CarUnlock");
+        int level = PlayerPrefs.GetInt(SavedKeys.LevelUp);
+        int carMarks = PlayerPrefs.GetInt(SavedKeys.CarUnlock);
         Log.Info(level.ToString(CultureInfo.InvariantCulture));
         for (int i = 0; i < carUnlock.Length; i++) carUnlock[i]?.GameObject.SetActive(i >= carMarks);
         for (int i = 0; i < levelUp.Length; i++)
@@ -38,13 +38,13 @@ public class CarUnlockSystem : Script
         {
             currentFillCarUnlock -= fillSpeed * dt;
             // A counter past the row's marks has no mark to animate; the fill still runs down and ends.
-            if (Mark(carUnlock, PlayerPrefs.GetInt("CarUnlock")) is { } mark) mark.FillAmount = currentFillCarUnlock;
+            if (Mark(carUnlock, PlayerPrefs.GetInt(SavedKeys.CarUnlock)) is { } mark) mark.FillAmount = currentFillCarUnlock;
             if (currentFillCarUnlock <= 0f) filling = false;
         }
         if (levelFilling)
         {
             currentFillLevelUp += fillSpeed * dt;
-            if (Mark(levelUp, PlayerPrefs.GetInt("LevelUp")) is { } mark) mark.FillAmount = currentFillLevelUp;
+            if (Mark(levelUp, PlayerPrefs.GetInt(SavedKeys.LevelUp)) is { } mark) mark.FillAmount = currentFillLevelUp;
             if (currentFillLevelUp >= 1f) levelFilling = false;
         }
     }

@@ -56,11 +56,11 @@ public partial class GarageCtrl : Script
     {
         instance.Set(this);
         SelectCar();
-        PlayerPrefs.SetInt("TotalScore", PlayerPrefs.GetInt("TotalScore"));
+        PlayerPrefs.SetInt(SavedKeys.TotalScore, PlayerPrefs.GetInt(SavedKeys.TotalScore));
     }
 
     /// <summary>Whether vehicle <paramref name="n"/> belongs to the player.</summary>
-    public static bool IsOwned(int n) => n == 0 || PlayerPrefs.GetInt("Vehicle" + n.ToString(CultureInfo.InvariantCulture)) != 0;
+    public static bool IsOwned(int n) => n == 0 || PlayerPrefs.GetInt(SavedKeys.VehicleBought(n)) != 0;
 
     protected override void Update()
     {
@@ -70,7 +70,7 @@ public partial class GarageCtrl : Script
             if (car_number == 5) car_number = 0;
             else if (car_number < 0) car_number = 4;
         }
-        if (TotalScore is not null) TotalScore.Value = PlayerPrefs.GetInt("TotalScore").ToString(CultureInfo.InvariantCulture);
+        if (TotalScore is not null) TotalScore.Value = PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowVehicle(int n)
@@ -131,7 +131,7 @@ public partial class GarageCtrl : Script
     {
         int n = car_number;
         if (n < 0 || n >= VehicleCount || IsOwned(n)) return;
-        int balance = PlayerPrefs.GetInt("TotalScore");
+        int balance = PlayerPrefs.GetInt(SavedKeys.TotalScore);
         int cost = PriceOf(n);
         if (balance < cost)
         {
@@ -146,8 +146,8 @@ public partial class GarageCtrl : Script
             return;
         }
         MyActions.CarPurchaseCompleteSound?.Invoke();
-        PlayerPrefs.SetInt("TotalScore", PlayerPrefs.GetInt("TotalScore") - cost);
-        PlayerPrefs.SetInt("Vehicle" + n.ToString(CultureInfo.InvariantCulture), 1);
+        PlayerPrefs.SetInt(SavedKeys.TotalScore, PlayerPrefs.GetInt(SavedKeys.TotalScore) - cost);
+        PlayerPrefs.SetInt(SavedKeys.VehicleBought(n), 1);
     }
 
     public void DeactivateNotEnoughCoins() => notEnoughCoins?.SetActive(false);

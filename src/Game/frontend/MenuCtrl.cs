@@ -47,7 +47,8 @@ public partial class MenuCtrl : Script
 
     private static readonly (string key, int overlay)[] lockKeys =
     [
-        ("lock1", 0), ("lock2", 1), ("lock3", 2), ("lock4", 3), ("lock6", 4), ("lock7", 5), ("lock8", 6), ("lock9", 7),
+        (SavedKeys.LockOpened(1), 0), (SavedKeys.LockOpened(2), 1), (SavedKeys.LockOpened(3), 2), (SavedKeys.LockOpened(4), 3),
+        (SavedKeys.LockOpened(6), 4), (SavedKeys.LockOpened(7), 5), (SavedKeys.LockOpened(8), 6), (SavedKeys.LockOpened(9), 7),
     ];
 
     protected override void OnEnable() => MyActions.OnLoading += LoadingStart;
@@ -56,8 +57,8 @@ public partial class MenuCtrl : Script
 
     protected override void Start()
     {
-        if (PlayerPrefs.GetInt("ShowOnceNight") == 0) PlayerPrefs.SetInt("LevelsShooting0", 1);
-        if (PlayerPrefs.GetInt("ShowOnce") == 0) PlayerPrefs.SetInt("LevelsChasing0", 1);
+        if (PlayerPrefs.GetInt(SavedKeys.ShowOnceNight) == 0) PlayerPrefs.SetInt(SavedKeys.LevelOpen(night: true, 0), 1);
+        if (PlayerPrefs.GetInt(SavedKeys.ShowOnce) == 0) PlayerPrefs.SetInt(SavedKeys.LevelOpen(night: false, 0), 1);
         if (is5LevelComplete)
         {
             modeSelection?.SetActive(true);
@@ -70,7 +71,7 @@ public partial class MenuCtrl : Script
 
     protected override void Update()
     {
-        if (TotalScore is not null) TotalScore.Value = PlayerPrefs.GetInt("TotalScore").ToString(CultureInfo.InvariantCulture);
+        if (TotalScore is not null) TotalScore.Value = PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Hides the overlays whose lock key reads exactly 1; never shows one again.</summary>
@@ -249,8 +250,8 @@ public partial class MenuCtrl : Script
     /// <summary>Adds coins to the saved balance; a balance at the largest number stays there.</summary>
     internal static void AddCoins(int coins)
     {
-        long sum = (long)PlayerPrefs.GetInt("TotalScore") + coins;
-        PlayerPrefs.SetInt("TotalScore", (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+        long sum = (long)PlayerPrefs.GetInt(SavedKeys.TotalScore) + coins;
+        PlayerPrefs.SetInt(SavedKeys.TotalScore, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
     }
 
     /// <summary>Listener of <see cref="MyActions.OnLoading"/>: 2 shows the chase loading page, anything else the night one.</summary>

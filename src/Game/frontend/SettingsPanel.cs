@@ -37,17 +37,17 @@ public class SettingsPanel : Script
 
     private static void ButtonSound() => MyActions.BtnSound?.Invoke();
 
-    public void SoundOn() { PlayerPrefs.SetInt("Sound", 0); LoadingSound(); }
+    public void SoundOn() { PlayerPrefs.SetInt(SavedKeys.Sound, 0); LoadingSound(); }
 
-    public void SoundOff() { PlayerPrefs.SetInt("Sound", 1); LoadingSound(); }
+    public void SoundOff() { PlayerPrefs.SetInt(SavedKeys.Sound, 1); LoadingSound(); }
 
-    public void MusicOn() { PlayerPrefs.SetInt("Music", 0); LoadingMusic(); ButtonSound(); }
+    public void MusicOn() { PlayerPrefs.SetInt(SavedKeys.Music, 0); LoadingMusic(); ButtonSound(); }
 
-    public void MusicOff() { PlayerPrefs.SetInt("Music", 1); LoadingMusic(); ButtonSound(); }
+    public void MusicOff() { PlayerPrefs.SetInt(SavedKeys.Music, 1); LoadingMusic(); ButtonSound(); }
 
-    public void VibrateOn() { PlayerPrefs.SetInt("Vibrate", 0); LoadingVibration(); ButtonSound(); }
+    public void VibrateOn() { PlayerPrefs.SetInt(SavedKeys.Vibrate, 0); LoadingVibration(); ButtonSound(); }
 
-    public void VibrateOff() { PlayerPrefs.SetInt("Vibrate", 1); LoadingVibration(); ButtonSound(); }
+    public void VibrateOff() { PlayerPrefs.SetInt(SavedKeys.Vibrate, 1); LoadingVibration(); ButtonSound(); }
 
     public void Steering()
     {
@@ -63,15 +63,15 @@ public class SettingsPanel : Script
         ButtonSound();
     }
 
-    public void Low() { PlayerPrefs.SetInt("Quality", 1); LoadQuality(); }
+    public void Low() { PlayerPrefs.SetInt(SavedKeys.Quality, 1); LoadQuality(); }
 
-    public void Meduim() { PlayerPrefs.SetInt("Quality", 0); LoadQuality(); }
+    public void Meduim() { PlayerPrefs.SetInt(SavedKeys.Quality, 0); LoadQuality(); }
 
-    public void High() { PlayerPrefs.SetInt("Quality", 2); LoadQuality(); }
+    public void High() { PlayerPrefs.SetInt(SavedKeys.Quality, 2); LoadQuality(); }
 
-    public void LoadingSound() => ApplySwitch("Sound", soundOn, soundOff);
+    public void LoadingSound() => ApplySwitch(SavedKeys.Sound, soundOn, soundOff);
 
-    public void LoadingMusic() => ApplySwitch("Music", musicOn, musicOff);
+    public void LoadingMusic() => ApplySwitch(SavedKeys.Music, musicOn, musicOff);
 
     private static void ApplySwitch(string key, GameObject? on, GameObject? off)
     {
@@ -83,7 +83,7 @@ public class SettingsPanel : Script
 
     public void LoadingVibration()
     {
-        bool isOff = PlayerPrefs.GetInt("Vibrate") != 0;
+        bool isOff = PlayerPrefs.GetInt(SavedKeys.Vibrate) != 0;
         vibrateOn?.SetActive(!isOff);
         vibrateOff?.SetActive(isOff);
     }
@@ -98,7 +98,7 @@ public class SettingsPanel : Script
     public void LoadQuality()
     {
         (bool l, bool m, bool h, int level) choice;
-        switch (PlayerPrefs.GetInt("Quality"))
+        switch (PlayerPrefs.GetInt(SavedKeys.Quality))
         {
             case 0: choice = (false, true, false, QualitySettings.Medium); break;
             case 1: choice = (true, false, false, QualitySettings.Low); break;

@@ -12,12 +12,13 @@ public class levellock : Script
 {
     protected override void OnEnable()
     {
-        string? key = MenuCtrl.LevelNo switch
+        int level = MenuCtrl.LevelNo;
+        int lockNo = level switch
         {
-            0 => "lock1", 1 => "lock2", 2 => "lock3", 3 => "lock4",
-            5 => "lock6", 6 => "lock7", 7 => "lock8", 8 => "lock9",
-            _ => null,
+            >= 0 and <= 3 => level + 1,
+            >= 5 and <= 8 => level + 1,
+            _ => 0,
         };
-        if (key is not null) PlayerPrefs.SetInt(key, 1);
+        if (lockNo != 0) PlayerPrefs.SetInt(SavedKeys.LockOpened(lockNo), 1);
     }
 }

@@ -9,11 +9,7 @@ public class levellock1 : Script
 {
     protected override void OnEnable()
     {
-        string? key = MenuCtrl.LevelNo switch
-        {
-            0 => "lock6", 1 => "lock7", 2 => "lock8", 3 => "lock9",
-            _ => null,
-        };
-        if (key is not null) PlayerPrefs.SetInt(key, 1);
+        int level = MenuCtrl.LevelNo;
+        if (level is >= 0 and <= 3) PlayerPrefs.SetInt(SavedKeys.LockOpened(level + 6), 1);
     }
 }

@@ -33,8 +33,8 @@ public partial class GameCtrl
         int level = MenuCtrl.LevelNo;
         if (isNightMode && At(levelss, level)?.GetComponent<TimerSecondss>() is { } levelTimer)
             levelTimer.Enabled = false;
-        PlayerPrefs.SetInt((isNightMode ? "LevelsShooting" : "LevelsChasing") + (level + 1), 1);
-        PlayerPrefs.SetInt(isNightMode ? "ShowOnceNight" : "ShowOnce", 1);
+        PlayerPrefs.SetInt(SavedKeys.LevelOpen(isNightMode, level + 1), 1);
+        PlayerPrefs.SetInt(isNightMode ? SavedKeys.ShowOnceNight : SavedKeys.ShowOnce, 1);
         Hide(miniMap);
         Hide(vehicleCanvas);
         Hide(bgMusic);
@@ -83,7 +83,7 @@ public partial class GameCtrl
         CallAds.instance.Value?.showrectangle();
         CallAds.instance.Value?.topright();
         SetText(levelRewardTxt, rewardScore.ToString());
-        SetText(totalScoreTxt, PlayerPrefs.GetInt("TotalScore").ToString());
+        SetText(totalScoreTxt, PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString());
         Show(bgMusic);
         Hide(sirensnd);
         Show(winPanel);

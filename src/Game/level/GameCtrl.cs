@@ -188,11 +188,11 @@ public partial class GameCtrl : Script
         int level = MenuCtrl.LevelNo;
         if (level == 0)
         {
-            if (PlayerPrefs.GetInt("once") == 0)
+            if (PlayerPrefs.GetInt(SavedKeys.Once) == 0)
             {
                 Show(CutScene);
                 StartCoroutine(nameof(cutscenecall));
-                PlayerPrefs.SetInt("once", 1);
+                PlayerPrefs.SetInt(SavedKeys.Once, 1);
                 return;
             }
             Show(bluecar);

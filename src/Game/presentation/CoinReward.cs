@@ -11,7 +11,6 @@ namespace SirenCity.Game;
 /// </summary>
 public class CoinReward : Script
 {
-    public const string TotalScoreKey = "TotalScore";
     public const int Reward = 500;
     public const float StartDelay = 2f;
     public const float Stagger = 0.1f;
@@ -72,7 +71,7 @@ public class CoinReward : Script
     private IEnumerator Credit()
     {
         yield return Wait.RealSeconds(CreditDelay);
-        PlayerPrefs.SetInt(TotalScoreKey, PlayerPrefs.GetInt(TotalScoreKey) + Reward);
-        if (counter is not null) counter.Value = PlayerPrefs.GetInt(TotalScoreKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        PlayerPrefs.SetInt(SavedKeys.TotalScore, PlayerPrefs.GetInt(SavedKeys.TotalScore) + Reward);
+        if (counter is not null) counter.Value = PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -71,7 +71,7 @@ public abstract class LevelCell : ScrollCell<ItemData, Context>
     private void ShowLock()
     {
         if (button is null || Index < 0) return;
-        bool open = PlayerPrefs.GetInt(KeyPrefix + Index.ToString(CultureInfo.InvariantCulture)) == 1;
+        bool open = PlayerPrefs.GetInt(SavedKeys.Numbered(KeyPrefix, Index)) == 1;
         if (button.GetComponent<Image>() is { } image) image.Sprite = open ? simpleSprite : lockSprite;
         button.Interactable = open;
         if (disc is not null) disc.Color = open ? openColor : lockedColor;

@@ -112,7 +112,7 @@ public static partial class PresentationKit
         Picture(icon, "coin", Color.White);
         var value = Element("counter", group.Transform);
         value.Rect().Place(Vector2.Zero, CoinReward.Destination + V(48, 0), V(240, 64), V(0f, 0.5f));
-        return Label(value, PlayerPrefs.GetInt(CoinReward.TotalScoreKey).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        return Label(value, PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString(System.Globalization.CultureInfo.InvariantCulture),
             46, Color.Yellow, TextAlign.Left);
     }
 }

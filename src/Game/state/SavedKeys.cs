@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace SirenCity.Game;
+
+/// <summary>
+/// The names of every saved preference, written once. Keys made of a prefix and a number are the prefix followed by
+/// the number in plain decimal digits ("LevelsChasing3", "Vehicle2", "lock6"). Every key reads 0 before its first write.
+/// </summary>
+public static class SavedKeys
+{
+    /// <summary>The player's coin balance.</summary>
+    public const string TotalScore = "TotalScore";
+
+    /// <summary>Prefix of "chase level n is open" (1 = open).</summary>
+    public const string LevelsChasing = "LevelsChasing";
+
+    /// <summary>Prefix of "night level n is open" (1 = open).</summary>
+    public const string LevelsShooting = "LevelsShooting";
+
+    /// <summary>1 once some chase level has been won.</summary>
+    public const string ShowOnce = "ShowOnce";
+
+    /// <summary>1 once some night level has been won.</summary>
+    public const string ShowOnceNight = "ShowOnceNight";
+
+    /// <summary>1 once the night introduction cutscene has started.</summary>
+    public const string Once = "once";
+
+    /// <summary>Prefix of "vehicle n has been bought" (n = 1 … 4; vehicle 0 has no key).</summary>
+    public const string Vehicle = "Vehicle";
+
+    /// <summary>Prefix of "menu lock k has been opened" (k = 1 … 9).</summary>
+    public const string Lock = "lock";
+
+    /// <summary>Sound effects switched off (0 = on, 1 = off).</summary>
+    public const string Sound = "Sound";
+
+    /// <summary>Music switched off (0 = on, 1 = off).</summary>
+    public const string Music = "Music";
+
+    /// <summary>Vibration switched off (0 = on, 1 = off).</summary>
+    public const string Vibrate = "Vibrate";
+
+    /// <summary>Graphics quality choice: 0 = medium, 1 = low, 2 = high.</summary>
+    public const string Quality = "Quality";
+
+    /// <summary>Number of filled level-progress marks in the menu.</summary>
+    public const string LevelUp = "LevelUp";
+
+    /// <summary>Index of the next vehicle-unlock mark in the menu.</summary>
+    public const string CarUnlock = "CarUnlock";
+
+    /// <summary>The key that opens level <paramref name="n"/> of a mode: "LevelsShooting" + n at night, else "LevelsChasing" + n.</summary>
+    public static string LevelOpen(bool night, int n) => Numbered(night ? LevelsShooting : LevelsChasing, n);
+
+    /// <summary>"Vehicle" + n.</summary>
+    public static string VehicleBought(int n) => Numbered(Vehicle, n);
+
+    /// <summary>"lock" + k.</summary>
+    public static string LockOpened(int k) => Numbered(Lock, k);
+
+    /// <summary>A prefix followed at once by a number in plain decimal digits.</summary>
+    public static string Numbered(string prefix, int n) => prefix + n.ToString(CultureInfo.InvariantCulture);
+}
