@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game;
 using SirenCity.Vehicles;
 
 namespace SirenCity.Bench;
@@ -55,7 +56,7 @@ public static class PhysicsBench
             int i = 1 + blocks[c] % (Grid - 2), j = 1 + blocks[c] / (Grid - 2);
             float x0 = i * Block, z0 = j * Block, r = Block / 2 - 4f;
             Vector3[] loop = [new(x0 - r, 0, z0 - r), new(x0 + r, 0, z0 - r), new(x0 + r, 0, z0 + r), new(x0 - r, 0, z0 + r)];
-            var car = new GameObject("car" + c) { Tag = "AI", Layer = LayerMask.Traffic };
+            var car = new GameObject("car" + c) { Tag = "AI", Layer = GameLayers.Traffic };
             car.Transform.Position = loop[c % 4] + new Vector3(0, 0, 0);
             var vc = VehicleController.Equip(car, new Vector3(1.8f, 1.3f, 4.2f));
             vc.PlayerControlled = false;

@@ -18,7 +18,7 @@ public class CombatTests
         public int Kills;
 
         public int Shots => Muzzle.Children.Count(c => c.GameObject.CompareTag(AICtrl.BulletTag) && !c.GameObject.IsDestroyed);
-        public int Lasers => Muzzle.Children.Count(c => c.GameObject.Name.StartsWith("laser") && !c.GameObject.IsDestroyed);
+        public int Lasers => Muzzle.Children.Count(c => c.GameObject.Name.StartsWith("laser", StringComparison.Ordinal) && !c.GameObject.IsDestroyed);
     }
 
     private static Rig Gun(float range = 10f)
@@ -53,7 +53,7 @@ public class CombatTests
 
     private static GameObject Enemy(Vector3 at, string name = "enemy")
     {
-        var enemy = new GameObject(name) { Layer = LayerMask.Enemy };
+        var enemy = new GameObject(name) { Layer = GameLayers.Enemy };
         enemy.Transform.Position = at;
         enemy.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 4);
         return enemy;

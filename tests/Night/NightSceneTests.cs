@@ -46,7 +46,7 @@ public class NightSceneTests : SirenCity.Tests.Level.LevelTestBase
         Assert.True(root.ActiveInHierarchy);
         var suspects = root.GetComponentsInChildren<AICtrl>();
         Assert.Equal(level + 1, suspects.Count);
-        Assert.All(suspects, s => Assert.Equal(LayerMask.Enemy, s.GameObject.Layer));
+        Assert.All(suspects, s => Assert.Equal(GameLayers.Enemy, s.GameObject.Layer));
         Assert.All(suspects, s => Assert.Equal(AIType.shooting, s.aiType));
         Assert.Equal(level + 1, root.GetComponentsInChildren<Collider>().Count(c => c.GameObject.CompareTag(Player.BadgeTag)));
         Assert.Equal((level + 1).ToString(), ctrl.enemyKilledTxt!.Value);

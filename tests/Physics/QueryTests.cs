@@ -9,6 +9,9 @@ public class QueryTests
     [Fact]
     public void LayerNamesAndMasks()
     {
+        Fresh();
+        LayerMask.SetName(8, "Enemy");
+        LayerMask.SetName(9, "Player");
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.Equal(8, LayerMask.NameToLayer("Enemy"));
         Assert.Equal(9, LayerMask.NameToLayer("Player"));
@@ -16,13 +19,17 @@ public class QueryTests
         Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
         Assert.Equal((1 << 8) | (1 << 9), LayerMask.GetMask("Enemy", "Player", "Nope"));
         Assert.Equal("", LayerMask.LayerToName(40));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.SetName(LayerMask.IgnoreRaycast, "Mine"));
+
+        Fresh();
+        Assert.Equal(-1, LayerMask.NameToLayer("Enemy"));
     }
 
     [Fact]
     public void OverlapSphereFindsShapesOnTheMaskByDistance()
     {
         Fresh();
-        int enemy = LayerMask.NameToLayer("Enemy");
+        const int enemy = LayerMask.FirstUserLayer;
         GameObject Put(string name, float x, int layer, bool dynamic = false)
         {
             GameObject go = dynamic ? BodyBox(name, new Vector3(x, 0, 0), new Vector3(2, 2, 2)).GameObject
@@ -38,7 +45,7 @@ public class QueryTests
         zone.GetComponent<BoxCollider>()!.IsTrigger = true;
         Steps(1);
 
-        var names = global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 10f, LayerMask.GetMask("Enemy")).Select(c => c.Name).OrderBy(n => n);
+        var names = global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 10f, 1 << enemy).Select(c => c.Name).OrderBy(n => n);
         Assert.Equal(new[] { "edge", "near", "zone" }, names);
         Assert.Equal(new[] { "friend" }, global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 10f, 1 << LayerMask.Default).Select(c => c.Name));
         Assert.Empty(global::SirenCity.Engine.Physics.OverlapSphere(new Vector3(0, 50, 0), 10f));

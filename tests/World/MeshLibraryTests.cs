@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.App.World.Meshes;
 using SirenCity.Engine;
+using SirenCity.Game;
 
 namespace SirenCity.Tests.World;
 

@@ -1,26 +1,28 @@
 namespace SirenCity.Engine;
 
 /// <summary>
-/// Names of the 32 physics layers and masks built from them. The game uses:
-/// 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI",
-/// 8 "Enemy" (night-level enemy vehicles, found by the roof gun), 9 "Player" (the player's car),
-/// 10 "Traffic" (AI traffic and chased cars), 11 "Ground" (roads and the city floor).
+/// Names of the 32 physics layers and masks built from them. The engine names its own layers
+/// 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water" and 5 "UI"; layers from <see cref="FirstUserLayer"/>
+/// on are the game's to name (<see cref="SetName"/>). Names go back to these defaults when the engine is reset.
 /// </summary>
 public static class LayerMask
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
-    public const int Enemy = 8;
-    public const int Player = 9;
-    public const int Traffic = 10;
-    public const int Ground = 11;
+
+    /// <summary>The first layer the engine leaves to the game (8 … 31).</summary>
+    public const int FirstUserLayer = 8;
 
     /// <summary>Every layer.</summary>
     public const int Everything = -1;
 
     private static readonly string[] names = new string[32];
 
-    static LayerMask() => SetDefaults();
+    static LayerMask()
+    {
+        SetDefaults();
+        EngineLoop.AddResetHook(SetDefaults);
+    }
 
     private static void SetDefaults()
     {
@@ -30,10 +32,13 @@ public static class LayerMask
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
-        names[Enemy] = "Enemy";
-        names[Player] = "Player";
-        names[Traffic] = "Traffic";
-        names[Ground] = "Ground";
+    }
+
+    /// <summary>Names one of the game's layers (<see cref="FirstUserLayer"/> … 31), so masks can be built by name.</summary>
+    public static void SetName(int layer, string name)
+    {
+        if (layer is < FirstUserLayer or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "the engine keeps layers 0 … 7");
+        names[layer] = name;
     }
 
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : "";

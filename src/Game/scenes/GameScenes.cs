@@ -14,6 +14,7 @@ public static class GameScenes
 
     public static IReadOnlyList<SceneDefinition> BuildList()
     {
+        GameLayers.Name();
         List<SceneDefinition> list =
         [
             new("Boot", BootScene.Build),

@@ -111,7 +111,7 @@ internal static class NightWorld
         var v = VehicleFactory.ThiefCar(level, null, name);
         var car = v.Root;
         car.Tag = EnemyTag;
-        SetLayer(car, LayerMask.Enemy);
+        SetLayer(car, GameLayers.Enemy);
         v.Body.Color = EnemyPaint;
         var dir = Vector3.Normalize((loop[1] - loop[0]) with { Y = 0 } + new Vector3(1e-4f, 0, 0));
         car.Transform.Position = Vector3.Lerp(loop[0], loop[1], 0.35f);
@@ -289,7 +289,7 @@ internal static class NightWorld
 
         var eyes = turret.AddComponent<PlayerLookAtEnemies>();
         eyes.detectionRange = DetectionRange;
-        eyes.enemyLayer = LayerMask.GetMask("Enemy");
+        eyes.enemyLayer = 1 << GameLayers.Enemy;
         // The gun wakes with the level: while the instruction panel is up it neither aims nor offers FIRE.
         eyes.Enabled = false;
         turret.AddComponent<EnableOnGameStart>().target = eyes;

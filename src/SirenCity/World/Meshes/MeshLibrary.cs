@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game;
 using SirenCity.Game.Scenes.Props;
 
 namespace SirenCity.App.World.Meshes;
