@@ -18,7 +18,7 @@ public class PlatformTests
         Log.ClearMemory();
         SirenCity.Engine.App.OpenLinks = false;
         Assert.Equal(accepted, SirenCity.Engine.App.OpenUrl(url));
-        Assert.Equal(accepted, Log.Recent.Any(l => l.Level == LogLevel.Info && l.Text.StartsWith("Opening link")));
+        Assert.Equal(accepted, Log.Recent.Any(l => l.Level == LogLevel.Info && l.Text.StartsWith("Opening link", StringComparison.Ordinal)));
         Assert.Equal(!accepted, Log.Recent.Any(l => l.Level == LogLevel.Warning));
     }
 

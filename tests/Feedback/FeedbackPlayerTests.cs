@@ -60,7 +60,7 @@ public class FeedbackPlayerTests
             {
                 "pause" => new PauseEffect { Delay = float.Parse(f[1]), Duration = float.Parse(f[2]) },
                 "hold" => new HoldingPauseEffect { Delay = float.Parse(f[1]), Duration = float.Parse(f[2]) },
-                var l when l.StartsWith("loop") => new LooperEffect { Loops = int.Parse(l[4..]) },
+                var l when l.StartsWith("loop", StringComparison.Ordinal) => new LooperEffect { Loops = int.Parse(l[4..]) },
                 _ => new Probe(f[0], float.Parse(f[1]), float.Parse(f[2]), log).Init(),
             };
             player.Add(e);

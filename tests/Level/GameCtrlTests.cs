@@ -170,7 +170,7 @@ public class GameCtrlBriefingTests : LevelTestBase
         f.Ctrl.Siren();
         f.Ctrl.Siren();
         f.Ctrl.Siren();
-        Assert.Equal(["SirenOn", "SirenOff", "SirenOn"], f.Events.Where(e => e.Event.StartsWith("Siren")).Select(e => e.Event));
+        Assert.Equal(["SirenOn", "SirenOff", "SirenOn"], f.Events.Where(e => e.Event.StartsWith("Siren", StringComparison.Ordinal)).Select(e => e.Event));
     }
 }
 

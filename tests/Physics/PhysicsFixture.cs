@@ -50,7 +50,7 @@ internal sealed class ContactLog : Script
 
     private string Step => Time.FrameCount.ToString();
 
-    public int Count(string kind) => Lines.Count(l => l.StartsWith(kind + " "));
+    public int Count(string kind) => Lines.Count(l => l.StartsWith(kind + " ", StringComparison.Ordinal));
 
     protected internal override void OnTriggerEnter(Collider other) => Lines.Add($"TriggerEnter {other.Name} {Step}");
     protected internal override void OnTriggerStay(Collider other) => Lines.Add($"TriggerStay {other.Name} {Step}");

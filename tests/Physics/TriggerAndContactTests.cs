@@ -36,7 +36,7 @@ public class TriggerAndContactTests
         Assert.InRange(carLog.Count("TriggerStay") + 1, stepsInside - 1, stepsInside + 1);
         Assert.Equal(carLog.Count("TriggerStay"), zoneLog.Count("TriggerStay"));
         // Each step inside brings one Enter or one Stay, never both, and nothing is solid about a trigger.
-        var steps = carLog.Lines.Where(l => !l.StartsWith("TriggerExit")).Select(l => l.Split(' ')[2]).ToList();
+        var steps = carLog.Lines.Where(l => !l.StartsWith("TriggerExit", StringComparison.Ordinal)).Select(l => l.Split(' ')[2]).ToList();
         Assert.Equal(steps.Count, steps.Distinct().Count());
         Assert.StartsWith("TriggerEnter zone", carLog.Lines[0]);
         Assert.True(car.Transform.Position.Z > 7f, "a trigger must not stop the car");
@@ -61,7 +61,7 @@ public class TriggerAndContactTests
 
         Assert.Equal(1, log.Count("CollisionEnter"));
         Assert.Equal(9, log.Count("CollisionStay"));
-        Assert.All(log.Lines.Where(l => l.StartsWith("CollisionStay")), l => Assert.StartsWith("CollisionStay ai", l));
+        Assert.All(log.Lines.Where(l => l.StartsWith("CollisionStay", StringComparison.Ordinal)), l => Assert.StartsWith("CollisionStay ai", l));
         Assert.True(player.Transform.Position.Z < ai.Transform.Position.Z - 1.4f, "solid bodies must not pass through each other");
 
         // Backing off ends the contact once, and nothing lasts after the end.

@@ -50,7 +50,9 @@ public sealed class LogFile : IDisposable
         if (writer is null) return;
         try
         {
+#pragma warning disable RS0030 // a log line carries the wall-clock time it was written at, for the reader of the file
             string text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Label(line.Level)} {line.Text}";
+#pragma warning restore RS0030
             if (size + text.Length + 1 > MaxBytes) Rotate();
             writer!.WriteLine(text);
             size += Encoding.UTF8.GetByteCount(text) + 1;

@@ -89,7 +89,9 @@ public sealed class PrefStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             values.Clear();
+#pragma warning disable RS0030 // the kept-aside copy is named after the wall-clock moment it was found broken
             string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+#pragma warning restore RS0030
             try
             {
                 File.Move(path, aside, overwrite: true);

@@ -17,7 +17,7 @@ public class PlayerLookAtEnemies : Script
     public const float TurnRate = 5f;
 
     internal float detectionRange = 40f;
-    internal int enemyLayer = 1 << LayerMask.Enemy;
+    internal int enemyLayer = 1 << GameLayers.Enemy;
     private readonly List<Transform> enemies = new();
     private readonly List<Collider> hits = new();
     private Quaternion originalRotation = Quaternion.Identity;
