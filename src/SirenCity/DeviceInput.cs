@@ -4,7 +4,12 @@ using SirenCity.Engine;
 
 namespace SirenCity.App;
 
-/// <summary>Reads the keyboard, the first gamepad and the mouse once per frame and hands them to the engine.</summary>
+/// <summary>
+/// Reads the keyboard, the first gamepad and the mouse once per frame and hands them to the engine. Key presses come
+/// from raylib's queue of pressed keys as well as from the keys' state, so a key tapped and let go between two frames
+/// still counts; mouse presses come as events where <see cref="MouseButtonEvents"/> could hook them. The gamepad is
+/// read as state only: the window library polls pads once a frame and reports no button events.
+/// </summary>
 internal static class DeviceInput
 {
     internal static readonly (Key key, KeyboardKey[] keys)[] KeyMap =
@@ -21,13 +26,22 @@ internal static class DeviceInput
 
     private const float StickDeadZone = 0.12f;
 
+    private static readonly List<KeyboardKey> pressedKeys = new();
+
     public static void Poll(int width, int height)
     {
+        pressedKeys.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressedKeys.Add((KeyboardKey)k);
         foreach (var (key, keys) in KeyMap)
         {
             bool down = false;
-            foreach (var k in keys) down |= Raylib.IsKeyDown(k);
-            Input.SetDeviceKey(key, down);
+            int presses = 0;
+            foreach (var k in keys)
+            {
+                down |= Raylib.IsKeyDown(k);
+                foreach (var p in pressedKeys) if (p == k) presses++;
+            }
+            Input.SetDeviceKey(key, down, presses);
         }
         PollGamepad();
         PollPointer(width, height);
@@ -58,9 +72,23 @@ internal static class DeviceInput
     private static void PollPointer(int width, int height)
     {
         var p = ToCanvas(Raylib.GetMousePosition(), width, height);
+        if (MouseButtonEvents.Active)
+        {
+            // In the order they happened, each where the pointer was at the time: a press and release between two
+            // frames is a click on the button under the pointer.
+            while (MouseButtonEvents.TryTake(out bool down, out var pixel))
+            {
+                var at = ToCanvas(pixel, width, height);
+                if (down) UiInput.PointerDown(at);
+                else UiInput.PointerUp(at);
+            }
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) UiInput.PointerDown(p);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) UiInput.PointerUp(p);
+        }
         UiInput.PointerMove(Raylib.IsCursorOnScreen() ? p : null);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) UiInput.PointerDown(p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) UiInput.PointerUp(p);
         UiInput.WheelDelta = Raylib.GetMouseWheelMove();
     }
 

@@ -30,7 +30,6 @@ internal static class WindowLoop
             while (true)
             {
                 if (Raylib.WindowShouldClose()) { session.WindowClosed(); break; }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (away != backgrounded)
@@ -44,6 +43,7 @@ internal static class WindowLoop
                 Screen.Width = w;
                 Screen.Height = h;
                 DeviceInput.Poll(w, h);
+                if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 if (!session.BeforeFrame()) break;
 
                 EngineLoop.Frame(Raylib.GetFrameTime());
@@ -78,6 +78,7 @@ internal static class WindowLoop
             WorldRenderer.Shutdown();
             PictureTextures.UnloadAll();
             SmoothFont.Unload();
+            MouseButtonEvents.Uninstall();
             Raylib.CloseWindow();
         }
     }
@@ -108,6 +109,7 @@ internal static class WindowLoop
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonEvents.Install();
         return true;
     }
 

@@ -54,4 +54,46 @@ public class HotkeyTests
 
         Assert.Equal(["PausePanel", "Resume"], panels.Pressed);
     }
+
+    // Frames as the keyboard reports them: "d" down at the frame, "u" up, a digit the presses reported since the last
+    // frame (a tap that started and ended in between is "u1"). Expected per frame: "P" pressed or ".", then "H" held or ".".
+    [Theory]
+    [InlineData("d1 d0 d0 u0", "PH .H .H ..")]     // an ordinary hold: pressed once
+    [InlineData("u1 u0", "PH ..")]                 // a tap between two frames: pressed and held for one frame, then released
+    [InlineData("d1 u0 u1 u0", "PH .. PH ..")]     // two separate taps
+    [InlineData("d1 d1 u0", "PH PH ..")]           // let go and pressed again between two frames while held
+    public void AKeyTappedBetweenTwoFramesCountsAsPressedForOneFrame(string frames, string expected)
+    {
+        EngineFixture.Fresh();
+        var seen = new List<string>();
+        foreach (var frame in frames.Split(' '))
+        {
+            Input.SetDeviceKey(Key.Escape, frame[0] == 'd', frame[1] - '0');
+            seen.Add($"{(Input.GetKeyDown(Key.Escape) ? 'P' : '.')}{(Input.GetKey(Key.Escape) ? 'H' : '.')}");
+            Input.EndFrame();
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
+    [Fact]
+    public void TwoTapsBetweenTwoFramesPressTwice()
+    {
+        EngineFixture.Fresh();
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var panels = canvas.AddComponent<Panels>();
+        var pause = new GameObject("pause", canvas.Transform);
+        pause.AddComponent<RectTransform>().Place(new(0.5f, 0.5f), Vector2.Zero, new(100, 50));
+        pause.AddComponent<Image>();
+        pause.AddComponent<Button>().Bind(panels, nameof(Panels.PausePanel));
+        canvas.AddComponent<Hotkeys>().Add(Key.Escape, nameof(Panels.PausePanel));
+
+        Input.SetDeviceKey(Key.Escape, false, 2);
+        EngineLoop.Frame(0.02f);
+        Input.EndFrame();
+        Input.SetDeviceKey(Key.Escape, false, 0);
+        EngineLoop.Frame(0.02f);
+
+        Assert.Equal(["PausePanel", "PausePanel"], panels.Pressed);
+    }
 }

@@ -19,14 +19,17 @@ public sealed class Hotkeys : Script
     {
         foreach (var (key, operations) in keys)
         {
-            if (!Input.GetKeyDown(key)) continue;
-            var visible = Buttons.Visible();
-            foreach (var operation in operations)
+            // Each tap counts, even two between frames: the second may press what the first put on screen.
+            for (int taps = Input.GetKeyPresses(key); taps > 0; taps--)
             {
-                var button = visible.LastOrDefault(b => b.Calls(operation));
-                if (button is null) continue;
-                button.Click();
-                break;
+                var visible = Buttons.Visible();
+                foreach (var operation in operations)
+                {
+                    var button = visible.LastOrDefault(b => b.Calls(operation));
+                    if (button is null) continue;
+                    button.Click();
+                    break;
+                }
             }
         }
     }
