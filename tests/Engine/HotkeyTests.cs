@@ -96,4 +96,37 @@ public class HotkeyTests
 
         Assert.Equal(["PausePanel", "PausePanel"], panels.Pressed);
     }
+
+    [Theory]
+    [InlineData("shown", "upper")]
+    [InlineData("put away", "lower")]   // played backwards: still active while it shrinks, no longer on top
+    [InlineData("scaled to nothing", "lower")]
+    [InlineData("switched off", "lower")]
+    public void TheTopmostPanelIsTheLastOneOnScreenAndTakingPresses(string upperState, string topmost)
+    {
+        EngineFixture.Fresh();
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        GameObject MakePanel(string name)
+        {
+            var go = new GameObject(name, canvas.Transform);
+            go.AddComponent<RectTransform>().Stretch();
+            go.AddComponent<UiPanel>();
+            return go;
+        }
+        MakePanel("lower");
+        var upper = MakePanel("upper");
+        var tween = upper.AddComponent<PanelTween>();
+        tween.Duration = 0.01f;
+        EngineLoop.Frame(0.1f);
+        switch (upperState)
+        {
+            case "put away": tween.PlayBackwards(); break;
+            case "scaled to nothing": upper.Transform.LocalScale = new Vector3(0, 0, 1); break;
+            case "switched off": upper.SetActive(false); break;
+        }
+
+        Assert.Equal(topmost, UiPanels.Topmost()?.Name);
+    }
 }

@@ -12,6 +12,15 @@ public class GameplayPanelTests : SirenCity.Tests.Level.LevelTestBase
 
     private static GameCtrl Drive(bool night)
     {
+        var ctrl = DriveFromTheInstructions(night);
+        ctrl.Okay();
+        Frames(60);
+        return ctrl;
+    }
+
+    /// <summary>The level loaded, its instruction panel up.</summary>
+    private static GameCtrl DriveFromTheInstructions(bool night = false)
+    {
         EngineLoop.Reset();
         EngineLoop.RethrowScriptErrors = true;
         MyActions.ClearAll();
@@ -24,11 +33,8 @@ public class GameplayPanelTests : SirenCity.Tests.Level.LevelTestBase
         GarageCtrl.car_number = 0;
         SceneManager.SetBuildList(GameScenes.BuildList());
         SceneManager.LoadNow(night ? GameScenes.GameplayNight : GameScenes.Gameplay);
-        EngineLoop.Frame(0.02f);
-        var ctrl = GameCtrl.instance.Value!;
-        ctrl.Okay();
-        Frames(60);
-        return ctrl;
+        Frames(30);
+        return GameCtrl.instance.Value!;
     }
 
     private static void Frames(int n)
@@ -133,5 +139,71 @@ public class GameplayPanelTests : SirenCity.Tests.Level.LevelTestBase
             var button = panel.GetComponentsInChildren<Button>().Single(b => b.Name == name);
             Assert.Same(button, UiInput.HitButton(Middle(button.GameObject)));
         }
+    }
+
+    private static void PressKey(Key key)
+    {
+        Input.SetScriptKey(key, true);
+        EngineLoop.Frame(0.02f);
+        Input.EndFrame();
+        Input.SetScriptKey(key, false);
+        EngineLoop.Frame(0.02f);
+        Input.EndFrame();
+    }
+
+    /// <summary>Puts up what the player sees before pressing a key: the win panel, the failure panel, the pause panel, or the driving screen just after the OK.</summary>
+    private static void Bring(GameCtrl ctrl, string screen)
+    {
+        switch (screen)
+        {
+            case "win": MyActions.OnWin?.Invoke(); Frames(375); Assert.True(ctrl.winPanel!.ActiveInHierarchy); break;
+            case "failed": ctrl.LevelFailed(); Frames(40); break;
+            case "pause": ctrl.PausePanel(); Frames(60); Assert.True(ctrl.pausePanel!.ActiveInHierarchy); break;
+            case "driving": break;
+        }
+    }
+
+    [Theory]
+    [InlineData("win", Key.Enter, "next level")]
+    [InlineData("win", Key.Escape, "nothing")]
+    [InlineData("win", Key.P, "nothing")]
+    [InlineData("failed", Key.Enter, "restart")]
+    [InlineData("failed", Key.Escape, "nothing")]
+    [InlineData("pause", Key.Enter, "resume")]
+    [InlineData("pause", Key.Escape, "resume")]
+    [InlineData("driving", Key.Enter, "nothing")]
+    [InlineData("driving", Key.Escape, "pause")]
+    public void AKeyActsOnlyOnThePanelOnTop(string screen, Key key, string expected)
+    {
+        var ctrl = Drive(night: false);
+        int starts = 0;
+        MyActions.GameStart += () => starts++;
+        Bring(ctrl, screen);
+        int level = MenuCtrl.LevelNo;
+        bool paused = ctrl.pausePanel!.ActiveSelf;
+        int pauses = Log.Recent.Count(l => l.Text == "111");
+
+        PressKey(key);
+        Frames(60); // a pause would show its panel after 1 s
+
+        Assert.Equal(0, starts); // the instructions' OK, put away long ago, is never pressed again
+        Assert.Equal(expected == "next level" ? level + 1 : level, MenuCtrl.LevelNo);
+        Assert.Equal(expected is "pause" || (paused && expected != "resume"), ctrl.pausePanel.ActiveSelf);
+        Assert.Equal(expected == "restart", ctrl.loading!.ActiveSelf && screen == "failed");
+        Assert.Equal(pauses + (expected is "pause" ? 1 : 0), Log.Recent.Count(l => l.Text == "111"));
+    }
+
+    [Fact]
+    public void EnterWhileTheInstructionsShrinkAwayDoesNotConfirmThemAgain()
+    {
+        var ctrl = DriveFromTheInstructions();
+        int starts = 0;
+        MyActions.GameStart += () => starts++;
+        PressKey(Key.Enter);
+        PressKey(Key.Enter); // the panel is shrinking away now
+        Frames(60);
+        PressKey(Key.Enter);
+        Assert.Equal(1, starts);
+        Assert.False(ctrl.instuctionPanel!.GetComponentInChildren<Button>()!.IsPressable);
     }
 }

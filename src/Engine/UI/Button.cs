@@ -64,14 +64,19 @@ public sealed class Button : Behaviour
         return false;
     }
 
-    /// <summary>Pressable now: interactable, enabled, on an active object, no switched-off input receiver above it.</summary>
+    /// <summary>
+    /// Pressable now: interactable, enabled, on an active object, no switched-off input receiver above it, and not on a
+    /// panel that is being put away (a <see cref="PanelTween"/> played backwards keeps its object active while it
+    /// shrinks, but its buttons are no longer offered).
+    /// </summary>
     public bool IsPressable
     {
         get
         {
             if (!Interactable || !IsActiveAndEnabled) return false;
             for (var t = Transform; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<InputReceiver>() is { Enabled: false }) return false;
+                if (t.GameObject.GetComponent<InputReceiver>() is { Enabled: false } || t.GameObject.GetComponent<PanelTween>() is { IsShown: false })
+                    return false;
             return true;
         }
     }

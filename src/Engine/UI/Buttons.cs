@@ -18,6 +18,29 @@ public static class Buttons
         return visible.LastOrDefault(b => b.GameObject.Name == nameOrOperation) ?? visible.LastOrDefault(b => b.Calls(nameOrOperation));
     }
 
+    /// <summary>
+    /// Visible buttons that a press at their middle would reach, in drawing order (the last is on top): they have a size
+    /// on screen and nothing drawn over them takes the press. A keyboard shortcut presses only these, so it can never
+    /// do what the pointer could not.
+    /// </summary>
+    public static List<Button> Reachable()
+    {
+        var list = Visible();
+        list.RemoveAll(b => !CanBeReached(b));
+        return list;
+    }
+
+    /// <summary>Whether a press at the middle of <paramref name="button"/> as it is drawn would land on it.</summary>
+    public static bool CanBeReached(Button button)
+    {
+        if (!button.IsPressable || button.GetComponent<RectTransform>() is not { } rt) return false;
+        var rect = rt.CanvasRect();
+        return HasSize(rect) && UiInput.HitButton(rect.Center) == button;
+    }
+
+    /// <summary>Whether a rectangle is big enough to be seen (a panel scaled to nothing is not).</summary>
+    public static bool HasSize(Rect rect) => rect.Width >= 1f && rect.Height >= 1f;
+
     private static void Collect(GameObject go, List<Button> list)
     {
         if (!go.ActiveInHierarchy) return;

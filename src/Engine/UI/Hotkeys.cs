@@ -1,31 +1,45 @@
 namespace SirenCity.Engine;
 
 /// <summary>
-/// Keyboard shortcuts for on-screen buttons. A key presses the first button on its list of operations that the player
-/// can see and press right now, exactly as a click would, so a shortcut can never do what the screen does not offer.
+/// Keyboard shortcuts for on-screen buttons, pressed exactly as a click would. A shortcut for named operations presses
+/// the first button on its list that the pointer could press right now (<see cref="Buttons.Reachable"/>): nothing of
+/// a panel that is put away, or hidden under another panel or a cover. The confirm key presses only the main button
+/// of the topmost panel on screen (<see cref="UiPanels.Topmost"/>).
 /// </summary>
 public sealed class Hotkeys : Script
 {
     private readonly List<(Key key, string[] operations)> keys = new();
+    private readonly List<Key> confirmKeys = new();
 
-    /// <summary>Adds a shortcut: <paramref name="key"/> presses the first visible button calling one of <paramref name="operations"/>.</summary>
+    /// <summary>Adds a shortcut: <paramref name="key"/> presses the first reachable button calling one of <paramref name="operations"/>.</summary>
     public Hotkeys Add(Key key, params string[] operations)
     {
         keys.Add((key, operations));
         return this;
     }
 
+    /// <summary>Adds a confirm key: <paramref name="key"/> presses the main button of the topmost panel, if it can be reached.</summary>
+    public Hotkeys AddConfirm(Key key)
+    {
+        confirmKeys.Add(key);
+        return this;
+    }
+
     protected override void Update()
     {
+        // Each tap counts, even two between frames: the second may press what the first put on screen.
+        foreach (var key in confirmKeys)
+            for (int taps = Input.GetKeyPresses(key); taps > 0; taps--)
+                if (UiPanels.Topmost()?.MainButton is { } main && Buttons.CanBeReached(main))
+                    main.Click();
         foreach (var (key, operations) in keys)
         {
-            // Each tap counts, even two between frames: the second may press what the first put on screen.
             for (int taps = Input.GetKeyPresses(key); taps > 0; taps--)
             {
-                var visible = Buttons.Visible();
+                var reachable = Buttons.Reachable();
                 foreach (var operation in operations)
                 {
-                    var button = visible.LastOrDefault(b => b.Calls(operation));
+                    var button = reachable.LastOrDefault(b => b.Calls(operation));
                     if (button is null) continue;
                     button.Click();
                     break;

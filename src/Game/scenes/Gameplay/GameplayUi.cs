@@ -28,6 +28,7 @@ internal sealed class GameplayUi
     private void BuildHud(GameCtrl ctrl)
     {
         Hud = UiParts.Canvas("GameplayHud", HudOrder);
+        Hud.AddComponent<UiPanel>();
         var top = Hud.Transform;
 
         var status = UiParts.Box(top, "StatusLine", new Vector2(0, 0), new Vector2(24, 20), new Vector2(470, 62), UiParts.Panel, 31);
@@ -82,7 +83,7 @@ internal sealed class GameplayUi
             "Steer and drive with the controls at the bottom. Pick your top speed with 1X, 2X and 3X, " +
             "switch the siren on and sound the horn to clear the road.",
             26, new Vector2(40, 96), new Vector2(620, 210));
-        UiParts.TextButton(card, ctrl, nameof(GameCtrl.Okay), "OK", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(240, 80), UiParts.Go, 36);
+        UiParts.Confirms(instruction, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Okay), "OK", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(240, 80), UiParts.Go, 36));
         ctrl.instuctionPanel = instruction.AddComponent<PanelTween>();
         instruction.SetActive(false);
 
@@ -95,7 +96,8 @@ internal sealed class GameplayUi
         UiParts.Icon(phoneCard.Transform, "PhoneIcon", "phone", new Vector2(280, 64), 76, UiParts.Go);
         UiParts.Label(phoneCard.Transform, "PhoneTitle", "Incoming Call", 40, new Vector2(0, 108), new Vector2(560, 50));
         UiParts.Label(phoneCard.Transform, "PhoneCaller", "Police Headquarters", 26, new Vector2(0, 152), new Vector2(560, 36), color: UiParts.Muted);
-        UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.AcceptCall), "phone", new Vector2(0.5f, 1), new Vector2(-110, -18), 86, UiParts.Go);
+        phone.AddComponent<UiPanel>();
+        UiParts.Confirms(phone, UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.AcceptCall), "phone", new Vector2(0.5f, 1), new Vector2(-110, -18), 86, UiParts.Go));
         UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.CallDecline), "cross", new Vector2(0.5f, 1), new Vector2(110, -18), 86, UiParts.Danger);
         var phoneTween = phone.AddComponent<PanelTween>();
         phoneTween.Show = PanelShow.Slide;
@@ -107,7 +109,7 @@ internal sealed class GameplayUi
         var objectives = UiParts.Modal(root, "objectives", "Mission", new Vector2(700, 400), out card);
         UiParts.Icon(card, "ObjectiveIcon", "badge", new Vector2(350, 132), 64, UiParts.Gold);
         ctrl.objectiveTxt = UiParts.Label(card, "objectiveTxt", "", 30, new Vector2(40, 170), new Vector2(620, 110));
-        UiParts.TextButton(card, ctrl, nameof(GameCtrl.OkayObjectives), "OK", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(240, 80), UiParts.Go, 36);
+        UiParts.Confirms(objectives, UiParts.TextButton(card, ctrl, nameof(GameCtrl.OkayObjectives), "OK", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(240, 80), UiParts.Go, 36));
         objectives.AddComponent<PanelTween>();
         objectives.SetActive(false);
         ctrl.objectives = objectives;
@@ -115,7 +117,7 @@ internal sealed class GameplayUi
         // Pause.
         var pause = UiParts.Modal(root, "pausePanel", "Paused", new Vector2(620, 420), out card);
         UiParts.Label(card, "PauseText", "The car is braking while you rest.", 26, new Vector2(0, 96), new Vector2(620, 40), color: UiParts.Muted);
-        UiParts.TextButton(card, ctrl, nameof(GameCtrl.Resume), "RESUME", new Vector2(0.5f, 0), new Vector2(0, 156), new Vector2(300, 80), UiParts.Go, 32);
+        UiParts.Confirms(pause, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Resume), "RESUME", new Vector2(0.5f, 0), new Vector2(0, 156), new Vector2(300, 80), UiParts.Go, 32));
         UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-80, 268), 84, UiParts.Accent);
         UiParts.Caption(card, "PauseRestartLabel", "RESTART", new Vector2(0.5f, 0), new Vector2(-80, 352), new Vector2(110, 24));
         UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 0), new Vector2(80, 268), 84, UiParts.Accent);
@@ -127,7 +129,7 @@ internal sealed class GameplayUi
         var failed = UiParts.Modal(root, "failedPanel", "Mission Failed", new Vector2(620, 380), out card, UiParts.Danger);
         UiParts.Icon(card, "FailedIcon", "cross", new Vector2(310, 140), 70, UiParts.Danger);
         UiParts.Label(card, "FailedText", "You left the chase route.", 28, new Vector2(0, 184), new Vector2(620, 44), color: UiParts.Muted);
-        UiParts.TextButton(card, ctrl, nameof(GameCtrl.Restart), "RETRY", new Vector2(0.5f, 1), new Vector2(-90, -28), new Vector2(200, 80), UiParts.Go, 32);
+        UiParts.Confirms(failed, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Restart), "RETRY", new Vector2(0.5f, 1), new Vector2(-90, -28), new Vector2(200, 80), UiParts.Go, 32));
         UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 1), new Vector2(110, -28), 80, UiParts.Accent);
         failed.SetActive(false);
         ctrl.failedPanel = failed;
@@ -144,7 +146,7 @@ internal sealed class GameplayUi
         UiParts.Icon(balance.Transform, "BalanceCoin", "coin", new Vector2(413, 340), 52, Color.White);
         ctrl.totalScoreTxt = UiParts.Label(balance.Transform, "totalScoreTxt", "0", 40, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left, UiParts.Gold);
         UiParts.Label(balance.Transform, "BalanceLabel", "Coins", 30, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left, UiParts.Muted);
-        UiParts.TextButton(card, ctrl, nameof(GameCtrl.NextBtn), "NEXT", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(280, 86), UiParts.Go, 38);
+        UiParts.Confirms(win, UiParts.TextButton(card, ctrl, nameof(GameCtrl.NextBtn), "NEXT", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(280, 86), UiParts.Go, 38));
         // Restart and home sit a little higher than NEXT so their captions fit inside the card.
         UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-240, 366), 86, UiParts.Accent);
         UiParts.Caption(card, "WinRestartLabel", "RESTART", new Vector2(0.5f, 0), new Vector2(-240, 452), new Vector2(110, 24));
@@ -158,6 +160,7 @@ internal sealed class GameplayUi
         var black = new GameObject("blackpnl", CoverCanvas.Transform);
         black.AddComponent<RectTransform>().Stretch();
         black.AddComponent<Image>().Color = Color.Black;
+        black.AddComponent<UiPanel>();
         black.SetActive(false);
         ctrl.blackpnl = black;
 
@@ -165,6 +168,7 @@ internal sealed class GameplayUi
         var loading = new GameObject("loading", loadingCanvas.Transform);
         loading.AddComponent<RectTransform>().Stretch();
         loading.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.1f, 0.92f);
+        loading.AddComponent<UiPanel>();
         UiParts.Icon(loading.Transform, "LoadingBadge", "badge", new Vector2(640, 300), 110, UiParts.Accent);
         UiParts.Label(loading.Transform, "LoadingText", "Loading...", 40, new Vector2(0, 380), new Vector2(1280, 60));
         loading.SetActive(false);
@@ -262,14 +266,19 @@ internal static class UiParts
         return go;
     }
 
+    /// <summary>Makes <paramref name="button"/> the one Enter presses while <paramref name="panel"/> is on top.</summary>
+    public static void Confirms(GameObject panel, GameObject button) =>
+        panel.GetComponent<UiPanel>()!.MainButton = button.GetComponent<Button>();
+
     /// <summary>
-    /// A modal panel: a dimmed full-screen backdrop that takes the pointer, under a centred card with a title bar;
-    /// <paramref name="card"/> is the card.
+    /// A modal panel (a <see cref="UiPanel"/> for the keyboard): a dimmed full-screen backdrop that takes the
+    /// pointer, under a centred card with a title bar; <paramref name="card"/> is the card.
     /// </summary>
     public static GameObject Modal(Transform parent, string name, string title, Vector2 size, out Transform card, Color? titleColor = null)
     {
         var root = new GameObject(name, parent);
         root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<UiPanel>();
         // The backdrop takes every press outside the card, so the driving screen's buttons behind stay untouched.
         var backdrop = new GameObject(name + "Backdrop", root.Transform);
         backdrop.AddComponent<RectTransform>().Stretch();

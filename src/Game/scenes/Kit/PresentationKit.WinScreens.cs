@@ -19,6 +19,7 @@ public static partial class PresentationKit
         var panel = new GameObject("victoryPanel");
         panel.AddComponent<Canvas>().SortOrder = below;
         panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<UiPanel>(); // a screen with no buttons: nothing behind it takes a key while it is up
         var backdrop = Element("Backdrop", panel.Transform);
         backdrop.Rect().Stretch();
         Picture(backdrop, null, new Color(0.02f, 0.04f, 0.1f, 0.55f), hits: true);
