@@ -44,6 +44,7 @@ internal sealed class GameSession : IDisposable
         string dataDir = DataFolder.Resolve(options.DataDir);
         logFile = new LogFile(dataDir);
         PlayerPrefs.Store = PrefStore.OpenFolder(dataDir);
+        ServiceSettings.Current = ServiceSettings.Load(dataDir);
         Log.Info($"Siren City starting (data in {dataDir}, {(options.Headless ? "headless" : "window")})");
     }
 
@@ -77,6 +78,7 @@ internal sealed class GameSession : IDisposable
         MenuCtrl.LevelNo = 0;
         MenuCtrl.is5LevelComplete = false;
         GarageCtrl.car_number = 0;
+        AdsObjects.StopShowingAds = !Options.Ads;
         if (Options.Level is { } level)
         {
             MenuCtrl.LevelNo = level.Index;

@@ -35,6 +35,8 @@ public sealed record LaunchOptions
     public bool Verbose { get; init; }
     public string? Scene { get; init; }
     public LevelChoice? Level { get; init; }
+    /// <summary>False with <c>--ads off</c>: the ad manager shows, loads and creates no ads.</summary>
+    public bool Ads { get; init; } = true;
 }
 
 /// <summary>The command line: options, their checks and the help text.</summary>
@@ -73,9 +75,12 @@ public static class CommandLine
             },
         };
 
+        var ads = new Option<string>("--ads") { Description = "Show ads (on, the default) or none (off)", HelpName = "on|off" };
+        ads.AcceptOnlyFromAmong("on", "off");
+
         var root = new RootCommand("Siren City: a police-car driving game.")
         {
-            dataDir, headless, frames, screenshot, script, verbose, scene, level,
+            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads,
         };
         root.Validators.Add(r =>
         {
@@ -110,6 +115,7 @@ public static class CommandLine
             Verbose = result.GetValue(verbose),
             Scene = result.GetValue(scene),
             Level = result.GetValue(level),
+            Ads = result.GetValue(ads) != "off",
         };
     }
 }

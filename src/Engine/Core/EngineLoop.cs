@@ -10,7 +10,7 @@ namespace SirenCity.Engine;
 ///   each step calls every physics-step callback, then moves the physics world and reports triggers and contacts;</item>
 /// <item>"before the first frame" callbacks for scripts enabled during the steps;</item>
 /// <item>every-frame callbacks;</item>
-/// <item>delayed calls that have come due, then timed sequences resume;</item>
+/// <item>delayed calls that have come due, callbacks posted to the main thread whose real-time delay is over, then timed sequences resume;</item>
 /// <item>engine layers stepped after the sequences (tweens, feedback players);</item>
 /// <item>after-every-frame callbacks;</item>
 /// <item>objects destroyed this frame (or whose delay ran out) are destroyed; end-of-frame listeners run; changed preferences are written to disk.</item>
@@ -73,6 +73,7 @@ public static class EngineLoop
             if (scripts[i] is { hooks.HasUpdate: true, started: true } s) s.CallUpdate();
 
         Delayed.Run();
+        MainThread.Run();
         Sequences.Run();
         AfterSequences?.Invoke();
 

@@ -3,11 +3,17 @@ using SirenCity.Engine;
 
 namespace SirenCity.Game.Scenes;
 
-/// <summary>The first scene: a loading page that is on screen while the game sets up, moving on to the menu in its first frame.</summary>
+/// <summary>
+/// The first scene (build index 0): a loading page that is on screen while the game sets up, and the ads' objects
+/// (<see cref="AdsObjects"/>), which survive every later scene. The page moves on to the menu in its first frame; the
+/// ads initialise behind the menu, and a banner the menu asks for before they are ready shows once it has loaded.
+/// </summary>
 public static class BootScene
 {
     public static void Build(Scene scene)
     {
+        AdsObjects.Build();
+
         var root = new GameObject("Boot");
         root.AddComponent<BootLoader>();
         root.AddComponent<Canvas>();
