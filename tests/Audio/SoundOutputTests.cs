@@ -13,11 +13,10 @@ public class SoundOutputTests
     [Fact]
     public void SoundOutputFollowsTheAudioModelOrWarnsOnceWithoutADevice()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);
         SoundOutput.Shutdown(); // from a clean start, whatever ran before
-        Log.ClearMemory();
         SoundOutput.Init();
         SoundOutput.Init();
         try

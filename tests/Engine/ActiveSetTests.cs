@@ -68,7 +68,7 @@ public class ActiveSetTests
         tie.Tag = Camera.MainCameraTag;
         Assert.Same(tie, Camera.Main);
 
-        EngineLoop.Reset();
+        TestWorld.Reset();
         Assert.Empty(Camera.AllEnabled());
         Assert.Null(Camera.Main);
     }

@@ -7,10 +7,8 @@ internal static class EngineFixture
 {
     public static Scene Fresh(params string[] sceneNames)
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        PlayerPrefs.Store = PrefStore.InMemory();
-        Log.ClearMemory();
         var names = sceneNames.Length == 0 ? ["Test"] : sceneNames;
         SceneManager.SetBuildList(names.Select(n => new SceneDefinition(n, _ => { })));
         return SceneManager.LoadNow(0);

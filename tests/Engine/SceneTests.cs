@@ -25,7 +25,7 @@ public class SceneTests
     [Fact]
     public void UnloadingDisablesEveryObjectBeforeDestroyingAnyAndSurvivorsStay()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         Controller.instance.Clear();
         Controller.Journal = new();
         SceneManager.SetBuildList([new("Menu", _ => { }), new("Gameplay", BuildLevel)]);
@@ -59,7 +59,7 @@ public class SceneTests
     [Fact]
     public void AnAsyncLoadReportsProgressAndSwitchesAtTheFrameBoundary()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         SceneManager.SetBuildList([new("Menu", _ => { }), new("Gameplay", BuildLevel)]);
         SceneManager.LoadNow(0);
         var load = SceneManager.LoadSceneAsync("Gameplay")!;

@@ -12,7 +12,7 @@ public class StaleScriptSlotTests
 
     private static void FreshScene()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("reset", _ => { })]);
         SceneManager.LoadNow(0);

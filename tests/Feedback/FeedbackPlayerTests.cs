@@ -21,7 +21,7 @@ public class FeedbackPlayerTests
 
     private static FeedbackPlayer NewPlayer(string name = "fader")
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);

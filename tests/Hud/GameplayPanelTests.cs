@@ -6,7 +6,7 @@ using SirenCity.Game.Scenes;
 namespace SirenCity.Tests.Hud;
 
 /// <summary>The panels over the driving screen: a modal panel takes every press outside its card.</summary>
-public class GameplayPanelTests : SirenCity.Tests.Level.LevelTestBase
+public class GameplayPanelTests
 {
     private static readonly string[] HudButtons = ["Button1X", "Button2X", "Button3X", "PausePanel", "CameraBtn", "HornBtn", "Siren", "fireBtn"];
 
@@ -21,14 +21,9 @@ public class GameplayPanelTests : SirenCity.Tests.Level.LevelTestBase
     /// <summary>The level loaded, its instruction panel up.</summary>
     private static GameCtrl DriveFromTheInstructions(bool night = false)
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        MyActions.ClearAll();
-        PlayerPrefs.Store = PrefStore.InMemory();
         PlayerPrefs.SetInt("once", 1);
-        Log.ClearMemory();
-        GameCtrl.instance.Clear();
-        CannonController.instance.Clear();
         MenuCtrl.LevelNo = night ? 1 : 0;
         GarageCtrl.car_number = 0;
         SceneManager.SetBuildList(GameScenes.BuildList());

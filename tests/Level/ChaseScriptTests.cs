@@ -3,7 +3,7 @@ using SirenCity.App;
 namespace SirenCity.Tests.Level;
 
 /// <summary>Plays the chase scripts of tests/scripts against the whole game, headless, each on a fresh data folder.</summary>
-public class ChaseScriptTests : LevelTestBase
+public class ChaseScriptTests
 {
     [Theory]
     [InlineData("chase-level0.txt", 0)]

@@ -3,7 +3,7 @@ using SirenCity.Game;
 
 namespace SirenCity.Tests.Level;
 
-public class GameCtrlStartTests : LevelTestBase
+public class GameCtrlStartTests
 {
     [Fact]
     public void TrainingLevelWaitsForTheInstructionsWithSpeedOneMarkedAndNoNotice()
@@ -62,7 +62,7 @@ public class GameCtrlStartTests : LevelTestBase
     }
 }
 
-public class GameCtrlBriefingTests : LevelTestBase
+public class GameCtrlBriefingTests
 {
     /// <summary>Cutscene length to the mission start, for the levels whose own timetable starts it.</summary>
     [Theory]
@@ -174,7 +174,7 @@ public class GameCtrlBriefingTests : LevelTestBase
     }
 }
 
-public class GameCtrlControlsTests : LevelTestBase
+public class GameCtrlControlsTests
 {
     [Fact]
     public void SpeedNoticeShowsTheLastChoiceAndHidesOnTheFirstPressesTimer()
@@ -214,7 +214,7 @@ public class GameCtrlControlsTests : LevelTestBase
     }
 }
 
-public class GameCtrlOutcomeTests : LevelTestBase
+public class GameCtrlOutcomeTests
 {
     private static int Interstitials() => Log.Recent.Count(l => l.Text == "Interstitial break");
 
@@ -426,7 +426,7 @@ public class GameCtrlOutcomeTests : LevelTestBase
     }
 }
 
-public class GameCtrlNightTests : LevelTestBase
+public class GameCtrlNightTests
 {
     [Fact]
     public void NightIntroductionRunsOnceAndEndsLikeTheOrdinarySetUp()

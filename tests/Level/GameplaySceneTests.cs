@@ -5,16 +5,12 @@ using SirenCity.Game.Scenes;
 namespace SirenCity.Tests.Level;
 
 /// <summary>The chase scene as built: its links, its buttons, and its cutscenes ending themselves.</summary>
-public class GameplaySceneTests : LevelTestBase
+public class GameplaySceneTests
 {
     private static GameCtrl Load(int level)
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        MyActions.ClearAll();
-        PlayerPrefs.Store = PrefStore.InMemory();
-        Log.ClearMemory();
-        GameCtrl.instance.Clear();
         MenuCtrl.LevelNo = level;
         GarageCtrl.car_number = 0;
         SceneManager.SetBuildList(GameScenes.BuildList());

@@ -26,17 +26,10 @@ internal sealed class LevelFixture
 
     public LevelFixture(int level, bool night = false, int carNumber = 0, Action<GameCtrl>? configure = null, params (string Key, int Value)[] prefs)
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        MyActions.ClearAll();
-        PlayerPrefs.Store = PrefStore.InMemory();
         foreach (var (key, value) in prefs) PlayerPrefs.SetInt(key, value);
-        Log.ClearMemory();
-        GameCtrl.instance.Clear();
-        AdManager.instance.Clear();
-        FeedbackManager.instance.Clear();
         MenuCtrl.LevelNo = level;
-        MenuCtrl.is5LevelComplete = false;
         GarageCtrl.car_number = carNumber;
         SceneManager.SetBuildList([
             new SceneDefinition("Boot", _ => { }),
@@ -174,16 +167,4 @@ internal sealed class LevelFixture
     public List<double> Times(string ev) => Events.Where(e => e.Event == ev).Select(e => e.At).ToList();
 
     public GameObject Chosen => Cars[GarageCtrl.car_number];
-}
-
-/// <summary>Unloads the test's scene afterwards, so its level controller no longer counts as present for later tests.</summary>
-public abstract class LevelTestBase : IDisposable
-{
-    public void Dispose()
-    {
-        if (SceneManager.BuildList.Count > 0) SceneManager.LoadNow(0);
-        EngineLoop.Frame(0.01f);
-        GameCtrl.instance.Clear();
-        FeedbackManager.instance.Clear();
-    }
 }

@@ -72,10 +72,8 @@ public class FrontendScriptsTests
 
     private static (Loading loading, Text label) MakeLoadingPage(float step)
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        PlayerPrefs.Store = PrefStore.InMemory();
-        Log.ClearMemory();
         SceneManager.SetBuildList([new("Menu", _ => { }), new("Target", _ => new GameObject("Arrived"))]);
         SceneManager.LoadNow(0);
         var ads = new GameObject("AdManager").AddComponent<AdManager>();

@@ -9,13 +9,10 @@ public class MenuSceneTests
 {
     internal static void StartMenu(PrefStore? store = null)
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        MyActions.ClearAll();
         PlayerPrefs.Store = store ?? PrefStore.InMemory();
-        Log.ClearMemory();
         MenuCtrl.LevelNo = 0;
-        MenuCtrl.is5LevelComplete = false;
         GarageCtrl.car_number = 0;
         SceneManager.SetBuildList(GameScenes.BuildList());
         SceneManager.LoadNow(GameScenes.Menu);
@@ -200,11 +197,9 @@ public class MenuSceneTests
     [Fact]
     public void Coming_back_past_the_last_level_opens_mode_selection_once()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         MenuCtrl.is5LevelComplete = true;
         SceneManager.SetBuildList(GameScenes.BuildList());
-        PlayerPrefs.Store = PrefStore.InMemory();
-        MyActions.ClearAll();
         SceneManager.LoadNow(GameScenes.Menu);
         Frames(2);
         Assert.True(Active("modeSelection"));

@@ -7,19 +7,13 @@ using System.Numerics;
 namespace SirenCity.Tests.Night;
 
 /// <summary>The night scene as built: its levels, the countdown after the OK, and the introduction of the first level.</summary>
-public class NightSceneTests : SirenCity.Tests.Level.LevelTestBase
+public class NightSceneTests
 {
     private static GameCtrl Load(int level, int once = 1)
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        MyActions.ClearAll();
-        PlayerPrefs.Store = PrefStore.InMemory();
         PlayerPrefs.SetInt("once", once);
-        Log.ClearMemory();
-        GameCtrl.instance.Clear();
-        CannonController.instance.Clear();
-        CannonController.isFire = false;
         MenuCtrl.LevelNo = level;
         GarageCtrl.car_number = 2;
         SceneManager.SetBuildList(GameScenes.BuildList());

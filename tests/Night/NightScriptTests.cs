@@ -3,7 +3,7 @@ using SirenCity.App;
 namespace SirenCity.Tests.Night;
 
 /// <summary>Plays the night scripts of tests/scripts against the whole game, headless, each on a fresh data folder.</summary>
-public class NightScriptTests : SirenCity.Tests.Level.LevelTestBase
+public class NightScriptTests
 {
     [Theory]
     [InlineData("night-level1.txt", 1)]

@@ -152,7 +152,7 @@ public class SceneChangeTests
     [Fact]
     public void LeavingASceneTakesItsBodiesAndCollidersOutOfTheWorld()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([
             new SceneDefinition("city", _ =>

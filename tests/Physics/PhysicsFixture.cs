@@ -10,7 +10,7 @@ internal static class PhysicsFixture
 
     public static void Fresh()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("physics", _ => { })]);
         SceneManager.LoadNow(0);

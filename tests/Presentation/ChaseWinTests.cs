@@ -5,7 +5,7 @@ using SirenCity.Game.Scenes;
 namespace SirenCity.Tests.Presentation;
 
 /// <summary>The win screens of the real chase scene: the cues, the victory screen and the 500-coin credit.</summary>
-public class ChaseWinTests : IDisposable
+public class ChaseWinTests
 {
     private static GameCtrl Load(int level, int balance)
     {
@@ -16,14 +16,6 @@ public class ChaseWinTests : IDisposable
         SceneManager.LoadNow(GameScenes.Gameplay);
         EngineLoop.Frame(0.02f);
         return GameCtrl.instance.Value!;
-    }
-
-    public void Dispose()
-    {
-        SceneManager.LoadNow(0);
-        EngineLoop.Frame(0.01f);
-        FeedbackManager.instance.Clear();
-        GameCtrl.instance.Clear();
     }
 
     private static void Drive(GameCtrl ctrl)

@@ -7,7 +7,7 @@ public class PanelTweenTests
 {
     private static (GameObject panel, PanelTween tween) Panel(Action<PanelTween>? setup = null)
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);

@@ -7,7 +7,7 @@ public class TweenTests
 {
     private static void EmptyScene()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);

@@ -10,9 +10,7 @@ public class AutoDriveTests
 {
     private static GameplayWorldLinks World(int levelNo, bool city = false)
     {
-        EngineLoop.Reset();
-        MyActions.ClearAll();
-        PlayerPrefs.Store = PrefStore.InMemory();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         MenuCtrl.LevelNo = levelNo;
         GameplayWorldLinks? links = null;

@@ -10,11 +10,8 @@ internal static class ChaseKit
 {
     public static void Fresh(int levelNo = 0)
     {
-        EngineLoop.Reset();
-        MyActions.ClearAll();
-        PlayerPrefs.Store = PrefStore.InMemory();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        Log.ClearMemory();
         MenuCtrl.LevelNo = levelNo;
         SceneManager.SetBuildList([new SceneDefinition("test", _ => { })]);
         SceneManager.LoadNow(0);

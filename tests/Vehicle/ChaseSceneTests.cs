@@ -5,17 +5,12 @@ using SirenCity.Game.Scenes;
 namespace SirenCity.Tests.Vehicle;
 
 /// <summary>Each chase level of the real scene, briefed by its buttons and then driven to the win by the car itself.</summary>
-public class ChaseSceneTests : Level.LevelTestBase
+public class ChaseSceneTests
 {
     private static GameCtrl Load(int level, int carNumber = 0)
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        MyActions.ClearAll();
-        PlayerPrefs.Store = PrefStore.InMemory();
-        Log.ClearMemory();
-        GameCtrl.instance.Clear();
-        FeedbackManager.instance.Clear();
         MenuCtrl.LevelNo = level;
         GarageCtrl.car_number = carNumber;
         SceneManager.SetBuildList(GameScenes.BuildList());

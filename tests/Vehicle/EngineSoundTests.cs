@@ -4,17 +4,13 @@ using SirenCity.Game.Scenes;
 
 namespace SirenCity.Tests.Vehicle;
 
-public class EngineSoundTests : Level.LevelTestBase
+public class EngineSoundTests
 {
     [Fact]
     public void TheEngineHumRisesWithThrottleAndSettlesWhenReleased()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
-        MyActions.ClearAll();
-        PlayerPrefs.Store = PrefStore.InMemory();
-        GameCtrl.instance.Clear();
-        FeedbackManager.instance.Clear();
         MenuCtrl.LevelNo = 0;
         GarageCtrl.car_number = 0;
         SceneManager.SetBuildList(GameScenes.BuildList());

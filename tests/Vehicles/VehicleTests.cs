@@ -11,7 +11,7 @@ internal static class Road
 
     public static void Fresh()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("road", _ => { })]);
         SceneManager.LoadNow(0);

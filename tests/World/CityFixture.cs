@@ -10,7 +10,7 @@ internal static class CityFixture
 
     public static CityMap Build()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         CityMap? map = null;
         SceneManager.SetBuildList([new SceneDefinition("city", _ => map = CityBuilder.Build())]);
         SceneManager.LoadNow(0);

@@ -7,7 +7,7 @@ public class ModelRegistryTests
     [Fact]
     public void TheRendererSeesExactlyTheModelsAndLightsThatShow()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         SceneManager.SetBuildList([new SceneDefinition("a", _ => { }), new SceneDefinition("b", _ => { })]);
         SceneManager.LoadNow(0);
         var parent = new GameObject("parent");

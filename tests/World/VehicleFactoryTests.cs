@@ -9,7 +9,7 @@ public class VehicleFactoryTests
 {
     private static void Fresh()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         SceneManager.SetBuildList([new SceneDefinition("garage", _ => { })]);
         SceneManager.LoadNow(0);
     }

@@ -208,7 +208,11 @@ public static class EngineLoop
             if (s is { IsDestroyed: false }) s.Guard(() => s.OnApplicationPause(paused), nameof(Script.OnApplicationPause));
     }
 
-    /// <summary>Forgets every object, script, call and scene, and resets the clocks; for tests and a fresh start.</summary>
+    /// <summary>
+    /// Forgets every object, script, call and scene and puts every engine setting back to its start value (clocks,
+    /// input, screen size, day look, quality, audio, physics, layer names, app flags); for tests and a fresh start.
+    /// The saved preferences and the log are the caller's: tests replace the store and clear the log's memory.
+    /// </summary>
     public static void Reset()
     {
         foreach (var s in scripts)
@@ -235,6 +239,10 @@ public static class EngineLoop
         Input.Reset();
         QualitySettings.Reset();
         App.Reset();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        WorldLook.Apply(false);
+        RethrowScriptErrors = false;
         ResetHooks?.Invoke();
     }
 

@@ -69,5 +69,10 @@ public static class App
         return info;
     }
 
-    internal static void Reset() => QuitRequested = false;
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        InternetReachable = true;
+        OpenLinks = false;
+    }
 }
