@@ -25,6 +25,7 @@ public static class GameStatics
         ObjectPooler.Instance.Clear();
         MyActions.ClearAll();
         Scenes.AutoDrive.Planner = null;
+        ServiceSettings.Current = ServiceSettings.Defaults();
         DrivingControls.ControllerType = MobileControllerType.TouchScreen;
     }
 }
