@@ -13,6 +13,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["startup"] = StartupBench.Run,
         ["render"] = RenderBench.Run,
+        ["level-cycle"] = LevelCycleBench.Run,
     };
 
     public static int Main(string[] args)

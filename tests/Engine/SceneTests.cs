@@ -122,4 +122,33 @@ public class SceneTests
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Same(copy, GameObject.Find("bullet"));
     }
+
+    [Fact]
+    public void TemplatesMadeForASceneGoWithItSoReloadingItLeavesNoObjectsBehind()
+    {
+        EngineFixture.Fresh();
+        GameObject? template = null;
+        SceneManager.SetBuildList([new("Level", _ =>
+        {
+            template = GameObject.CreateTemplate("bullet");
+            new GameObject("trail", template.Transform);
+            var gun = new GameObject("gun");
+            GameObject.Instantiate(template, gun.Transform);
+        })]);
+        SceneManager.LoadNow(0);
+        EngineLoop.Frame(0.02f);
+        int once = EngineLoop.ObjectCount;
+        var first = template!;
+
+        for (int i = 0; i < 5; i++)
+        {
+            SceneManager.LoadScene(0);
+            EngineLoop.Frame(0.02f);
+        }
+
+        Assert.Equal(once, EngineLoop.ObjectCount);
+        Assert.True(first.IsDestroyed);
+        Assert.False(template!.IsDestroyed);
+        Assert.NotNull(GameObject.Find("trail")); // the copy under the gun of the new scene
+    }
 }

@@ -114,6 +114,19 @@ public class CoinRewardTests
         Assert.Equal(620, screen.Balance);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(int.MaxValue - 500, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 501, int.MaxValue - 1)]
+    public void ACreditAtTheTopOfTheBalanceStaysThereInsteadOfWrappingNegative(int balance, int expected)
+    {
+        var screen = new WinScreen(balance: balance);
+        PresentationFixture.Run(2.6f);
+        Assert.Equal(expected, screen.Balance);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.Counter.Value);
+    }
+
     [Fact]
     public void AFrozenGameStillGetsItsCreditInRealTimeWhileTheCoinsStandStill()
     {

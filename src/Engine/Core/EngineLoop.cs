@@ -40,6 +40,9 @@ public static class EngineLoop
 
     internal static List<GameObject> Objects { get; } = new();
 
+    /// <summary>Objects alive now, templates included (destroyed ones leave at the end of their frame); for leak checks.</summary>
+    public static int ObjectCount => Objects.Count;
+
     /// <summary>Work to do at the end of every frame (after destruction).</summary>
     public static event Action? EndOfFrame;
 

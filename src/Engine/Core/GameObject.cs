@@ -36,8 +36,17 @@ public sealed class GameObject : EngineObject
         EngineLoop.Objects.Add(this);
     }
 
-    /// <summary>A template: an object outside every scene, never updated or found, copied with <see cref="Instantiate"/>.</summary>
-    public static GameObject CreateTemplate(string name) => new(name, null, null);
+    /// <summary>
+    /// A template: an object outside every scene, never updated or found, copied with <see cref="Instantiate"/>.
+    /// It belongs to the scene being built (or the active scene) and is destroyed when that scene unloads, so a
+    /// scene loaded again and again does not pile up templates.
+    /// </summary>
+    public static GameObject CreateTemplate(string name)
+    {
+        var template = new GameObject(name, null, null);
+        SceneManager.SceneForNewObjects?.OwnTemplate(template);
+        return template;
+    }
 
     public override string Name { get => name; set => name = value; }
 

@@ -4,6 +4,7 @@ namespace SirenCity.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
+    private readonly List<GameObject> templates = new();
 
     internal Scene(string name, int buildIndex)
     {
@@ -29,6 +30,13 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    /// <summary>Templates made for this scene: they live as long as it does.</summary>
+    internal IReadOnlyList<GameObject> Templates => templates;
+
+    internal void OwnTemplate(GameObject template) => templates.Add(template);
+
+    internal void ForgetTemplates() => templates.Clear();
 
     public override string ToString() => $"Scene({Name}, {BuildIndex})";
 }

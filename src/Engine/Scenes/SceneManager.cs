@@ -99,6 +99,8 @@ public static class SceneManager
         var roots = scene.Roots.ToArray();
         foreach (var root in roots) root.SetActiveForUnload();
         foreach (var root in roots) root.DestroyNow(deactivateFirst: false);
+        foreach (var template in scene.Templates) template.DestroyNow(deactivateFirst: false);
+        scene.ForgetTemplates();
         scene.IsLoaded = false;
     }
 

@@ -71,7 +71,7 @@ public class CoinReward : Script
     private IEnumerator Credit()
     {
         yield return Wait.RealSeconds(CreditDelay);
-        PlayerPrefs.SetInt(SavedKeys.TotalScore, PlayerPrefs.GetInt(SavedKeys.TotalScore) + Reward);
+        MenuCtrl.AddCoins(Reward);
         if (counter is not null) counter.Value = PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
