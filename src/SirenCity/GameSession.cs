@@ -24,12 +24,11 @@ internal sealed class GameSession : IDisposable
     /// <summary>Why the run ended, once it has.</summary>
     public string? EndReason { get; private set; }
 
-    private GameSession(LaunchOptions options, TextWriter output, TextWriter error, ScriptRunner? script)
+    private GameSession(LaunchOptions options, string dataDir, TextWriter output, TextWriter error, string? scriptText)
     {
         Options = options;
         this.output = output;
         this.error = error;
-        Script = script;
         bool verbose = options.Verbose;
         consoleSink = line =>
         {
@@ -41,35 +40,65 @@ internal sealed class GameSession : IDisposable
         EngineLoop.Reset();
         Log.ClearMemory();
         Log.Written += consoleSink;
-        string dataDir = DataFolder.Resolve(options.DataDir);
         logFile = new LogFile(dataDir);
         PlayerPrefs.Store = PrefStore.OpenFolder(dataDir);
         ServiceSettings.Current = ServiceSettings.Load(dataDir);
+        SavedRanges.Apply(PlayerPrefs.Store);
         Log.Info($"Siren City starting (data in {dataDir}, {(options.Headless ? "headless" : "window")})");
+        // Read once the log reaches the console and the file, so a script that does not parse says where and why.
+        if (scriptText is not null)
+            Script = new ScriptRunner(scriptText, options.Script!) { TimeLimit = options.ScriptTimeout ?? ScriptRunner.DefaultTimeLimit };
     }
 
     /// <summary>Sets the game up as the options ask; null (with a message on the error writer, exit code 2) when they cannot be met.</summary>
     public static GameSession? Start(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        ScriptRunner? script = null;
+        string? scriptText = null;
         if (options.Script is { } path)
         {
-            if (!File.Exists(path))
+            scriptText = ReadScript(path, out var problem);
+            if (scriptText is null)
             {
-                error.WriteLine($"siren-city: the script \"{path}\" does not exist");
+                error.WriteLine($"siren-city: the script \"{ScriptRunner.Quote(path)}\" {problem}");
                 return null;
             }
-            script = ScriptRunner.FromFile(path);
         }
-        var session = new GameSession(options, output, error, script);
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (DataFolderUnknownException e)
+        {
+            error.WriteLine($"siren-city: {e.Message}");
+            return null;
+        }
+        var session = new GameSession(options, dataDir, output, error, scriptText);
         SceneManager.SetBuildList(GameScenes.BuildList());
         if (!session.OpenFirstScene())
         {
             session.Dispose();
             return null;
         }
-        if (script is not null) script.CanTakeScreenshots = !options.Headless;
+        if (session.Script is { } script) script.CanTakeScreenshots = !options.Headless;
         return session;
+    }
+
+    /// <summary>A script is a plain file of at most a megabyte; anything else is refused with the reason.</summary>
+    private static string? ReadScript(string path, out string problem)
+    {
+        const long MaxBytes = 1_000_000;
+        problem = "";
+        try
+        {
+            if (Directory.Exists(path)) { problem = "is a folder, not a file"; return null; }
+            var info = new FileInfo(path);
+            if (!info.Exists) { problem = "does not exist"; return null; }
+            if (info.Length > MaxBytes) { problem = $"is larger than a script can be ({info.Length} bytes)"; return null; }
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            problem = $"cannot be read ({e.Message})";
+            return null;
+        }
     }
 
     private bool OpenFirstScene()

@@ -37,6 +37,8 @@ public sealed record LaunchOptions
     public LevelChoice? Level { get; init; }
     /// <summary>False with <c>--ads off</c>: the ad manager shows, loads and creates no ads.</summary>
     public bool Ads { get; init; } = true;
+    /// <summary>Real seconds a whole <see cref="Script"/> may take; null for the runner's default.</summary>
+    public double? ScriptTimeout { get; init; }
 }
 
 /// <summary>The command line: options, their checks and the help text.</summary>
@@ -78,9 +80,23 @@ public static class CommandLine
         var ads = new Option<string>("--ads") { Description = "Show ads (on, the default) or none (off)", HelpName = "on|off" };
         ads.AcceptOnlyFromAmong("on", "off");
 
+        var scriptTimeout = new Option<double?>("--script-timeout")
+        {
+            Description = "Real seconds a whole script may take before it fails (default 600)",
+            HelpName = "SECONDS",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s)
+                    && s > 0 && double.IsFinite(s)) return s;
+                r.AddError($"--script-timeout takes a number of seconds above 0, not \"{text}\"");
+                return null;
+            },
+        };
+
         var root = new RootCommand("Siren City: a police-car driving game.")
         {
-            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads,
+            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads, scriptTimeout,
         };
         root.Validators.Add(r =>
         {
@@ -116,6 +132,7 @@ public static class CommandLine
             Scene = result.GetValue(scene),
             Level = result.GetValue(level),
             Ads = result.GetValue(ads) != "off",
+            ScriptTimeout = result.GetValue(scriptTimeout),
         };
     }
 }

@@ -140,4 +140,53 @@ public class ExecutableTests
         Assert.Equal(2.0, Time.RealTime, 6);
         Assert.Equal("Menu", SceneManager.ActiveScene?.Name);
     }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("missing", "does not exist")]
+    public void AScriptThatCannotBeReadIsOneLineNotAStackTrace(string kind, string says)
+    {
+        using var dir = new TempFolder();
+        string script = kind == "folder" ? dir.Path : Path.Combine(dir.Path, "nothing.txt");
+
+        var (code, _, error) = Run("--headless", "--script", script, "--data-dir", dir.Path);
+
+        Assert.Equal(2, code);
+        Assert.Contains(says, error);
+        Assert.Single(error.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void AScriptWithAnUnclosedQuoteSaysWhereAndWhy()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("broken.txt", "wait 0.1\nexpect-text Title \"Siren City\n");
+
+        var (code, _, error) = Run("--headless", "--script", script, "--data-dir", dir.Path);
+
+        Assert.Equal(1, code);
+        Assert.Contains("broken.txt:2: expect-text Title \"Siren City: a quote is not closed", error);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void AnEmptyDataDirIsAUsageError(string given)
+    {
+        var (code, _, error) = Run("--headless", "--frames", "1", "--data-dir", given);
+        Assert.Equal(2, code);
+        Assert.Contains("--data-dir", error);
+    }
+
+    [Fact]
+    public void ScriptTimeoutEndsAScriptThatWaitsForEver()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("frozen.txt", "wait 0.5\ntime-scale 0\nwait 1\n");
+
+        var (code, _, error) = Run("--headless", "--level", "chase:0", "--script", script, "--data-dir", dir.Path, "--script-timeout", "3");
+
+        Assert.Equal(1, code);
+        Assert.Contains("frozen.txt:3: wait 1: the script ran past its time limit of 3 real seconds", error);
+    }
 }

@@ -202,4 +202,49 @@ public class ScriptRunnerTests
         finished.Dispose();
         Assert.Equal(ScriptState.Passed, finished.State);
     }
+
+    [Theory]
+    [InlineData("frames 1\nexpect-text Title \"Siren", 2, "a quote is not closed")]
+    [InlineData("frames 1\nframes 1\nwa\u0000\u0001it 1", 3, "control character U+0000")]
+    public void ALineThatDoesNotParseNamesTheFileTheLineAndTheReason(string text, int line, string reason)
+    {
+        Scene();
+        var (runner, frames) = Play(text);
+        Assert.Equal(ScriptState.Failed, runner.State);
+        Assert.Equal(0, frames);
+        Assert.StartsWith($"t.txt:{line}: ", runner.FailureMessage);
+        Assert.Contains(reason, runner.FailureMessage);
+        Assert.DoesNotContain('\u0000', runner.FailureMessage!);
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains($"t.txt:{line}"));
+    }
+
+    [Fact]
+    public void AFailureQuotesAtMost200CharactersOfItsLine()
+    {
+        Scene();
+        string longName = new('x', 5_000);
+        var (runner, _) = Play($"expect-active {longName}");
+        Assert.Equal(ScriptState.Failed, runner.State);
+        Assert.Contains("expect-active " + new string('x', ScriptRunner.QuoteLimit - "expect-active ".Length) + "…", runner.FailureMessage);
+        Assert.True(runner.FailureMessage!.Length < 1_000, $"{runner.FailureMessage!.Length} characters");
+    }
+
+    [Fact]
+    public void AWaitThatCannotEndBecauseTimeStandsStillFailsAtTheScriptsTimeLimit()
+    {
+        Scene();
+        Time.TimeScale = 0;
+        var runner = new ScriptRunner("frames 1\nwait 5\nframes 1", "t.txt") { TimeLimit = 2 };
+        int frames = 0;
+        for (runner.BeforeFrame(); runner.State == ScriptState.Running && frames < 1_000; runner.BeforeFrame())
+        {
+            EngineLoop.Frame(1f / 60f);
+            frames++;
+        }
+        runner.Dispose();
+        Assert.Equal(ScriptState.Failed, runner.State);
+        Assert.InRange(frames, 119, 121);
+        Assert.StartsWith("t.txt:2: wait 5: the script ran past its time limit of 2 real seconds", runner.FailureMessage);
+        Assert.Contains("time scale is 0", runner.FailureMessage);
+    }
 }

@@ -52,4 +52,71 @@ public class PlatformTests
         }
         finally { Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, before); }
     }
+
+    [Theory]
+    [InlineData("/nonexistent-home-of-siren-city", "does not exist")]
+    [InlineData("relative/home", "does not exist")]
+    public void WithoutAHomeFolderTheDataFolderIsNeverRelativeButAnErrorThatNamesTheOption(string home, string why)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        var env = new Dictionary<string, string?> { ["HOME"] = home };
+        var e = Assert.Throws<DataFolderUnknownException>(() => DataFolder.Resolve(null, k => env.GetValueOrDefault(k)));
+        Assert.Contains(why, e.Message);
+        Assert.Contains("--data-dir", e.Message);
+    }
+
+    [Fact]
+    public void AnExistingHomeGivesAnAbsoluteFolderInsideIt()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        var home = Path.GetTempPath();
+        var folder = DataFolder.Resolve(null, k => k == "HOME" ? home : null);
+        Assert.True(Path.IsPathRooted(folder));
+        Assert.Equal(Path.Combine(home, ".local", "share", DataFolder.AppFolder), folder);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void AnEmptyDataDirIsAnError(string given)
+    {
+        var e = Assert.Throws<DataFolderUnknownException>(() => DataFolder.Resolve(given, _ => "/tmp/from-env"));
+        Assert.Contains("--data-dir", e.Message);
+    }
+
+    [Fact]
+    public void ARunOfIdenticalLinesIsWrittenOnceWithItsCountWhileTheMemoryKeepsThemAll()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "siren-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Log.ClearMemory();
+            int inMemory;
+            using (new LogFile(folder))
+            {
+                Log.Info("Siren City starting");
+                for (int i = 0; i < 5_000; i++) Log.Info("Number of enemies detected: 0");
+                Log.Info("Number of enemies detected: 1");
+                Log.Info("InRange");
+                Log.Warning("InRange");   // another level is another line
+                inMemory = Log.Recent.Count(l => l.Text == "Number of enemies detected: 0");
+                for (int i = 0; i < 25_000; i++) Log.Info("Out of Range");
+            }
+            var lines = File.ReadAllLines(Path.Combine(folder, LogFile.FileName)).Select(l => l[24..]).ToArray();
+            Assert.Equal([
+                "INFO  Siren City starting",
+                "INFO  Number of enemies detected: 0",
+                "INFO  last line repeated 4999 times",
+                "INFO  Number of enemies detected: 1",
+                "INFO  InRange",
+                "WARN  InRange",
+                "INFO  Out of Range",
+                $"INFO  last line repeated {LogFile.RepeatReport} times",
+                $"INFO  last line repeated {LogFile.RepeatReport} times",
+                $"INFO  last line repeated {25_000 - 1 - 2 * LogFile.RepeatReport} times",
+            ], lines);
+            Assert.Equal(5_000, inMemory);
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+    }
 }

@@ -99,4 +99,143 @@ public sealed class PrefStoreTests : IDisposable
         Assert.False(store.Persistent);
         Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
     }
+
+    private string SaveFile() { Directory.CreateDirectory(folder); return Path.Combine(folder, PrefStore.FileName); }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("folder")]
+    public async Task SomethingThatIsNotAPlainFileIsRefusedWithOneWarningAndLeftAlone(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string file = SaveFile();
+        switch (kind)
+        {
+            case "fifo": MakeFifo(file); break;
+            case "zero": File.CreateSymbolicLink(file, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(file); break;
+        }
+
+        var open = Task.Run(() => PrefStore.OpenFolder(folder));
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))) == open, "opening the save hung");
+        var store = await open;
+
+        Assert.Empty(store.Values);
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Contains("not read", Log.Recent.Single().Text);
+        store.Set("TotalScore", 5);
+        store.Flush();
+        Assert.False(store.Persistent);
+        // Nothing was saved over it or moved away.
+        Assert.Equal([PrefStore.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        if (kind == "folder") Assert.True(Directory.Exists(file));
+        else Assert.True(File.Exists(file));
+        if (kind == "zero") Assert.Equal("/dev/zero", new FileInfo(file).LinkTarget);
+    }
+
+    [Fact]
+    public void AHugeFileIsKeptAsideWithoutBeingReadWhole()
+    {
+        string file = SaveFile();
+        using (var fs = File.Create(file)) fs.SetLength(50_000_000);
+
+        var store = PrefStore.OpenFolder(folder);
+
+        Assert.Empty(store.Values);
+        Assert.Single(Directory.GetFiles(folder, PrefStore.FileName + ".corrupt-*"));
+        store.Set("TotalScore", 5);
+        store.Flush();
+        Assert.Equal(5, PrefStore.OpenFolder(folder).Get("TotalScore"));
+    }
+
+    [Fact]
+    public void AFileThatMayNotBeReadIsNotCorruptButLeftWhereItIsAndNotSavedOver()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string file = SaveFile();
+        File.WriteAllText(file, "{ \"TotalScore\": 4000 }");
+        File.SetUnixFileMode(file, UnixFileMode.None);
+        try
+        {
+            try { File.ReadAllBytes(file); return; } // the superuser reads everything: nothing to see here
+            catch (UnauthorizedAccessException) { }
+
+            var store = PrefStore.OpenFolder(folder);
+            store.Set("TotalScore", 1);
+            store.Flush();
+
+            Assert.False(store.Persistent);
+            Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("may not be read"));
+            Assert.Empty(Directory.GetFiles(folder, PrefStore.FileName + ".corrupt-*"));
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(4000, PrefStore.OpenFolder(folder).Get("TotalScore"));
+        }
+        finally { File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+    }
+
+    [Fact]
+    public void CorruptFilesKeptAsideInTheSameSecondNeverOverwriteEachOther()
+    {
+        string file = SaveFile();
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(file, $"broken {i}");
+            PrefStore.OpenFolder(folder);
+        }
+        var kept = Directory.GetFiles(folder, PrefStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["broken 0", "broken 1", "broken 2"], kept);
+    }
+
+    [Fact]
+    public void AFailedSaveIsTriedAgainWithTheNextChange()
+    {
+        Directory.CreateDirectory(folder);
+        string saves = Path.Combine(folder, "saves");
+        File.WriteAllText(saves, "a file where the save folder should be");
+        var store = PrefStore.OpenFolder(saves);
+        store.Set("TotalScore", 10);
+        store.Flush();
+        Assert.False(store.Persistent);
+
+        File.Delete(saves);
+        store.Set("TotalScore", 20);
+        store.Flush();
+
+        Assert.True(store.Persistent);
+        Assert.Equal(20, PrefStore.OpenFolder(saves).Get("TotalScore"));
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALeftoverTemporaryFileOrFolderDoesNotStopTheSave(bool folderInTheWay)
+    {
+        string file = SaveFile();
+        if (folderInTheWay) Directory.CreateDirectory(file + ".tmp");
+        else File.WriteAllText(file + ".tmp", "half a save from a crash");
+        var store = PrefStore.OpenFolder(folder);
+        store.Set("TotalScore", 30);
+        store.Flush();
+
+        Assert.True(store.Persistent);
+        Assert.Equal(30, PrefStore.OpenFolder(folder).Get("TotalScore"));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{ \"TotalScore\": 7 }", 7)]                     // a byte-order mark from an editor
+    [InlineData("{ \"TotalScore\": 7, \"TotalScore\": 8 }", 8)]        // a key twice: the last one holds
+    public void ReadableOddFilesAreRead(string content, int expected)
+    {
+        File.WriteAllText(SaveFile(), content, new System.Text.UTF8Encoding(false));
+        Assert.Equal(expected, PrefStore.OpenFolder(folder).Get("TotalScore"));
+    }
 }

@@ -6,16 +6,24 @@ namespace SirenCity.Engine;
 /// Writes the log to a file beside the saves. The file is capped: when it passes <see cref="MaxBytes"/> it is renamed to
 /// "*.1" (the previous "*.1" to "*.2", the oldest dropped) and a new file begins, so a script that logs every frame cannot
 /// fill the disk. Lines are buffered and written out at warnings, errors, every 64 lines and on dispose.
+/// A run of identical lines (the game logs some every frame or physics step) is written once, followed by
+/// "last line repeated N times" when the run ends (or every <see cref="RepeatReport"/> repeats), as system logs do,
+/// so a few minutes of play do not rotate the history away. The in-memory log (<see cref="Log.Recent"/>) keeps every line.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
     public const string FileName = "siren-city.log";
     public const int Keep = 2;
 
+    /// <summary>A run this long is reported even while it goes on, so a crash loses at most this many repeats.</summary>
+    public const int RepeatReport = 10_000;
+
     private readonly string path;
     private StreamWriter? writer;
     private long size;
     private int unflushed;
+    private LogLine? last;
+    private int repeats;
 
     public LogFile(string folder, long maxBytes = 1_000_000)
     {
@@ -48,15 +56,36 @@ public sealed class LogFile : IDisposable
     private void Write(LogLine line)
     {
         if (writer is null) return;
+        if (last is { } previous && previous.Level == line.Level && previous.Text == line.Text)
+        {
+            if (++repeats >= RepeatReport) ReportRepeats();
+            return;
+        }
+        ReportRepeats();
+        last = line;
+        WriteText(line.Level, line.Text);
+    }
+
+    private void ReportRepeats()
+    {
+        if (repeats == 0) return;
+        int n = repeats;
+        repeats = 0;
+        WriteText(LogLevel.Info, n == 1 ? "last line repeated 1 time" : $"last line repeated {n} times");
+    }
+
+    private void WriteText(LogLevel level, string line)
+    {
+        if (writer is null) return;
         try
         {
 #pragma warning disable RS0030 // a log line carries the wall-clock time it was written at, for the reader of the file
-            string text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Label(line.Level)} {line.Text}";
+            string text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Label(level)} {line}";
 #pragma warning restore RS0030
             if (size + text.Length + 1 > MaxBytes) Rotate();
             writer!.WriteLine(text);
             size += Encoding.UTF8.GetByteCount(text) + 1;
-            if (line.Level != LogLevel.Info || ++unflushed >= 64)
+            if (level != LogLevel.Info || ++unflushed >= 64)
             {
                 writer.Flush();
                 unflushed = 0;
@@ -91,6 +120,7 @@ public sealed class LogFile : IDisposable
     public void Dispose()
     {
         Log.Written -= Write;
+        ReportRepeats();
         writer?.Dispose();
         writer = null;
     }

@@ -68,6 +68,9 @@ public sealed class ScriptLine
     /// <summary>Splits a script line into words; null for a blank line or a comment.</summary>
     public static ScriptLine? Parse(int number, string line)
     {
+        foreach (char c in line)
+            if (char.IsControl(c) && c is not ('\t' or '\r'))
+                throw new ScriptFailure($"the line holds the control character U+{(int)c:X4}: a script is plain text") { LineNumber = number };
         var words = new List<ScriptWord>();
         int i = 0, end = line.Length;
         while (i < line.Length)

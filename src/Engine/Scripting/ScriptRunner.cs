@@ -7,7 +7,10 @@ public enum ScriptState { Running, Passed, Failed }
 /// <summary>
 /// Plays a test script against the running game, one command per line (<c>#</c> starts a comment). The host calls
 /// <see cref="BeforeFrame"/> before every engine frame; commands run until one has to wait, so a frame is never
-/// blocked. The script passes when its last line is done and every expectation held.
+/// blocked. The script passes when its last line is done and every expectation held. A whole script has a time limit
+/// in real seconds (<see cref="TimeLimit"/>): a wait that can never end, such as a game-time wait while the game's
+/// time stands still, fails there instead of holding the run for ever. Failure messages quote at most
+/// <see cref="QuoteLimit"/> characters of a line.
 /// </summary>
 public sealed class ScriptRunner : IDisposable
 {
@@ -18,6 +21,13 @@ public sealed class ScriptRunner : IDisposable
     private ScriptLine? current;
     private IEnumerator? waiting;
     private string? lastLog;
+    private double startedAt = double.NaN;
+
+    /// <summary>The longest a script may run by default, in real seconds.</summary>
+    public const double DefaultTimeLimit = 600;
+
+    /// <summary>How many characters of a script line a failure message quotes.</summary>
+    public const int QuoteLimit = 200;
 
     /// <summary>The runner that is playing now; commands reach it here.</summary>
     public static ScriptRunner? Current { get; private set; }
@@ -41,6 +51,9 @@ public sealed class ScriptRunner : IDisposable
 
     public static ScriptRunner FromFile(string path) => new(File.ReadAllText(path), path);
 
+    /// <summary>Real seconds (the game's unscaled clock) the whole script may take; then it fails where it stands.</summary>
+    public double TimeLimit { get; set; } = DefaultTimeLimit;
+
     /// <summary>Name of the script in messages (its file).</summary>
     public string Source { get; }
 
@@ -62,6 +75,16 @@ public sealed class ScriptRunner : IDisposable
     {
         if (State != ScriptState.Running) return;
         Current = this;
+        if (double.IsNaN(startedAt)) startedAt = Time.RealTime;
+        if (Time.RealTime - startedAt >= TimeLimit)
+        {
+            var at = current ?? (next < lines.Count ? lines[next] : null);
+            string frozen = Time.TimeScale <= 0f ? "; the game's time scale is 0, so waits in game time cannot end" : "";
+            string message = $"the script ran past its time limit of {TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture)} real seconds (--script-timeout){frozen}";
+            if (at is null) Fail(lines.Count, "", message);
+            else Fail(at, message);
+            return;
+        }
         while (State == ScriptState.Running)
         {
             if (waiting is null)
@@ -71,7 +94,7 @@ public sealed class ScriptRunner : IDisposable
                 var handler = ScriptCommands.Find(current.Command);
                 if (handler is null)
                 {
-                    Fail(current, $"unknown command \"{current.Command}\" (commands: {string.Join(", ", ScriptCommands.Names)})");
+                    Fail(current, $"unknown command \"{Quote(current.Command)}\" (commands: {string.Join(", ", ScriptCommands.Names)})");
                     return;
                 }
                 if (!Try(() => waiting = handler(current))) return;
@@ -144,14 +167,28 @@ public sealed class ScriptRunner : IDisposable
         return false;
     }
 
-    private void Fail(ScriptLine line, string message) => Fail(line.Number, line.Raw.Trim(), message);
+    private void Fail(ScriptLine line, string message)
+    {
+        // A message repeats what the line names; a name longer than a quote is cut there too.
+        for (int i = 0; i < line.Count; i++)
+            if (line.Arg(i) is { Length: > QuoteLimit } word) message = message.Replace(word, Quote(word));
+        Fail(line.Number, line.Raw.Trim(), message);
+    }
 
     private void Fail(int number, string text, string message)
     {
         DisposeWaiting();
         State = ScriptState.Failed;
-        FailureMessage = $"{Source}:{number}: {text}: {message}";
+        FailureMessage = $"{Source}:{number}: {Quote(text)}: {message}";
         Log.Error($"Script failed at {FailureMessage}");
+    }
+
+    /// <summary>A piece of a script line fit to print: at most <see cref="QuoteLimit"/> characters, control characters shown as "?".</summary>
+    public static string Quote(string text)
+    {
+        var clipped = text.Length > QuoteLimit ? text[..QuoteLimit] + "…" : text;
+        if (!clipped.Any(char.IsControl)) return clipped;
+        return string.Concat(clipped.Select(c => char.IsControl(c) ? '?' : c));
     }
 
     private void DisposeWaiting()

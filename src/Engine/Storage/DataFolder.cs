@@ -1,20 +1,46 @@
 namespace SirenCity.Engine;
 
-/// <summary>Where saves and logs live: <c>--data-dir</c>, else $SIREN_CITY_DATA, else the user's data folder.</summary>
+/// <summary>
+/// Where saves and logs live: <c>--data-dir</c>, else $SIREN_CITY_DATA, else the user's data folder
+/// ($XDG_DATA_HOME/siren-city, else ~/.local/share/siren-city). The answer is always an absolute path: when no
+/// home folder can be found there is no folder to fall back on, and <see cref="Resolve"/> throws
+/// <see cref="DataFolderUnknownException"/> rather than saving beside wherever the game was started from.
+/// </summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "SIREN_CITY_DATA";
     public const string AppFolder = "siren-city";
 
-    public static string Resolve(string? commandLine = null)
+    /// <param name="commandLine">The <c>--data-dir</c> value, or null when it was not given.</param>
+    /// <param name="environment">Reads an environment variable; the process's own by default (tests pass their own).</param>
+    public static string Resolve(string? commandLine = null, Func<string, string?>? environment = null)
     {
-        if (!string.IsNullOrWhiteSpace(commandLine)) return Path.GetFullPath(commandLine);
-        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        environment ??= Environment.GetEnvironmentVariable;
+        if (commandLine is not null)
+        {
+            if (string.IsNullOrWhiteSpace(commandLine)) throw new DataFolderUnknownException("--data-dir needs a folder, not an empty name");
+            return Path.GetFullPath(commandLine);
+        }
+        var env = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (Path.IsPathRooted(local)) return Path.Combine(local, AppFolder);
+            throw Unknown("the user's application data folder cannot be found");
+        }
+        var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", AppFolder);
+        var home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home) || !Directory.Exists(home))
+            throw Unknown(string.IsNullOrWhiteSpace(home) ? "no home folder is set" : $"the home folder \"{home}\" does not exist");
+        return Path.Combine(home, ".local", "share", AppFolder);
     }
+
+    private static DataFolderUnknownException Unknown(string why) =>
+        new($"there is no folder to keep saves in: {why}; pass --data-dir DIR (or set {EnvironmentVariable})");
 }
+
+/// <summary>No data folder can be worked out; the message says why and what to pass instead.</summary>
+public sealed class DataFolderUnknownException(string message) : Exception(message);

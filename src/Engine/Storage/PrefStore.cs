@@ -5,25 +5,40 @@ namespace SirenCity.Engine;
 /// <summary>
 /// A set of integer preferences, in memory or backed by a JSON file. Changes are written out by <see cref="Flush"/>
 /// (the engine calls it at the end of every frame) atomically: a temporary file is written and synced, then renamed over
-/// the old one, so a crash leaves either the old or the new file, never half of one. A missing file is an empty store;
-/// an unreadable or corrupt one is logged, kept aside as "*.corrupt-…", and the store starts empty. If the folder cannot
-/// be written, the store goes on in memory and warns once.
+/// the old one, so a crash leaves either the old or the new file, never half of one.
+/// Reading trusts nothing about the file:
+/// <list type="bullet">
+/// <item>a missing file is an empty store;</item>
+/// <item>only a plain file of at most <see cref="MaxFileBytes"/> is read: a pipe, a device or a folder in its place is
+///   refused with a warning and left alone, and the store runs in memory without saving over it;</item>
+/// <item>a file that may not be read (no permission) is not corrupt: it is left where it is, with a warning, and the
+///   store runs in memory without saving over it, so the player's progress is still there once the permission is mended;</item>
+/// <item>a corrupt or oversized file is kept aside under a name of its own ("*.corrupt-…", never over an earlier one)
+///   and the store starts empty.</item>
+/// </list>
+/// A write that fails is logged once and tried again with the next change, so one bad moment (a full disk, a folder in
+/// the way) does not end saving for the rest of the run.
 /// </summary>
 public sealed class PrefStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>The largest file read as a save; a real one holds a few dozen keys and is well under a kilobyte.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private bool dirty;
-    private bool writeFailed;
+    private bool lastWriteFailed;
+    private bool changedSinceFailure;
+    private bool readOnly;
 
     private PrefStore(string? path) => FilePath = path;
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>False once writing has failed; the store then only lives in memory.</summary>
-    public bool Persistent => FilePath is not null && !writeFailed;
+    /// <summary>False while changes do not reach the disk: the last write failed, or the file must not be saved over.</summary>
+    public bool Persistent => FilePath is not null && !readOnly && !lastWriteFailed;
 
     public IReadOnlyDictionary<string, int> Values => values;
 
@@ -49,58 +64,102 @@ public sealed class PrefStore
         if (values.TryGetValue(key, out var old) && old == value && !dirty) return;
         values[key] = value;
         dirty = true;
+        changedSinceFailure = true;
     }
 
-    /// <summary>Writes pending changes to the file. Never throws: a failure is logged once and the store stays in memory.</summary>
+    /// <summary>Takes a key out of the store (for values that belong to nothing, when a save is checked on opening).</summary>
+    public void Remove(string key)
+    {
+        if (values.Remove(key)) dirty = changedSinceFailure = true;
+    }
+
+    /// <summary>Writes pending changes to the file. Never throws: a failure is logged once and tried again after the next change.</summary>
     public void Flush()
     {
-        if (!dirty || FilePath is null || writeFailed) return;
-        dirty = false;
-        string tmp = FilePath + ".tmp";
+        if (!dirty || FilePath is null || readOnly) return;
+        if (lastWriteFailed && !changedSinceFailure) return;
+        changedSinceFailure = false;
+        string? tmp = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            tmp = TemporaryPath();
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 JsonSerializer.Serialize(fs, new SortedDictionary<string, int>(values, StringComparer.Ordinal), PrefJson.Default.SortedDictionaryStringInt32);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
+            dirty = false;
+            if (lastWriteFailed) Log.Info($"Saved progress is written to {FilePath} again");
+            lastWriteFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            writeFailed = true;
-            Log.Warning($"Saved progress cannot be written to {FilePath} ({e.Message}); the game goes on without saving");
-            TryDelete(tmp);
+            if (!lastWriteFailed)
+                Log.Warning($"Saved progress cannot be written to {FilePath} ({e.Message}); the game goes on and tries again with the next change");
+            lastWriteFailed = true;
+            if (tmp is not null) TryDelete(tmp);
+        }
+    }
+
+    /// <summary>The file written before the rename: "*.tmp", or a name of its own when a folder is in the way.</summary>
+    private string TemporaryPath()
+    {
+        string tmp = FilePath + ".tmp";
+        if (!Directory.Exists(tmp)) return tmp;
+        for (int i = 1; ; i++)
+        {
+            string other = $"{FilePath}.tmp-{Environment.ProcessId}-{i}";
+            if (!Directory.Exists(other)) return other;
         }
     }
 
     private void Load()
     {
         string path = FilePath!;
-        if (!File.Exists(path)) return;
+        byte[] bytes;
+        switch (SaveFileReader.Read(path, MaxFileBytes, out bytes, out string problem))
+        {
+            case SaveFileReader.Outcome.Missing:
+                return;
+            case SaveFileReader.Outcome.Refused:
+                readOnly = true;
+                Log.Warning($"Saved progress in {path} is not read: {problem}; it is left alone and the game runs without saving");
+                return;
+            case SaveFileReader.Outcome.TooLarge:
+                KeepAside(path, problem);
+                return;
+        }
         try
         {
-            var text = File.ReadAllText(path);
-            var read = JsonSerializer.Deserialize(text, PrefJson.Default.DictionaryStringInt32)
+            var read = JsonSerializer.Deserialize((ReadOnlySpan<byte>)bytes, PrefJson.Default.DictionaryStringInt32)
                        ?? throw new JsonException("the file holds no values");
             foreach (var (k, v) in read) values[k] = v;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             values.Clear();
+            KeepAside(path, e.Message);
+        }
+    }
+
+    /// <summary>Moves a corrupt save out of the way under a name no earlier one has, and starts afresh.</summary>
+    private static void KeepAside(string path, string why)
+    {
 #pragma warning disable RS0030 // the kept-aside copy is named after the wall-clock moment it was found broken
-            string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        string stamp = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
 #pragma warning restore RS0030
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Log.Warning($"Saved progress in {path} could not be read ({e.Message}); it was kept as {aside} and the game starts afresh");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Saved progress in {path} could not be read ({e.Message}); the game starts afresh");
-            }
+        string aside = stamp;
+        for (int i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = $"{stamp}-{i}";
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            Log.Warning($"Saved progress in {path} could not be read ({why}); it was kept as {aside} and the game starts afresh");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Saved progress in {path} could not be read ({why}); the game starts afresh");
         }
     }
 

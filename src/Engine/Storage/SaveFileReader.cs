@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace SirenCity.Engine;
+
+/// <summary>
+/// Reads a small file without trusting what sits at its path. The file is opened without waiting (a pipe with no
+/// writer would otherwise hold the start for ever), and only something that behaves as a plain file is read, at most
+/// a given number of bytes (a device such as /dev/zero would otherwise fill the memory).
+/// </summary>
+internal static class SaveFileReader
+{
+    public enum Outcome { Missing, Read, Refused, TooLarge }
+
+    public static Outcome Read(string path, int maxBytes, out byte[] bytes, out string problem)
+    {
+        bytes = [];
+        problem = "";
+        if (Directory.Exists(path)) { problem = "it is a folder, not a file"; return Outcome.Refused; }
+        var info = new FileInfo(path);
+        if (!info.Exists) return Outcome.Missing;
+        try
+        {
+            using var stream = OpenWithoutWaiting(path);
+            if (!stream.CanSeek) { problem = "it is a pipe or a device, not a plain file"; return Outcome.Refused; }
+            long length = stream.Length;
+            if (length > maxBytes) { problem = $"it is {length} bytes, more than a save can be"; return Outcome.TooLarge; }
+            var buffer = new byte[maxBytes + 1];
+            int total = 0, n;
+            while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+            // A plain file gives what its length says; a device (/dev/zero, /dev/urandom) gives without end.
+            if (total > length) { problem = "it is a device, not a plain file"; return Outcome.Refused; }
+            int skip = total >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+            bytes = buffer[skip..total];
+            return Outcome.Read;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            problem = $"it may not be read ({e.Message})";
+            return Outcome.Refused;
+        }
+        catch (IOException e)
+        {
+            problem = $"it cannot be read ({e.Message})";
+            return Outcome.Refused;
+        }
+    }
+
+    private static FileStream OpenWithoutWaiting(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        int nonBlocking = OperatingSystem.IsMacOS() ? 0x0004 : 0x0800;
+        int fd = Native.open(path, nonBlocking);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            string message = Marshal.GetPInvokeErrorMessage(errno);
+            const int EACCES = 13, EPERM = 1;
+            if (errno is EACCES or EPERM) throw new UnauthorizedAccessException(message);
+            throw new IOException(message);
+        }
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, bufferSize: 0);
+    }
+
+    private static class Native
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    }
+}

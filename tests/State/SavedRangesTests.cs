@@ -1,0 +1,43 @@
+using SirenCity.Engine;
+using SirenCity.Game;
+
+namespace SirenCity.Tests.State;
+
+public class SavedRangesTests
+{
+    [Theory]
+    [InlineData("TotalScore", -5000, 0)]
+    [InlineData("TotalScore", 1500, 1500)]
+    [InlineData("Quality", 7, 0)]
+    [InlineData("Quality", 2, 2)]
+    [InlineData("Vehicle2", 5, 0)]
+    [InlineData("Vehicle2", 1, 1)]
+    [InlineData("LevelsChasing3", -1, 0)]
+    [InlineData("LevelsShooting5", 1, 1)]   // written by winning the last level
+    [InlineData("lock4", 2, 0)]
+    [InlineData("Sound", 9, 1)]
+    [InlineData("ShowOnceNight", 3, 1)]
+    [InlineData("SomethingElse", -3, -3)]
+    public void ValuesOutOfRangeAreBroughtBackWithAWarning(string key, int saved, int read)
+    {
+        Log.ClearMemory();
+        var store = PrefStore.InMemory();
+        store.Set(key, saved);
+
+        SavedRanges.Apply(store);
+
+        Assert.Equal(read, store.Get(key));
+        Assert.Equal(saved == read ? 0 : 1, Log.Recent.Count(l => l.Level == LogLevel.Warning && l.Text.Contains(key)));
+    }
+
+    [Theory]
+    [InlineData("LevelsChasing6")]
+    [InlineData("LevelsShooting99")]
+    public void OpenedLevelKeysPastTheLastLevelAreDropped(string key)
+    {
+        var store = PrefStore.InMemory();
+        store.Set(key, 1);
+        SavedRanges.Apply(store);
+        Assert.False(store.Contains(key));
+    }
+}
