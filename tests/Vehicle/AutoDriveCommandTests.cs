@@ -1,6 +1,7 @@
 using SirenCity.Engine;
 using SirenCity.Game;
 using SirenCity.Game.Scenes;
+using SirenCity.Game.Testing;
 using static SirenCity.Tests.Vehicle.ChaseKit;
 
 namespace SirenCity.Tests.Vehicle;

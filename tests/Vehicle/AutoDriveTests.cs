@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game;
 using SirenCity.Game.Scenes;
+using SirenCity.Game.Testing;
 
 namespace SirenCity.Tests.Vehicle;
 

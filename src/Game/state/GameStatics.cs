@@ -24,7 +24,7 @@ public static class GameStatics
         CannonController.instance.Clear();
         ObjectPooler.Instance.Clear();
         MyActions.ClearAll();
-        Scenes.AutoDrive.Planner = null;
+        Testing.AutoDrive.Planner = null;
         ServiceSettings.Current = ServiceSettings.Defaults();
         DrivingControls.ControllerType = MobileControllerType.TouchScreen;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Testing;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Vehicles;
 

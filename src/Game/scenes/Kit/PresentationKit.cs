@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Testing;
 
 namespace SirenCity.Game.Scenes;
 

@@ -1,4 +1,5 @@
 using SirenCity.Engine;
+using SirenCity.Game.Testing;
 using static SirenCity.Game.Scenes.Menu.MenuUi;
 
 namespace SirenCity.Game.Scenes.Menu;

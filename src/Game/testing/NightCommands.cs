@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Scenes;
 
-namespace SirenCity.Game.Scenes;
+namespace SirenCity.Game.Testing;
 
 /// <summary>
 /// Test-script commands of the night scene: <c>night-win-helper on|off</c> takes the player's car to each suspect

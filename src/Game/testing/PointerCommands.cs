@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Scenes;
 
-namespace SirenCity.Game.Scenes;
+namespace SirenCity.Game.Testing;
 
 /// <summary>
 /// Test-script commands that press buttons the way the mouse does, where they are drawn: <c>tap NAME</c> presses at

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Scenes;
 
-namespace SirenCity.Game.Scenes;
+namespace SirenCity.Game.Testing;
 
 /// <summary>
 /// Test-script commands for the presentation: <c>time-scale S</c> sets the game's time scale (0 freezes every scaled

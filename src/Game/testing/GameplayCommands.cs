@@ -1,7 +1,8 @@
 using System.Globalization;
 using SirenCity.Engine;
+using SirenCity.Game.Scenes;
 
-namespace SirenCity.Game.Scenes;
+namespace SirenCity.Game.Testing;
 
 /// <summary>
 /// Test-script commands of the chase scene: <c>teleport-to-zone TAG</c> puts the player's car into the first active

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using SirenCity.Engine;
+using SirenCity.Game.Scenes;
+using SirenCity.Game.Scenes.Menu;
 
-namespace SirenCity.Game.Scenes.Menu;
+namespace SirenCity.Game.Testing;
 
 /// <summary>
 /// Script commands for checking the menu: <c>expect-mixer NAME DB</c> (a mixer volume in decibels),

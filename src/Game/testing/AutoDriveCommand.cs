@@ -1,6 +1,7 @@
 using SirenCity.Engine;
+using SirenCity.Game.Scenes;
 
-namespace SirenCity.Game.Scenes;
+namespace SirenCity.Game.Testing;
 
 /// <summary>The script command "autodrive on|off": the player's car drives itself to the mission goal, or stops doing so.</summary>
 public static class AutoDriveCommand

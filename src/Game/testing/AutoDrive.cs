@@ -1,8 +1,9 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Scenes;
 using SirenCity.Vehicles;
 
-namespace SirenCity.Game.Scenes;
+namespace SirenCity.Game.Testing;
 
 /// <summary>
 /// Drives the player's car by itself toward the mission goal (the checkpoint out on the road, else the car being
