@@ -44,10 +44,23 @@ internal sealed class GameSession : IDisposable
         PlayerPrefs.Store = PrefStore.OpenFolder(dataDir);
         ServiceSettings.Current = ServiceSettings.Load(dataDir);
         SavedRanges.Apply(PlayerPrefs.Store);
+        ApplySettings(options);
         Log.Info($"Siren City starting (data in {dataDir}, {(options.Headless ? "headless" : "window")})");
         // Read once the log reaches the console and the file, so a script that does not parse says where and why.
         if (scriptText is not null)
             Script = new ScriptRunner(scriptText, options.Script!) { TimeLimit = options.ScriptTimeout ?? ScriptRunner.DefaultTimeLimit };
+    }
+
+    /// <summary>
+    /// The saved sound, music, quality and window settings take effect before the window opens and the first scene is
+    /// built; the command line's window choices then hold for this run without being saved.
+    /// </summary>
+    private static void ApplySettings(LaunchOptions options)
+    {
+        PlayerSettings.ApplyAll();
+        if (options.WindowMode is { } mode) WindowSettings.SetMode(mode);
+        if (options.Size is var (width, height)) WindowSettings.SetSize(width, height);
+        if (options.Fps is { } fps) WindowSettings.SetFrameCap(fps);
     }
 
     /// <summary>Sets the game up as the options ask; null (with a message on the error writer, exit code 2) when they cannot be met.</summary>

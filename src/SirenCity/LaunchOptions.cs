@@ -39,6 +39,15 @@ public sealed record LaunchOptions
     public bool Ads { get; init; } = true;
     /// <summary>Real seconds a whole <see cref="Script"/> may take; null for the runner's default.</summary>
     public double? ScriptTimeout { get; init; }
+
+    /// <summary>--fullscreen or --windowed for this run; null keeps the saved window mode.</summary>
+    public Engine.WindowMode? WindowMode { get; init; }
+
+    /// <summary>--size WxH for this run's window.</summary>
+    public (int width, int height)? Size { get; init; }
+
+    /// <summary>--fps N: this run's frame cap (0: none).</summary>
+    public int? Fps { get; init; }
 }
 
 /// <summary>The command line: options, their checks and the help text.</summary>
@@ -93,10 +102,41 @@ public static class CommandLine
                 return null;
             },
         };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start on the whole screen (this run only; the settings page saves a choice)" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window (this run only)" };
+        var size = new Option<(int, int)?>("--size")
+        {
+            Description = "The window's size in pixels for this run, for example 1600x900",
+            HelpName = "WxH",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                var parts = text.Split('x', 'X');
+                var digits = System.Globalization.NumberStyles.None;
+                var culture = System.Globalization.CultureInfo.InvariantCulture;
+                if (parts.Length == 2 && int.TryParse(parts[0], digits, culture, out int w) && int.TryParse(parts[1], digits, culture, out int h)
+                    && w is >= 320 and <= 7680 && h is >= 180 and <= 4320)
+                    return (w, h);
+                r.AddError($"--size takes WIDTHxHEIGHT in pixels (320x180 to 7680x4320), not \"{text}\"");
+                return null;
+            },
+        };
+        var fps = new Option<int?>("--fps")
+        {
+            Description = "At most this many frames a second for this run (0: no cap)",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n <= 1000) return n;
+                r.AddError($"--fps takes a whole number of frames a second from 0 (no cap) to 1000, not \"{text}\"");
+                return null;
+            },
+        };
 
         var root = new RootCommand("Siren City: a police-car driving game.")
         {
-            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads, scriptTimeout,
+            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads, scriptTimeout, fullscreen, windowed, size, fps,
         };
         root.Validators.Add(r =>
         {
@@ -104,6 +144,8 @@ public static class CommandLine
                 r.AddError("--screenshot needs the window; it cannot be used with --headless");
             if (r.GetValue(scene) is not null && r.GetValue(level) is not null)
                 r.AddError("--scene and --level both choose the first scene; give one of them");
+            if (r.GetValue(fullscreen) && r.GetValue(windowed))
+                r.AddError("--fullscreen and --windowed both choose the window mode; give one of them");
         });
 
         var result = root.Parse(args);
@@ -133,6 +175,9 @@ public static class CommandLine
             Level = result.GetValue(level),
             Ads = result.GetValue(ads) != "off",
             ScriptTimeout = result.GetValue(scriptTimeout),
+            WindowMode = result.GetValue(fullscreen) ? Engine.WindowMode.Fullscreen : result.GetValue(windowed) ? Engine.WindowMode.Windowed : null,
+            Size = result.GetValue(size),
+            Fps = result.GetValue(fps),
         };
     }
 }

@@ -7,12 +7,12 @@ using SirenCity.Engine;
 namespace SirenCity.App;
 
 /// <summary>
-/// The game in a window: 1280 × 720 to start, resizable, capped at 60 frames a second. Each frame reads the devices,
+/// The game in a window, resizable, opened as the saved settings and the command line say (1280 × 720 and at most 60
+/// frames a second unless the player chose otherwise). Each frame reads the devices,
 /// runs the engine frame, updates the sound, draws the world and then the canvases.
 /// </summary>
 internal static class WindowLoop
 {
-    public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const string Title = "Siren City";
 
     /// <summary>Written once, on the first frame shown, with the time since the process started.</summary>
@@ -43,7 +43,8 @@ internal static class WindowLoop
                 Screen.Width = w;
                 Screen.Height = h;
                 DeviceInput.Poll(w, h);
-                if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Input.GetKeyDown(Key.F11)) Game.PlayerSettings.ToggleFullscreen();
+                WindowModes.Apply();
                 if (!session.BeforeFrame()) break;
 
                 EngineLoop.Frame(Raylib.GetFrameTime());
@@ -93,8 +94,8 @@ internal static class WindowLoop
         try
         {
             RaylibLog.Attach(verbose, error);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WorldRenderer.WindowFlags);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+            Raylib.SetConfigFlags(WindowModes.OpeningFlags());
+            Raylib.InitWindow(WindowSettings.Width, WindowSettings.Height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -107,8 +108,10 @@ internal static class WindowLoop
             return false;
         }
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowModes.Forget();
+        WindowModes.Apply();
+        Log.Info($"Multisampling: {WindowModes.Samples()} samples per pixel (quality {QualitySettings.Name})");
         MouseButtonEvents.Install();
         return true;
     }

@@ -44,6 +44,23 @@ public class ExecutableTests
         Assert.True(File.Exists(Path.Combine(dir.Path, LogFile.FileName)), "no log file in the data folder");
     }
 
+    // How the multisampling of "High" was checked: the window asks OpenGL how many samples each pixel of its picture
+    // has and writes it in the log; with "High" saved before the start, a fresh start draws with 4, else with 1.
+    [WindowFact]
+    public void WithHighQualitySavedAFreshStartDrawsWithMultisampling()
+    {
+        foreach (var (quality, samples) in new[] { (2, 4), (0, 1) })
+        {
+            using var dir = new TempFolder();
+            dir.File(PrefStore.FileName, $"{{ \"Quality\": {quality} }}");
+
+            var run = GameProcess.Run(window: true, "--frames", "3", "--data-dir", dir.Path);
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+            Assert.Contains($"Multisampling: {samples} samples per pixel", File.ReadAllText(Path.Combine(dir.Path, LogFile.FileName)));
+        }
+    }
+
     [Fact]
     public void WithoutADisplayTheGameSaysSoAndExitsWith1()
     {
@@ -105,6 +122,12 @@ public class ExecutableTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--scene", "Nowhere")]
     [InlineData("--headless", "--script", "/no/such/script.txt")]
+    [InlineData("--size", "1600")]
+    [InlineData("--size", "1600x90")]
+    [InlineData("--size", "-1x-1")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--fps", "-30")]
+    [InlineData("--fullscreen", "--windowed")]
     public void ABadCommandLineExitsWith2AndSaysWhy(params string[] args)
     {
         using var dir = new TempFolder();

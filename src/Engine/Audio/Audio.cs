@@ -26,6 +26,9 @@ public static class MixerGroup
 {
     public const string Sound = "Sound";
     public const string Music = "Music";
+
+    /// <summary>The mixer parameter every group passes through last (not a group a source is routed to).</summary>
+    public const string Master = "Master";
 }
 
 /// <summary>A source of sound on a scene object. Plays its clip when enabled if <see cref="PlayOnAwake"/> is set.</summary>
@@ -101,7 +104,7 @@ public sealed class Voice
     public object? OutputHandle { get; set; }
 
     /// <summary>Loudness now: source volume × one-shot scale × its group's mixer gain × the listener's volume.</summary>
-    public float Gain => Source.Volume * VolumeScale * AudioMixer.Gain(Source.Group) * AudioListener.Volume;
+    public float Gain => Source.Volume * VolumeScale * AudioMixer.Gain(Source.Group) * AudioMixer.Gain(MixerGroup.Master) * AudioListener.Volume;
 }
 
 public readonly record struct PlayedSound(string Clip, string Source, string Group, double RealTime, int Frame);

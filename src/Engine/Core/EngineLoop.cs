@@ -241,6 +241,7 @@ public static class EngineLoop
         AudioSystem.Reset();
         Input.Reset();
         QualitySettings.Reset();
+        WindowSettings.Reset();
         App.Reset();
         Screen.Width = 1280;
         Screen.Height = 720;

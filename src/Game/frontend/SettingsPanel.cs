@@ -23,9 +23,6 @@ public class SettingsPanel : Script
     public Image? low, meduim, high;
     public string? applyImgQuality, notApplyImgQuality;
 
-    /// <summary>Mixer volume of a switched-off group.</summary>
-    public const float OffDecibels = -80f;
-
     protected override void Start()
     {
         LoadingSound();
@@ -76,7 +73,7 @@ public class SettingsPanel : Script
     private static void ApplySwitch(string key, GameObject? on, GameObject? off)
     {
         bool isOff = PlayerPrefs.GetInt(key) != 0;
-        AudioMixer.SetFloat(key, isOff ? OffDecibels : 0f);
+        AudioMixer.SetFloat(key, PlayerSettings.GroupDecibels(key)); // silence when off, else the group's volume (0 dB at 100%)
         on?.SetActive(!isOff);
         off?.SetActive(isOff);
     }
@@ -97,14 +94,9 @@ public class SettingsPanel : Script
 
     public void LoadQuality()
     {
-        (bool l, bool m, bool h, int level) choice;
-        switch (PlayerPrefs.GetInt(SavedKeys.Quality))
-        {
-            case 0: choice = (false, true, false, QualitySettings.Medium); break;
-            case 1: choice = (true, false, false, QualitySettings.Low); break;
-            case 2: choice = (false, false, true, QualitySettings.High); break;
-            default: return;
-        }
+        int saved = PlayerPrefs.GetInt(SavedKeys.Quality);
+        if (PlayerSettings.QualityLevel(saved) is not { } level) return;
+        var choice = (l: saved == 1, m: saved == 0, h: saved == 2, level);
         if (low is not null) low.Sprite = choice.l ? applyImgQuality : notApplyImgQuality;
         if (meduim is not null) meduim.Sprite = choice.m ? applyImgQuality : notApplyImgQuality;
         if (high is not null) high.Sprite = choice.h ? applyImgQuality : notApplyImgQuality;

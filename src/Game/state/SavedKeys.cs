@@ -4,7 +4,8 @@ namespace SirenCity.Game;
 
 /// <summary>
 /// The names of every saved preference, written once. Keys made of a prefix and a number are the prefix followed by
-/// the number in plain decimal digits ("LevelsChasing3", "Vehicle2", "lock6"). Every key reads 0 before its first write.
+/// the number in plain decimal digits ("LevelsChasing3", "Vehicle2", "lock6"). Every key reads 0 before its first write;
+/// the few settings whose default is not 0 say so, and are read through <see cref="PlayerSettings"/>.
 /// </summary>
 public static class SavedKeys
 {
@@ -43,6 +44,27 @@ public static class SavedKeys
 
     /// <summary>Graphics quality choice: 0 = medium, 1 = low, 2 = high.</summary>
     public const string Quality = "Quality";
+
+    /// <summary>Master volume in percent, 0 … 100; 100 before its first write.</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>Sound-effects volume in percent, 0 … 100; 100 before its first write. "Sound" still switches them off.</summary>
+    public const string SoundVolume = "SoundVolume";
+
+    /// <summary>Music volume in percent, 0 … 100; 100 before its first write. "Music" still switches it off.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Window mode: 0 = windowed, 1 = fullscreen, 2 = borderless window over the whole screen.</summary>
+    public const string WindowMode = "WindowMode";
+
+    /// <summary>Window width and height in pixels while windowed; 1280 × 720 before their first write.</summary>
+    public const string WindowWidth = "WindowWidth", WindowHeight = "WindowHeight";
+
+    /// <summary>Vertical sync switched off (0 = on, 1 = off).</summary>
+    public const string VSyncOff = "VSyncOff";
+
+    /// <summary>Frame cap in frames a second, 0 for none; 60 before its first write.</summary>
+    public const string FrameCap = "FrameCap";
 
     /// <summary>Number of filled level-progress marks in the menu.</summary>
     public const string LevelUp = "LevelUp";

@@ -39,11 +39,18 @@ public static partial class MenuScene
         var credits = SubPage(card.Transform, "CreditsPage");
         menuCtrl.panels = [general, controls, quality, credits];
 
-        (settings.soundOn, settings.soundOff) = SwitchRow(general.Transform, "SOUND EFFECTS", "speaker", 70, "sound", settings,
+        var volumes = settings.GameObject.AddComponent<VolumeSliders>();
+        var g = general.Transform;
+        Box("MASTER VOLUMEIcon", g, TopLeft, V(60, 30), V(64, 64), Soft, sprite: "speaker", hits: false);
+        Label("MASTER VOLUMECaption", g, "MASTER VOLUME", 32, White, TopLeft, V(150, 24), V(360, 44), TextAlign.Left);
+        (volumes.masterFill, volumes.masterText) = Slider(g, "masterVolume", 80, volumes, nameof(VolumeSliders.MasterVolumeDown), nameof(VolumeSliders.MasterVolumeUp));
+        (settings.soundOn, settings.soundOff) = SwitchRow(g, "SOUND EFFECTS", "speaker", 140, "sound", settings,
             nameof(SettingsPanel.SoundOff), nameof(SettingsPanel.SoundOn));
-        (settings.musicOn, settings.musicOff) = SwitchRow(general.Transform, "MUSIC", "music", 220, "music", settings,
+        (volumes.soundFill, volumes.soundText) = Slider(g, "soundVolume", 212, volumes, nameof(VolumeSliders.SoundVolumeDown), nameof(VolumeSliders.SoundVolumeUp));
+        (settings.musicOn, settings.musicOff) = SwitchRow(g, "MUSIC", "music", 270, "music", settings,
             nameof(SettingsPanel.MusicOff), nameof(SettingsPanel.MusicOn));
-        (settings.vibrateOn, settings.vibrateOff) = SwitchRow(general.Transform, "VIBRATION", "phone", 370, "vibrate", settings,
+        (volumes.musicFill, volumes.musicText) = Slider(g, "musicVolume", 342, volumes, nameof(VolumeSliders.MusicVolumeDown), nameof(VolumeSliders.MusicVolumeUp));
+        (settings.vibrateOn, settings.vibrateOff) = SwitchRow(g, "VIBRATION", "phone", 420, "vibrate", settings,
             nameof(SettingsPanel.VibrateOff), nameof(SettingsPanel.VibrateOn));
 
         Label("ControlsCaption", controls.Transform, "DRIVING CONTROLS", 34, White, Top, V(0, 40), V(700, 44));
@@ -52,18 +59,63 @@ public static partial class MenuScene
         settings.steering = Choice(controls.Transform, "steering", "STEERING WHEEL", "wheel", V(-190, 40), settings, nameof(SettingsPanel.Steering));
         settings.arrows = Choice(controls.Transform, "arrows", "BUTTONS", "arrow", V(190, 40), settings, nameof(SettingsPanel.Arrows));
 
-        Label("QualityCaption", quality.Transform, "GRAPHICS QUALITY", 34, White, Top, V(0, 40), V(700, 44));
+        Label("QualityCaption", quality.Transform, "GRAPHICS QUALITY", 30, White, Top, V(0, 18), V(700, 40));
         settings.applyImgQuality = "check";
         settings.notApplyImgQuality = "ring";
-        settings.low = Choice(quality.Transform, "low", "LOW", "star", V(-250, 40), settings, nameof(SettingsPanel.Low), small: true, stars: 1);
-        settings.meduim = Choice(quality.Transform, "meduim", "MEDIUM", "star", V(0, 40), settings, nameof(SettingsPanel.Meduim), small: true, stars: 2);
-        settings.high = Choice(quality.Transform, "high", "HIGH", "star", V(250, 40), settings, nameof(SettingsPanel.High), small: true, stars: 3);
+        settings.low = Choice(quality.Transform, "low", "LOW", "star", V(-250, -138), settings, nameof(SettingsPanel.Low), size: V(220, 130), stars: 1);
+        settings.meduim = Choice(quality.Transform, "meduim", "MEDIUM", "star", V(0, -138), settings, nameof(SettingsPanel.Meduim), size: V(220, 130), stars: 2);
+        settings.high = Choice(quality.Transform, "high", "HIGH", "star", V(250, -138), settings, nameof(SettingsPanel.High), size: V(220, 130), stars: 3);
+        Label("MultisamplingNote", quality.Transform, "HIGH SMOOTHS EDGES (4X MULTISAMPLING) FROM THE NEXT START", 20, Soft, Top, V(0, 208), V(760, 28));
+        BuildWindowRows(quality.Transform, settings.GameObject.AddComponent<WindowOptions>());
 
         Label("CreditsTitle", credits.Transform, "SIREN CITY", 64, White, Top, V(0, 70), V(700, 80));
         Label("CreditsLine1", credits.Transform, "Made by the Siren City team", 32, Gold, Top, V(0, 180), V(700, 44));
         Label("CreditsLine2", credits.Transform, "Cars, streets, pictures and sounds are all made in code.", 26, Soft, Top, V(0, 250), V(760, 36));
         Label("CreditsLine3", credits.Transform, "Thanks for keeping the city safe, officer!", 26, Soft, Top, V(0, 300), V(760, 36));
         return page;
+    }
+
+    /// <summary>The window's mode, size, vertical sync and frame cap, under the quality choices.</summary>
+    private static void BuildWindowRows(Transform q, WindowOptions window)
+    {
+        window.applyImg = "check";
+        window.notApplyImg = "ring";
+        Label("WINDOWCaption", q, "WINDOW", 28, White, TopLeft, V(40, 262), V(170, 40), TextAlign.Left);
+        (string label, string op, float x)[] modes = [("WINDOWED", nameof(WindowOptions.Windowed), 210), ("FULLSCREEN", nameof(WindowOptions.Fullscreen), 410), ("BORDERLESS", nameof(WindowOptions.Borderless), 610)];
+        var marks = new Image[modes.Length];
+        for (int i = 0; i < modes.Length; i++)
+        {
+            var b = Button(null, q, TopLeft, V(modes[i].x, 252), V(186, 60), Color.Hex("#1D2750"), modes[i].label, window, modes[i].op, fontSize: 18);
+            b.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.Rect!.AnchoredPosition = V(-16, 0);
+            marks[i] = Box(modes[i].label.ToLowerInvariant() + "Mark", b.Transform, Right, V(-10, 0), V(22, 22), Gold, hits: false).GetComponent<Image>()!;
+            marks[i].Rect!.Pivot = V(1, 0.5f);
+        }
+        (window.windowed, window.fullscreen, window.borderless) = (marks[0], marks[1], marks[2]);
+
+        Label("SIZECaption", q, "SIZE", 28, White, TopLeft, V(40, 342), V(170, 40), TextAlign.Left);
+        Round(null, q, TopLeft, V(210, 334), 56, Grey, "arrow", window, nameof(WindowOptions.PreviousResolution), iconTurn: -90);
+        window.resolutionText = Label("resolutionText", q, "1280 x 720", 28, White, TopLeft, V(276, 342), V(250, 40));
+        Round(null, q, TopLeft, V(536, 334), 56, Grey, "arrow", window, nameof(WindowOptions.NextResolution), iconTurn: 90);
+
+        Label("VSYNCCaption", q, "VSYNC", 28, White, TopLeft, V(40, 422), V(170, 40), TextAlign.Left);
+        window.vsyncOn = Button("vsyncOn", q, TopLeft, V(210, 414), V(130, 56), Green, "ON", window, nameof(WindowOptions.VSyncOff), fontSize: 26).GameObject;
+        window.vsyncOff = Button("vsyncOff", q, TopLeft, V(210, 414), V(130, 56), Grey, "OFF", window, nameof(WindowOptions.VSyncOn), fontSize: 26).GameObject;
+        Label("FRAME CAPCaption", q, "FRAME CAP", 24, White, TopLeft, V(360, 424), V(180, 36), TextAlign.Left);
+        Round(null, q, TopLeft, V(552, 414), 56, Grey, "arrow", window, nameof(WindowOptions.PreviousFrameCap), iconTurn: -90);
+        window.frameCapText = Label("frameCapText", q, "60 FPS", 26, White, TopLeft, V(610, 422), V(132, 40));
+        Round(null, q, TopLeft, V(744, 414), 56, Grey, "arrow", window, nameof(WindowOptions.NextFrameCap), iconTurn: 90);
+    }
+
+    /// <summary>A volume bar under a row's caption, with a step down and a step up on its sides and its percent.</summary>
+    private static (Image fill, Text percent) Slider(Transform parent, string name, float y, VolumeSliders sliders, string down, string up)
+    {
+        Button(null, parent, TopLeft, V(150, y), V(48, 48), Grey, "-", sliders, down, fontSize: 34);
+        var bar = Box(name + "Bar", parent, TopLeft, V(210, y + 14), V(220, 20), Grey, 10, hits: false);
+        var fill = Box(name + "Fill", bar.Transform, TopLeft, Vector2.Zero, V(220, 20), Gold, 10, hits: false).GetComponent<Image>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        Button(null, parent, TopLeft, V(442, y), V(48, 48), Grey, "+", sliders, up, fontSize: 34);
+        var percent = Label(name + "Text", parent, "100%", 26, White, TopLeft, V(500, y + 6), V(80, 36), TextAlign.Left);
+        return (fill, percent);
     }
 
     private static GameObject SubPage(Transform card, string name)
@@ -87,15 +139,16 @@ public static partial class MenuScene
 
     /// <summary>A choice card with a picture and a caption; its corner mark shows whether it is the chosen one.</summary>
     private static Image Choice(Transform parent, string markName, string caption, string icon, Vector2 offset,
-        SettingsPanel settings, string operation, bool small = false, int stars = 0)
+        SettingsPanel settings, string operation, bool small = false, int stars = 0, Vector2? size = null)
     {
-        var size = small ? V(220, 300) : V(320, 320);
-        var button = Button(null, parent, Center, offset, size, Color.Hex("#1D2750"), "", settings, operation, icon: null);
+        var full = size ?? (small ? V(220, 300) : V(320, 320));
+        bool low = full.Y < 200; // a short card: its stars and caption closer together
+        var button = Button(null, parent, Center, offset, full, Color.Hex("#1D2750"), "", settings, operation, icon: null);
         if (stars == 0)
             Box("ChoicePicture", button.Transform, Top, V(0, 40), V(small ? 110 : 150, small ? 110 : 150), White, sprite: icon, hits: false);
         for (int i = 0; i < stars; i++)
-            Box("ChoiceStar" + i, button.Transform, Top, V((i - (stars - 1) / 2f) * 62, 70), V(56, 56), Gold, sprite: icon, hits: false);
-        Label("ChoiceCaption", button.Transform, caption, small ? 30 : 32, White, Bottom, V(0, -40), V(size.X - 20, 44));
+            Box("ChoiceStar" + i, button.Transform, Top, V((i - (stars - 1) / 2f) * (low ? 50 : 62) - (low ? 10 : 0), low ? 18 : 70), V(low ? 48 : 56, low ? 48 : 56), Gold, sprite: icon, hits: false);
+        Label("ChoiceCaption", button.Transform, caption, small || low ? 30 : 32, White, Bottom, V(0, low ? -12 : -40), V(full.X - 20, 44));
         var mark = Box(markName, button.Transform, TopRight, V(-14, 14), V(44, 44), Gold, hits: false).GetComponent<Image>()!;
         return mark;
     }

@@ -1,0 +1,55 @@
+namespace SirenCity.Engine;
+
+/// <summary>How the game's window covers the screen.</summary>
+public enum WindowMode { Windowed, Fullscreen, Borderless }
+
+/// <summary>
+/// What the player asked of the window: its mode, its size while windowed, vertical sync and a frame cap. The game
+/// sets these; the executable applies them when it opens the window and whenever <see cref="Version"/> changes.
+/// Headless runs keep them and apply nothing.
+/// </summary>
+public static class WindowSettings
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720, DefaultFrameCap = 60;
+
+    /// <summary>The frame caps offered to the player, in frames a second; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>Window sizes offered to the player (width, height in pixels).</summary>
+    public static readonly (int width, int height)[] Sizes = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    public static WindowMode Mode { get; private set; }
+    public static int Width { get; private set; } = DefaultWidth;
+    public static int Height { get; private set; } = DefaultHeight;
+    public static bool VSync { get; private set; } = true;
+
+    /// <summary>Frames a second at most; 0 for no cap.</summary>
+    public static int FrameCap { get; private set; } = DefaultFrameCap;
+
+    /// <summary>Goes up by one with every change, so the executable knows when to apply them again.</summary>
+    public static int Version { get; private set; }
+
+    public static void Set(WindowMode mode, int width, int height, bool vsync, int frameCap)
+    {
+        width = Math.Clamp(width, 320, 7680);
+        height = Math.Clamp(height, 180, 4320);
+        frameCap = Math.Max(0, frameCap);
+        if (mode == Mode && width == Width && height == Height && vsync == VSync && frameCap == FrameCap) return;
+        (Mode, Width, Height, VSync, FrameCap) = (mode, width, height, vsync, frameCap);
+        Version++;
+    }
+
+    public static void SetMode(WindowMode mode) => Set(mode, Width, Height, VSync, FrameCap);
+
+    public static void SetSize(int width, int height) => Set(Mode, width, height, VSync, FrameCap);
+
+    public static void SetVSync(bool on) => Set(Mode, Width, Height, on, FrameCap);
+
+    public static void SetFrameCap(int framesPerSecond) => Set(Mode, Width, Height, VSync, framesPerSecond);
+
+    internal static void Reset()
+    {
+        (Mode, Width, Height, VSync, FrameCap) = (WindowMode.Windowed, DefaultWidth, DefaultHeight, true, DefaultFrameCap);
+        Version++;
+    }
+}
