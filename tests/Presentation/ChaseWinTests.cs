@@ -82,4 +82,39 @@ public class ChaseWinTests
         Assert.Equal(1, flash.PlayCount);
         Assert.Equal(1, AudioSystem.CountPlayed(SoundBank.Checkpoint.Name));
     }
+
+    /// <summary>Plays the briefing as a player would, up to the moment the chase is on.</summary>
+    private static void Brief(GameCtrl ctrl, int level)
+    {
+        if (level == 0) { Drive(ctrl); return; }
+        for (int i = 0; i < 60 * 90 && !ctrl.phoneRing!.ActiveInHierarchy; i++) EngineLoop.Frame(1f / 60);
+        Assert.True(ctrl.phoneRing!.ActiveInHierarchy, "the phone never rang");
+        ctrl.AcceptCall();
+        PresentationFixture.Run(0.5f);
+        ctrl.OkayObjectives();
+        PresentationFixture.Run(2f);
+    }
+
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EveryFrameFromTheWinToTheWinPanelShowsTheCity(int level)
+    {
+        var ctrl = Load(level, balance: 0);
+        Brief(ctrl, level);
+        Assert.NotNull(Camera.InWindow());
+        MyActions.OnWin?.Invoke();
+        int dark = 0;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            EngineLoop.Frame(1f / 60);
+            if (Camera.InWindow() is not { IsDestroyed: false }) dark++;
+        }
+        Assert.True(ctrl.winPanel!.ActiveInHierarchy);
+        Assert.Equal(0, dark);
+    }
 }

@@ -42,7 +42,9 @@ public sealed class Camera : Behaviour
 
     private static readonly ActiveSet<Camera> active = new();
 
-    static Camera() => EngineLoop.AddResetHook(active.Clear);
+    private static Camera? lastShown;
+
+    static Camera() => EngineLoop.AddResetHook(() => { active.Clear(); lastShown = null; });
 
     internal override void EngineActivate() => active.Add(this);
 
@@ -81,6 +83,23 @@ public sealed class Camera : Behaviour
     /// <summary>Drawing order: by depth, then in the order the cameras were made.</summary>
     private static bool DrawsAfter(Camera a, Camera b) =>
         a.Depth != b.Depth ? a.Depth > b.Depth : a.GameObject.Id != b.GameObject.Id ? a.GameObject.Id > b.GameObject.Id : a.Id > b.Id;
+
+    /// <summary>
+    /// The camera whose view fills the window this frame: the enabled window camera that draws last. While no window
+    /// camera is on (a level switches its driving camera off at the win and its closing shot comes later) it is the one
+    /// shown last, seen from where it stopped, so no frame goes black between two shots. Null only before a scene's
+    /// first camera comes on, or once that camera is destroyed.
+    /// </summary>
+    public static Camera? InWindow()
+    {
+        Camera? top = null;
+        var cameras = active.Items;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].Target is null && (top is null || DrawsAfter(cameras[i], top))) top = cameras[i];
+        if (top is not null) lastShown = top;
+        else if (lastShown is { IsDestroyed: true }) lastShown = null;
+        return top ?? lastShown;
+    }
 
     /// <summary>The enabled window camera tagged "MainCamera" that draws first, else the window camera that draws last.</summary>
     public static Camera? Main

@@ -99,12 +99,11 @@ public static class WorldRenderer
         StaticBatches.Refresh();
         CameraPictures.Drawn.Clear();
         EngineCamera.AllEnabled(cameras);
-        EngineCamera? window = null;
         // Pictures for the screen's corners (the minimap) are redrawn every other frame: half the work, still smooth.
         bool refreshPictures = (++frame & 1) == 0;
         foreach (var cam in cameras)
         {
-            if (cam.Target is not { } target) { window = cam; continue; }
+            if (cam.Target is not { } target) continue;
             bool fresh = target.Handle is null;
             var rt = TargetOf(target);
             if (fresh || refreshPictures)
@@ -115,7 +114,7 @@ public static class WorldRenderer
             }
             CameraPictures.Drawn.Add((cam, rt));
         }
-        if (window is null) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        if (EngineCamera.InWindow() is not { } window) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
         else DrawView(window, width, height);
         lastDrawCalls = drawCalls;
     }
