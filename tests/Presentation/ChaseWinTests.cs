@@ -117,4 +117,26 @@ public class ChaseWinTests
         Assert.True(ctrl.winPanel!.ActiveInHierarchy);
         Assert.Equal(0, dark);
     }
+
+    [Theory]
+    [InlineData(nameof(GameCtrl.NextBtn), 0f)]     // at once: the coins have not started
+    [InlineData(nameof(GameCtrl.NextBtn), 2.2f)]   // the coins are flying, not yet paid
+    [InlineData(nameof(GameCtrl.NextBtn), 3f)]     // already paid: not paid again
+    [InlineData(nameof(GameCtrl.HomeBtn), 0f)]
+    [InlineData(nameof(GameCtrl.Restart), 0f)]
+    [InlineData(nameof(GameCtrl.Restart), 2.2f)]
+    public void LeavingTheWinPanelEarlyStillPaysTheRewardOnce(string way, float after)
+    {
+        var ctrl = Load(0, balance: 100);
+        Drive(ctrl);
+        MyActions.OnWin?.Invoke();
+        PresentationFixture.Run(7.25f);
+        Assert.True(ctrl.winPanel!.ActiveInHierarchy);
+        PresentationFixture.Run(after);
+
+        ctrl.winPanel.GetComponentsInChildren<Button>().First(b => b.Calls(way)).Click();
+        PresentationFixture.Run(4f); // the next scene is up
+        Assert.NotSame(ctrl, GameCtrl.instance.Value);
+        Assert.Equal(600, PlayerPrefs.GetInt("TotalScore"));
+    }
 }

@@ -7,7 +7,8 @@ namespace SirenCity.Game;
 /// <summary>
 /// Pays the level's coins on the win screen: two seconds after the screen starts, the coin pile pops up one coin
 /// after another, each coin flies to the counter and vanishes while the counter's icon pulses, and half a real second
-/// after the coins start 500 coins land in the saved balance and the counter shows it.
+/// after the coins start 500 coins land in the saved balance and the counter shows it. Leaving the screen before
+/// that pays them at once; they are paid exactly once per showing.
 /// </summary>
 public class CoinReward : Script
 {
@@ -25,7 +26,22 @@ public class CoinReward : Script
     /// <summary>The coin counter; the first child of its parent is the counter's icon.</summary>
     public Text? counter;
 
-    protected override void Start() => Invoke(nameof(CountCoins), StartDelay);
+    private bool started, credited;
+
+    protected override void Start()
+    {
+        started = true;
+        Invoke(nameof(CountCoins), StartDelay);
+    }
+
+    /// <summary>
+    /// The player may leave the win screen (next level, restart, home) before the count-up has paid: the coins the
+    /// screen promised are paid as it goes, once.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (started) Pay();
+    }
 
     private void CountCoins()
     {
@@ -71,6 +87,20 @@ public class CoinReward : Script
     private IEnumerator Credit()
     {
         yield return Wait.RealSeconds(CreditDelay);
+        Pay();
+    }
+
+    /// <summary>A copy of the screen is a showing of its own: it pays again.</summary>
+    protected override void OnCopied(Func<EngineObject, EngineObject> remap)
+    {
+        base.OnCopied(remap);
+        started = credited = false;
+    }
+
+    private void Pay()
+    {
+        if (credited) return;
+        credited = true;
         MenuCtrl.AddCoins(Reward);
         if (counter is not null) counter.Value = PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
