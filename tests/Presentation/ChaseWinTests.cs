@@ -134,9 +134,28 @@ public class ChaseWinTests
         Assert.True(ctrl.winPanel!.ActiveInHierarchy);
         PresentationFixture.Run(after);
 
-        ctrl.winPanel.GetComponentsInChildren<Button>().First(b => b.Calls(way)).Click();
+        ctrl.winPanel.GetComponentsInChildren<Button>().First(b => b.Name == way).Click();
         PresentationFixture.Run(4f); // the next scene is up
         Assert.NotSame(ctrl, GameCtrl.instance.Value);
         Assert.Equal(600, PlayerPrefs.GetInt("TotalScore"));
+    }
+
+    [Theory]
+    [InlineData("NextBtn")]   // the win panel's next button keeps its object name
+    [InlineData("NextBtn1")]  // and is bound to the operation that marks the mode as done
+    public void NextAfterTheLastLevelOpensTheMenuOnTheModeChoice(string scriptName)
+    {
+        var ctrl = Load(4, balance: 0);
+        MyActions.OnWin?.Invoke();
+        PresentationFixture.Run(7.3f);
+        var next = Buttons.Find(scriptName);
+        Assert.NotNull(next);
+        Assert.Equal("NextBtn", next.Name);
+        next.Click();
+        PresentationFixture.Run(0.5f);
+
+        Assert.Equal("Menu", SceneManager.ActiveScene?.Name);
+        Assert.True(GameObject.Find("modeSelection")?.ActiveInHierarchy);
+        Assert.False(MenuCtrl.is5LevelComplete); // read and cleared by the menu
     }
 }

@@ -146,7 +146,11 @@ internal sealed class GameplayUi
         UiParts.Icon(balance.Transform, "BalanceCoin", "coin", new Vector2(413, 340), 52, Color.White);
         ctrl.totalScoreTxt = UiParts.Label(balance.Transform, "totalScoreTxt", "0", 40, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left, UiParts.Gold);
         UiParts.Label(balance.Transform, "BalanceLabel", "Coins", 30, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left, UiParts.Muted);
-        UiParts.Confirms(win, UiParts.TextButton(card, ctrl, nameof(GameCtrl.NextBtn), "NEXT", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(280, 86), UiParts.Go, 38));
+        // NEXT calls NextBtn1, so that past the last level the menu opens on the mode choice; its object keeps the
+        // name "NextBtn" that scripts press it by.
+        var next = UiParts.TextButton(card, ctrl, nameof(GameCtrl.NextBtn1), "NEXT", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(280, 86), UiParts.Go, 38);
+        next.Name = nameof(GameCtrl.NextBtn);
+        UiParts.Confirms(win, next);
         // Restart and home sit a little higher than NEXT so their captions fit inside the card.
         UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-240, 366), 86, UiParts.Accent);
         UiParts.Caption(card, "WinRestartLabel", "RESTART", new Vector2(0.5f, 0), new Vector2(-240, 452), new Vector2(110, 24));
