@@ -34,8 +34,10 @@ public class GameplaySceneTests
         var ctrl = Load(0);
         var all = Canvas.Active().SelectMany(c => c.GameObject.GetComponentsInChildren<Button>(includeInactive: true)).ToList();
         foreach (var name in new[] { "Okay", "AcceptCall", "CallDecline", "OkayObjectives", "Button1X", "Button2X", "Button3X",
-                     "CameraBtn", "HornBtn", "Siren", "PausePanel", "Resume", "Restart", "NextBtn", "HomeBtn" })
+                     "CameraBtn", "HornBtn", "Siren", "PausePanel", "Resume", "Restart", "HomeBtn" })
             Assert.Contains(all, b => b.Calls(name) && b.Name == name);
+        // the win panel's next button calls NextBtn1 and keeps the name scripts press it by
+        Assert.Contains(all, b => b.Calls("NextBtn1") && b.Name == "NextBtn");
         foreach (var b in all.Where(b => b.OnClick.Any(c => c.Target == ctrl)))
             Assert.NotNull(typeof(GameCtrl).GetMethod(b.OnClick[0].Operation));
     }
