@@ -3,7 +3,10 @@ namespace SirenCity.App;
 /// <summary>The executable's entry: reads the command line and runs the game with or without a window.</summary>
 public static class GameHost
 {
-    /// <summary>Runs the game; returns the process exit code (0 fine, 1 a failed script or no display, 2 a usage error).</summary>
+    /// <summary>The exit code of a run that crashed.</summary>
+    public const int CrashExitCode = 3;
+
+    /// <summary>Runs the game; returns the process exit code (0 fine, 1 a failed script or no display, 2 a usage error, 3 a crash).</summary>
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -24,6 +27,13 @@ public static class GameHost
         try
         {
             return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session, output, error);
+        }
+        catch (Exception crash)
+        {
+            // Whatever escapes the frame loop is a crash (a script's own exceptions are caught and logged by the engine).
+            string where = Game.Analytics.CrashReports.Report(crash) ?? "no crash report could be written";
+            error.WriteLine($"siren-city: the game crashed ({crash.GetType().Name}: {crash.Message}); {where}");
+            return CrashExitCode;
         }
         finally
         {

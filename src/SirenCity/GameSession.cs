@@ -46,6 +46,7 @@ internal sealed class GameSession : IDisposable
         SavedRanges.Apply(PlayerPrefs.Store);
         ApplySettings(options);
         Log.Info($"Siren City starting (data in {dataDir}, {(options.Headless ? "headless" : "window")})");
+        GameServices.Start(dataDir, ServiceSettings.Current.Text("analytics-endpoint"), ServiceSettings.Current.Text("crash-report-address"));
         // Read once the log reaches the console and the file, so a script that does not parse says where and why.
         if (scriptText is not null)
             Script = new ScriptRunner(scriptText, options.Script!) { TimeLimit = options.ScriptTimeout ?? ScriptRunner.DefaultTimeLimit };
@@ -155,6 +156,7 @@ internal sealed class GameSession : IDisposable
     {
         framesRun++;
         Input.EndFrame();
+        if (Options.CrashTest && framesRun == 1) throw new CrashTestException();
     }
 
     /// <summary>The window was closed.</summary>
@@ -190,6 +192,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Script?.Dispose();
+        GameServices.Stop();
         PlayerPrefs.Save();
         logFile?.Dispose();
         Log.Written -= consoleSink;
@@ -202,3 +205,6 @@ internal sealed class GameSession : IDisposable
         return (DateTime.Now - me.StartTime).TotalMilliseconds;
     }
 }
+
+/// <summary>The exception <c>--crash-test</c> lets escape the frame loop, so a packager can see a crash report being made.</summary>
+public sealed class CrashTestException() : Exception("Crash test (--crash-test): this exception escapes the frame loop on purpose");

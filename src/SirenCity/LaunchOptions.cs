@@ -48,6 +48,9 @@ public sealed record LaunchOptions
 
     /// <summary>--fps N: this run's frame cap (0: none).</summary>
     public int? Fps { get; init; }
+
+    /// <summary>--crash-test: crash on purpose after the first frame.</summary>
+    public bool CrashTest { get; init; }
 }
 
 /// <summary>The command line: options, their checks and the help text.</summary>
@@ -88,6 +91,7 @@ public static class CommandLine
 
         var ads = new Option<string>("--ads") { Description = "Show ads (on, the default) or none (off)", HelpName = "on|off" };
         ads.AcceptOnlyFromAmong("on", "off");
+        var crashTest = new Option<bool>("--crash-test") { Description = "Crash on purpose after the first frame, to check that a crash report is made" };
 
         var scriptTimeout = new Option<double?>("--script-timeout")
         {
@@ -136,7 +140,7 @@ public static class CommandLine
 
         var root = new RootCommand("Siren City: a police-car driving game.")
         {
-            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads, scriptTimeout, fullscreen, windowed, size, fps,
+            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads, scriptTimeout, fullscreen, windowed, size, fps, crashTest,
         };
         root.Validators.Add(r =>
         {
@@ -178,6 +182,7 @@ public static class CommandLine
             WindowMode = result.GetValue(fullscreen) ? Engine.WindowMode.Fullscreen : result.GetValue(windowed) ? Engine.WindowMode.Windowed : null,
             Size = result.GetValue(size),
             Fps = result.GetValue(fps),
+            CrashTest = result.GetValue(crashTest),
         };
     }
 }

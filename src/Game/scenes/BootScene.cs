@@ -18,6 +18,7 @@ public static class BootScene
         root.AddComponent<BootLoader>();
         root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>().Stretch();
+        BootServices.Add(root.Transform);
 
         var background = new GameObject("Background", root.Transform);
         background.AddComponent<RectTransform>().Stretch();

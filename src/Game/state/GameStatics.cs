@@ -26,6 +26,7 @@ public static class GameStatics
         MyActions.ClearAll();
         Testing.AutoDrive.Planner = null;
         ServiceSettings.Current = ServiceSettings.Defaults();
+        GameServices.Stop();
         DrivingControls.ControllerType = MobileControllerType.TouchScreen;
     }
 }

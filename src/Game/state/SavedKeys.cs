@@ -66,6 +66,9 @@ public static class SavedKeys
     /// <summary>Frame cap in frames a second, 0 for none; 60 before its first write.</summary>
     public const string FrameCap = "FrameCap";
 
+    /// <summary>The player's answer to sending crash reports and usage events: 0 = not asked yet, 1 = yes, 2 = no.</summary>
+    public const string DataSharing = "DataSharing";
+
     /// <summary>Number of filled level-progress marks in the menu.</summary>
     public const string LevelUp = "LevelUp";
 

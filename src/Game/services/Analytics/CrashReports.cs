@@ -1,0 +1,125 @@
+using Sentry;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Analytics;
+
+/// <summary>
+/// Crash reports: what happens to an exception that escapes the frame loop. With a crash-report address set, the
+/// player's yes, and <see cref="ReportUncaughtExceptionsAsFatal"/> turned on by the crash-report start-up, the report
+/// goes to the address through the Sentry SDK (which keeps it in its offline cache in the data folder until it is
+/// delivered). In every other case it is written to a readable file in the data folder (<see cref="CrashReportFile"/>),
+/// and the next start says where it is. An exception a script throws and the engine catches is not a crash.
+/// </summary>
+public static class CrashReports
+{
+    public const string SentryCacheFolder = "crash-report-cache";
+    public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(5);
+
+    private static readonly object gate = new();
+    private static string? folder;
+    private static Uri? address;
+    private static IDisposable? sentry;
+    private static volatile bool fatal;
+
+    /// <summary>The service's setting that reports uncaught exceptions as fatal; the crash-report start-up turns it on.</summary>
+    public static bool ReportUncaughtExceptionsAsFatal
+    {
+        get => fatal;
+        set => fatal = value;
+    }
+
+    /// <summary>The checked crash-report address from the services settings, or null.</summary>
+    public static Uri? Address { get { lock (gate) return address; } }
+
+    /// <summary>Whether reports are sent (an address, and the player agreed).</summary>
+    public static bool Sending { get { lock (gate) return sentry is not null; } }
+
+    /// <summary>A launch: local reports go to <paramref name="dataFolder"/>; <paramref name="crashAddress"/> is where reports may be sent.</summary>
+    public static void Start(string? dataFolder, Uri? crashAddress)
+    {
+        Stop();
+        lock (gate)
+        {
+            folder = dataFolder;
+            address = crashAddress;
+        }
+        fatal = false;
+    }
+
+    public static void Stop()
+    {
+        SetSendingAllowed(false);
+        lock (gate)
+        {
+            folder = null;
+            address = null;
+        }
+        fatal = false;
+    }
+
+    /// <summary>The player's answer: the Sentry SDK runs only with an address and a yes.</summary>
+    public static void SetSendingAllowed(bool allowed)
+    {
+        IDisposable? closing = null;
+        lock (gate)
+        {
+            if (allowed && address is not null && sentry is null) sentry = SentrySdk.Init(Options(address, folder));
+            else if (!allowed) (closing, sentry) = (sentry, null);
+        }
+        closing?.Dispose();
+    }
+
+    private static SentryOptions Options(Uri dsn, string? dataFolder)
+    {
+        var options = new SentryOptions
+        {
+            Dsn = dsn.OriginalString,
+            Release = $"siren-city@{GameVersion.Text}",
+            IsGlobalModeEnabled = true,
+            SendDefaultPii = false,
+            AutoSessionTracking = false,
+            CaptureFailedRequests = false,
+            ShutdownTimeout = SendTimeout,
+        };
+        // The game reports what escapes its frame loop itself; the SDK's own hooks would report it a second time.
+        options.DisableAppDomainUnhandledExceptionCapture();
+        options.DisableUnobservedTaskExceptionCapture();
+        if (dataFolder is not null)
+        {
+            options.CacheDirectoryPath = Path.Combine(dataFolder, SentryCacheFolder);
+            options.InitCacheFlushTimeout = TimeSpan.FromSeconds(1); // reports an earlier run could not deliver
+        }
+        return options;
+    }
+
+    /// <summary>
+    /// Reports an exception that escaped the frame loop; says in one line where the report went (the address, shown
+    /// without its key, or the file), or null when it could not be written anywhere.
+    /// </summary>
+    public static string? Report(Exception crash)
+    {
+        Log.Error($"The game crashed: {crash.GetType().Name}: {crash.Message}");
+        AnalyticsSdk.WaitForChecks(TimeSpan.FromSeconds(2)); // the crash-report start-up may still be on its way
+        Uri? to;
+        lock (gate) to = sentry is not null ? address : null;
+        if (to is not null && fatal)
+        {
+            crash.SetSentryMechanism("SirenCity.FrameLoop", handled: false);
+            SentrySdk.CaptureEvent(new SentryEvent(crash) { Level = SentryLevel.Fatal });
+            SentrySdk.Flush(SendTimeout);
+            return $"the crash report was sent to {ServiceAddress.Shown(to)}";
+        }
+        string? dataFolder;
+        lock (gate) dataFolder = folder;
+        if (dataFolder is null) return null;
+        var file = CrashReportFile.Write(dataFolder, crash, Log.Last(CrashReportFile.LogLines));
+        return file is null ? null : $"a crash report is in {file}";
+    }
+
+    /// <summary>At start: one line naming the report an earlier crash left on this computer, if any.</summary>
+    public static void AnnounceEarlierCrash(string dataFolder)
+    {
+        if (CrashReportFile.TakeUnannounced(dataFolder) is { } file)
+            Log.Warning($"The game crashed last time; the crash report is in {file}");
+    }
+}

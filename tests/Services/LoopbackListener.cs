@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using System.IO.Compression;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace SirenCity.Tests.Services;
+
+/// <summary>
+/// An HTTP listener on 127.0.0.1 that a test starts, standing in for an analytics endpoint or a crash service: it
+/// writes down every request (gzip bodies unpacked) and answers with the next status code of <see cref="Answers"/>
+/// (200 once they run out). Nothing in the tests talks to any other address.
+/// </summary>
+internal sealed class LoopbackListener : IDisposable
+{
+    public sealed record Request(string Method, string Path, string Body);
+
+    private readonly HttpListener listener = new();
+    private readonly Task loop;
+
+    public LoopbackListener()
+    {
+        Port = FreePort();
+        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        listener.Start();
+        loop = Task.Run(ServeAsync);
+    }
+
+    public int Port { get; }
+
+    public string Address(string path = "") => $"http://127.0.0.1:{Port}/{path}";
+
+    public ConcurrentQueue<int> Answers { get; } = new();
+
+    public ConcurrentQueue<Request> Requests { get; } = new();
+
+    /// <summary>Waits until <paramref name="count"/> requests have arrived; false after <paramref name="timeout"/>.</summary>
+    public bool WaitFor(int count, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (Requests.Count < count && DateTime.UtcNow < until) Thread.Sleep(20);
+        return Requests.Count >= count;
+    }
+
+    private async Task ServeAsync()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext context;
+            try { context = await listener.GetContextAsync(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            Stream body = context.Request.InputStream;
+            if (string.Equals(context.Request.Headers["Content-Encoding"], "gzip", StringComparison.OrdinalIgnoreCase))
+                body = new GZipStream(body, CompressionMode.Decompress);
+            string text;
+            using (var reader = new StreamReader(body, Encoding.UTF8)) text = await reader.ReadToEndAsync();
+            Requests.Enqueue(new Request(context.Request.HttpMethod, context.Request.Url!.AbsolutePath, text));
+            context.Response.StatusCode = Answers.TryDequeue(out int code) ? code : 200;
+            var reply = Encoding.UTF8.GetBytes("{}");
+            await context.Response.OutputStream.WriteAsync(reply);
+            context.Response.Close();
+        }
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        if (!listener.IsListening) return;
+        listener.Stop();
+        listener.Close();
+        try { loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+    }
+}

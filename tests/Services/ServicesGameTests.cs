@@ -1,0 +1,138 @@
+using System.Text.Json;
+using SirenCity.App;
+using SirenCity.Engine;
+using SirenCity.Game.Analytics;
+using SirenCity.Game.Scenes;
+using SirenCity.Tests.App;
+
+namespace SirenCity.Tests.Services;
+
+/// <summary>The whole game, headless, as a player's machine would run it: what is recorded, what a crash leaves behind.</summary>
+public sealed class ServicesGameTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string Data => Path.Combine(folder.Path, "data");
+
+    private static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameHost.Run(["--headless", "--ads", "off", .. args], output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    internal static string ScriptPath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "scripts", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"no script {name} above {AppContext.BaseDirectory}");
+    }
+
+    [Fact]
+    public void EachStartFromAFreshDataFolderRecordsOneGameStartedUnderItsOwnRunIdAndAsksNothing()
+    {
+        for (int run = 0; run < 2; run++)
+        {
+            var (code, output, error) = Run("--script", ScriptPath("services-fresh-start.txt"), "--data-dir", Data);
+            Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
+        }
+        var events = File.ReadAllLines(Path.Combine(Data, EventStore.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(2, events.Count);
+        Assert.All(events, e => Assert.Equal("Game_Started", e.GetProperty("name").GetString()));
+        Assert.All(events, e => Assert.Equal(GameVersion.Text, e.GetProperty("version").GetString()));
+        Assert.NotEqual(events[0].GetProperty("run").GetString(), events[1].GetProperty("run").GetString());
+
+        var log = File.ReadAllText(Path.Combine(Data, LogFile.FileName));
+        Assert.Contains("Dependicies Found", log);
+        Assert.Contains("no analytics endpoint or crash-report address is set", log);
+        Assert.DoesNotContain(ConsentDialogView.ShownLine, log);
+        Assert.False(Directory.Exists(Path.Combine(Data, CrashReports.SentryCacheFolder)));
+    }
+
+    [Fact]
+    public void ACrashLeavesAReadableReportThatTheNextStartPointsToOnce()
+    {
+        var (code, _, error) = Run("--crash-test", "--data-dir", Data);
+        Assert.Equal(GameHost.CrashExitCode, code);
+        var report = Assert.Single(Directory.GetFiles(Data, "crash-*.txt"));
+        Assert.Contains($"a crash report is in {report}", error);
+        var text = File.ReadAllText(report);
+        Assert.Contains($"Version: {GameVersion.Text}", text);
+        Assert.Contains(nameof(CrashTestException), text);
+        Assert.Contains("at SirenCity.App.GameSession.AfterFrame", text); // the stack trace
+        Assert.Contains("Dependicies Found", text);                        // the last log lines
+
+        var next = Run("--frames", "3", "--data-dir", Data);
+        Assert.Equal(0, next.code);
+        Assert.Single(next.error.Split('\n'), l => l.Contains($"The game crashed last time; the crash report is in {report}"));
+        var after = Run("--frames", "3", "--data-dir", Data);
+        Assert.DoesNotContain("crashed last time", after.error);
+    }
+
+    [Fact]
+    public void AnExceptionAScriptThrowsIsLoggedAndIsNotACrash()
+    {
+        EngineLoop.RethrowScriptErrors = false; // as in the shipped game (other tests' worlds turn it on)
+        ScriptCommands.Register("add-failing-script", _ => new GameObject("Faulty").AddComponent<ThrowsEveryFrame>());
+        var script = folder.File("faulty.txt", "wait 0.3\nadd-failing-script\nframes 5\nquit\n");
+        var (code, output, error) = Run("--script", script, "--data-dir", Data);
+        Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
+        Assert.Contains("ThrowsEveryFrame.Update on \"Faulty\" failed", error);
+        Assert.Empty(Directory.GetFiles(Data, "crash-*.txt"));
+    }
+
+    private sealed class ThrowsEveryFrame : Script
+    {
+        protected override void Update() => throw new InvalidOperationException("a fault in one script");
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWrittenGivesTheErrorLineWithItsStatusAndTheGameGoesOn()
+    {
+        var (code, output, error) = Run("--frames", "60", "--data-dir", EventStoreTests.Unmakeable(folder));
+        Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
+        Assert.Contains("error: Could not resolve all analytics dependencies: DataFolderNotWritable", error);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithUploadsSetUpTheDialogAsksOnceAndOnlyAYesSendsEventsAndCrashReports(bool accept)
+    {
+        using var listener = new LoopbackListener();
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "services.json"), $$"""
+            { "analytics-endpoint": "{{listener.Address("events")}}", "crash-report-address": "http://secretkey@127.0.0.1:{{listener.Port}}/7" }
+            """);
+
+        var first = Run("--script", ScriptPath(accept ? "services-consent-accept.txt" : "services-consent-decline.txt"), "--data-dir", Data);
+        Assert.True(first.code == 0, $"exit {first.code}\n{first.error}\n{first.output}");
+        var crash = Run("--crash-test", "--data-dir", Data);
+        Assert.Equal(GameHost.CrashExitCode, crash.code);
+
+        var log = File.ReadAllText(Path.Combine(Data, LogFile.FileName));
+        Assert.Single(log.Split('\n'), l => l.Contains(ConsentDialogView.ShownLine));
+        Assert.DoesNotContain("secretkey", log + first.output + first.error + crash.output + crash.error);
+        if (accept)
+        {
+            Assert.True(listener.WaitFor(2, TimeSpan.FromSeconds(10)), $"{listener.Requests.Count} requests arrived");
+            var batch = listener.Requests.First(r => r.Path == "/events");
+            Assert.Contains("\"Game_Started\"", batch.Body);
+            Assert.Contains(listener.Requests, r => r.Path == "/api/7/envelope/" && r.Body.Contains(nameof(CrashTestException)));
+            Assert.Contains($"the crash report was sent to http://127.0.0.1:{listener.Port}/7", crash.error);
+            Assert.Empty(Directory.GetFiles(Data, "crash-*.txt"));
+        }
+        else
+        {
+            Thread.Sleep(500);
+            Assert.Empty(listener.Requests);
+            Assert.Single(Directory.GetFiles(Data, "crash-*.txt"));
+        }
+    }
+}
