@@ -10,6 +10,7 @@ public class ChaseScriptTests
     [InlineData("chase-level1.txt", 1)]
     [InlineData("chase-level4.txt", 4)]
     [InlineData("chase-fail-restart.txt", 0)]
+    [InlineData("chase-focus-pause.txt", 0)]
     public void ScriptPasses(string script, int level)
     {
         string data = Path.Combine(Path.GetTempPath(), "siren-chase-" + Guid.NewGuid().ToString("N"));

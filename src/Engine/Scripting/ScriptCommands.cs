@@ -13,7 +13,11 @@ public static class ScriptCommands
     private static readonly Dictionary<string, Func<ScriptLine, IEnumerator?>> commands = new(StringComparer.Ordinal);
     private static readonly HashSet<string> builtIn = new(StringComparer.Ordinal);
 
-    static ScriptCommands() => BuiltInCommands.AddTo(AddBuiltIn);
+    static ScriptCommands()
+    {
+        BuiltInCommands.AddTo(AddBuiltIn);
+        DeviceCommands.AddTo(AddBuiltIn);
+    }
 
     /// <summary>Adds (or replaces) a command that is done at once.</summary>
     public static void Register(string name, Action<ScriptLine> handler) =>

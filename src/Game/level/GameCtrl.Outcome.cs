@@ -201,6 +201,26 @@ public partial class GameCtrl
         CallAds.instance.Value?.topright();
     }
 
+    /// <summary>
+    /// The window lost focus while the player drives: the car brakes and the pause panel shows at once, as the pause
+    /// button would, but without its interstitial (an ad on every switch to another window would be hostile). Nothing
+    /// happens over a panel, a cutscene or a pause already on screen.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || !IsDriving()) return;
+        Log.Info("Paused: the window lost focus");
+        SetChosenCarDrag(5f);
+        CallAds.instance.Value?.hideleft();
+        Show(pausePanel);
+        CallAds.instance.Value?.showrectangle();
+        CallAds.instance.Value?.topright();
+    }
+
+    /// <summary>The driving screen is the topmost panel on screen: no briefing, pause, outcome or loading page over it.</summary>
+    private bool IsDriving() =>
+        vehicleCanvas is { ActiveInHierarchy: true } && drivingScreen is not null && UiPanels.Topmost() is { } top && top.GameObject == drivingScreen;
+
     public void Resume()
     {
         SetChosenCarDrag(0.01f);

@@ -42,6 +42,8 @@ public partial class GameCtrl : Script
     internal int levelNo;
     internal GameObject? vehicleCamera;
     internal GameObject? vehicleCanvas;
+    /// <summary>The driving screen's panel (speed, camera, horn and fire buttons): on top of every other while the player drives.</summary>
+    internal GameObject? drivingScreen;
     internal PanelTween? instuctionPanel;
     internal GameObject? startCam;
     internal GameObject? bgMusic;

@@ -29,6 +29,7 @@ internal sealed class GameplayUi
     {
         Hud = UiParts.Canvas("GameplayHud", HudOrder);
         Hud.AddComponent<UiPanel>();
+        ctrl.drivingScreen = Hud;
         var top = Hud.Transform;
 
         var status = UiParts.Box(top, "StatusLine", new Vector2(0, 0), new Vector2(24, 20), new Vector2(470, 62), UiParts.Panel, 31);
