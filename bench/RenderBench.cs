@@ -1,21 +1,38 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
+using SirenCity.App;
 using SirenCity.App.World;
 using SirenCity.Engine;
+using SirenCity.Game;
 using SirenCity.Game.Scenes;
 
 namespace SirenCity.Bench;
 
 /// <summary>
-/// Frames per second of the sandbox city drawn at 1280 × 720, against an empty window in the same run (target: the
-/// sandbox at 25% or more of the empty window's rate); draw calls per frame; bytes allocated per frame once the scene
-/// has settled (target 0), for the renderer alone and for the whole frame. Rounds of empty and sandbox frames take
-/// turns so a busy machine slows both alike; the medians are reported. Opens its window on a virtual screen when
-/// there is no display. Arguments: [frames per round] [rounds] [quality 1-3] [night] (defaults 120 5 2).
+/// The game's scenes drawn in the window at 1280 × 720, uncapped, each against an empty window in the same run: the
+/// menu, the garage, chase level 1 while the car drives itself after the thief, and night level 1 while the helper hunts
+/// the suspects. Rounds of empty and scene frames take turns so a busy machine slows both alike; medians are reported.
+/// Per scene: milliseconds per frame, the ratio of frame rates (target 0.25 or more, the menu 0.5), draw calls, triangles,
+/// bytes allocated per frame (the whole frame: game, world and interface; target 0) and where a frame's time goes
+/// (measured in a round of its own that waits for the graphics card after each part). Opens its window on a virtual
+/// screen when there is no display.
+/// Arguments: [frames per round] [rounds] [scale auto|100|75|50] [scene names…] (defaults 120 5 auto, every scene).
 /// </summary>
 public static class RenderBench
 {
     private const string Inner = "--in-window";
+    private const int Width = 1280, Height = 720;
+
+    private sealed record BenchScene(string Name, int Scene, int Level, string Setup, double Target);
+
+    private static readonly BenchScene[] scenes =
+    [
+        new("menu", GameScenes.Menu, 0, "wait 1", 0.5),
+        new("garage", GameScenes.Menu, 0, "wait 1\nclick GaragePanel\nwait 1", 0.25),
+        new("chase", GameScenes.Gameplay, 1, "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 4", 0.25),
+        new("night", GameScenes.GameplayNight, 1, "wait-active instuctionPanel 3\nclick Okay\nnight-win-helper on\nwait 3", 0.25),
+    ];
 
     public static int Run(string[] args)
     {
@@ -34,89 +51,143 @@ public static class RenderBench
         return p.ExitCode;
     }
 
+    private sealed record Row(string Scene, double Ms, double EmptyMs, double Ratio, double Target, int Calls, int Triangles, double Bytes,
+        double World, double Lights, double Ui, double Minimap, string Scale);
+
     private static int Measure(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 120;
         int rounds = args.Length > 1 && int.TryParse(args[1], out var r) && r > 0 ? r : 5;
-        int quality = args.Length > 2 && int.TryParse(args[2], out var q) ? q : QualitySettings.Medium;
-        bool night = args.Contains("night");
-        const int width = 1280, height = 720;
+        var mode = (args.Length > 2 ? args[2] : "auto") switch
+        {
+            "100" => RenderScaleMode.Full,
+            "75" => RenderScaleMode.ThreeQuarters,
+            "50" => RenderScaleMode.Half,
+            _ => RenderScaleMode.Auto,
+        };
+        var chosen = args.Skip(3).ToHashSet();
+        var data = Directory.CreateTempSubdirectory("siren-city-render-").FullName;
 
-        EngineLoop.Reset();
-        QualitySettings.SetLevel(quality);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WorldRenderer.WindowFlags);
-        Raylib.InitWindow(width, height, "render bench");
+        Raylib.InitWindow(Width, Height, "render bench");
+        Raylib.SetTargetFPS(0);
         WorldRenderer.Init();
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadNow(SceneManager.IndexOf(night ? SandboxScene.NightName : SandboxScene.Name));
+        var rows = new List<Row>();
+        try
+        {
+            foreach (var scene in scenes)
+                if (chosen.Count == 0 || chosen.Contains(scene.Name))
+                    rows.Add(MeasureScene(scene, frames, rounds, mode, data));
+        }
+        finally
+        {
+            WorldRenderer.Shutdown();
+            Raylib.CloseWindow();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
 
+        Console.WriteLine();
+        Console.WriteLine($"render: {Width}x{Height}, quality {QualitySettings.Name}, 3D scale {RenderScale.Label(mode)}, {rounds} rounds of {frames} frames, load average {LoadAverage()}");
+        Console.WriteLine("| Scene | ms per frame | empty window | ratio (target) | 3D scale | draw calls | triangles | bytes per frame | world | lights | UI | minimap |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        foreach (var row in rows)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "| {0} | {1:F2} | {2:F2} | {3:F2} ({4:F2}) | {5} | {6} | {7:N0} | {8:F0} | {9:F2} | {10:F2} | {11:F2} | {12:F2} |",
+                row.Scene, row.Ms, row.EmptyMs, row.Ratio, row.Target, row.Scale, row.Calls, row.Triangles, row.Bytes,
+                row.World, row.Lights, row.Ui, row.Minimap));
+        return rows.All(row => row.Ratio >= row.Target) ? 0 : 1;
+    }
+
+    private static Row MeasureScene(BenchScene scene, int frames, int rounds, RenderScaleMode mode, string data)
+    {
+        EngineLoop.Reset();
+        Log.ClearMemory();
+        PlayerPrefs.Store = PrefStore.OpenFolder(Path.Combine(data, scene.Name));
+        QualitySettings.SetLevel(QualitySettings.Medium);
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        MenuCtrl.LevelNo = scene.Level;
+        MenuCtrl.is5LevelComplete = false;
+        GarageCtrl.car_number = 0;
+        SceneManager.LoadNow(scene.Scene);
+
+        // The way to the moment measured is played without drawing, at the game's own pace.
+        using var script = new ScriptRunner(scene.Setup, scene.Name);
+        for (int i = 0; i < 60 * 120 && script.State == ScriptState.Running; i++)
+        {
+            script.BeforeFrame();
+            EngineLoop.Frame(1 / 60f);
+            Input.EndFrame();
+        }
+        if (script.State != ScriptState.Passed)
+            throw new InvalidOperationException($"render: the {scene.Name} scene could not be set up: {script.FailureMessage ?? "it timed out"}");
+        RenderScale.Mode = mode;
+
+        var clock = Stopwatch.StartNew();
+        long bytes = 0, counted = 0;
+        double target = 1.0 / FramePacer.UncappedAim;
+        void SceneFrame(bool count)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            EngineLoop.Frame(1 / 60f);
+            Raylib.BeginDrawing();
+            WindowLoop.DrawScene(Width, Height);
+            Raylib.EndDrawing();
+            Input.EndFrame();
+            RenderScale.Auto.FrameTook(Stopwatch.GetElapsedTime(t0).TotalSeconds, target);
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            if (!count) return;
+            bytes += a1 - a0;
+            counted++;
+        }
         void EmptyFrame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
         }
-        long renderBytes = 0, frameBytes = 0, measuredFrames = 0;
-        long engineTicks = 0, submitTicks = 0, presentTicks = 0;
-        int calls = 0;
-        var clock = Stopwatch.StartNew();
-        void SandboxFrame(bool count)
-        {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = clock.ElapsedTicks;
-            EngineLoop.Frame(1 / 60f);
-            Input.EndFrame();
-            long t1 = clock.ElapsedTicks;
-            Raylib.BeginDrawing();
-            long r0 = GC.GetAllocatedBytesForCurrentThread();
-            WorldRenderer.Render(width, height);
-            long r1 = GC.GetAllocatedBytesForCurrentThread();
-            long t2 = clock.ElapsedTicks;
-            Raylib.EndDrawing();
-            long t3 = clock.ElapsedTicks;
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
-            calls = WorldRenderer.DrawCalls;
-            if (!count) return;
-            engineTicks += t1 - t0;
-            submitTicks += t2 - t1;
-            presentTicks += t3 - t2;
-            renderBytes += r1 - r0;
-            frameBytes += a1 - a0;
-            measuredFrames++;
-        }
 
-        // Warm up: the static batches are built, shaders compiled, the traffic gets going.
-        for (int i = 0; i < 60; i++) SandboxFrame(false);
+        // Warm up: shaders, batches, text layouts, the automatic scale settling at its choice.
+        for (int i = 0; i < 240; i++) SceneFrame(false);
         for (int i = 0; i < 30; i++) EmptyFrame();
 
-        var emptyFps = new List<double>();
-        var sandboxFps = new List<double>();
-        var sw = new Stopwatch();
+        var emptyMs = new List<double>();
+        var sceneMs = new List<double>();
         for (int round = 0; round < rounds; round++)
         {
-            sw.Restart();
+            var t = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) EmptyFrame();
-            emptyFps.Add(frames / sw.Elapsed.TotalSeconds);
-            sw.Restart();
-            for (int i = 0; i < frames; i++) SandboxFrame(true);
-            sandboxFps.Add(frames / sw.Elapsed.TotalSeconds);
+            emptyMs.Add(t.Elapsed.TotalMilliseconds / frames);
+            t.Restart();
+            for (int i = 0; i < frames; i++) SceneFrame(true);
+            sceneMs.Add(t.Elapsed.TotalMilliseconds / frames);
         }
+        int calls = FrameSplit.DrawCalls, triangles = FrameSplit.Triangles;
+        string scale = $"{RenderScale.Current * 100:F0}%";
 
-        double empty = Median(emptyFps), sandbox = Median(sandboxFps), ratio = sandbox / empty;
-        string look = night ? "night" : "day";
-        Console.WriteLine($"render: {width}x{height}, quality {QualitySettings.Name} (drawn to {WorldRenderer.DrawDistance:F0} m, small things to {WorldRenderer.DetailDistance:F0} m, up to {WorldRenderer.MaxLights} lights), {look}, {rounds} rounds of {frames} frames");
-        Console.WriteLine($"render: empty window {empty:F0} fps (rounds {string.Join(", ", emptyFps.Select(v => v.ToString("F0")))})");
-        Console.WriteLine($"render: sandbox {sandbox:F1} fps (rounds {string.Join(", ", sandboxFps.Select(v => v.ToString("F1")))})");
-        Console.WriteLine($"render: sandbox at {ratio * 100:F0}% of the empty window (target >= 25%)");
-        Console.WriteLine($"render: {calls} draw calls per frame; {StaticBatches.Solid.Count + StaticBatches.Detail.Count} static batches of {StaticBatches.VertexCount} vertices");
-        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / measuredFrames;
-        Console.WriteLine($"render: per sandbox frame {Ms(engineTicks):F1} ms game and physics, {Ms(submitTicks):F1} ms issuing the draws (vertices), {Ms(presentTicks):F1} ms finishing the picture (pixels) and showing it");
-        Console.WriteLine($"render: {renderBytes / (double)measuredFrames:F1} bytes allocated per frame by the renderer, {frameBytes / (double)measuredFrames:F1} by the whole frame (target 0)");
+        // The split: a round of its own, waiting for the graphics card after each part.
+        FrameSplit.Timing = true;
+        var split = new double[4];
+        int splitFrames = Math.Min(frames, 60);
+        for (int i = 0; i < splitFrames; i++)
+        {
+            SceneFrame(false);
+            for (int p = 0; p < split.Length; p++) split[p] += FrameSplit.Ms((FramePart)p) / splitFrames;
+        }
+        FrameSplit.Timing = false;
 
-        WorldRenderer.Shutdown();
-        Raylib.CloseWindow();
-        return ratio >= 0.25 ? 0 : 1;
+        double ms = Median(sceneMs), empty = Median(emptyMs);
+        Console.WriteLine($"render: {scene.Name}: {ms:F2} ms per frame (rounds {string.Join(", ", sceneMs.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)))}), " +
+            $"empty window {empty:F2} ms (rounds {string.Join(", ", emptyMs.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)))})");
+        return new Row(scene.Name, ms, empty, empty / ms, scene.Target, calls, triangles, bytes / (double)Math.Max(counted, 1),
+            split[(int)FramePart.World], split[(int)FramePart.Lights], split[(int)FramePart.Ui], split[(int)FramePart.Minimap], scale);
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
     }
 
     private static double Median(List<double> values)

@@ -21,7 +21,7 @@ internal static class DeviceInput
         (Key.N, [KeyboardKey.N]), (Key.F, [KeyboardKey.F]), (Key.LeftShift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
         (Key.F11, [KeyboardKey.F11]), (Key.Tab, [KeyboardKey.Tab]),
         (Key.Digit1, [KeyboardKey.One, KeyboardKey.Kp1]), (Key.Digit2, [KeyboardKey.Two, KeyboardKey.Kp2]),
-        (Key.Digit3, [KeyboardKey.Three, KeyboardKey.Kp3]), (Key.Q, [KeyboardKey.Q]),
+        (Key.Digit3, [KeyboardKey.Three, KeyboardKey.Kp3]), (Key.Q, [KeyboardKey.Q]), (Key.F3, [KeyboardKey.F3]),
     ];
 
     private const float StickDeadZone = 0.12f;

@@ -27,8 +27,10 @@ internal static class WindowLoop
         {
             Log.Info($"Window open after {GameSession.SinceProcessStart():F0} ms");
             bool backgrounded = false, started = false;
+            var pacer = new FramePacer();
             while (true)
             {
+                pacer.FrameStarts();
                 if (Raylib.WindowShouldClose()) { session.WindowClosed(); break; }
 
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
@@ -54,7 +56,11 @@ internal static class WindowLoop
                 DrawScene(w, h);
                 TakeScriptScreenshots(session);
                 Raylib.EndDrawing();
+                if (Input.GetKeyDown(Key.F3)) FrameOverlay.Toggle();
                 session.AfterFrame();
+                pacer.FrameShown();
+                RenderScale.Auto.FrameTook(pacer.BusySeconds, pacer.TargetSeconds);
+                FrameOverlay.Record(Raylib.GetFrameTime(), pacer.BusySeconds);
                 if (!started)
                 {
                     // The first frame (the boot page) is on screen; the slower set-up happens behind it.
@@ -116,11 +122,17 @@ internal static class WindowLoop
         return true;
     }
 
-    private static void DrawScene(int w, int h)
+    /// <summary>One frame's picture: the world, then the canvases, then the frame-time overlay when it is shown.</summary>
+    internal static void DrawScene(int w, int h)
     {
+        FrameSplit.BeginFrame();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         WorldRenderer.Render(w, h);
+        long began = FrameSplit.Begin();
         CanvasPainter.Draw(w, h);
+        FrameSplit.End(FramePart.Ui, began);
+        FrameSplit.EndFrame();
+        FrameOverlay.Draw();
     }
 
     private static void TakeScriptScreenshots(GameSession session)

@@ -26,7 +26,7 @@ internal static class WindowModes
     {
         if (applied == WindowSettings.Version) return;
         applied = WindowSettings.Version;
-        Raylib.SetTargetFPS(WindowSettings.FrameCap);
+        Raylib.SetTargetFPS(0); // FramePacer keeps the frame cap, so that it can tell work from waiting
         if (WindowSettings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
 

@@ -242,6 +242,7 @@ public static class EngineLoop
         Input.Reset();
         QualitySettings.Reset();
         WindowSettings.Reset();
+        RenderScale.Reset();
         App.Reset();
         Screen.Width = 1280;
         Screen.Height = 720;

@@ -3,7 +3,7 @@ namespace SirenCity.Engine;
 /// <summary>Keys the game reads. The executable maps its keyboard onto these; scripts and tests press them too.</summary>
 public enum Key
 {
-    None, Up, Down, Left, Right, W, A, S, D, Space, Enter, Escape, C, H, P, M, N, F, LeftShift, F11, Tab, Digit1, Digit2, Digit3, Q,
+    None, Up, Down, Left, Right, W, A, S, D, Space, Enter, Escape, C, H, P, M, N, F, LeftShift, F11, Tab, Digit1, Digit2, Digit3, Q, F3,
 }
 
 /// <summary>

@@ -18,6 +18,16 @@ public static class PlayerSettings
         ApplyVolumes();
         if (QualityLevel(PlayerPrefs.GetInt(SavedKeys.Quality)) is { } level) QualitySettings.SetLevel(level);
         ApplyWindow();
+        ApplyRenderScale();
+    }
+
+    /// <summary>Sets the 3D view's scale from the saved choice (a missing or unknown value counts as automatic).</summary>
+    public static RenderScaleMode ApplyRenderScale()
+    {
+        int saved = PlayerPrefs.GetInt(SavedKeys.RenderScale);
+        var mode = Enum.IsDefined((RenderScaleMode)saved) ? (RenderScaleMode)saved : RenderScaleMode.Auto;
+        RenderScale.Mode = mode;
+        return mode;
     }
 
     /// <summary>A volume in percent (0 … 100), full before its first write.</summary>

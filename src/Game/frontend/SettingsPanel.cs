@@ -23,6 +23,11 @@ public class SettingsPanel : Script
     public Image? low, meduim, high;
     public string? applyImgQuality, notApplyImgQuality;
 
+    /// <summary>The 3D view's resolution buttons, in <see cref="RenderScaleMode"/> order; the chosen one is gold.</summary>
+    public Image[] renderScaleChoices = [];
+
+    private static readonly Color ChosenScale = Color.Hex("#FFC93C"), OtherScale = Color.Hex("#4A5273");
+
     protected override void Start()
     {
         LoadingSound();
@@ -30,6 +35,7 @@ public class SettingsPanel : Script
         LoadingVibration();
         LoadingControls();
         LoadQuality();
+        LoadRenderScale();
     }
 
     private static void ButtonSound() => MyActions.BtnSound?.Invoke();
@@ -65,6 +71,29 @@ public class SettingsPanel : Script
     public void Meduim() { PlayerPrefs.SetInt(SavedKeys.Quality, 0); LoadQuality(); }
 
     public void High() { PlayerPrefs.SetInt(SavedKeys.Quality, 2); LoadQuality(); }
+
+    public void RenderScaleAuto() => SaveRenderScale(RenderScaleMode.Auto);
+
+    public void RenderScale100() => SaveRenderScale(RenderScaleMode.Full);
+
+    public void RenderScale75() => SaveRenderScale(RenderScaleMode.ThreeQuarters);
+
+    public void RenderScale50() => SaveRenderScale(RenderScaleMode.Half);
+
+    private void SaveRenderScale(RenderScaleMode mode)
+    {
+        PlayerPrefs.SetInt(SavedKeys.RenderScale, (int)mode);
+        LoadRenderScale();
+        ButtonSound();
+    }
+
+    /// <summary>Applies the saved 3D resolution (a missing or unknown value counts as automatic) and marks its button.</summary>
+    public void LoadRenderScale()
+    {
+        var mode = PlayerSettings.ApplyRenderScale();
+        for (int i = 0; i < renderScaleChoices.Length; i++)
+            if (renderScaleChoices[i] is { } button) button.Color = i == (int)mode ? ChosenScale : OtherScale;
+    }
 
     public void LoadingSound() => ApplySwitch(SavedKeys.Sound, soundOn, soundOff);
 

@@ -69,6 +69,9 @@ public static class SavedKeys
     /// <summary>The player's answer to sending crash reports and usage events: 0 = not asked yet, 1 = yes, 2 = no.</summary>
     public const string DataSharing = "DataSharing";
 
+    /// <summary>The 3D view's resolution: 0 = automatic, 1 = 100%, 2 = 75%, 3 = 50% of the window's; automatic before its first write.</summary>
+    public const string RenderScale = "RenderScale";
+
     /// <summary>Number of filled level-progress marks in the menu.</summary>
     public const string LevelUp = "LevelUp";
 

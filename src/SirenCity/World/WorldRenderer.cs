@@ -20,7 +20,6 @@ public static class WorldRenderer
     private static Material litMaterial, skyMaterial;
     private static Texture2D atlas;
     private static GpuMesh? skyDome;
-    private static int drawCalls, lastDrawCalls;
     private static readonly List<EngineCamera> cameras = new();
     private static readonly List<StaticChunk> visible = new();
     private static readonly Vector4[] lightPos = new Vector4[WorldShaders.MaxLights];
@@ -34,9 +33,6 @@ public static class WorldRenderer
     private static int locCamPos, locCamForward, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogRange, locWindowGlow,
         locGlowStrength, locGlowPass, locLightCount, locLightPos, locLightColor, locLightDir;
     private static int locSkyTop, locSkyHorizon, locSkySun, locStars;
-
-    /// <summary>Draw calls issued in the last frame.</summary>
-    public static int DrawCalls => lastDrawCalls;
 
     /// <summary>Window flags the quality preset asks for; the window sets them before it opens (multisampling).</summary>
     public static ConfigFlags WindowFlags => QualitySettings.Level >= QualitySettings.High ? ConfigFlags.Msaa4xHint : 0;
@@ -94,13 +90,13 @@ public static class WorldRenderer
     public static void Render(int width, int height)
     {
         if (!ready) return;
-        drawCalls = 0;
         ApplyQuality();
         StaticBatches.Refresh();
         CameraPictures.Drawn.Clear();
         EngineCamera.AllEnabled(cameras);
         // Pictures for the screen's corners (the minimap) are redrawn every other frame: half the work, still smooth.
         bool refreshPictures = (++frame & 1) == 0;
+        long began = FrameSplit.Begin();
         foreach (var cam in cameras)
         {
             if (cam.Target is not { } target) continue;
@@ -114,9 +110,35 @@ public static class WorldRenderer
             }
             CameraPictures.Drawn.Add((cam, rt));
         }
+        FrameSplit.End(FramePart.Minimap, began);
+        began = FrameSplit.Begin();
         if (EngineCamera.InWindow() is not { } window) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
-        else DrawView(window, width, height);
-        lastDrawCalls = drawCalls;
+        else if (RenderScale.Current >= 1f) DrawView(window, width, height);
+        else DrawScaled(window, width, height, RenderScale.Current);
+        FrameSplit.End(FramePart.World, began);
+    }
+
+    private static RenderTexture2D scaledView;
+
+    /// <summary>
+    /// Draws the window camera's view into a smaller picture and stretches it over the window: fewer pixels to shade.
+    /// The user interface is drawn after this, at the window's own size, so texts stay sharp.
+    /// </summary>
+    private static void DrawScaled(EngineCamera cam, int width, int height, float scale)
+    {
+        int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (scaledView.Id == 0 || scaledView.Texture.Width != w || scaledView.Texture.Height != h)
+        {
+            if (scaledView.Id != 0) Raylib.UnloadRenderTexture(scaledView);
+            scaledView = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(scaledView.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(scaledView);
+        DrawView(cam, w, h);
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: a negative source height turns the picture the right way round.
+        Raylib.DrawTexturePro(scaledView.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static RenderTexture2D TargetOf(Engine.RenderTexture target)
@@ -185,7 +207,12 @@ public static class WorldRenderer
 
         // The sky last: only the pixels nothing else covered are shaded.
         if (!cam.Orthographic) DrawSky(eye, far);
-        if (WorldLook.LightsOn) DrawGlows(eye, far, frustum);
+        if (WorldLook.LightsOn)
+        {
+            long began = FrameSplit.Begin();
+            DrawGlows(eye, far, frustum);
+            FrameSplit.End(FramePart.Lights, began);
+        }
         Raylib.EndMode3D();
     }
 
@@ -210,7 +237,7 @@ public static class WorldRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(skyDome.Mesh, skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.9f) * Matrix4x4.CreateTranslation(eye)));
-        drawCalls++;
+        FrameSplit.CountDraw(skyDome.Mesh.TriangleCount);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -324,7 +351,7 @@ public static class WorldRenderer
     private static void Draw(GpuMesh mesh, Matrix4x4 world)
     {
         Raylib.DrawMesh(mesh.Mesh, litMaterial, Matrix4x4.Transpose(world));
-        drawCalls++;
+        FrameSplit.CountDraw(mesh.Mesh.TriangleCount);
     }
 
     private static void SortByDistance(List<StaticChunk> list)
@@ -351,6 +378,8 @@ public static class WorldRenderer
         GpuMeshes.Clear();
         GpuMeshes.Unload(skyDome);
         foreach (var (_, rt) in CameraPictures.Drawn) Raylib.UnloadRenderTexture(rt);
+        if (scaledView.Id != 0) Raylib.UnloadRenderTexture(scaledView);
+        scaledView = default;
         CameraPictures.Drawn.Clear();
         Raylib.UnloadTexture(atlas);
         Raylib.UnloadShader(lit);

@@ -67,6 +67,7 @@ public static partial class MenuScene
         settings.high = Choice(quality.Transform, "high", "HIGH", "star", V(250, -138), settings, nameof(SettingsPanel.High), size: V(220, 130), stars: 3);
         Label("MultisamplingNote", quality.Transform, "HIGH SMOOTHS EDGES (4X MULTISAMPLING) FROM THE NEXT START", 20, Soft, Top, V(0, 208), V(760, 28));
         BuildWindowRows(quality.Transform, settings.GameObject.AddComponent<WindowOptions>());
+        RenderScaleRow(quality.Transform, settings);
 
         Label("CreditsTitle", credits.Transform, "SIREN CITY", 64, White, Top, V(0, 70), V(700, 80));
         Label("CreditsLine1", credits.Transform, "Made by the Siren City team", 32, Gold, Top, V(0, 180), V(700, 44));
@@ -116,6 +117,21 @@ public static partial class MenuScene
         Button(null, parent, TopLeft, V(442, y), V(48, 48), Grey, "+", sliders, up, fontSize: 34);
         var percent = Label(name + "Text", parent, "100%", 26, White, TopLeft, V(500, y + 6), V(80, 36), TextAlign.Left);
         return (fill, percent);
+    }
+
+    /// <summary>The 3D view's resolution under the quality choices: automatic, or a fixed share of the window's.</summary>
+    private static void RenderScaleRow(Transform page, SettingsPanel settings)
+    {
+        Label("RenderScaleCaption", page, "3D VIEW", 28, White, TopLeft, V(40, 486), V(170, 40), TextAlign.Left);
+        (string label, string op)[] choices =
+        [
+            ("AUTO", nameof(SettingsPanel.RenderScaleAuto)), ("100%", nameof(SettingsPanel.RenderScale100)),
+            ("75%", nameof(SettingsPanel.RenderScale75)), ("50%", nameof(SettingsPanel.RenderScale50)),
+        ];
+        settings.renderScaleChoices = new Image[choices.Length];
+        for (int i = 0; i < choices.Length; i++)
+            settings.renderScaleChoices[i] = Button(null, page, TopLeft, V(210 + i * 146, 480), V(134, 50), Grey, choices[i].label, settings,
+                choices[i].op, fontSize: 24).GetComponent<Image>()!;
     }
 
     private static GameObject SubPage(Transform card, string name)

@@ -1,0 +1,133 @@
+namespace SirenCity.Engine;
+
+/// <summary>How the 3D view's resolution is chosen: by the frame time (auto), or fixed at a share of the window's.</summary>
+public enum RenderScaleMode { Auto = 0, Full = 1, ThreeQuarters = 2, Half = 3 }
+
+/// <summary>
+/// The size the 3D world is drawn at, as a share of the window's width and height (the user interface is always drawn
+/// at the window's own size). A fixed mode gives its share; <see cref="RenderScaleMode.Auto"/> follows
+/// <see cref="AutoRenderScale"/>, which the window loop feeds with every frame's time.
+/// </summary>
+public static class RenderScale
+{
+    private static RenderScaleMode mode = RenderScaleMode.Auto;
+
+    /// <summary>The steps a scale can take, largest first.</summary>
+    public static readonly float[] Steps = [1f, 0.75f, 0.5f];
+
+    public static RenderScaleMode Mode
+    {
+        get => mode;
+        set
+        {
+            if (value == mode) return;
+            mode = value;
+            Auto.Restart();
+        }
+    }
+
+    /// <summary>The automatic choice, used while the mode is <see cref="RenderScaleMode.Auto"/>.</summary>
+    public static AutoRenderScale Auto { get; } = new();
+
+    /// <summary>The share of the window's width and height the 3D world is drawn at this frame.</summary>
+    public static float Current => mode switch
+    {
+        RenderScaleMode.Full => 1f,
+        RenderScaleMode.ThreeQuarters => 0.75f,
+        RenderScaleMode.Half => 0.5f,
+        _ => Auto.Scale,
+    };
+
+    public static string Label(RenderScaleMode m) => m switch
+    {
+        RenderScaleMode.Full => "100%",
+        RenderScaleMode.ThreeQuarters => "75%",
+        RenderScaleMode.Half => "50%",
+        _ => "Auto",
+    };
+
+    internal static void Reset()
+    {
+        mode = RenderScaleMode.Auto;
+        Auto.Restart();
+    }
+}
+
+/// <summary>
+/// Chooses the 3D view's scale from the time frames take. It steps down one step (of <see cref="RenderScale.Steps"/>)
+/// when the frames of the last half second took longer than the target on average, and up one step when they would
+/// still fit well inside it at the larger size (their time grown with the number of pixels). A change is followed by a
+/// second of waiting, and a step up that had to be taken back soon after is not tried again for half a minute: the
+/// picture does not keep growing and shrinking.
+/// </summary>
+public sealed class AutoRenderScale
+{
+    /// <summary>Frames averaged before a decision.</summary>
+    public const int Window = 30;
+
+    /// <summary>Seconds without a change after a change.</summary>
+    public const double Settle = 1.0;
+
+    /// <summary>Seconds a step up that was taken back is not tried again.</summary>
+    public const double Blocked = 30.0;
+
+    /// <summary>A step up is taken when the frame, grown to the larger size, would use at most this share of the target.</summary>
+    public const double Headroom = 0.75;
+
+    private int step;
+    private int frames;
+    private double sum;
+    private double clock, lastChange = double.NegativeInfinity, lastRaise = double.NegativeInfinity;
+    private readonly double[] blockedUntil = new double[3];
+
+    /// <summary>The current share of the window's size.</summary>
+    public float Scale => RenderScale.Steps[step];
+
+    /// <summary>
+    /// One frame has been drawn: it kept the machine busy for <paramref name="busySeconds"/> (drawing and showing it,
+    /// waiting for the next frame not counted) when the frame rate aims at one frame every <paramref name="targetSeconds"/>.
+    /// </summary>
+    public void FrameTook(double busySeconds, double targetSeconds)
+    {
+        clock += Math.Max(busySeconds, targetSeconds);
+        if (targetSeconds <= 0) return;
+        sum += busySeconds;
+        if (++frames < Window) return;
+        double average = sum / frames;
+        frames = 0;
+        sum = 0;
+        if (clock - lastChange < Settle) return;
+        if (average > targetSeconds && step < RenderScale.Steps.Length - 1)
+        {
+            // A raise that did not hold (taken back within a third of the blocking time): this size stays out of reach.
+            if (clock - lastRaise < Blocked / 3) blockedUntil[step] = clock + Blocked;
+            Change(step + 1);
+        }
+        else if (step > 0 && clock >= blockedUntil[step - 1])
+        {
+            float ratio = RenderScale.Steps[step - 1] / RenderScale.Steps[step];
+            if (average * ratio * ratio <= targetSeconds * Headroom)
+            {
+                Change(step - 1);
+                lastRaise = clock;
+            }
+        }
+    }
+
+    private void Change(int to)
+    {
+        step = to;
+        lastChange = clock;
+    }
+
+    /// <summary>Back to the full size, with nothing learnt (a new mode, a new run).</summary>
+    public void Restart()
+    {
+        step = 0;
+        frames = 0;
+        sum = 0;
+        clock = 0;
+        lastChange = lastRaise = double.NegativeInfinity;
+        Array.Clear(blockedUntil);
+    }
+}
