@@ -6,9 +6,6 @@ namespace SirenCity.Tests.Level;
 public class ChaseScriptTests
 {
     [Theory]
-    [InlineData("chase-level0.txt", 0)]
-    [InlineData("chase-level1.txt", 1)]
-    [InlineData("chase-level4.txt", 4)]
     [InlineData("chase-fail-restart.txt", 0)]
     [InlineData("chase-focus-pause.txt", 0)]
     public void ScriptPasses(string script, int level)

@@ -6,7 +6,6 @@ namespace SirenCity.Tests.Night;
 public class NightScriptTests
 {
     [Theory]
-    [InlineData("night-level1.txt", 1)]
     [InlineData("night-timeout.txt", 1)]
     public void ScriptPasses(string script, int level)
     {

@@ -25,6 +25,8 @@ public static class GameStatics
         ObjectPooler.Instance.Clear();
         MyActions.ClearAll();
         Testing.AutoDrive.Planner = null;
+        Testing.AutoDrive.FindGoal = MissionGoal.Current;
+        Testing.AutoDrive.FollowTag = null;
         ServiceSettings.Current = ServiceSettings.Defaults();
         GameServices.Stop();
         DrivingControls.ControllerType = MobileControllerType.TouchScreen;

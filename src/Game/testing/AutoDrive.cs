@@ -7,8 +7,11 @@ namespace SirenCity.Game.Testing;
 
 /// <summary>
 /// Drives the player's car by itself toward the mission goal (the checkpoint out on the road, else the car being
-/// chased, else the finish), on a route over the streets that is planned again every half second as the goal moves.
-/// Close to the goal it heads straight at it and on through it, so a chased car is rammed again and again.
+/// chased, else the finish; at night the nearest suspect, else the nearest badge), on a route over the streets that
+/// is planned again every half second as the goal moves. Close to the goal it heads straight at it and on through it,
+/// so a chased car is rammed again and again and a badge is driven over. A suspect (a goal tagged
+/// <see cref="FollowTag"/>) is hunted instead: the car closes in and keeps <see cref="FollowDistance"/> behind it,
+/// and presses FIRE whenever the roof gun offers it, so the gun does the fighting.
 /// The car is driven through its own <see cref="AiDriver"/>, so it obeys the same physics as when the player drives.
 /// </summary>
 public class AutoDrive : Script
@@ -23,6 +26,15 @@ public class AutoDrive : Script
 
     /// <summary>Plans a route over the street network from one point to another (set by the world of the scene).</summary>
     public static Func<Vector3, Vector3, IReadOnlyList<Vector3>>? Planner;
+
+    /// <summary>Finds the goal to drive to (set by the world of the scene); the chase levels' mission goal unless set.</summary>
+    public static Func<Transform?> FindGoal = MissionGoal.Current;
+
+    /// <summary>Goals with this tag are hunted from behind, not rammed; null where nothing is hunted.</summary>
+    public static string? FollowTag;
+
+    /// <summary>How far behind a hunted car the car keeps, in metres: well inside the roof gun's reach.</summary>
+    public const float FollowDistance = 13f;
 
     /// <summary>How much faster than a chased car the car closes in on it once it is near, km/h.</summary>
     public const float RamCloseIn = 30f;
@@ -63,6 +75,7 @@ public class AutoDrive : Script
 
     protected override void Update()
     {
+        PressFireWhenOffered();
         if (Unstick()) return;
         untilReplan -= Time.DeltaTime;
         if (untilReplan > 0f) return;
@@ -74,7 +87,7 @@ public class AutoDrive : Script
     {
         if (!driver.IsAlive()) return;
         Replans++;
-        Goal = MissionGoal.Current();
+        Goal = FindGoal();
         if (Goal is null)
         {
             driver!.Route = new List<Vector3>();
@@ -90,7 +103,12 @@ public class AutoDrive : Script
         var route = new List<Vector3>();
         var straight = Flat(to - from);
         bool straightRun = Planner is null || straight.Length() < StraightDistance && InSight(from, to);
-        if (straightRun)
+        bool hunt = FollowTag is not null && Goal.GameObject.CompareTag(FollowTag);
+        if (straightRun && hunt)
+        {
+            route.Add(to);
+        }
+        else if (straightRun)
         {
             var dir = straight.LengthSquared() > 1e-4f ? Vector3.Normalize(straight) : Transform.Forward;
             route.Add(to);
@@ -110,8 +128,19 @@ public class AutoDrive : Script
         float top = controller?.MaxSpeed ?? 110f;
         // Near a chased car, close in on it at a speed that rams it without flying past its next corner.
         if (body is not null && straightRun)
-            top = MathF.Min(top, Flat(body.Velocity).Length() * 3.6f + RamCloseIn);
-        driver.TargetSpeed = top;
+            top = MathF.Min(top, Flat(body.Velocity).Length() * 3.6f + (hunt ? HuntCloseIn(straight.Length()) : RamCloseIn));
+        driver.TargetSpeed = MathF.Max(0f, top);
+    }
+
+    /// <summary>km/h above a hunted car's speed: faster while far behind it, slower once closer than the follow distance.</summary>
+    private static float HuntCloseIn(float distance) => Math.Clamp((distance - FollowDistance) * 2.5f, -25f, RamCloseIn);
+
+    /// <summary>Presses the on-screen FIRE button whenever it is offered and the gun is not firing already.</summary>
+    private static void PressFireWhenOffered()
+    {
+        if (GameCtrl.instance.Value?.fireBtn is not { ActiveInHierarchy: true } fire) return;
+        if (CannonController.instance.Value is not { IsFiring: false }) return;
+        if (fire.GetComponentInChildren<Button>() is { IsPressable: true } button) button.Click();
     }
 
     /// <summary>

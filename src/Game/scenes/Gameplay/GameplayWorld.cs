@@ -48,6 +48,8 @@ public static partial class GameplayWorld
         BuildPointers(inputs, world.Transform, links.Levels[0].Transform);
 
         AutoDrive.Planner = site.Streets.PlanRoute;
+        AutoDrive.FindGoal = MissionGoal.Current;
+        AutoDrive.FollowTag = null;
         AutoDriveCommand.Register();
         return links;
     }

@@ -10,24 +10,28 @@ namespace SirenCity.Game.Scenes;
 public class NightGoal : Script
 {
     public GameObject? arrowPicture;
-    private readonly List<GameObject> found = new();
 
     protected override void Update()
     {
-        var car = GameCtrl.instance.Value?.ChosenCar;
-        var from = car is { IsDestroyed: false } c ? c.Transform.Position : Transform.Position;
-        var goal = Nearest(NightWorld.EnemyTag, from) ?? Nearest(Player.BadgeTag, from);
+        var goal = Next();
         if (goal is not null) Transform.Position = goal.Position;
         arrowPicture.Alive()?.SetActive(goal is not null);
     }
 
-    private Transform? Nearest(string tag, Vector3 from)
+    /// <summary>The nearest suspect still on the road to the player's car, else the nearest badge; null when none is left.</summary>
+    public static Transform? Next()
+    {
+        var car = GameCtrl.instance.Value?.ChosenCar;
+        if (car is not { IsDestroyed: false }) return null;
+        var from = car.Transform.Position;
+        return Nearest(NightWorld.EnemyTag, from) ?? Nearest(Player.BadgeTag, from);
+    }
+
+    private static Transform? Nearest(string tag, Vector3 from)
     {
         Transform? best = null;
         float bestDistance = float.MaxValue;
-        found.Clear();
-        found.AddRange(GameObject.FindAllWithTag(tag));
-        foreach (var go in found)
+        foreach (var go in GameObject.FindAllWithTag(tag))
         {
             float d = Vector3.DistanceSquared(go.Transform.Position, from);
             if (d < bestDistance) { bestDistance = d; best = go.Transform; }

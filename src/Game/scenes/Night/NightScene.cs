@@ -56,6 +56,8 @@ public static class NightScene
         ctrl.miniMap = PresentationKit.AddMiniMap(links.Cars, new Rect(1280 - 24 - 236, 20, 236, 236)).Root;
 
         if (links.City is { } city) AutoDrive.Planner = city.Streets.PlanRoute;
+        AutoDrive.FindGoal = NightGoal.Next;
+        AutoDrive.FollowTag = NightWorld.EnemyTag;
         AutoDriveCommand.Register();
     }
 

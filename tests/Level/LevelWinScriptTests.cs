@@ -1,0 +1,56 @@
+using SirenCity.App;
+
+namespace SirenCity.Tests.Level;
+
+/// <summary>
+/// Every level of both modes won by driving: the scripts of tests/scripts switch on autodrive, which drives the
+/// player's car through the real physics (and, at night, presses FIRE when the roof gun offers it); nothing is
+/// teleported and no helper wins. Two of them start from a fresh install at the boot page and go through the menu.
+/// Each runs headless, without ads, on a fresh data folder.
+/// </summary>
+public class LevelWinScriptTests
+{
+    [Theory]
+    [InlineData("chase-level0.txt", "chase:0")]
+    [InlineData("chase-level1.txt", "chase:1")]
+    [InlineData("chase-level2.txt", "chase:2")]
+    [InlineData("chase-level3.txt", "chase:3")]
+    [InlineData("chase-level4.txt", "chase:4")]
+    [InlineData("night-level0.txt", "night:0")]
+    [InlineData("night-level1.txt", "night:1")]
+    [InlineData("night-level2.txt", "night:2")]
+    [InlineData("night-level3.txt", "night:3")]
+    [InlineData("night-level4.txt", "night:4")]
+    [InlineData("win-from-menu-chase.txt", null)]
+    [InlineData("win-from-menu-night.txt", null)]
+    public void TheLevelIsWonByDriving(string script, string? level)
+    {
+        string data = Directory.CreateTempSubdirectory("siren-win-").FullName;
+        try
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            string[] start = level is null ? [] : ["--level", level];
+            int code = GameHost.Run(["--headless", "--ads", "off", .. start, "--script", TestScripts.Path(script), "--data-dir", data], output, error);
+            Assert.True(code == 0, $"exit code {code}\n{error}");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
+
+/// <summary>Finds a script of tests/scripts from wherever the tests run.</summary>
+internal static class TestScripts
+{
+    public static string Path(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = System.IO.Path.Combine(dir.FullName, "tests", "scripts", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"tests/scripts/{name} not found above {AppContext.BaseDirectory}");
+    }
+}
