@@ -1,11 +1,12 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Scenes.City;
+using SirenCity.Game.Scenes.Levels;
 using SirenCity.Game.Scenes.Props;
 
 namespace SirenCity.Game.Scenes;
 
-// Where on the city map each level takes place: routes over the street network, landmarks, open ground, the river.
+// The city map as the chase levels use it: crossings and routes over the street network, open ground, the river.
 public static partial class GameplayWorld
 {
     private sealed class ChaseSite
@@ -14,8 +15,6 @@ public static partial class GameplayWorld
         {
             City = city;
             Streets = city?.Streets ?? FallbackGrid();
-            if (city is not null)
-                foreach (var (name, mark) in city.Marks) Landmarks[name] = mark.Position;
             var min = new Vector3(float.MaxValue, 0, float.MaxValue);
             var max = new Vector3(float.MinValue, 0, float.MinValue);
             foreach (var p in Streets.Intersections)
@@ -29,124 +28,22 @@ public static partial class GameplayWorld
 
         public CityMap? City { get; }
         public StreetNetwork Streets { get; }
-        public Dictionary<string, Vector3> Landmarks { get; } = new();
         public (Vector3 min, Vector3 max) Bounds { get; }
         public ChaseVehicles Vehicles { get; }
 
         private Vector3 Centre => (Bounds.min + Bounds.max) / 2;
 
-        private Vector3 Landmark(string name, Vector3 fallback) => Landmarks.TryGetValue(name, out var p) ? p : fallback;
-
         private Vector3 Node(int i) => Streets.Intersections[i];
 
-        /// <summary>
-        /// The training drive: eight intersections in a row, each joined to the next by a street, never crossing
-        /// its own path, starting near the police station. The same city gives the same drive every time.
-        /// </summary>
-        public List<Vector3> TrainingTour()
-        {
-            const int Length = 8;
-            var span = Bounds.max - Bounds.min;
-            int start = Streets.NearestIntersection(Landmark(CityMarks.PoliceStation, Bounds.min + span * 0.3f));
-            var rng = new Random(2024);
-            var path = new List<int> { start };
-            if (!Walk(path, Length, rng)) path = [start];
-            var points = path.Select(Node).ToList();
-            while (points.Count < Length) points.Add(points[^1] + new Vector3(0, 0, 60));
-            return points;
-        }
+        /// <summary>The intersection at a crossing of the street grid.</summary>
+        public Vector3 At(Crossing c) => Node(Streets.NearestIntersection(c.Position));
 
-        private bool Walk(List<int> path, int length, Random rng)
+        /// <summary>The lane waypoints round a block whose corners are given in driving order.</summary>
+        public List<Vector3> Loop(Crossing[] corners)
         {
-            if (path.Count == length) return true;
-            int here = path[^1];
-            var options = Streets.Neighbours(here).Where(n => !path.Contains(n)).OrderBy(_ => rng.Next()).ToList();
-            // Prefer going on straight once, then turning, so the drive has both.
-            if (path.Count >= 2)
-            {
-                var dir = Vector3.Normalize(Flat(Node(here) - Node(path[^2])));
-                bool turnNext = path.Count % 2 == 0;
-                options = options.OrderBy(n => turnNext
-                    ? MathF.Abs(Vector3.Dot(dir, Vector3.Normalize(Flat(Node(n) - Node(here)))))
-                    : -Vector3.Dot(dir, Vector3.Normalize(Flat(Node(n) - Node(here))))).ToList();
-            }
-            foreach (var next in options)
-            {
-                path.Add(next);
-                if (Walk(path, length, rng)) return true;
-                path.RemoveAt(path.Count - 1);
-            }
-            return false;
-        }
-
-        /// <summary>The loop the chased car of level <paramref name="n"/> drives, round its landmark, as lane waypoints.</summary>
-        public List<Vector3> ChaseLoop(int n)
-        {
-            var span = Bounds.max - Bounds.min;
-            var centre = n switch
-            {
-                1 => Landmark(CityMarks.Park, Bounds.min + span * new Vector3(0.35f, 0, 0.65f)),
-                2 => Landmark(CityMarks.CityCentre, Bounds.min + span * new Vector3(0.65f, 0, 0.65f)),
-                3 => Landmark(CityMarks.PetrolStation, Bounds.min + span * new Vector3(0.65f, 0, 0.35f)),
-                _ => Landmark(CityMarks.Bank, Bounds.min + span * new Vector3(0.4f, 0, 0.4f)),
-            };
-            var loop = Rectangle(centre, 380f, 720f) is { } corners ? Streets.Loop(corners) : [];
-            if (loop.Count < 2) loop = [centre, centre + new Vector3(0, 0, 80)];
+            var loop = Streets.Loop([.. corners.Select(c => Streets.NearestIntersection(c.Position))]);
+            if (loop.Count < 2) loop = [At(corners[0]), At(corners[0]) + new Vector3(0, 0, 80)];
             return loop;
-        }
-
-        /// <summary>
-        /// The block of streets, as its four corner intersections in driving order, whose outline is unbroken
-        /// (no dead end, no river without a bridge), whose length lies in the given range and whose middle is
-        /// nearest <paramref name="centre"/>.
-        /// </summary>
-        public int[]? Rectangle(Vector3 centre, float minLength, float maxLength)
-        {
-            var index = new Dictionary<(int, int), int>();
-            for (int i = 0; i < Streets.Intersections.Count; i++)
-            {
-                var p = Node(i);
-                index[((int)MathF.Round(p.X), (int)MathF.Round(p.Z))] = i;
-            }
-            var xs = index.Keys.Select(k => k.Item1).Distinct().Order().ToArray();
-            var zs = index.Keys.Select(k => k.Item2).Distinct().Order().ToArray();
-
-            bool Side(int ax, int az, int bx, int bz)
-            {
-                // Walks the grid lines from one corner to the other, street by street.
-                var line = ax == bx ? zs.Where(z => z >= Math.Min(az, bz) && z <= Math.Max(az, bz)).Select(z => (ax, z))
-                                    : xs.Where(x => x >= Math.Min(ax, bx) && x <= Math.Max(ax, bx)).Select(x => (x, az));
-                int? prev = null;
-                foreach (var key in line)
-                {
-                    if (!index.TryGetValue(key, out int node)) return false;
-                    if (prev is { } q && !Streets.Neighbours(q).Contains(node)) return false;
-                    prev = node;
-                }
-                return true;
-            }
-
-            // The streets on the river banks pass the ends of the bridge parapets: no chase runs along them.
-            bool AlongTheRiver(int z) => Landmarks.TryGetValue(CityMarks.River, out var river) && MathF.Abs(z - river.Z) < 32f;
-
-            int[]? best = null;
-            float bestScore = float.MaxValue;
-            for (int a = 0; a < xs.Length; a++)
-                for (int b = a + 1; b < xs.Length; b++)
-                    for (int c = 0; c < zs.Length; c++)
-                        for (int d = c + 1; d < zs.Length; d++)
-                        {
-                            int x1 = xs[a], x2 = xs[b], z1 = zs[c], z2 = zs[d];
-                            float length = 2 * (x2 - x1) + 2 * (z2 - z1);
-                            if (length < minLength || length > maxLength) continue;
-                            float score = Vector2.Distance(new((x1 + x2) / 2f, (z1 + z2) / 2f), new(centre.X, centre.Z));
-                            if (score >= bestScore) continue;
-                            if (AlongTheRiver(z1) || AlongTheRiver(z2)) continue;
-                            if (!Side(x1, z1, x1, z2) || !Side(x1, z2, x2, z2) || !Side(x2, z2, x2, z1) || !Side(x2, z1, x1, z1)) continue;
-                            bestScore = score;
-                            best = [index[(x1, z1)], index[(x1, z2)], index[(x2, z2)], index[(x2, z1)]];
-                        }
-            return best;
         }
 
         /// <summary>Loops for the city traffic, spread over the map.</summary>
@@ -174,18 +71,11 @@ public static partial class GameplayWorld
             }
         }
 
-        /// <summary>A run of a few blocks for a decoration car, along the streets.</summary>
-        public List<Vector3> PassingRun(Random rng)
+        /// <summary>The lane waypoints of a decoration car's run over the streets from one crossing to another.</summary>
+        public List<Vector3> Run(Crossing from, Crossing to)
         {
-            for (int tries = 0; tries < 20; tries++)
-            {
-                int a = rng.Next(Streets.Intersections.Count), b = rng.Next(Streets.Intersections.Count);
-                float d = Vector3.Distance(Node(a), Node(b));
-                if (d < 150f || d > 400f) continue;
-                var route = Streets.PlanRoute(Node(a), Node(b));
-                if (route.Count >= 2) return route;
-            }
-            return [Centre, Centre + new Vector3(0, 0, 200)];
+            var route = Streets.PlanRoute(At(from), At(to));
+            return route.Count >= 2 ? route : [Centre, Centre + new Vector3(0, 0, 200)];
         }
 
         /// <summary>Places for the pavilions some levels hide: on the open ground outside the city's streets.</summary>
@@ -208,15 +98,14 @@ public static partial class GameplayWorld
             yield return (new Vector3(at.X, at.Y - 1.6f, at.Z), new Vector3(length, 2.6f, width));
         }
 
-        /// <summary>A grid of streets for a world without a city map (tests): 6 × 6 intersections, 90 m apart.</summary>
+        /// <summary>A grid of streets for a world without a city map (tests): the city's street lines, every street open.</summary>
         private static StreetNetwork FallbackGrid()
         {
             var net = new StreetNetwork();
-            const int N = 6;
-            const float Block = 90f;
+            const int N = CityBuilder.Blocks + 1;
             for (int i = 0; i < N; i++)
                 for (int j = 0; j < N; j++)
-                    net.AddIntersection(new Vector3((i - N / 2) * Block, 0, (j - N / 2) * Block));
+                    net.AddIntersection(new Crossing(i, j).Position);
             for (int i = 0; i < N; i++)
                 for (int j = 0; j < N; j++)
                 {

@@ -2,22 +2,20 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Testing;
 using SirenCity.Game.Scenes.City;
+using SirenCity.Game.Scenes.Levels;
 using SirenCity.Vehicles;
 
 namespace SirenCity.Game.Scenes;
 
 /// <summary>
-/// Builds the chase scene's world of the five chase levels on the one city map: the level roots with their
-/// checkpoint chain, finish and marks, the cars to chase with their health bars and range zones, decoration cars,
-/// traffic, the buildings some levels hide, the zones that fail a level, the player cars and the pointers.
-/// Returns the links the level controller needs.
+/// Builds the chase scene's world of the five chase levels on the one city map, each from its record in
+/// <see cref="ChaseLevels"/>: the level roots with their checkpoint chain, finish and marks, the cars to chase with
+/// their health bars and range zones, decoration cars; then traffic, the buildings some levels hide, the zones that
+/// fail a level, the player cars and the pointers. Returns the links the level controller needs.
 /// </summary>
 public static partial class GameplayWorld
 {
     public const int LevelCount = 5;
-
-    /// <summary>Cruising speeds of the chased cars in levels 1–4, km/h: below the player's slowest setting (110).</summary>
-    public static readonly float[] ThiefSpeeds = [0f, 72f, 76f, 80f, 84f];
 
     public static GameplayWorldLinks Build(GameplayWorldInputs inputs)
     {
@@ -35,11 +33,11 @@ public static partial class GameplayWorld
             links.Levels[n] = level;
         }
 
-        BuildTraining(site, links.Levels[0].Transform, links);
-        links.ThiefCar = BuildChase(site, 1, "thiefCar", "THIEF", links);
-        links.Criminal = BuildChase(site, 2, "criminal", "CRIMINAL", links);
-        links.PetrolPumpTheif = BuildChase(site, 3, "petrolPumpTheif", "PETROL PUMP THIEF", links);
-        links.BankRoberyCar = BuildChase(site, 4, "bankRoberyCar", "BANK ROBBER", links);
+        BuildTraining(site, ChaseLevels.All[0], links.Levels[0].Transform, links);
+        links.ThiefCar = BuildChase(site, ChaseLevels.All[1], links);
+        links.Criminal = BuildChase(site, ChaseLevels.All[2], links);
+        links.PetrolPumpTheif = BuildChase(site, ChaseLevels.All[3], links);
+        links.BankRoberyCar = BuildChase(site, ChaseLevels.All[4], links);
 
         links.Traffic = BuildTraffic(site, world.Transform);
         BuildHiddenBuildings(site, world.Transform, links);
@@ -60,9 +58,9 @@ public static partial class GameplayWorld
     /// A drive through the city along a chain of glowing gates, one per street, with knock-over lamps by the road,
     /// to a finish gate and the "Target" mark the car glides onto.
     /// </summary>
-    private static void BuildTraining(ChaseSite site, Transform level, GameplayWorldLinks links)
+    private static void BuildTraining(ChaseSite site, ChaseLevelLayout layout, Transform level, GameplayWorldLinks links)
     {
-        var tour = site.TrainingTour();
+        var tour = layout.Route.Select(site.At).ToList();
         var streets = site.Streets;
         float gateWidth = streets.LaneOffset * 4f + 2f;
 
@@ -103,10 +101,12 @@ public static partial class GameplayWorld
     /// The car to chase: it waits inactive until the chase begins, then loops the streets round the level's
     /// landmark. With it come its health bar, the range zone, the chase start mark and the decoration cars.
     /// </summary>
-    private static GameObject BuildChase(ChaseSite site, int n, string name, string label, GameplayWorldLinks links)
+    private static GameObject BuildChase(ChaseSite site, ChaseLevelLayout layout, GameplayWorldLinks links)
     {
+        int n = layout.Number;
+        var thief = layout.Thief!;
         var level = links.Levels[n].Transform;
-        var loop = LongestLegFirst(site.ChaseLoop(n));
+        var loop = LongestLegFirst(site.Loop(thief.Loop));
         var dir0 = Vector3.Normalize(Flat(loop[1] - loop[0]));
         float yaw0 = Yaw(dir0);
         float leg = Vector3.Distance(Flat(loop[0]), Flat(loop[1]));
@@ -114,20 +114,20 @@ public static partial class GameplayWorld
         var thiefAt = loop[0] + dir0 * (leg * 0.7f);
         var chaseAt = loop[0] + dir0 * MathF.Min(6f, leg * 0.05f);
 
-        var chased = site.Vehicles.Chased(n, name, level);
+        var chased = site.Vehicles.Chased(n, thief.Name, level);
         chased.Tag = Player.AiTag;
         chased.Transform.Position = thiefAt;
         chased.Transform.Rotation = Euler.ToQuaternion(new Vector3(0, yaw0, 0));
         var controller = chased.GetComponent<VehicleController>() ?? chased.AddComponent<VehicleController>();
-        controller.MaxSpeed = ThiefSpeeds[n] + 8f;
+        controller.MaxSpeed = thief.Speed + 8f;
         controller.PlayerControlled = false;
         var driver = chased.GetComponent<AiDriver>() ?? chased.AddComponent<AiDriver>();
         driver.Loop = true;
-        driver.TargetSpeed = ThiefSpeeds[n];
+        driver.TargetSpeed = thief.Speed;
         driver.Route = Densify([.. loop.Skip(1), loop[0]], closed: true);
         chased.SetActive(false);
 
-        var (rangeUI, _) = ChaseHud(chased, label);
+        var (rangeUI, _) = ChaseHud(chased, thief.Caption);
         var rangeMusic = PresentationKit.AddLoopingSound("rangeMusic", WarningClip(), MixerGroup.Sound, chased.Transform, active: false, volume: 0.6f);
         var range = ChaseArea(loop, level);
         Add<CheckPlayerRange>(range, r => { r.rangeMusic = rangeMusic; r.rangeUI = rangeUI; });
@@ -135,7 +135,7 @@ public static partial class GameplayWorld
         Mark("CarChasePos", Player.ChasePosTag, level, chaseAt, yaw0);
         links.PlayerStartPos[n] = Empty($"playerStartPos{n}", level, chaseAt - dir0 * 3f, yaw0).Transform;
 
-        BuildDecorationCars(site, n, level);
+        BuildDecorationCars(site, layout.PassingCars, level);
         return chased;
     }
 
@@ -202,21 +202,20 @@ public static partial class GameplayWorld
     }
 
     /// <summary>Cars that pass through the chase scene and leave it through a zone that takes them off the road.</summary>
-    private static void BuildDecorationCars(ChaseSite site, int n, Transform level)
+    private static void BuildDecorationCars(ChaseSite site, PassingCar[] passing, Transform level)
     {
         var root = new GameObject("decorationCars", level);
         var streets = site.Streets;
-        var rng = new Random(100 + n);
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < passing.Length; k++)
         {
-            var run = site.PassingRun(rng);
-            var car = site.Vehicles.Traffic(rng.Next(), $"dummyCar{k}", root.Transform);
+            var run = site.Run(passing[k].From, passing[k].To);
+            var car = site.Vehicles.Traffic(passing[k].Model, $"dummyCar{k}", root.Transform);
             car.Tag = DeactivateCars.DummyCarTag;
             var dir = Vector3.Normalize(Flat(run[1] - run[0]));
             car.Transform.Position = run[0];
             car.Transform.Rotation = Euler.ToQuaternion(new Vector3(0, Yaw(dir), 0));
             var driver = car.GetComponent<AiDriver>() ?? car.AddComponent<AiDriver>();
-            driver.TargetSpeed = 40f + 5f * k;
+            driver.TargetSpeed = passing[k].Speed;
             var end = run[^1];
             var lastDir = Vector3.Normalize(Flat(run[^1] - run[^2]));
             driver.Route = Densify([.. run, end + lastDir * 25f]).Skip(1).ToList();

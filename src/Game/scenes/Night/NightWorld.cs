@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Scenes.City;
+using SirenCity.Game.Scenes.Levels;
 using SirenCity.Game.Scenes.Props;
 using SirenCity.Vehicles;
 
@@ -25,16 +26,13 @@ internal sealed class NightWorldLinks
 }
 
 /// <summary>
-/// The night levels on the city map: per level a root with the enemy cars on their loops through the streets
+/// The night levels on the city map, each from its record in <see cref="NightLevels"/>: per level a root with the enemy cars on their loops through the streets
 /// (on the "Enemy" layer, each with its own health bar) and the badges to collect, the level's own timer, and the
 /// player cars with their roof guns.
 /// </summary>
 internal static class NightWorld
 {
     public const int LevelCount = 5;
-
-    /// <summary>Seconds on each level's own clock: three minutes for the first, half a minute more per level.</summary>
-    public static float LevelSeconds(int level) => 180f + 30f * level;
 
     /// <summary>Enemy cruising speeds, km/h: well below the player's slowest setting.</summary>
     public const float EnemySpeed = 42f;
@@ -43,9 +41,6 @@ internal static class NightWorld
 
     private static readonly Color BadgeGold = new(1f, 0.8f, 0.18f);
     private static readonly Color EnemyPaint = new(0.12f, 0.22f, 0.75f);
-
-    // Street blocks (grid lines x1, z1, x2, z2) the enemies circle; each level uses the first LevelNo + 1.
-    private static readonly (int, int, int, int)[] Loops = [(0, 0, 2, 2), (4, 4, 6, 6), (3, 0, 6, 2), (0, 4, 3, 6), (1, 5, 5, 6)];
 
     public static NightWorldLinks Build(Transform? parent, Text? levelTimeText, GameObject? bombPrefab)
     {
@@ -61,6 +56,7 @@ internal static class NightWorld
         var startMark = city.Marks.TryGetValue(CityMarks.PlayerStart, out var m) ? m : null;
         for (int n = 0; n < LevelCount; n++)
         {
+            var layout = NightLevels.All[n];
             var level = new GameObject($"Level{n}", world.Transform);
             level.SetActive(false);
             links.Levels[n] = level;
@@ -72,16 +68,15 @@ internal static class NightWorld
 
             var clock = new GameObject($"levelTimer{n}", level.Transform);
             var timer = clock.AddComponent<TimerSecondss>();
-            timer.timeRemaining = LevelSeconds(n);
+            timer.timeRemaining = layout.Seconds;
             timer.timeText = levelTimeText;
             links.Levelss[n] = clock;
 
-            var rng = new Random(31 + n);
-            for (int k = 0; k <= n; k++)
+            for (int k = 0; k < Math.Max(layout.Enemies.Length, layout.Badges.Length); k++)
             {
-                var enemy = Enemy(streets, Loops[k], (k * 3 + n) % 4, level.Transform, n == 0 ? "bluecar" : $"enemyCar{k}");
-                var badge = Badge(BadgeSpot(streets, rng, start.Transform.Position), level.Transform, n == 0 ? "badge1" : $"badge{k}");
-                if (n == 0)
+                var enemy = k < layout.Enemies.Length ? Enemy(streets, layout.Enemies[k], level.Transform, n == 0 && k == 0 ? "bluecar" : $"enemyCar{k}") : null;
+                var badge = k < layout.Badges.Length ? Badge(layout.Badges[k].Position, level.Transform, n == 0 && k == 0 ? "badge1" : $"badge{k}") : null;
+                if (n == 0 && k == 0 && enemy is not null && badge is not null)
                 {
                     enemy.SetActive(false);
                     badge.SetActive(false);
@@ -99,11 +94,12 @@ internal static class NightWorld
 
     // ---- enemies ----
 
-    private static GameObject Enemy(StreetNetwork streets, (int x1, int z1, int x2, int z2) block, int startCorner, Transform level, string name)
+    private static GameObject Enemy(StreetNetwork streets, EnemyBlock block, Transform level, string name)
     {
-        int Corner(int x, int z) => streets.NearestIntersection(new Vector3(CityBuilder.Line(x), 0, CityBuilder.Line(z)));
-        var corners = new List<int> { Corner(block.x1, block.z1), Corner(block.x1, block.z2), Corner(block.x2, block.z2), Corner(block.x2, block.z1) };
-        corners = [.. corners.Skip(startCorner), .. corners.Take(startCorner)];
+        int Corner(int x, int z) => streets.NearestIntersection(new Crossing(x, z).Position);
+        var (from, to) = (block.From, block.To);
+        var corners = new List<int> { Corner(from.X, from.Z), Corner(from.X, to.Z), Corner(to.X, to.Z), Corner(to.X, from.Z) };
+        corners = [.. corners.Skip(block.StartCorner), .. corners.Take(block.StartCorner)];
         var loop = streets.Loop(corners);
         if (loop.Count < 2) loop = [streets.Intersections[corners[0]], streets.Intersections[corners[1]]];
         var route = GameplayWorld.Densify(loop, closed: true);
@@ -187,17 +183,6 @@ internal static class NightWorld
     // ---- badges ----
 
     /// <summary>A point along a street, away from the start, for a badge.</summary>
-    private static Vector3 BadgeSpot(StreetNetwork streets, Random rng, Vector3 start)
-    {
-        for (int tries = 0; tries < 50; tries++)
-        {
-            var (a, b) = streets.Streets[rng.Next(streets.Streets.Count)];
-            var p = Vector3.Lerp(streets.Intersections[a], streets.Intersections[b], 0.5f) with { Y = 0 };
-            if (Vector3.Distance(p, start) > 60f) return p;
-        }
-        return start + new Vector3(0, 0, 80);
-    }
-
     /// <summary>A glowing police badge turning over the road, with a beam of light that shows it from afar.</summary>
     private static GameObject Badge(Vector3 at, Transform level, string name)
     {

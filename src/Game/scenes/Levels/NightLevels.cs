@@ -1,0 +1,29 @@
+namespace SirenCity.Game.Scenes.Levels;
+
+/// <summary>
+/// The five night levels, one record each: moving a level is a change here and nowhere else. The tests check every
+/// record against the city (blocks unbroken, badges on streets the player can reach).
+/// </summary>
+public static class NightLevels
+{
+    private static Crossing C(int x, int z) => new(x, z);
+
+    private static StreetMiddle Street(int x1, int z1, int x2, int z2) => new(C(x1, z1), C(x2, z2));
+
+    // The blocks the suspects circle; level n sends out the first n + 1, each starting from its own corner.
+    private static readonly EnemyBlock SouthWest = new(C(0, 0), C(2, 2), 0);
+
+    public static readonly NightLevelLayout[] All =
+    [
+        new(0, 180f, [SouthWest with { StartCorner = 0 }],
+            [Street(5, 5, 5, 6)]),
+        new(1, 210f, [SouthWest with { StartCorner = 1 }, new(C(4, 4), C(6, 6), 0)],
+            [Street(2, 5, 2, 6), Street(0, 5, 0, 6)]),
+        new(2, 240f, [SouthWest with { StartCorner = 2 }, new(C(4, 4), C(6, 6), 1), new(C(3, 0), C(6, 2), 0)],
+            [Street(6, 2, 6, 3), Street(3, 1, 4, 1), Street(5, 1, 5, 2)]),
+        new(3, 270f, [SouthWest with { StartCorner = 3 }, new(C(4, 4), C(6, 6), 2), new(C(3, 0), C(6, 2), 1), new(C(0, 4), C(3, 6), 0)],
+            [Street(3, 0, 3, 1), Street(5, 0, 6, 0), Street(5, 1, 6, 1), Street(3, 3, 4, 3)]),
+        new(4, 300f, [SouthWest with { StartCorner = 0 }, new(C(4, 4), C(6, 6), 3), new(C(3, 0), C(6, 2), 2), new(C(0, 4), C(3, 6), 1), new(C(1, 5), C(5, 6), 0)],
+            [Street(0, 0, 1, 0), Street(0, 3, 1, 3), Street(0, 1, 1, 1), Street(0, 0, 1, 0), Street(0, 6, 1, 6)]),
+    ];
+}
