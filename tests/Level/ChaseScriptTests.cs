@@ -1,4 +1,5 @@
 using SirenCity.App;
+using SirenCity.Tests.App;
 
 namespace SirenCity.Tests.Level;
 
@@ -16,22 +17,12 @@ public class ChaseScriptTests
         {
             var output = new StringWriter();
             var error = new StringWriter();
-            int code = GameHost.Run(["--headless", "--level", $"chase:{level}", "--script", ScriptPath(script), "--data-dir", data], output, error);
+            int code = GameHost.Run(["--headless", "--level", $"chase:{level}", "--script", TestScripts.PathOf(script), "--data-dir", data], output, error);
             Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
-    }
-
-    private static string ScriptPath(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "tests", "scripts", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"tests/scripts/{name} not found above {AppContext.BaseDirectory}");
     }
 }

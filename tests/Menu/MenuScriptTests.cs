@@ -1,25 +1,17 @@
 using SirenCity.App;
+using SirenCity.Tests.App;
 
 namespace SirenCity.Tests.Menu;
 
 /// <summary>Plays the menu's test scripts (tests/scripts/menu-*.txt) against the game, headless, each on fresh saved data.</summary>
 public class MenuScriptTests
 {
-    private static string ScriptPath(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "tests", "scripts", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"no script {name} above {AppContext.BaseDirectory}");
-    }
 
     private static void Play(string script, string dataDir)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = GameHost.Run(["--headless", "--script", ScriptPath(script), "--data-dir", dataDir], output, error);
+        int code = GameHost.Run(["--headless", "--script", TestScripts.PathOf(script), "--data-dir", dataDir], output, error);
         Assert.True(code == 0, $"{script}: exit {code}\n{error}\n{output}");
     }
 

@@ -1,4 +1,5 @@
 using SirenCity.App;
+using SirenCity.Tests.App;
 
 namespace SirenCity.Tests.Night;
 
@@ -15,7 +16,7 @@ public class NightScriptTests
         {
             var output = new StringWriter();
             var error = new StringWriter();
-            int code = GameHost.Run(["--headless", "--level", $"night:{level}", "--script", ScriptPath(script), "--data-dir", data], output, error);
+            int code = GameHost.Run(["--headless", "--level", $"night:{level}", "--script", TestScripts.PathOf(script), "--data-dir", data], output, error);
             Assert.True(code == 0, $"exit code {code}\n{Tail(output)}\n{error}");
         }
         finally
@@ -28,15 +29,5 @@ public class NightScriptTests
     {
         var lines = w.ToString().Split('\n').Where(l => !l.Contains("Number of enemies detected")).ToArray();
         return string.Join('\n', lines.TakeLast(60));
-    }
-
-    private static string ScriptPath(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "tests", "scripts", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"tests/scripts/{name} not found above {AppContext.BaseDirectory}");
     }
 }

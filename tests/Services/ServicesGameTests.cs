@@ -24,22 +24,12 @@ public sealed class ServicesGameTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    internal static string ScriptPath(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "tests", "scripts", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"no script {name} above {AppContext.BaseDirectory}");
-    }
-
     [Fact]
     public void EachStartFromAFreshDataFolderRecordsOneGameStartedUnderItsOwnRunIdAndAsksNothing()
     {
         for (int run = 0; run < 2; run++)
         {
-            var (code, output, error) = Run("--script", ScriptPath("services-fresh-start.txt"), "--data-dir", Data);
+            var (code, output, error) = Run("--script", TestScripts.PathOf("services-fresh-start.txt"), "--data-dir", Data);
             Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
         }
         var events = File.ReadAllLines(Path.Combine(Data, EventStore.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -111,7 +101,7 @@ public sealed class ServicesGameTests : IDisposable
             { "analytics-endpoint": "{{listener.Address("events")}}", "crash-report-address": "http://secretkey@127.0.0.1:{{listener.Port}}/7" }
             """);
 
-        var first = Run("--script", ScriptPath(accept ? "services-consent-accept.txt" : "services-consent-decline.txt"), "--data-dir", Data);
+        var first = Run("--script", TestScripts.PathOf(accept ? "services-consent-accept.txt" : "services-consent-decline.txt"), "--data-dir", Data);
         Assert.True(first.code == 0, $"exit {first.code}\n{first.error}\n{first.output}");
         var crash = Run("--crash-test", "--data-dir", Data);
         Assert.Equal(GameHost.CrashExitCode, crash.code);
@@ -134,5 +124,18 @@ public sealed class ServicesGameTests : IDisposable
             Assert.Empty(listener.Requests);
             Assert.Single(Directory.GetFiles(Data, "crash-*.txt"));
         }
+    }
+
+    [Theory]
+    [InlineData("services-settings-sharing.txt", true)]
+    [InlineData("services-settings-nothing-set.txt", false)]
+    public void TheSettingsPageShowsAndChangesTheAnswer(string script, bool uploadsSetUp)
+    {
+        using var listener = new LoopbackListener();
+        Directory.CreateDirectory(Data);
+        if (uploadsSetUp)
+            File.WriteAllText(Path.Combine(Data, "services.json"), $$"""{ "analytics-endpoint": "{{listener.Address("events")}}" }""");
+        var (code, output, error) = Run("--script", TestScripts.PathOf(script), "--data-dir", Data);
+        Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
     }
 }

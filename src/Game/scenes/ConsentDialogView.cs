@@ -23,6 +23,7 @@ public static class ConsentDialogView
         var root = new GameObject(ObjectName);
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>().SortOrder = SortOrder;
+        root.AddComponent<UiPanel>(); // on top for the keyboard too; Enter picks no answer for the player
         GameObject.DontDestroyOnLoad(root);
         var dialog = root.AddComponent<ConsentDialog>();
         dialog.onAnswered = onAnswered;
@@ -49,6 +50,6 @@ public static class ConsentDialogView
             parts.Add($"a report of what went wrong if the game crashes (the error and the game's last log lines) to {crashes.Host}");
         return $"If you say yes, Siren City sends {string.Join(", and ", parts)}. "
             + "Nothing about you, your files or your progress is sent. The game works just the same if you say no, "
-            + "and you can change your mind at any time under Settings, General.";
+            + "and you can change your mind at any time in the settings, under Credits.";
     }
 }

@@ -73,6 +73,7 @@ public static partial class MenuScene
         Label("CreditsLine1", credits.Transform, "Made by the Siren City team", 32, Gold, Top, V(0, 180), V(700, 44));
         Label("CreditsLine2", credits.Transform, "Cars, streets, pictures and sounds are all made in code.", 26, Soft, Top, V(0, 250), V(760, 36));
         Label("CreditsLine3", credits.Transform, "Thanks for keeping the city safe, officer!", 26, Soft, Top, V(0, 300), V(760, 36));
+        BuildSharingRow(credits.Transform, settings.GameObject.AddComponent<DataSharingSetting>());
         return page;
     }
 
@@ -105,6 +106,16 @@ public static partial class MenuScene
         Round(null, q, TopLeft, V(552, 414), 56, Grey, "arrow", window, nameof(WindowOptions.PreviousFrameCap), iconTurn: -90);
         window.frameCapText = Label("frameCapText", q, "60 FPS", 26, White, TopLeft, V(610, 422), V(132, 40));
         Round(null, q, TopLeft, V(744, 414), 56, Grey, "arrow", window, nameof(WindowOptions.NextFrameCap), iconTurn: 90);
+    }
+
+    /// <summary>The consent answer, changeable at any time: ON sends crash reports and usage events where they are set up to go.</summary>
+    private static void BuildSharingRow(Transform parent, DataSharingSetting sharing)
+    {
+        Box("SharingBar", parent, Top, V(0, 372), V(760, 3), PanelEdge, hits: false);
+        Label("SHARE DATACaption", parent, "SEND CRASH REPORTS AND USAGE DATA", 26, White, TopLeft, V(40, 404), V(520, 40), TextAlign.Left);
+        sharing.sharingOn = Button("sharingOn", parent, TopRight, V(-40, 394), V(170, 64), Green, "ON", sharing, nameof(DataSharingSetting.RefuseSharing), fontSize: 30).GameObject;
+        sharing.sharingOff = Button("sharingOff", parent, TopRight, V(-40, 394), V(170, 64), Grey, "OFF", sharing, nameof(DataSharingSetting.AllowSharing), fontSize: 30).GameObject;
+        sharing.sharingText = Label("sharingText", parent, "", 18, Soft, TopLeft, V(40, 470), V(740, 30), TextAlign.Left);
     }
 
     /// <summary>A volume bar under a row's caption, with a step down and a step up on its sides and its percent.</summary>

@@ -1,0 +1,48 @@
+using SirenCity.Engine;
+using SirenCity.Game.Analytics;
+
+namespace SirenCity.Game;
+
+/// <summary>
+/// The settings page's row for sending crash reports and usage events: the player's answer to the consent dialog,
+/// changeable here at any time. When no address is set up the row only says that everything stays on this computer.
+/// </summary>
+public class DataSharingSetting : Script
+{
+    /// <summary>Shown while sending is allowed (pressing it stops), and while it is not (pressing it allows).</summary>
+    public GameObject? sharingOn, sharingOff;
+
+    /// <summary>One line under the row: where things would go, or that nothing is set up.</summary>
+    public Text? sharingText;
+
+    protected override void OnEnable() => Show();
+
+    public void AllowSharing() => Change(true);
+
+    public void RefuseSharing() => Change(false);
+
+    private void Change(bool agree)
+    {
+        if (!DataSharing.WouldSendAnything) return;
+        DataSharing.SetAnswer(agree);
+        Show();
+        MyActions.BtnSound?.Invoke();
+    }
+
+    private void Show()
+    {
+        bool configured = DataSharing.WouldSendAnything;
+        sharingOn?.SetActive(configured && DataSharing.HasAgreed);
+        sharingOff?.SetActive(configured && !DataSharing.HasAgreed);
+        if (sharingText is not null) sharingText.Value = Status(configured);
+    }
+
+    private static string Status(bool configured)
+    {
+        if (!configured) return "NOTHING IS SET UP TO BE SENT: EVERYTHING STAYS ON THIS COMPUTER";
+        var to = new List<string>();
+        if (AnalyticsSdk.Endpoint is { } events) to.Add($"USAGE EVENTS TO {events.Host}");
+        if (CrashReports.Address is { } crashes) to.Add($"CRASH REPORTS TO {crashes.Host}");
+        return (DataSharing.HasAgreed ? "SENDING " : "WOULD SEND ") + string.Join(", ", to);
+    }
+}
