@@ -17,7 +17,7 @@ public class ChaseScriptTests
         {
             var output = new StringWriter();
             var error = new StringWriter();
-            int code = GameHost.Run(["--headless", "--level", $"chase:{level}", "--script", TestScripts.PathOf(script), "--data-dir", data], output, error);
+            int code = GameHost.Run(["--headless", "--level", $"chase:{level}", "--script", TestScripts.Path(script), "--data-dir", data], output, error);
             Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
         }
         finally

@@ -1,4 +1,5 @@
 using SirenCity.App;
+using SirenCity.Tests.App;
 
 namespace SirenCity.Tests.Level;
 
@@ -38,19 +39,5 @@ public class LevelWinScriptTests
         {
             Directory.Delete(data, recursive: true);
         }
-    }
-}
-
-/// <summary>Finds a script of tests/scripts from wherever the tests run.</summary>
-internal static class TestScripts
-{
-    public static string Path(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = System.IO.Path.Combine(dir.FullName, "tests", "scripts", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"tests/scripts/{name} not found above {AppContext.BaseDirectory}");
     }
 }

@@ -16,7 +16,7 @@ public class NightScriptTests
         {
             var output = new StringWriter();
             var error = new StringWriter();
-            int code = GameHost.Run(["--headless", "--level", $"night:{level}", "--script", TestScripts.PathOf(script), "--data-dir", data], output, error);
+            int code = GameHost.Run(["--headless", "--level", $"night:{level}", "--script", TestScripts.Path(script), "--data-dir", data], output, error);
             Assert.True(code == 0, $"exit code {code}\n{Tail(output)}\n{error}");
         }
         finally

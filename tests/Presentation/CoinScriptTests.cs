@@ -16,7 +16,7 @@ public class CoinScriptTests
         {
             var output = new StringWriter();
             var error = new StringWriter();
-            int code = GameHost.Run(["--headless", "--level", "chase:0", "--script", TestScripts.PathOf(script), "--data-dir", data.FullName], output, error);
+            int code = GameHost.Run(["--headless", "--level", "chase:0", "--script", TestScripts.Path(script), "--data-dir", data.FullName], output, error);
             Assert.True(code == 0, $"exit code {code}\n{error}\n{output}");
             Assert.Contains("passed", output.ToString());
         }

@@ -29,7 +29,7 @@ public sealed class ServicesGameTests : IDisposable
     {
         for (int run = 0; run < 2; run++)
         {
-            var (code, output, error) = Run("--script", TestScripts.PathOf("services-fresh-start.txt"), "--data-dir", Data);
+            var (code, output, error) = Run("--script", TestScripts.Path("services-fresh-start.txt"), "--data-dir", Data);
             Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
         }
         var events = File.ReadAllLines(Path.Combine(Data, EventStore.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -101,7 +101,7 @@ public sealed class ServicesGameTests : IDisposable
             { "analytics-endpoint": "{{listener.Address("events")}}", "crash-report-address": "http://secretkey@127.0.0.1:{{listener.Port}}/7" }
             """);
 
-        var first = Run("--script", TestScripts.PathOf(accept ? "services-consent-accept.txt" : "services-consent-decline.txt"), "--data-dir", Data);
+        var first = Run("--script", TestScripts.Path(accept ? "services-consent-accept.txt" : "services-consent-decline.txt"), "--data-dir", Data);
         Assert.True(first.code == 0, $"exit {first.code}\n{first.error}\n{first.output}");
         var crash = Run("--crash-test", "--data-dir", Data);
         Assert.Equal(GameHost.CrashExitCode, crash.code);
@@ -135,7 +135,7 @@ public sealed class ServicesGameTests : IDisposable
         Directory.CreateDirectory(Data);
         if (uploadsSetUp)
             File.WriteAllText(Path.Combine(Data, "services.json"), $$"""{ "analytics-endpoint": "{{listener.Address("events")}}" }""");
-        var (code, output, error) = Run("--script", TestScripts.PathOf(script), "--data-dir", Data);
+        var (code, output, error) = Run("--script", TestScripts.Path(script), "--data-dir", Data);
         Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
     }
 }
