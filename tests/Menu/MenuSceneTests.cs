@@ -103,6 +103,25 @@ public class MenuSceneTests
         Assert.True(Object("lock1").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("NextBtn NextBtn")]   // a locked vehicle viewed last
+    [InlineData("PreviousBtn")]
+    [InlineData("NextBtn")]
+    public void Reopening_the_garage_shows_only_the_first_vehicle_with_its_select_button(string steps)
+    {
+        StartMenu();
+        Click("GaragePanel");
+        foreach (var step in steps.Split(' ')) Click(step);
+        Click("BackGaragePanel");
+        Click("GaragePanel");
+        Frames(2);
+
+        Assert.Equal(0, GarageCtrl.car_number);
+        Assert.Equal([true, false, false, false, false], Enumerable.Range(0, 5).Select(i => Active("car" + i)));
+        Assert.True(Active("selectBtn"));
+        Assert.False(Active("buyBtn"));
+    }
+
     [Fact]
     public void From_the_main_page_through_garage_and_mode_selection_to_the_first_chase_level()
     {

@@ -76,14 +76,12 @@ public partial class GarageCtrl : Script
     private void ShowVehicle(int n)
     {
         if (n < 0 || n >= VehicleCount) return;
-        if (n < car.Length) car[n]?.SetActive(true);
-        if (n == 0)
+        // Only the shown vehicle stands on the turntable: opening the garage sets the choice back to vehicle 0
+        // without stepping, and the vehicle viewed before must not stay on the stand beside it.
+        for (int i = 0; i < car.Length; i++) car[i]?.SetActive(i == n);
+        if (IsOwned(n))
         {
-            lockIcon?.SetActive(false);
-            buyBtn?.SetActive(false);
-        }
-        else if (IsOwned(n))
-        {
+            // vehicle 0 is owned like a bought one: SELECT, even when the vehicle viewed before was locked
             lockIcon?.SetActive(false);
             buyBtn?.SetActive(false);
             selectBtn?.SetActive(true);
