@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace SirenCity.App;
 
 /// <summary>The executable's entry: reads the command line and runs the game with or without a window.</summary>
@@ -13,6 +14,9 @@ public static class GameHost
     {
         output = TextWriter.Synchronized(output);
         error = TextWriter.Synchronized(error);
+        // Every text and log line reads the same under any locale: no locale's own minus, digits or decimal comma.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         var options = CommandLine.Parse(args, output, error, out int exitCode);
         if (options is null) return exitCode;
         using var session = GameSession.Start(options, output, error);

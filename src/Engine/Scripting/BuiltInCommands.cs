@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 
 namespace SirenCity.Engine;
@@ -139,7 +140,7 @@ internal static class BuiltInCommands
     {
         int actual = PlayerPrefs.GetInt(key);
         if (actual != expected)
-            throw new ScriptFailure($"the preference \"{key}\" is {(PlayerPrefs.HasKey(key) ? actual.ToString() : "not set (0)")}, not {expected}");
+            throw new ScriptFailure($"the preference \"{key}\" is {(PlayerPrefs.HasKey(key) ? actual.ToString(CultureInfo.InvariantCulture) : "not set (0)")}, not {expected}");
     }
 
     private static void ExpectLog(string text)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SirenCity.Engine;
 
 namespace SirenCity.Game;
@@ -43,7 +44,7 @@ public class CountdownTimer : Script
             int minutes = (int)MathF.Floor(r / 60f);
             int seconds = (int)MathF.Floor(r % 60f);
             int thousandths = (int)MathF.Floor(r % 1f * 1000f);
-            if (timerText is not null) timerText.Value = string.Format("{0:00}:{1:00}:{2:000}", minutes, seconds, thousandths);
+            if (timerText is not null) timerText.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", minutes, seconds, thousandths);
         }
         else if (remainingTime <= 0f)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using SirenCity.Engine;
 using SirenCity.Vehicles;
@@ -14,7 +15,7 @@ public partial class GameCtrl
     private void EnemyKill()
     {
         enemyKill--;
-        SetText(enemyKilledTxt, enemyKill.ToString());
+        SetText(enemyKilledTxt, enemyKill.ToString(CultureInfo.InvariantCulture));
         MyActions.StopFire?.Invoke();
         if (!isNightMode || (badgeCollect <= 0 && enemyKill <= 0)) MyActions.OnWin?.Invoke();
     }
@@ -22,7 +23,7 @@ public partial class GameCtrl
     private void CollectBadge()
     {
         badgeCollect--;
-        SetText(badgesTxt, badgeCollect.ToString());
+        SetText(badgesTxt, badgeCollect.ToString(CultureInfo.InvariantCulture));
         if (badgeCollect <= 0 && enemyKill <= 0) MyActions.OnWin?.Invoke();
     }
 
@@ -82,8 +83,8 @@ public partial class GameCtrl
         Hide(loading);
         CallAds.instance.Value?.showrectangle();
         CallAds.instance.Value?.topright();
-        SetText(levelRewardTxt, rewardScore.ToString());
-        SetText(totalScoreTxt, PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString());
+        SetText(levelRewardTxt, rewardScore.ToString(CultureInfo.InvariantCulture));
+        SetText(totalScoreTxt, PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString(CultureInfo.InvariantCulture));
         Show(bgMusic);
         Hide(sirensnd);
         Show(winPanel);

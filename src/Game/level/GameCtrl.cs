@@ -1,3 +1,4 @@
+using System.Globalization;
 using SirenCity.Engine;
 using SirenCity.Vehicles;
 
@@ -217,8 +218,8 @@ public partial class GameCtrl : Script
     {
         enemyKill = count;
         badgeCollect = count;
-        SetText(enemyKilledTxt, enemyKill.ToString());
-        SetText(badgesTxt, badgeCollect.ToString());
+        SetText(enemyKilledTxt, enemyKill.ToString(CultureInfo.InvariantCulture));
+        SetText(badgesTxt, badgeCollect.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The mission start after a chase cutscene; also heard on <c>cutSceneEnd</c>.</summary>

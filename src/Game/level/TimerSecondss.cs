@@ -1,3 +1,4 @@
+using System.Globalization;
 using SirenCity.Engine;
 
 namespace SirenCity.Game;
@@ -39,6 +40,6 @@ public class TimerSecondss : Script
         timeToDisplay += 1f;
         int minutes = (int)MathF.Floor(timeToDisplay / 60f);
         int seconds = (int)MathF.Floor(timeToDisplay % 60f);
-        if (timeText is not null) timeText.Value = string.Format("{0:00}:{1:00}", minutes, seconds);
+        if (timeText is not null) timeText.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
     }
 }
