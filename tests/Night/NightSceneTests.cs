@@ -134,4 +134,20 @@ public class NightSceneTests
         Run(2);
         Assert.All(frame.GetComponentsInChildren<Image>(), i => Assert.False(i.Enabled));
     }
+
+    [Fact]
+    public void ASuspectBlownUpIsHeardOnce()
+    {
+        var ctrl = Load(1);
+        ctrl.Okay();
+        Run(0.5);
+        var suspect = ctrl.levels[1]!.GetComponentsInChildren<AICtrl>()[0];
+        suspect.healthImg!.FillAmount = AICtrl.Hit / 2;
+        var bullet = SirenCity.Tests.Vehicle.ChaseKit.Zone(AICtrl.BulletTag, suspect.Transform.Position, "bullet");
+        SirenCity.Tests.Vehicle.ChaseKit.Enter(suspect, bullet);
+        Run(1.5);
+
+        Assert.True(suspect.IsDestroyed);
+        Assert.Equal(1, AudioSystem.CountPlayed(SoundBank.Explosion.Name));
+    }
 }

@@ -323,7 +323,7 @@ internal static class NightWorld
         return laser;
     }
 
-    /// <summary>The explosion where an enemy is destroyed: a burst of sparks, a fireball and its light, a bang; gone after a second.</summary>
+    /// <summary>The explosion where an enemy is destroyed: a burst of sparks, a fireball and its light; gone after a second.</summary>
     internal static GameObject BombTemplate()
     {
         var bomb = GameObject.CreateTemplate("bomb");
@@ -337,10 +337,7 @@ internal static class NightWorld
         ball.AddModel(MeshNames.Sphere, new Color(1f, 0.5f, 0.12f), size: new Vector3(4f), emissive: true);
         ball.AddComponent<Grow>().perSecond = 3f;
         bomb.AddLight(new Color(1f, 0.55f, 0.2f), 30f, 5f);
-        var sound = bomb.AddComponent<AudioSource>();
-        sound.Clip = SoundBank.Explosion;
-        sound.PlayOnAwake = true;
-        sound.Group = MixerGroup.Sound;
+        // No sound of its own: the kill's bang is the sound cue the audio script plays on EnemyKill.
         return bomb;
     }
 }
