@@ -23,6 +23,7 @@ public class VehicleController : Script
     private AiDriver? ai;
     private Rigidbody? configured;
     private float steerSmooth;
+    private bool steeredByPlayer;
     private float bottomOffset = float.NaN;
     private int measuredColliders = -1;
 
@@ -65,6 +66,15 @@ public class VehicleController : Script
 
     /// <summary>Greatest sideways acceleration in a turn, units/s² (about 2.5 g: arcade grip).</summary>
     public float CorneringGrip { get; set; } = 25f;
+
+    /// <summary>
+    /// For the player's own hands (keyboard, pad, screen): how fast the wheel turns toward a held key (full lock per
+    /// second), how fast it comes back, the greatest turn rate (radians per second) and the sideways acceleration a
+    /// turn may ask for at speed. A key is all or nothing, so the wheel winds on over about a third of a second and the
+    /// turn is held lower at speed: a tap corrects the line, half a second of a key turns a town corner's worth at
+    /// walking pace and much less at speed. Drivers of the game (traffic, suspects, autodrive) keep the quicker wheel.
+    /// </summary>
+    public const float PlayerSteerIn = 3f, PlayerSteerOut = 6f, PlayerMaxYaw = 1.7f, PlayerCorneringGrip = 16f;
 
     public Rigidbody? Body => body.IsAlive() ? body : body = GetComponent<Rigidbody>();
 
@@ -137,8 +147,13 @@ public class VehicleController : Script
     private DriveCommand ReadCommand()
     {
         if (!ai.IsAlive()) ai = GetComponent<AiDriver>(); // a driver can be added at any time (autodrive)
+        steeredByPlayer = false;
         if (ai is not null && ai.IsActiveAndEnabled && ai.HasRoute) return ai.Decide(this);
-        if (IsPlayerControlled) return DrivingInput.Devices().Merge(ScreenInput);
+        if (IsPlayerControlled)
+        {
+            steeredByPlayer = true;
+            return DrivingInput.Devices().Merge(ScreenInput);
+        }
         return new DriveCommand(Math.Clamp(Throttle, -1f, 1f), Math.Clamp(Steer, -1f, 1f), Handbrake);
     }
 
@@ -162,7 +177,10 @@ public class VehicleController : Script
         IsGrounded = Hover(rb, dt);
         float throttle = Math.Clamp(cmd.Throttle, -1f, 1f);
         EngineLoad = Math.Clamp(0.35f * MathF.Abs(throttle) + 0.65f * MathF.Abs(vf) / MathF.Max(maxV, 1f), 0f, 1f);
-        steerSmooth = MoveTowards(steerSmooth, Math.Clamp(cmd.Steer, -1f, 1f), 5f * dt);
+        float steer = Math.Clamp(cmd.Steer, -1f, 1f);
+        float wheelRate = !steeredByPlayer ? 5f
+            : MathF.Abs(steer) > MathF.Abs(steerSmooth) && steer * steerSmooth >= 0f ? PlayerSteerIn : PlayerSteerOut;
+        steerSmooth = MoveTowards(steerSmooth, steer, wheelRate * dt);
         if (!IsGrounded) return;
 
         // Along the heading: engine, brakes, reverse, rolling resistance, and the top speed.
@@ -192,7 +210,9 @@ public class VehicleController : Script
         float lockDeg = Lerp(34f, 9f, speed01);
         float yawRate = nf / WheelBase * MathF.Tan(steerSmooth * lockDeg * MathF.PI / 180f);
         // At speed the turn is held to what the tyres can take sideways, so full lock on a key stays drivable.
-        float maxYaw = MathF.Min(2.4f, CorneringGrip / MathF.Max(MathF.Abs(nf), 1f));
+        float maxYaw = steeredByPlayer
+            ? MathF.Min(PlayerMaxYaw, PlayerCorneringGrip / MathF.Max(MathF.Abs(nf), 1f))
+            : MathF.Min(2.4f, CorneringGrip / MathF.Max(MathF.Abs(nf), 1f));
         yawRate = Math.Clamp(yawRate, -maxYaw, maxYaw);
         if (cmd.Handbrake) yawRate *= 1.6f; // the rear swings out
         var w = rb.AngularVelocity;

@@ -271,6 +271,102 @@ public class CombatTests
         Assert.False(rig.Gun.IsFiring);
     }
 
+    /// <summary>A gun that fires real shots: each bullet a small moving trigger, the muzzle aimed by <see cref="MuzzleAim"/>.</summary>
+    private static Rig LiveGun(float range = 40f, bool aimed = true, bool pool = false)
+    {
+        var rig = Gun(range);
+        var bulletTemplate = rig.Gun.bulletPrefab!;
+        var sphere = bulletTemplate.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.3f;
+        bulletTemplate.AddComponent<Rigidbody>().IsKinematic = true;
+        bulletTemplate.AddComponent<BulletController>();
+        if (aimed) Add<MuzzleAim>(rig.Muzzle.GameObject, m => m.eyes = rig.Eyes);
+        if (pool) Add<ObjectPooler>(new GameObject("bulletPool"), p => p.bulletPrefab = bulletTemplate);
+        return rig;
+    }
+
+    public static TheoryData<string, float, bool, bool, bool> Lines => new()
+    {
+        // what stands between, how much higher the suspect is, muzzle aimed at its body, shot down
+        { "open street", 0f, true, false, true },
+        { "a wall in between", 0f, true, true, false },
+        { "suspect 6 m up a ramp, aimed at its body", 6f, true, false, true },
+        { "suspect 6 m up a ramp, heading-only aim", 6f, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void ShotsMeetTheSuspectsBodyAndStopAtWalls(string what, float height, bool aimed, bool wall, bool shotDown)
+    {
+        var rig = LiveGun(aimed: aimed);
+        var (_, health, car, _) = Target(AIType.shooting, rig);
+        car.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0, 0);
+        car.Transform.Position += new Vector3(0, height, 0);
+        if (wall)
+        {
+            var block = new GameObject("building");
+            block.Transform.Position = new Vector3(0, 1, 10);
+            block.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 2);
+        }
+        Seconds(1f);
+        rig.Ctrl.FireBtn();
+        Seconds(6f);
+        Assert.True(car.IsDestroyed == shotDown, $"{what}: health left {health.FillAmount}");
+        if (wall) Assert.Equal(1f, health.FillAmount);
+    }
+
+    [Fact]
+    public void TheGunFiresShotsFromThePoolAndPutsThemBack()
+    {
+        var rig = LiveGun(pool: true);
+        var pool = ObjectPooler.Instance.Value!;
+        Target(AIType.shooting, rig);
+        Seconds(1f);
+        rig.Ctrl.FireBtn();
+        Seconds(0.1f);
+        Assert.Equal(1, pool.Pooled.Count(b => b.ActiveInHierarchy));
+        Assert.Equal(1, rig.Shots);
+        Seconds(1.5f);
+        Assert.Equal(4, pool.Pooled.Count(b => b.ActiveInHierarchy));
+        Seconds(0.6f);
+        // the first shot's two seconds are up: it is back in the pool, and no bullet was made anew
+        Assert.Equal(4, pool.Pooled.Count(b => b.ActiveInHierarchy));
+        Assert.False(pool.Pooled[0].ActiveInHierarchy);
+        Assert.DoesNotContain(EngineLoop.Objects, o => o.CompareTag(AICtrl.BulletTag) && !pool.Pooled.Contains(o) && !o.IsTemplate);
+    }
+
+    [Theory]
+    [InlineData(AIType.shooting, 1)]
+    [InlineData(AIType.simple, 0)]
+    public void AHitClanksAndFlashesTheSuspectsBar(AIType type, int flashes)
+    {
+        var rig = Gun();
+        var (ai, health, car, _) = Target(type, rig);
+        var spark = new GameObject("hitSpark", car.Transform);
+        spark.SetActive(false);
+        var sound = car.AddComponent<AudioSource>();
+        sound.PlayOnAwake = false;
+        var red = new Color(1, 0, 0);
+        health.Color = red;
+        var flash = Add<HitFlash>(car, f =>
+        {
+            f.enemy = ai;
+            f.spark = spark;
+            f.bar = health;
+            f.sound = sound;
+        });
+        int clanks = AudioSystem.CountPlayed(SoundBank.Hit.Name);
+        Enter(flash, Zone(AICtrl.BulletTag, name: "bullet"));
+        Assert.Equal(flashes, flash.Hits);
+        Assert.Equal(flashes, AudioSystem.CountPlayed(SoundBank.Hit.Name) - clanks);
+        Assert.Equal(flashes == 1, spark.ActiveSelf);
+        Assert.Equal(flashes == 1 ? HitFlash.FlashColor : red, health.Color);
+        Seconds(0.2f);
+        Assert.False(spark.ActiveSelf);
+        Assert.Equal(red, health.Color);
+    }
+
     [Fact]
     public void ThePoolHoldsItsCopiesAndNeverGrows()
     {

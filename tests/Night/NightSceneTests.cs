@@ -150,4 +150,72 @@ public class NightSceneTests
         Assert.True(suspect.IsDestroyed);
         Assert.Equal(1, AudioSystem.CountPlayed(SoundBank.Explosion.Name));
     }
+
+    [Fact]
+    public void TheHuntShowsOnTheMinimapAndAtTheScreensEdgeAndTheBarOnlyWhereTheGunReaches()
+    {
+        var ctrl = Load(0);
+        ctrl.Okay();
+        Run(0.2);
+        var car = ctrl.ChosenCar!.Transform;
+        var suspect = ctrl.bluecar!;
+        suspect.GetComponent<AiDriver>()!.Enabled = false;
+        var map = ctrl.miniMap!.GetComponentInChildren<MiniMapMarkers>()!;
+        var cam = Camera.Main!;
+        Assert.Equal(2, map.Shown);
+
+        // the suspect starts behind the car, off to its right: its marker sits low on the right, pointing back
+        var (at, angle, onScreen) = EdgeMarkers.Place(cam, suspect.Transform.Position);
+        Assert.False(onScreen);
+        Assert.True(at.X > 640 && at.Y > 360, $"marker at {at}");
+        Assert.InRange(angle, 90f, 180f);
+        // the badge glows straight up the start street, in view
+        Assert.True(EdgeMarkers.Place(cam, ctrl.badge1!.Transform.Position).onScreen);
+
+        var bar = suspect.GetComponentInChildren<FloatOverTarget>()!.GameObject.GetComponentsInChildren<Image>();
+        bool BarShown() => bar.All(i => i.Enabled);
+        Assert.False(BarShown());
+
+        void Put(float ahead)
+        {
+            suspect.Transform.Position = car.Position + car.Forward * ahead;
+            Run(0.1);
+        }
+        Put(15f);
+        Assert.True(BarShown(), "in the open street within the gun's reach");
+        Put(NightWorld.DetectionRange + 5f);
+        Assert.False(BarShown(), "beyond the gun's reach");
+        Put(15f);
+        var wall = new GameObject("building");
+        wall.Transform.Position = car.Position + car.Forward * 8f;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30, 30, 1);
+        Run(0.1);
+        Assert.False(BarShown(), "behind a building");
+
+        GameObject.Destroy(suspect);
+        Run(0.1);
+        Assert.Equal(1, map.Shown);
+    }
+
+    public static TheoryData<Vector3, Vector2> MapPoints => new()
+    {
+        // the car sits at the middle facing +Z (its right is -X); the map's half-width is 100 units for 50 m
+        { new(0, 0, 20), new(0, -40) },      // ahead: up
+        { new(-20, 0, 0), new(40, 0) },      // to the right: right
+        { new(10, 0, -10), new(-20, 20) },   // behind on the left: down left
+        { new(0, 0, -400), new(0, 100) },    // far behind: held on the bottom edge
+        { new(-300, 0, 150), new(100, -50) },// far off to the right and ahead: on the right edge, the way it lies
+    };
+
+    [Theory]
+    [MemberData(nameof(MapPoints))]
+    public void MinimapDotsTurnWithTheCarAndHoldToTheEdge(Vector3 world, Vector2 expected)
+    {
+        EngineLoop.Reset();
+        var car = new GameObject("car").Transform;
+        var at = MiniMapMarkers.MapPoint(car, world, 50f, 100f);
+        Assert.True(Vector2.Distance(expected, at) < 0.01f, $"{at}");
+        car.Rotation = Euler.ToQuaternion(new Vector3(0, 90, 0));
+        Assert.True(Vector2.Distance(MiniMapMarkers.MapPoint(car, car.Position + car.Forward * 20f, 50f, 100f), new Vector2(0, -40)) < 0.01f);
+    }
 }

@@ -7,6 +7,7 @@ namespace SirenCity.Tests.Night;
 public class NightScriptTests
 {
     [Theory]
+    [InlineData("night-level0-keys.txt", 0)]
     [InlineData("night-timeout.txt", 1)]
     public void ScriptPasses(string script, int level)
     {
@@ -16,7 +17,7 @@ public class NightScriptTests
         {
             var output = new StringWriter();
             var error = new StringWriter();
-            int code = GameHost.Run(["--headless", "--level", $"night:{level}", "--script", TestScripts.Path(script), "--data-dir", data], output, error);
+            int code = GameHost.Run(["--headless", "--ads", "off", "--level", $"night:{level}", "--script", TestScripts.Path(script), "--data-dir", data], output, error);
             Assert.True(code == 0, $"exit code {code}\n{Tail(output)}\n{error}");
         }
         finally

@@ -72,4 +72,21 @@ public class ArrowDirectionTests
         Frames(1);
         Assert.Equal(turned, arrow.arrowRectTransform.Rotation);
     }
+
+    [Theory]
+    [InlineData(-20f, 1f)]   // behind on the right (-X): the arrow points down and to the right
+    [InlineData(20f, -1f)]   // behind on the left
+    public void ATargetBehindTheCameraIsPointedAtBehindOnItsOwnSide(float x, float side)
+    {
+        var (arrow, target) = TopDownView();
+        var cam = Camera.Main!;
+        // a driver's view: low behind the car, looking north along the road
+        cam.Transform.Position = new Vector3(0, 3, 0);
+        cam.Transform.Rotation = Transform.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+        target.Position = new Vector3(x, 0, -60);
+        Frames(1);
+        var got = Pointing(arrow.arrowRectTransform!);
+        Assert.True(got.Y > 0.5f, $"points down the screen (behind): {got}");
+        Assert.True(got.X * side > 0.05f, $"on the target's side: {got}");
+    }
 }

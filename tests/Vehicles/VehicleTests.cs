@@ -272,3 +272,39 @@ public class AiDriverTests
         Assert.True(car.SpeedKmh > 10f);
     }
 }
+
+/// <summary>The player's car on the keyboard: a held steering key turns it by a driver's amount, not a spin.</summary>
+public class KeyboardSteeringTests
+{
+    private static float HeadingDegrees(VehicleController car) =>
+        MathF.Atan2(car.Transform.Forward.X, car.Transform.Forward.Z) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(25f, 15f, 45f)]   // town pace: a quick, clear turn
+    [InlineData(40f, 10f, 40f)]
+    [InlineData(60f, 8f, 35f)]
+    [InlineData(110f, 3f, 20f)]   // top speed: calm, a lane change rather than a corner
+    public void HalfASecondOfTheSteeringKeyTurnsTheCarByADriversAmountInAll(float kmh, float least, float most)
+    {
+        Road.Fresh();
+        Input.Reset();
+        var car = Road.Car(player: true);
+        car.MaxSpeed = kmh;
+        try
+        {
+            Input.SetScriptKey(Key.W, true);
+            Road.Seconds(8f);
+            float before = HeadingDegrees(car);
+            Input.SetScriptKey(Key.D, true);
+            Road.Seconds(0.5f);
+            Input.SetScriptKey(Key.D, false);
+            Road.Seconds(1.5f);
+            float turned = MathF.Abs(HeadingDegrees(car) - before);
+            Assert.InRange(turned, least, most);
+        }
+        finally
+        {
+            Input.Reset();
+        }
+    }
+}

@@ -171,10 +171,16 @@ public sealed class GameObject : EngineObject
     public static List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>Adds every findable object with <paramref name="tag"/> to <paramref name="results"/> (not cleared first); no garbage.</summary>
+    public static void FindAllWithTag(string tag, List<GameObject> results)
+    {
         var candidates = TagIndex.Indexes(tag) ? TagIndex.With(tag) ?? [] : EngineLoop.Objects;
         foreach (var go in candidates)
-            if (go.Tag == tag && go.IsFindable) list.Add(go);
-        return list;
+            if (go.Tag == tag && go.IsFindable) results.Add(go);
     }
 
     /// <summary>Live, active in the hierarchy, in a loaded scene: what the finding operations return.</summary>

@@ -70,20 +70,41 @@ public class CannonController : Script
         }
     }
 
-    /// <summary>One shot: the shot feedback, a bullet and a laser flash at the muzzle, the bullet pushed forward.</summary>
+    /// <summary>
+    /// One shot: the shot feedback, a bullet and a laser flash at the muzzle, the bullet pushed forward. The bullet is
+    /// taken from the scene's bullet pool while it has one to spare (so firing makes no garbage), else made new;
+    /// either way it is gone two seconds later.
+    /// </summary>
     public void FireBullet()
     {
         FeedbackManager.instance.Value?.ShootFeedback();
         if (spawnPoint is not { GameObject.IsDestroyed: false } muzzle) return;
         var at = muzzle.Position;
         var rotation = muzzle.Rotation;
-        GameObject? shot = bulletPrefab is null ? null : GameObject.Instantiate(bulletPrefab, at, rotation);
+        GameObject? shot = TakeFromPool(at, rotation);
+        bool pooled = shot is not null;
+        if (!pooled && bulletPrefab is not null) shot = GameObject.Instantiate(bulletPrefab, at, rotation);
         GameObject? laser = lazerPrefab is null ? null : GameObject.Instantiate(lazerPrefab, at, rotation);
         shot?.Transform.SetParent(muzzle, keepWorld: true);
         laser?.Transform.SetParent(muzzle, keepWorld: true);
         if (shot is null) return;
+        if (shot.GetComponent<BulletController>() is { } flight)
+        {
+            flight.shooter = GameObject.GetComponentInParent<Rigidbody>();
+            flight.lifetime = BulletLifetime;
+        }
         shot.GetComponent<Rigidbody>()?.AddForce(muzzle.Forward * fireForce, ForceMode.Force);
-        GameObject.Destroy(shot, BulletLifetime);
+        if (!pooled) GameObject.Destroy(shot, BulletLifetime);
+    }
+
+    private static GameObject? TakeFromPool(System.Numerics.Vector3 at, System.Numerics.Quaternion rotation)
+    {
+        var shot = ObjectPooler.Instance.Value?.GetPooledBullet();
+        if (shot is null) return null;
+        shot.Transform.SetParent(null, keepWorld: false);
+        shot.Transform.SetPositionAndRotation(at, rotation);
+        shot.SetActive(true);
+        return shot;
     }
 
     private void DeactivateFire()

@@ -23,6 +23,9 @@ public class PlayerLookAtEnemies : Script
     private Quaternion originalRotation = Quaternion.Identity;
     private bool stopTheFire;
 
+    /// <summary>The enemy the gun turned to this frame, or null with none in range.</summary>
+    internal Transform? Target { get; private set; }
+
     /// <summary>The enemies found this frame, in the order the search returned them.</summary>
     internal IReadOnlyList<Transform> Enemies => enemies;
 
@@ -59,6 +62,7 @@ public class PlayerLookAtEnemies : Script
     {
         var ctrl = GameCtrl.instance.Value;
         var gun = CannonController.instance.Value;
+        Target = null;
         if (enemies.Count == 0)
         {
             Transform.LocalRotation = originalRotation;
@@ -79,6 +83,7 @@ public class PlayerLookAtEnemies : Script
 
         var toEnemy = closest.Position - at;
         if (toEnemy.LengthSquared() < 1e-10f) return;
+        Target = closest;
 
         CannonController.isFire = true;
         ctrl?.ActivateFireBtn();

@@ -14,6 +14,7 @@ public static class SoundBank
         checkpoint = Make("checkpoint", MakeCheckpoint), win = Make("win", MakeWin), speedUp = Make("speed_up", MakeSpeedUp),
         gameStart = Make("game_start", MakeGameStart), carArrives = Make("car_arrives", MakeCarArrives),
         gunShot = Make("gun_shot", MakeGunShot), fail = Make("fail", MakeFail),
+        hit = Make("hit", MakeHit), crash = Make("crash", MakeCrash),
         menuMusic = Make("menu_music", MakeMenuMusic), driveMusic = Make("drive_music", MakeDriveMusic);
 
     private static Lazy<AudioClip> Make(string name, Func<float[]> build) =>
@@ -50,6 +51,12 @@ public static class SoundBank
 
     public static AudioClip GunShot => gunShot.Value;
 
+    /// <summary>A shot striking a suspect's car: a short metallic clank.</summary>
+    public static AudioClip Hit => hit.Value;
+
+    /// <summary>The player's car hitting something hard: a thud and a crunch of metal.</summary>
+    public static AudioClip Crash => crash.Value;
+
     /// <summary>Not allowed / not enough coins.</summary>
     public static AudioClip Fail => fail.Value;
 
@@ -61,7 +68,7 @@ public static class SoundBank
 
     /// <summary>Every clip, for warming up and for checks.</summary>
     public static IEnumerable<AudioClip> All =>
-        [Siren, Horn, Engine, Button, Coin, Explosion, PhoneRing, Checkpoint, Win, SpeedUp, GameStart, CarArrives, GunShot, Fail, MenuMusic, DriveMusic];
+        [Siren, Horn, Engine, Button, Coin, Explosion, PhoneRing, Checkpoint, Win, SpeedUp, GameStart, CarArrives, GunShot, Hit, Crash, Fail, MenuMusic, DriveMusic];
 
     /// <summary>The clips that are meant to loop.</summary>
     public static IEnumerable<AudioClip> Loops => [Siren, Engine, MenuMusic, DriveMusic];
@@ -400,6 +407,42 @@ public static class SoundBank
             buf[i] = crack + low * 0.8f;
         }
         return Finish(Synth.SoftClip(buf, 2f), 0.75f);
+    }
+
+    private static float[] MakeHit()
+    {
+        var buf = Synth.Buffer(0.25);
+        var ring = new Oscillator(Waveform.Square);
+        var ring2 = new Oscillator(Waveform.Sine);
+        var noise = new Noise(77);
+        var f = new Filter();
+        for (int i = 0; i < buf.Length; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            float clank = (ring.Next(1180) * 0.35f + ring2.Next(1730)) * Envelope.Percussive(t, 0.001, 0.07);
+            float tick = f.Bandpass(noise.Next(), 3200, 1.2f) * Envelope.Percussive(t, 0.0005, 0.02);
+            buf[i] = clank * 0.7f + tick;
+        }
+        return Finish(Synth.SoftClip(buf, 1.5f), 0.7f);
+    }
+
+    private static float[] MakeCrash()
+    {
+        var buf = Synth.Buffer(0.6);
+        var noise = new Noise(404);
+        var f = new Filter();
+        var thud = new Oscillator(Waveform.Sine);
+        var scrape = new Noise(405);
+        var sf = new Filter();
+        for (int i = 0; i < buf.Length; i++)
+        {
+            double t = i / (double)Synth.Rate;
+            float low = thud.Next(45 + 60 * Math.Exp(-t / 0.05)) * Envelope.Percussive(t, 0.002, 0.18);
+            float crunch = f.Lowpass(noise.Next(), 900 + 3000 * Math.Exp(-t / 0.06), 0.8f) * Envelope.Percussive(t, 0.003, 0.2);
+            float metal = sf.Bandpass(scrape.Next(), 2100, 3f) * Envelope.Percussive(t, 0.01, 0.25);
+            buf[i] = low * 1.1f + crunch + metal * 0.5f;
+        }
+        return Finish(Synth.SoftClip(buf, 1.8f), 0.8f);
     }
 
     private static float[] MakeFail()

@@ -21,6 +21,9 @@ public class ArrowDirectionUI : Script
         var world = target.Position;
         world.Y = Transform.Position.Y;
         var screen = cam.WorldToScreenPoint(world);
+        // A point behind the camera is put well below the screen on its own side, so the arrow points back at it
+        // (toward the player's car) instead of ahead.
+        if (screen.Z < 0f) screen = new Vector3(screen.X, Screen.Height * 3f, screen.Z);
         var arrow = ArrowOnScreen(arrowRectTransform);
 
         // The arrow's own "down" is its zero; turning clockwise by the angle between screen-down and the

@@ -15,8 +15,10 @@ public static class NightLevels
 
     public static readonly NightLevelLayout[] All =
     [
+        // The first level teaches the hunt: its suspect circles the block behind the station, its badge glows
+        // straight up the street the car starts on, over the west bridge.
         new(0, 180f, [SouthWest with { StartCorner = 0 }],
-            [Street(5, 5, 5, 6)]),
+            [Street(2, 4, 2, 5)]),
         new(1, 210f, [SouthWest with { StartCorner = 1 }, new(C(4, 4), C(6, 6), 0)],
             [Street(2, 5, 2, 6), Street(0, 5, 0, 6)]),
         new(2, 240f, [SouthWest with { StartCorner = 2 }, new(C(4, 4), C(6, 6), 1), new(C(3, 0), C(6, 2), 0)],

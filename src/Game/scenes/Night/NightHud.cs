@@ -72,6 +72,11 @@ internal static class NightHud
         arrow.arrowRectTransform = holder.GetComponent<RectTransform>();
         goal.AddComponent<NightGoal>().arrowPicture = picture;
 
+        // Markers over the suspects and badges, or on the screen's edge pointing the way to them.
+        var edge = new GameObject("edgeMarkers", top);
+        edge.AddComponent<RectTransform>().Stretch();
+        edge.AddComponent<EdgeMarkers>();
+
         // The status line has nothing to say at night.
         ui.Hud.Transform.Find("StatusLine")?.GameObject.SetActive(false);
 

@@ -3,12 +3,18 @@ using SirenCity.Engine;
 
 namespace SirenCity.Game.Scenes;
 
-/// <summary>Keeps an on-screen element over a point above a world object while that point is near and in view.</summary>
+/// <summary>
+/// Keeps an on-screen element over a point above a world object while that point is in view: near the camera, within
+/// <see cref="reach"/> of the player's car (a suspect's bar shows only while the roof gun can reach it), and not
+/// hidden behind a building.
+/// </summary>
 public class FloatOverTarget : Script
 {
     public Transform? target;
     public float height = 2.5f;
     public float maxDistance = 90f;
+    /// <summary>Greatest distance from the player's car, in metres.</summary>
+    public float reach = float.PositiveInfinity;
 
     private RectTransform? rect;
     private Image[] images = [];
@@ -24,10 +30,11 @@ public class FloatOverTarget : Script
         if (rect is null || target is not { GameObject.IsDestroyed: false } t) return;
         var cam = Camera.Main;
         bool shown = false;
-        if (cam is not null)
+        var point = t.Position + Vector3.UnitY * height;
+        if (cam is not null && InReach(t.Position))
         {
-            var screen = cam.WorldToScreenPoint(t.Position + Vector3.UnitY * height);
-            if (screen.Z > 0.5f && screen.Z < maxDistance)
+            var screen = cam.WorldToScreenPoint(point);
+            if (screen.Z > 0.5f && screen.Z < maxDistance && InSight(cam.Transform.Position, point))
             {
                 float sx = 1280f / Math.Max(1, Screen.Width), sy = 720f / Math.Max(1, Screen.Height);
                 rect.AnchoredPosition = new Vector2(screen.X * sx, screen.Y * sy);
@@ -35,6 +42,18 @@ public class FloatOverTarget : Script
             }
         }
         foreach (var image in images) image.Enabled = shown;
+    }
+
+    private bool InReach(Vector3 at) =>
+        float.IsPositiveInfinity(reach) || HuntTargets.PlayerCar() is not { } car || Vector3.Distance(car.Position, at) <= reach;
+
+    /// <summary>Nothing solid (a building, a wall) lies between the camera and the point; the player's car does not count.</summary>
+    private static bool InSight(Vector3 eye, Vector3 point)
+    {
+        var way = point - eye;
+        float length = way.Length();
+        var body = HuntTargets.PlayerCar()?.GameObject.GetComponent<Rigidbody>();
+        return length < 1e-3f || !Physics.Raycast(eye, way, out _, length, BulletController.SolidLayers, hitTriggers: false, ignore: body);
     }
 }
 

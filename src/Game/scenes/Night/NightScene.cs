@@ -37,6 +37,8 @@ public static class NightScene
         ctrl.playercar = links.PlayerCars;
         ctrl.bluecar = links.BlueCar;
         ctrl.badge1 = links.Badge1;
+        var pool = new GameObject("bulletPool").AddComponent<ObjectPooler>();
+        pool.bulletPrefab = links.Bullet;
         ctrl.startCam = StartCamera(links.PlayerStartPos[0]);
 
         ctrl.vehicleCanvas = BuildDrivingControls();
@@ -53,7 +55,11 @@ public static class NightScene
         ctrl.victoryPanel = PresentationKit.BuildVictoryPanel(ui.PanelsCanvas.Transform);
         PresentationKit.AddCoinReward(ctrl.winPanel!, ctrl.totalScoreTxt);
         ctrl.winPanel!.AddComponent<levellock1>();
-        ctrl.miniMap = PresentationKit.AddMiniMap(links.Cars, new Rect(1280 - 24 - 236, 20, 236, 236)).Root;
+        var map = PresentationKit.AddMiniMap(links.Cars, new Rect(1280 - 24 - 236, 20, 236, 236));
+        ctrl.miniMap = map.Root;
+        var markers = map.View.Transform.Parent!.GameObject.AddComponent<MiniMapMarkers>();
+        markers.worldRadius = map.Camera.OrthoSize;
+        markers.mapRadius = (236 - 12) / 2f;
 
         if (links.City is { } city) AutoDrive.Planner = city.Streets.PlanRoute;
         AutoDrive.FindGoal = NightGoal.Next;

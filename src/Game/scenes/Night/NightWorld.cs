@@ -20,6 +20,8 @@ internal sealed class NightWorldLinks
     /// <summary>Per car: the muzzle of its roof gun and the gun's flash.</summary>
     public Transform[] Muzzles = [];
     public GameObject[] MuzzleFlashes = [];
+    /// <summary>The shot the roof guns fire, which the scene's bullet pool holds copies of.</summary>
+    public GameObject Bullet = null!;
     /// <summary>Level 0's enemy and badge, switched on by the level controller.</summary>
     public GameObject BlueCar = null!, Badge1 = null!;
     public CityMap? City;
@@ -38,6 +40,7 @@ internal static class NightWorld
     public const float EnemySpeed = 42f;
 
     public const string EnemyTag = "Enemy";
+
 
     private static readonly Color BadgeGold = new(1f, 0.8f, 0.18f);
     private static readonly Color EnemyPaint = new(0.12f, 0.22f, 0.75f);
@@ -87,7 +90,8 @@ internal static class NightWorld
         }
 
         links.PlayerCars = new GameObject("playercar", world.Transform);
-        (links.Cars, links.Muzzles, links.MuzzleFlashes) = PlayerCars(links.PlayerCars.Transform);
+        links.Bullet = BulletTemplate();
+        (links.Cars, links.Muzzles, links.MuzzleFlashes) = PlayerCars(links.PlayerCars.Transform, links.Bullet);
         _ = bombPrefab;
         return links;
     }
@@ -143,6 +147,7 @@ internal static class NightWorld
         ai.rb = car.GetComponent<Rigidbody>();
         ai.vehicleAI = driver;
         ai.healthImg = EnemyBar(car, v.Shape.RoofTop + 1.4f);
+        AddHitFlash(car, ai);
         return car;
     }
 
@@ -171,7 +176,25 @@ internal static class NightWorld
         var follow = frame.AddComponent<FloatOverTarget>();
         follow.target = car.Transform;
         follow.height = height;
+        follow.reach = DetectionRange;
         return img;
+    }
+
+    /// <summary>The clank, the spark and the white flash of the bar when a shot strikes the suspect.</summary>
+    private static void AddHitFlash(GameObject car, AICtrl ai)
+    {
+        var spark = new GameObject("hitSpark", car.Transform);
+        spark.AddModel(MeshNames.Sphere, new Color(1f, 0.95f, 0.7f), size: new Vector3(0.9f), emissive: true);
+        spark.AddLight(new Color(1f, 0.9f, 0.6f), 10f, 3f);
+        spark.SetActive(false);
+        var sound = car.AddComponent<AudioSource>();
+        sound.PlayOnAwake = false;
+        sound.Group = MixerGroup.Sound;
+        var flash = car.AddComponent<HitFlash>();
+        flash.enemy = ai;
+        flash.spark = spark;
+        flash.bar = ai.healthImg;
+        flash.sound = sound;
     }
 
     private static void SetLayer(GameObject go, int layer)
@@ -217,14 +240,13 @@ internal static class NightWorld
 
     // ---- player cars and their roof guns ----
 
-    private static (GameObject[] cars, Transform[] muzzles, GameObject[] flashes) PlayerCars(Transform group)
+    private static (GameObject[] cars, Transform[] muzzles, GameObject[] flashes) PlayerCars(Transform group, GameObject bullet)
     {
         var cars = new GameObject[VehicleFactory.PlayerVehicleCount];
         var muzzles = new Transform[cars.Length];
         var flashes = new GameObject[cars.Length];
         var shine = GameObject.CreateTemplate("badgeParticle");
         shine.AddComponent<EffectBurst>().color = BadgeGold;
-        var bullet = BulletTemplate();
         var laser = LaserTemplate();
         for (int i = 0; i < cars.Length; i++)
         {
@@ -275,6 +297,7 @@ internal static class NightWorld
         var eyes = turret.AddComponent<PlayerLookAtEnemies>();
         eyes.detectionRange = DetectionRange;
         eyes.enemyLayer = 1 << GameLayers.Enemy;
+        muzzle.AddComponent<MuzzleAim>().eyes = eyes;
         // The gun wakes with the level: while the instruction panel is up it neither aims nor offers FIRE.
         eyes.Enabled = false;
         turret.AddComponent<EnableOnGameStart>().target = eyes;

@@ -1,0 +1,80 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Scenes;
+
+/// <summary>
+/// Dots on the minimap for the night level's suspects (red) and badges (gold), placed where the minimap's camera sees
+/// them: the map turns with the car, so ahead is up. A target beyond the map's edge sits on the edge as a pip in its
+/// direction, so the player always knows which way to drive.
+/// </summary>
+public class MiniMapMarkers : Script
+{
+    public static readonly Color SuspectColor = new(1f, 0.2f, 0.15f);
+    public static readonly Color BadgeColor = new(1f, 0.82f, 0.2f);
+
+    /// <summary>Half the width of the ground the minimap shows, in metres (its camera's orthographic size).</summary>
+    public float worldRadius = 55f;
+    /// <summary>Half the width of the map's picture, in canvas units.</summary>
+    public float mapRadius = 112f;
+    public float dotSize = 18f;
+
+    private readonly List<GameObject> suspects = new(), badges = new();
+    private readonly List<Image> dots = new();
+
+    /// <summary>The dots shown this frame (the rest of the pool is hidden), for checks.</summary>
+    internal int Shown { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        Shown = 0;
+        if (HuntTargets.PlayerCar() is { } car)
+        {
+            HuntTargets.Gather(suspects, badges);
+            foreach (var s in suspects) Place(car, s.Transform.Position, SuspectColor);
+            foreach (var b in badges) Place(car, b.Transform.Position, BadgeColor);
+        }
+        for (int i = Shown; i < dots.Count; i++) dots[i].Enabled = false;
+    }
+
+    private void Place(Transform car, Vector3 world, Color color)
+    {
+        var at = MapPoint(car, world, worldRadius, mapRadius - dotSize / 2f);
+        var dot = Dot(Shown++);
+        dot.Enabled = true;
+        dot.Color = color;
+        dot.Rect!.AnchoredPosition = at;
+    }
+
+    /// <summary>
+    /// Where <paramref name="world"/> shows on a map centred on <paramref name="car"/> with the car's heading up, in
+    /// canvas units from the map's middle (y down), held inside a square of half-width <paramref name="edge"/>.
+    /// </summary>
+    internal static Vector2 MapPoint(Transform car, Vector3 world, float worldRadius, float edge)
+    {
+        var f = car.Forward with { Y = 0 };
+        f = f.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(f);
+        var right = -Vector3.Cross(Vector3.UnitY, f);
+        var rel = world - car.Position;
+        float scale = edge / worldRadius;
+        var p = new Vector2(Vector3.Dot(rel, right), -Vector3.Dot(rel, f)) * scale;
+        float over = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) / edge;
+        return over > 1f ? p / over : p;
+    }
+
+    private Image Dot(int index)
+    {
+        while (dots.Count <= index)
+        {
+            var go = new GameObject(dots.Count == 0 ? "MapMarker" : $"MapMarker{dots.Count}", Transform);
+            go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(dotSize, dotSize), new Vector2(0.5f, 0.5f));
+            var image = go.AddComponent<Image>();
+            image.CornerRadius = dotSize / 2f;
+            image.Outline = 2f;
+            image.OutlineColor = new Color(0, 0, 0, 0.8f);
+            image.RaycastTarget = false;
+            dots.Add(image);
+        }
+        return dots[index];
+    }
+}
