@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using static SirenCity.Engine.Geometry;
 
 namespace SirenCity.Vehicles;
 
@@ -156,8 +157,4 @@ public class AiDriver : Script
 
     private static DriveCommand Stop(float speedKmh) =>
         new(speedKmh > 2f ? -1f : speedKmh < -2f ? 1f : 0f, 0f, MathF.Abs(speedKmh) <= 2f);
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

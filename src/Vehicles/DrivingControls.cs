@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using static SirenCity.Engine.Geometry;
 
 namespace SirenCity.Vehicles;
 
@@ -113,9 +114,6 @@ public class DrivingControls : Script
     }
 
     private static bool Held(Button? b) => b.IsAlive() && b!.IsActiveAndEnabled && b.IsHeld;
-
-    private static float MoveTowards(float from, float to, float step) =>
-        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
     /// <summary>True once the wheel, buttons and pedals are linked.</summary>
     public bool HasControls =>

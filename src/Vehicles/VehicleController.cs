@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using static SirenCity.Engine.Geometry;
 
 namespace SirenCity.Vehicles;
 
@@ -269,9 +270,4 @@ public class VehicleController : Script
         bottomOffset = any ? min : 0f;
         return bottomOffset;
     }
-
-    private static float MoveTowards(float from, float to, float step) =>
-        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -88,7 +88,7 @@ public class PlayerLookAtEnemies : Script
         CannonController.isFire = true;
         ctrl?.ActivateFireBtn();
 
-        float yaw = MathF.Atan2(toEnemy.X, toEnemy.Z) * 180f / MathF.PI;
+        float yaw = Geometry.Yaw(toEnemy);
         if (yaw < 0f) yaw += 360f;
         var goal = Euler.ToQuaternion(new Vector3(Pitch, yaw, 0f));
         float t = Math.Clamp(Time.DeltaTime * TurnRate, 0f, 1f);

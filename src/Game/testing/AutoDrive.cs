@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Scenes;
 using SirenCity.Vehicles;
+using static SirenCity.Engine.Geometry;
 
 namespace SirenCity.Game.Testing;
 
@@ -210,6 +211,4 @@ public class AutoDrive : Script
             route.RemoveAt(0);
         }
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -1,10 +1,6 @@
 namespace SirenCity.Game.Frontend.Levels;
 
 /// <summary>Shared by all cells of one level list: the selected level and the listeners of a cell press.</summary>
-public class Context
+public class Context : SelectionContext
 {
-    public int SelectedIndex = -1;
-
-    /// <summary>Called with the pressed cell's index.</summary>
-    public Action<int>? OnCellClicked;
 }

@@ -330,7 +330,7 @@ public sealed class CityBuilder
 
     private void Lamp(Vector3 foot, Vector3 facing, float scale = 1f)
     {
-        float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
+        float yaw = Geometry.Yaw(facing);
         var post = Piece(lamps, "LampPost", MeshNames.LampPost, foot, Vector3.One * scale, yaw: yaw, color: Color.White);
         map?.LampPosts.Add(post);
         var head = foot + facing * 1.75f * scale + new Vector3(0, 6.5f * scale, 0);
@@ -378,7 +378,7 @@ public sealed class CityBuilder
         {
             var d = k switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
             var side = new Vector3(d.Z, 0, d.X);
-            Piece(nature, "Bench", MeshNames.Bench, c + d * 7.5f + side * 3f + new Vector3(0, Kerb, 0), Vector3.One, yaw: MathF.Atan2(-d.X, -d.Z) * 180 / MathF.PI);
+            Piece(nature, "Bench", MeshNames.Bench, c + d * 7.5f + side * 3f + new Vector3(0, Kerb, 0), Vector3.One, yaw: Geometry.Yaw(-d));
         }
         for (int a = 0; a < 4; a++)
         {

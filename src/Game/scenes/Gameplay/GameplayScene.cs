@@ -47,7 +47,7 @@ public static class GameplayScene
         LinkWorld(ctrl, links);
         PlaceTrainingCameras(links, startCam, realCam, finalCamVC);
 
-        ctrl.vehicleCanvas = BuildDrivingControls();
+        ctrl.vehicleCanvas = GameplayUi.BuildDrivingControls();
         ctrl.bgMusic = PresentationKit.AddLoopingSound("bgMusic", SoundBank.DriveMusic, MixerGroup.Music, volume: 0.55f);
         ctrl.sirensnd = PresentationKit.AddLoopingSound("sirensnd", SoundBank.Siren, MixerGroup.Sound, volume: 0.5f);
 
@@ -94,16 +94,6 @@ public static class GameplayScene
         return go;
     }
 
-    /// <summary>The on-screen steering and pedals: a canvas of their own between the driving screen and the panels.</summary>
-    private static GameObject BuildDrivingControls()
-    {
-        var go = new GameObject("vehicleCanvas");
-        go.AddComponent<Canvas>().SortOrder = GameplayUi.HudOrder + 1;
-        go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<DrivingControls>();
-        go.SetActive(false);
-        return go;
-    }
 
     private static void LinkWorld(GameCtrl ctrl, GameplayWorldLinks links)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Vehicles;
 
 namespace SirenCity.Game.Scenes;
 
@@ -178,6 +179,17 @@ internal sealed class GameplayUi
         UiParts.Label(loading.Transform, "LoadingText", "Loading...", 40, new Vector2(0, 380), new Vector2(1280, 60));
         loading.SetActive(false);
         ctrl.loading = loading;
+    }
+
+    /// <summary>The on-screen steering and pedals: a canvas of their own between the driving screen and the panels.</summary>
+    public static GameObject BuildDrivingControls()
+    {
+        var go = new GameObject("vehicleCanvas");
+        go.AddComponent<Canvas>().SortOrder = HudOrder + 1;
+        go.AddComponent<RectTransform>().Stretch();
+        go.AddComponent<DrivingControls>();
+        go.SetActive(false);
+        return go;
     }
 }
 

@@ -4,6 +4,7 @@ using SirenCity.Game.Testing;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Scenes.Levels;
 using SirenCity.Vehicles;
+using static SirenCity.Engine.Geometry;
 
 namespace SirenCity.Game.Scenes;
 
@@ -366,11 +367,6 @@ public static partial class GameplayWorld
         var p = Vector3.Lerp(a, b, t) + StreetNetwork.Right(dir) * side;
         return (p with { Y = 0 }, Yaw(dir));
     }
-
-    /// <summary>The yaw (degrees) that turns +Z onto <paramref name="dir"/>.</summary>
-    private static float Yaw(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     private static T Add<T>(GameObject go, Action<T> links) where T : Script, new()
     {

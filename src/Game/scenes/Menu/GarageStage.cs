@@ -122,12 +122,3 @@ internal static class GarageStage
         go.GetComponent<Model>()!.Emissive = true;
     }
 }
-
-/// <summary>Turns the garage's stand slowly round so the player sees the vehicle from every side.</summary>
-public sealed class Turntable : Script
-{
-    /// <summary>Degrees per second.</summary>
-    public float speed = 24f;
-
-    protected override void Update() => Transform.Rotate(new Vector3(0, speed * Time.UnscaledDeltaTime, 0));
-}

@@ -80,7 +80,9 @@ internal static class NightIntro
         var badge = new GameObject("introBadge", root.Transform);
         var onRoad = new GameObject("introBadgeOnRoad", badge.Transform);
         onRoad.Transform.Position = P(17, 0, 1.4f);
-        onRoad.AddComponent<BadgeSpin>().degreesPerSecond = 120f;
+        var spin = onRoad.AddComponent<Turntable>();
+        spin.speed = 120f;
+        spin.realTime = false;
         var disc = Box(onRoad.Transform, Vector3.Zero, new Vector3(1.1f, 1.1f, 0.16f), new Color(1f, 0.8f, 0.2f));
         disc.Mesh = MeshNames.Sphere;
         disc.Emissive = true;

@@ -57,14 +57,6 @@ public class FloatOverTarget : Script
     }
 }
 
-/// <summary>Turns its object round the vertical axis.</summary>
-public class BadgeSpin : Script
-{
-    public float degreesPerSecond = 90f;
-
-    protected override void Update() => Transform.Rotate(new Vector3(0, degreesPerSecond * Time.DeltaTime, 0));
-}
-
 /// <summary>Removes its object a short while after it appears (a muzzle flash).</summary>
 public class ShortLived : Script
 {

@@ -41,7 +41,7 @@ public static class NightScene
         pool.bulletPrefab = links.Bullet;
         ctrl.startCam = StartCamera(links.PlayerStartPos[0]);
 
-        ctrl.vehicleCanvas = BuildDrivingControls();
+        ctrl.vehicleCanvas = GameplayUi.BuildDrivingControls();
         ctrl.bgMusic = PresentationKit.AddLoopingSound("bgMusic", SoundBank.DriveMusic, MixerGroup.Music, volume: 0.5f);
         ctrl.sirensnd = PresentationKit.AddLoopingSound("sirensnd", SoundBank.Siren, MixerGroup.Sound, volume: 0.45f);
         ctrl.policesound = PresentationKit.AddLoopingSound("policesound", SoundBank.Siren, MixerGroup.Sound, volume: 0.12f);
@@ -95,16 +95,6 @@ public static class NightScene
         var side = Vector3.Cross(Vector3.UnitY, ahead);
         go.Transform.Position = start.Position + ahead * 9 + side * 4f + Vector3.UnitY * 3f;
         go.Transform.LookAt(start.Position + Vector3.UnitY * 1.2f);
-        return go;
-    }
-
-    private static GameObject BuildDrivingControls()
-    {
-        var go = new GameObject("vehicleCanvas");
-        go.AddComponent<Canvas>().SortOrder = GameplayUi.HudOrder + 1;
-        go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<DrivingControls>();
-        go.SetActive(false);
         return go;
     }
 }

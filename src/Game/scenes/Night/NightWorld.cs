@@ -115,7 +115,7 @@ internal static class NightWorld
         v.Body.Color = EnemyPaint;
         var dir = Vector3.Normalize((loop[1] - loop[0]) with { Y = 0 } + new Vector3(1e-4f, 0, 0));
         car.Transform.Position = Vector3.Lerp(loop[0], loop[1], 0.35f);
-        car.Transform.Rotation = Euler.ToQuaternion(new Vector3(0, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI, 0));
+        car.Transform.Rotation = Euler.ToQuaternion(new Vector3(0, Geometry.Yaw(dir), 0));
         v.Controller.MaxSpeed = EnemySpeed + 10f;
         var driver = car.GetComponent<AiDriver>() ?? car.AddComponent<AiDriver>();
         driver.Loop = true;
@@ -219,7 +219,9 @@ internal static class NightWorld
 
         var spinner = new GameObject("badgeModel", badge.Transform);
         spinner.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        spinner.AddComponent<BadgeSpin>().degreesPerSecond = 90f;
+        var spin = spinner.AddComponent<Turntable>();
+        spin.speed = 90f;
+        spin.realTime = false;
         Part(spinner.Transform, MeshNames.Cylinder, Vector3.Zero, new Vector3(1.3f, 0.18f, 1.3f), BadgeGold, new Vector3(90, 0, 0));
         Part(spinner.Transform, MeshNames.Box, new Vector3(0, 0, 0.1f), new Vector3(0.62f, 0.62f, 0.12f), new Color(1f, 0.95f, 0.6f), new Vector3(0, 0, 45));
         Part(spinner.Transform, MeshNames.Sphere, new Vector3(0, 0.75f, 0), new Vector3(0.35f), BadgeGold, Vector3.Zero);
