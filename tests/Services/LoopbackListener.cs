@@ -18,9 +18,10 @@ internal sealed class LoopbackListener : IDisposable
     private readonly HttpListener listener = new();
     private readonly Task loop;
 
-    public LoopbackListener()
+    /// <param name="port">The port to listen on; a free one when not given.</param>
+    public LoopbackListener(int? port = null)
     {
-        Port = FreePort();
+        Port = port ?? FreePort();
         listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         listener.Start();
         loop = Task.Run(ServeAsync);
@@ -62,7 +63,7 @@ internal sealed class LoopbackListener : IDisposable
         }
     }
 
-    private static int FreePort()
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

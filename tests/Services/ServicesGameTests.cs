@@ -115,7 +115,7 @@ public sealed class ServicesGameTests : IDisposable
             var batch = listener.Requests.First(r => r.Path == "/events");
             Assert.Contains("\"Game_Started\"", batch.Body);
             Assert.Contains(listener.Requests, r => r.Path == "/api/7/envelope/" && r.Body.Contains(nameof(CrashTestException)));
-            Assert.Contains($"the crash report was sent to http://127.0.0.1:{listener.Port}/7", crash.error);
+            Assert.Contains($"the crash report went to the crash service at http://127.0.0.1:{listener.Port}/7", crash.error);
             Assert.Empty(Directory.GetFiles(Data, "crash-*.txt"));
         }
         else
@@ -137,5 +137,26 @@ public sealed class ServicesGameTests : IDisposable
             File.WriteAllText(Path.Combine(Data, "services.json"), $$"""{ "analytics-endpoint": "{{listener.Address("events")}}" }""");
         var (code, output, error) = Run("--script", TestScripts.Path(script), "--data-dir", Data);
         Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
+    }
+
+    [Fact]
+    public void ACrashReportTheServiceCouldNotTakeIsKeptOnDiskAndDeliveredAtTheNextStart()
+    {
+        int port = LoopbackListener.FreePort(); // nobody listens there yet
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "services.json"), $$"""{ "crash-report-address": "http://key@127.0.0.1:{{port}}/3" }""");
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), """{ "DataSharing": 1 }""");
+
+        Assert.Equal(GameHost.CrashExitCode, Run("--crash-test", "--data-dir", Data).code);
+        var cache = Path.Combine(Data, CrashReports.SentryCacheFolder);
+        Assert.Single(Directory.GetFiles(cache, "*.envelope", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(Data, "crash-*.txt"));
+
+        using var listener = new LoopbackListener(port);
+        var (code, _, error) = Run("--frames", "60", "--data-dir", Data);
+        Assert.True(code == 0, error);
+        Assert.True(listener.WaitFor(1, TimeSpan.FromSeconds(10)));
+        Assert.Contains(listener.Requests, r => r.Path == "/api/3/envelope/" && r.Body.Contains(nameof(CrashTestException)));
+        Assert.Empty(Directory.GetFiles(cache, "*.envelope", SearchOption.AllDirectories));
     }
 }

@@ -45,6 +45,8 @@ public static class AnalyticsSdk
     /// <summary>The end of a launch: a batch on its way gets up to <paramref name="grace"/>; the store is closed.</summary>
     public static void Stop(TimeSpan grace)
     {
+        // A check that is still running would otherwise record its start event into a store that is gone.
+        WaitForChecks(TimeSpan.FromSeconds(2));
         EventUploader? leaving;
         EventStore closing;
         lock (gate)

@@ -13,12 +13,13 @@ namespace SirenCity.Game.Analytics;
 public static class CrashReports
 {
     public const string SentryCacheFolder = "crash-report-cache";
-    public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(3);
 
     private static readonly object gate = new();
     private static string? folder;
     private static Uri? address;
-    private static IDisposable? sentry;
+    // The SDK starts on a worker (it takes a good part of a tenth of a second), so a frame never waits for it.
+    private static Task<IDisposable?>? sentry;
     private static volatile bool fatal;
 
     /// <summary>The service's setting that reports uncaught exceptions as fatal; the crash-report start-up turns it on.</summary>
@@ -60,13 +61,31 @@ public static class CrashReports
     /// <summary>The player's answer: the Sentry SDK runs only with an address and a yes.</summary>
     public static void SetSendingAllowed(bool allowed)
     {
-        IDisposable? closing = null;
+        Task<IDisposable?>? closing = null;
         lock (gate)
         {
-            if (allowed && address is not null && sentry is null) sentry = SentrySdk.Init(Options(address, folder));
+            if (allowed && address is not null && sentry is null)
+            {
+                var (dsn, cache) = (address, folder);
+                sentry = Task.Run(() => StartSentry(dsn, cache));
+            }
             else if (!allowed) (closing, sentry) = (sentry, null);
         }
-        closing?.Dispose();
+        Started(closing)?.Dispose();
+    }
+
+    /// <summary>The started SDK, once its start is done (at most <see cref="SendTimeout"/> later), or null.</summary>
+    private static IDisposable? Started(Task<IDisposable?>? start) =>
+        start is not null && start.Wait(SendTimeout) ? start.Result : null;
+
+    private static IDisposable? StartSentry(Uri dsn, string? dataFolder)
+    {
+        try { return SentrySdk.Init(Options(dsn, dataFolder)); }
+        catch (ArgumentException e)
+        {
+            Log.Warning($"Crash reports cannot be sent to {ServiceAddress.Shown(dsn)} ({e.GetType().Name}); they stay on this computer");
+            return null;
+        }
     }
 
     private static SentryOptions Options(Uri dsn, string? dataFolder)
@@ -79,7 +98,7 @@ public static class CrashReports
             SendDefaultPii = false,
             AutoSessionTracking = false,
             CaptureFailedRequests = false,
-            ShutdownTimeout = SendTimeout,
+            ShutdownTimeout = TimeSpan.FromSeconds(1), // what is not out by then stays in the cache for the next start
         };
         // The game reports what escapes its frame loop itself; the SDK's own hooks would report it a second time.
         options.DisableAppDomainUnhandledExceptionCapture();
@@ -87,7 +106,8 @@ public static class CrashReports
         if (dataFolder is not null)
         {
             options.CacheDirectoryPath = Path.Combine(dataFolder, SentryCacheFolder);
-            options.InitCacheFlushTimeout = TimeSpan.FromSeconds(1); // reports an earlier run could not deliver
+            // Reports an earlier run could not deliver go out in the background; waiting for them would hold up a frame.
+            options.InitCacheFlushTimeout = TimeSpan.Zero;
         }
         return options;
     }
@@ -101,16 +121,19 @@ public static class CrashReports
         Log.Error($"The game crashed: {crash.GetType().Name}: {crash.Message}");
         AnalyticsSdk.WaitForChecks(TimeSpan.FromSeconds(2)); // the crash-report start-up may still be on its way
         Uri? to;
-        lock (gate) to = sentry is not null ? address : null;
-        if (to is not null && fatal)
+        string? dataFolder;
+        Task<IDisposable?>? start;
+        lock (gate) (to, dataFolder, start) = (address, folder, sentry);
+        if (to is not null && fatal && Started(start) is not null)
         {
             crash.SetSentryMechanism("SirenCity.FrameLoop", handled: false);
             SentrySdk.CaptureEvent(new SentryEvent(crash) { Level = SentryLevel.Fatal });
             SentrySdk.Flush(SendTimeout);
-            return $"the crash report was sent to {ServiceAddress.Shown(to)}";
+            // The SDK writes the report into its cache first and deletes it once the service has it.
+            return dataFolder is null
+                ? $"the crash report went to the crash service at {ServiceAddress.Shown(to)}"
+                : $"the crash report went to the crash service at {ServiceAddress.Shown(to)} (kept in {Path.Combine(dataFolder, SentryCacheFolder)} until it is delivered)";
         }
-        string? dataFolder;
-        lock (gate) dataFolder = folder;
         if (dataFolder is null) return null;
         var file = CrashReportFile.Write(dataFolder, crash, Log.Last(CrashReportFile.LogLines));
         return file is null ? null : $"a crash report is in {file}";
