@@ -1,6 +1,6 @@
 using SirenCity.Engine;
 using SirenCity.Game.Scenes.Menu;
-using static SirenCity.Game.Scenes.Menu.MenuUi;
+using static SirenCity.Game.Scenes.UiKit;
 
 namespace SirenCity.Game.Scenes;
 
@@ -81,7 +81,7 @@ public static class AdsObjects
     private static GameObject Backdrop(string name, Transform canvas)
     {
         var page = Page(name, canvas);
-        page.AddComponent<Image>().Color = MenuUi.Night.WithAlpha(0.78f);
+        page.AddComponent<Image>().Color = UiKit.Night.WithAlpha(0.78f);
         return page;
     }
 }

@@ -1,6 +1,6 @@
 using SirenCity.Engine;
 using SirenCity.Game.Analytics;
-using static SirenCity.Game.Scenes.Menu.MenuUi;
+using static SirenCity.Game.Scenes.UiKit;
 
 namespace SirenCity.Game.Scenes;
 

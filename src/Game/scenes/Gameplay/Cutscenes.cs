@@ -211,7 +211,7 @@ internal static class Cutscenes
         var canvas = new GameObject("Caption", piece.Transform);
         canvas.AddComponent<Engine.Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
         canvas.AddComponent<RectTransform>().Stretch();
-        var label = UiParts.Label(canvas.Transform, "CaptionText", text, 30, new Vector2(60, 720 - 76), new Vector2(1160, 68));
+        var label = UiKit.Label("CaptionText", canvas.Transform, text, 30, UiKit.White, UiKit.TopLeft, new Vector2(60, 720 - 76), new Vector2(1160, 68));
         label.Color = new Color(1f, 0.95f, 0.8f);
         return canvas;
     }

@@ -33,13 +33,13 @@ internal sealed class GameplayUi
         ctrl.drivingScreen = Hud;
         var top = Hud.Transform;
 
-        var status = UiParts.Box(top, "StatusLine", new Vector2(0, 0), new Vector2(24, 20), new Vector2(470, 62), UiParts.Panel, 31);
-        UiParts.Icon(status.Transform, "StatusBadge", "badge", new Vector2(34, 31), 40, UiParts.Gold);
-        ctrl.simpleTxt = UiParts.Label(status.Transform, "simpleTxt", "", 28, new Vector2(66, 0), new Vector2(390, 62), TextAlign.Left);
+        var status = UiKit.Box("StatusLine", top, new Vector2(0, 0), new Vector2(24, 20), new Vector2(470, 62), UiKit.Panel.WithAlpha(0.92f), 31);
+        UiParts.Icon(status.Transform, "StatusBadge", "badge", new Vector2(34, 31), 40, UiKit.Gold);
+        ctrl.simpleTxt = UiKit.Label("simpleTxt", status.Transform, "", 28, UiKit.White, UiKit.TopLeft, new Vector2(66, 0), new Vector2(390, 62), TextAlign.Left);
 
         // The speed notice: a short banner at the top centre after a speed button.
-        ctrl.speedBox = UiParts.Box(top, "speedBox", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(340, 76), UiParts.Accent, 38);
-        ctrl.speedTxt = UiParts.Label(ctrl.speedBox.Transform, "speedTxt", "Speed 120X", 38, Vector2.Zero, new Vector2(340, 76));
+        ctrl.speedBox = UiKit.Box("speedBox", top, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(340, 76), UiKit.Blue, 38);
+        ctrl.speedTxt = UiKit.Label("speedTxt", ctrl.speedBox.Transform, "Speed 120X", 38, UiKit.White, UiKit.TopLeft, Vector2.Zero, new Vector2(340, 76));
         ctrl.speedTxt.Rich = true;
         ctrl.speedBox.SetActive(false);
 
@@ -49,26 +49,26 @@ internal sealed class GameplayUi
         for (int i = 0; i < 3; i++)
         {
             var pos = new Vector2(24, 116 + i * 92);
-            marks[i] = UiParts.Box(top, $"{i + 1}X mark", Vector2.Zero, pos - new Vector2(6, 6), new Vector2(128, 88), UiParts.Gold, 22);
+            marks[i] = UiKit.Box($"{i + 1}X mark", top, Vector2.Zero, pos - new Vector2(6, 6), new Vector2(128, 88), UiKit.Gold, 22);
             marks[i].GetComponent<Image>()!.RaycastTarget = false;
             marks[i].SetActive(false);
-            UiParts.TextButton(top, ctrl, ops[i], $"{i + 1}X", Vector2.Zero, pos, new Vector2(116, 76), UiParts.Panel, 36);
+            UiParts.TextButton(top, ctrl, ops[i], $"{i + 1}X", Vector2.Zero, pos, new Vector2(116, 76), UiKit.Panel.WithAlpha(0.92f), 36);
         }
         ctrl.selectedSpeedBtns = marks;
 
         // The minimap sits at the top right (the presentation kit builds it), the pause and camera buttons beside it.
-        UiParts.IconButton(top, ctrl, nameof(GameCtrl.PausePanel), "pause", new Vector2(1, 0), new Vector2(-278, 20), 84, UiParts.Panel);
-        UiParts.IconButton(top, ctrl, nameof(GameCtrl.CameraBtn), "camera", new Vector2(1, 0), new Vector2(-278, 118), 84, UiParts.Panel);
+        UiParts.IconButton(top, ctrl, nameof(GameCtrl.PausePanel), "pause", new Vector2(1, 0), new Vector2(-278, 20), 84, UiKit.Panel.WithAlpha(0.92f));
+        UiParts.IconButton(top, ctrl, nameof(GameCtrl.CameraBtn), "camera", new Vector2(1, 0), new Vector2(-278, 118), 84, UiKit.Panel.WithAlpha(0.92f));
         UiParts.Caption(top, "CameraBtnLabel", "CAM", new Vector2(1, 0), new Vector2(-278, 202), new Vector2(84, 24));
 
         // Horn and siren on the right edge, above the pedals.
-        UiParts.IconButton(top, ctrl, nameof(GameCtrl.HornBtn), "speaker", new Vector2(1, 0.5f), new Vector2(-24, -40), 92, UiParts.Panel);
+        UiParts.IconButton(top, ctrl, nameof(GameCtrl.HornBtn), "speaker", new Vector2(1, 0.5f), new Vector2(-24, -40), 92, UiKit.Panel.WithAlpha(0.92f));
         UiParts.Caption(top, "HornBtnLabel", "HORN", new Vector2(1, 0.5f), new Vector2(-24, 10), new Vector2(92, 24));
-        UiParts.IconButton(top, ctrl, nameof(GameCtrl.Siren), "music", new Vector2(1, 0.5f), new Vector2(-130, -40), 92, UiParts.Danger);
+        UiParts.IconButton(top, ctrl, nameof(GameCtrl.Siren), "music", new Vector2(1, 0.5f), new Vector2(-130, -40), 92, UiKit.Red);
         UiParts.Caption(top, "SirenLabel", "SIREN", new Vector2(1, 0.5f), new Vector2(-130, 10), new Vector2(92, 24));
 
         // The fire button belongs to the night levels; the chase scene keeps it hidden.
-        ctrl.fireBtn = UiParts.IconButton(top, ctrl, nameof(GameCtrl.FireBtn), "star", new Vector2(1, 0.5f), new Vector2(-236, -40), 92, UiParts.Danger);
+        ctrl.fireBtn = UiParts.IconButton(top, ctrl, nameof(GameCtrl.FireBtn), "star", new Vector2(1, 0.5f), new Vector2(-236, -40), 92, UiKit.Red);
         ctrl.fireBtn.Name = "fireBtn";
         ctrl.fireBtn.SetActive(false);
     }
@@ -80,27 +80,25 @@ internal sealed class GameplayUi
 
         // Instructions of the training level.
         var instruction = UiParts.Modal(root, "instuctionPanel", "Police Training", new Vector2(700, 430), out var card);
-        InstructionText = UiParts.Label(card, "InstructionText",
-            "Follow the arrow through every checkpoint and reach the finish line.\n\n" +
+        InstructionText = UiKit.Label("InstructionText", card, "Follow the arrow through every checkpoint and reach the finish line.\n\n" +
             "Steer and drive with the controls at the bottom. Pick your top speed with 1X, 2X and 3X, " +
-            "switch the siren on and sound the horn to clear the road.",
-            26, new Vector2(40, 96), new Vector2(620, 210));
-        UiParts.Confirms(instruction, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Okay), "OK", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(240, 80), UiParts.Go, 36));
+            "switch the siren on and sound the horn to clear the road.", 26, UiKit.White, UiKit.TopLeft, new Vector2(40, 96), new Vector2(620, 210));
+        UiParts.Confirms(instruction, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Okay), "OK", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(240, 80), UiKit.Green, 36));
         ctrl.instuctionPanel = instruction.AddComponent<PanelTween>();
         instruction.SetActive(false);
 
         // The phone call from headquarters slides in from the top.
         var phone = new GameObject("phoneRing", root);
         phone.AddComponent<RectTransform>().Stretch();
-        var phoneCard = UiParts.Box(phone.Transform, "PhoneCard", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(560, 300), UiParts.Panel, 30);
+        var phoneCard = UiKit.Box("PhoneCard", phone.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(560, 300), UiKit.Panel.WithAlpha(0.92f), 30);
         phoneCard.GetComponent<Image>()!.Outline = 4;
-        phoneCard.GetComponent<Image>()!.OutlineColor = UiParts.Accent;
-        UiParts.Icon(phoneCard.Transform, "PhoneIcon", "phone", new Vector2(280, 64), 76, UiParts.Go);
-        UiParts.Label(phoneCard.Transform, "PhoneTitle", "Incoming Call", 40, new Vector2(0, 108), new Vector2(560, 50));
-        UiParts.Label(phoneCard.Transform, "PhoneCaller", "Police Headquarters", 26, new Vector2(0, 152), new Vector2(560, 36), color: UiParts.Muted);
+        phoneCard.GetComponent<Image>()!.OutlineColor = UiKit.Blue;
+        UiParts.Icon(phoneCard.Transform, "PhoneIcon", "phone", new Vector2(280, 64), 76, UiKit.Green);
+        UiKit.Label("PhoneTitle", phoneCard.Transform, "Incoming Call", 40, UiKit.White, UiKit.TopLeft, new Vector2(0, 108), new Vector2(560, 50));
+        UiKit.Label("PhoneCaller", phoneCard.Transform, "Police Headquarters", 26, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 152), new Vector2(560, 36));
         phone.AddComponent<UiPanel>();
-        UiParts.Confirms(phone, UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.AcceptCall), "phone", new Vector2(0.5f, 1), new Vector2(-110, -18), 86, UiParts.Go));
-        UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.CallDecline), "cross", new Vector2(0.5f, 1), new Vector2(110, -18), 86, UiParts.Danger);
+        UiParts.Confirms(phone, UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.AcceptCall), "phone", new Vector2(0.5f, 1), new Vector2(-110, -18), 86, UiKit.Green));
+        UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.CallDecline), "cross", new Vector2(0.5f, 1), new Vector2(110, -18), 86, UiKit.Red);
         var phoneTween = phone.AddComponent<PanelTween>();
         phoneTween.Show = PanelShow.Slide;
         phoneTween.SlideOffset = new Vector2(0, -520);
@@ -109,54 +107,54 @@ internal sealed class GameplayUi
 
         // The mission's objectives.
         var objectives = UiParts.Modal(root, "objectives", "Mission", new Vector2(700, 400), out card);
-        UiParts.Icon(card, "ObjectiveIcon", "badge", new Vector2(350, 132), 64, UiParts.Gold);
-        ctrl.objectiveTxt = UiParts.Label(card, "objectiveTxt", "", 30, new Vector2(40, 170), new Vector2(620, 110));
-        UiParts.Confirms(objectives, UiParts.TextButton(card, ctrl, nameof(GameCtrl.OkayObjectives), "OK", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(240, 80), UiParts.Go, 36));
+        UiParts.Icon(card, "ObjectiveIcon", "badge", new Vector2(350, 132), 64, UiKit.Gold);
+        ctrl.objectiveTxt = UiKit.Label("objectiveTxt", card, "", 30, UiKit.White, UiKit.TopLeft, new Vector2(40, 170), new Vector2(620, 110));
+        UiParts.Confirms(objectives, UiParts.TextButton(card, ctrl, nameof(GameCtrl.OkayObjectives), "OK", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(240, 80), UiKit.Green, 36));
         objectives.AddComponent<PanelTween>();
         objectives.SetActive(false);
         ctrl.objectives = objectives;
 
         // Pause.
         var pause = UiParts.Modal(root, "pausePanel", "Paused", new Vector2(620, 420), out card);
-        UiParts.Label(card, "PauseText", "The car is braking while you rest.", 26, new Vector2(0, 96), new Vector2(620, 40), color: UiParts.Muted);
-        UiParts.Confirms(pause, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Resume), "RESUME", new Vector2(0.5f, 0), new Vector2(0, 156), new Vector2(300, 80), UiParts.Go, 32));
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-80, 268), 84, UiParts.Accent);
+        UiKit.Label("PauseText", card, "The car is braking while you rest.", 26, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(620, 40));
+        UiParts.Confirms(pause, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Resume), "RESUME", new Vector2(0.5f, 0), new Vector2(0, 156), new Vector2(300, 80), UiKit.Green, 32));
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-80, 268), 84, UiKit.Blue);
         UiParts.Caption(card, "PauseRestartLabel", "RESTART", new Vector2(0.5f, 0), new Vector2(-80, 352), new Vector2(110, 24));
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 0), new Vector2(80, 268), 84, UiParts.Accent);
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 0), new Vector2(80, 268), 84, UiKit.Blue);
         UiParts.Caption(card, "PauseHomeLabel", "HOME", new Vector2(0.5f, 0), new Vector2(80, 352), new Vector2(110, 24));
         pause.SetActive(false);
         ctrl.pausePanel = pause;
 
         // Failure.
-        var failed = UiParts.Modal(root, "failedPanel", "Mission Failed", new Vector2(620, 380), out card, UiParts.Danger);
-        UiParts.Icon(card, "FailedIcon", "cross", new Vector2(310, 140), 70, UiParts.Danger);
-        UiParts.Label(card, "FailedText", "You left the chase route.", 28, new Vector2(0, 184), new Vector2(620, 44), color: UiParts.Muted);
-        UiParts.Confirms(failed, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Restart), "RETRY", new Vector2(0.5f, 1), new Vector2(-90, -28), new Vector2(200, 80), UiParts.Go, 32));
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 1), new Vector2(110, -28), 80, UiParts.Accent);
+        var failed = UiParts.Modal(root, "failedPanel", "Mission Failed", new Vector2(620, 380), out card, UiKit.Red);
+        UiParts.Icon(card, "FailedIcon", "cross", new Vector2(310, 140), 70, UiKit.Red);
+        UiKit.Label("FailedText", card, "You left the chase route.", 28, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(620, 44));
+        UiParts.Confirms(failed, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Restart), "RETRY", new Vector2(0.5f, 1), new Vector2(-90, -28), new Vector2(200, 80), UiKit.Green, 32));
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 1), new Vector2(110, -28), 80, UiKit.Blue);
         failed.SetActive(false);
         ctrl.failedPanel = failed;
 
         // Win: the level's reward, the coin balance and the ways on.
-        var win = UiParts.Modal(root, "winPanel", "Level Complete", new Vector2(720, 500), out card, UiParts.Go);
-        UiParts.Label(card, "RewardLabel", "Level reward", 30, new Vector2(70, 120), new Vector2(300, 50), TextAlign.Left, UiParts.Muted);
+        var win = UiParts.Modal(root, "winPanel", "Level Complete", new Vector2(720, 500), out card, UiKit.Green);
+        UiKit.Label("RewardLabel", card, "Level reward", 30, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 120), new Vector2(300, 50), TextAlign.Left);
         UiParts.Icon(card, "RewardCoin", "coin", new Vector2(413, 145), 52, Color.White);
-        ctrl.levelRewardTxt = UiParts.Label(card, "levelRewardTxt", "0", 40, new Vector2(449, 120), new Vector2(220, 50), TextAlign.Left, UiParts.Gold);
+        ctrl.levelRewardTxt = UiKit.Label("levelRewardTxt", card, "0", 40, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 120), new Vector2(220, 50), TextAlign.Left);
         // The balance row: the coin counter of the win screen flies its coins onto this icon (693, 450 on screen)
         // and pulses it, so the icon is the row's first child and the balance its text.
         var balance = new GameObject("BalanceRow", card);
         balance.AddComponent<RectTransform>().Stretch();
         UiParts.Icon(balance.Transform, "BalanceCoin", "coin", new Vector2(413, 340), 52, Color.White);
-        ctrl.totalScoreTxt = UiParts.Label(balance.Transform, "totalScoreTxt", "0", 40, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left, UiParts.Gold);
-        UiParts.Label(balance.Transform, "BalanceLabel", "Coins", 30, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left, UiParts.Muted);
+        ctrl.totalScoreTxt = UiKit.Label("totalScoreTxt", balance.Transform, "0", 40, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left);
+        UiKit.Label("BalanceLabel", balance.Transform, "Coins", 30, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left);
         // NEXT calls NextBtn1, so that past the last level the menu opens on the mode choice; its object keeps the
         // name "NextBtn" that scripts press it by.
-        var next = UiParts.TextButton(card, ctrl, nameof(GameCtrl.NextBtn1), "NEXT", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(280, 86), UiParts.Go, 38);
+        var next = UiParts.TextButton(card, ctrl, nameof(GameCtrl.NextBtn1), "NEXT", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(280, 86), UiKit.Green, 38);
         next.Name = nameof(GameCtrl.NextBtn);
         UiParts.Confirms(win, next);
         // Restart and home sit a little higher than NEXT so their captions fit inside the card.
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-240, 366), 86, UiParts.Accent);
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-240, 366), 86, UiKit.Blue);
         UiParts.Caption(card, "WinRestartLabel", "RESTART", new Vector2(0.5f, 0), new Vector2(-240, 452), new Vector2(110, 24));
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 0), new Vector2(240, 366), 86, UiParts.Accent);
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 0), new Vector2(240, 366), 86, UiKit.Blue);
         UiParts.Caption(card, "WinHomeLabel", "HOME", new Vector2(0.5f, 0), new Vector2(240, 452), new Vector2(110, 24));
         win.SetActive(false);
         ctrl.winPanel = win;
@@ -175,8 +173,8 @@ internal sealed class GameplayUi
         loading.AddComponent<RectTransform>().Stretch();
         loading.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.1f, 0.92f);
         loading.AddComponent<UiPanel>();
-        UiParts.Icon(loading.Transform, "LoadingBadge", "badge", new Vector2(640, 300), 110, UiParts.Accent);
-        UiParts.Label(loading.Transform, "LoadingText", "Loading...", 40, new Vector2(0, 380), new Vector2(1280, 60));
+        UiParts.Icon(loading.Transform, "LoadingBadge", "badge", new Vector2(640, 300), 110, UiKit.Blue);
+        UiKit.Label("LoadingText", loading.Transform, "Loading...", 40, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
         loading.SetActive(false);
         ctrl.loading = loading;
     }
@@ -196,14 +194,6 @@ internal sealed class GameplayUi
 /// <summary>The chase screens' building blocks, in one look: dark navy cards, police-blue accents, big rounded buttons.</summary>
 internal static class UiParts
 {
-    public static readonly Color Panel = new(0.07f, 0.11f, 0.2f, 0.92f);
-    public static readonly Color Title = new(0.12f, 0.36f, 0.82f);
-    public static readonly Color Accent = new(0.16f, 0.47f, 0.96f);
-    public static readonly Color Go = new(0.13f, 0.68f, 0.36f);
-    public static readonly Color Danger = new(0.86f, 0.2f, 0.24f);
-    public static readonly Color Gold = new(1f, 0.8f, 0.2f);
-    public static readonly Color Muted = new(0.75f, 0.8f, 0.9f);
-
     public static GameObject Canvas(string name, int order)
     {
         var go = new GameObject(name);
@@ -212,37 +202,12 @@ internal static class UiParts
         return go;
     }
 
-    /// <summary>A rounded rectangle anchored at <paramref name="anchor"/> of its parent (its pivot too).</summary>
-    public static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Place(anchor, position, size);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return go;
-    }
-
-    /// <summary>A text whose box is given from the parent's top left.</summary>
-    public static Text Label(Transform parent, string name, string value, float size, Vector2 position, Vector2 box,
-        TextAlign align = TextAlign.Center, Color? color = null)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Place(Vector2.Zero, position, box);
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Align = align;
-        text.Color = color ?? Color.White;
-        return text;
-    }
-
     /// <summary>A small caption on a dark pill under a button.</summary>
     public static Text Caption(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 box)
     {
-        var pill = Box(parent, name, anchor, position + new Vector2(0, 4), box, Panel, box.Y / 2);
+        var pill = UiKit.Box(name, parent, anchor, position + new Vector2(0, 4), box, UiKit.Panel.WithAlpha(0.92f), box.Y / 2);
         pill.GetComponent<Image>()!.RaycastTarget = false;
-        var text = Label(pill.Transform, name + "Text", value, 17, Vector2.Zero, box);
+        var text = UiKit.Label(name + "Text", pill.Transform, value, 17, UiKit.White, UiKit.TopLeft, Vector2.Zero, box);
         text.Color = Color.White;
         return text;
     }
@@ -263,11 +228,11 @@ internal static class UiParts
     public static GameObject TextButton(Transform parent, Script target, string operation, string label, Vector2 anchor,
         Vector2 position, Vector2 size, Color color, float fontSize)
     {
-        var go = Box(parent, operation, anchor, position, size, color, Math.Min(size.Y / 2, 26));
+        var go = UiKit.Box(operation, parent, anchor, position, size, color, Math.Min(size.Y / 2, 26));
         go.GetComponent<Image>()!.Outline = 3;
         go.GetComponent<Image>()!.OutlineColor = new Color(1, 1, 1, 0.25f);
         go.AddComponent<Button>().Bind(target, operation);
-        Label(go.Transform, operation + "Label", label, fontSize, Vector2.Zero, size);
+        UiKit.Label(operation + "Label", go.Transform, label, fontSize, UiKit.White, UiKit.TopLeft, Vector2.Zero, size);
         return go;
     }
 
@@ -275,7 +240,7 @@ internal static class UiParts
     public static GameObject IconButton(Transform parent, Script target, string operation, string sprite, Vector2 anchor,
         Vector2 position, float size, Color color)
     {
-        var go = Box(parent, operation, anchor, position, new Vector2(size, size), color, size / 2);
+        var go = UiKit.Box(operation, parent, anchor, position, new Vector2(size, size), color, size / 2);
         go.GetComponent<Image>()!.Outline = 3;
         go.GetComponent<Image>()!.OutlineColor = new Color(1, 1, 1, 0.3f);
         go.AddComponent<Button>().Bind(target, operation);
@@ -303,12 +268,12 @@ internal static class UiParts
         dim.Color = new Color(0, 0, 0, 0.55f);
         dim.RaycastTarget = true;
         backdrop.AddComponent<ModalBackdrop>().Alpha = dim.Color.A;
-        var box = Box(root.Transform, name + "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size, Panel.WithAlpha(1f), 30);
+        var box = UiKit.Box(name + "Card", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, UiKit.Panel, 30);
         box.GetComponent<Image>()!.Outline = 4;
-        box.GetComponent<Image>()!.OutlineColor = (titleColor ?? Title).WithAlpha(0.9f);
-        var bar = Box(box.Transform, name + "TitleBar", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(size.X, 76), titleColor ?? Title, 30);
+        box.GetComponent<Image>()!.OutlineColor = (titleColor ?? UiKit.TitleBlue).WithAlpha(0.9f);
+        var bar = UiKit.Box(name + "TitleBar", box.Transform, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(size.X, 76), titleColor ?? UiKit.TitleBlue, 30);
         bar.GetComponent<Image>()!.RaycastTarget = false;
-        Label(bar.Transform, name + "Title", title, 40, Vector2.Zero, new Vector2(size.X, 76));
+        UiKit.Label(name + "Title", bar.Transform, title, 40, UiKit.White, UiKit.TopLeft, Vector2.Zero, new Vector2(size.X, 76));
         card = box.Transform;
         return root;
     }

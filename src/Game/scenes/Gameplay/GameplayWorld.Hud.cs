@@ -42,21 +42,10 @@ public static partial class GameplayWorld
         var canvasObj = new GameObject("chaseHud", chased.Transform);
         canvasObj.AddComponent<Canvas>().SortOrder = 5;
 
-        var panel = UiElement("healthPanel", canvasObj.Transform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(280, 46));
-        var frame = panel.AddComponent<Image>();
-        frame.Color = new Color(0.05f, 0.05f, 0.08f, 0.8f);
-        frame.CornerRadius = 10;
-        frame.Outline = 2;
-        frame.OutlineColor = new Color(1f, 1f, 1f, 0.7f);
-        frame.RaycastTarget = false;
-
-        var fill = UiElement("healthBar", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 7), new Vector2(262, 16));
-        var fillImg = fill.AddComponent<Image>();
-        fillImg.Color = new Color(0.92f, 0.16f, 0.14f);
-        fillImg.FillMethod = FillMethod.Horizontal;
-        fillImg.CornerRadius = 5;
-        fillImg.RaycastTarget = false;
-        var bar = fill.AddComponent<HealthBar>();
+        var (frame, fillImg) = UiKit.HealthBar("healthPanel", "healthBar", canvasObj.Transform, new Vector2(0.5f, 0f), new Vector2(0, 20),
+            new Vector2(280, 46), new Vector2(262, 16), new Vector2(0, 7), 10);
+        var panel = frame.GameObject;
+        var bar = fillImg.GameObject.AddComponent<HealthBar>();
         bar.otherImg = frame;
 
         var name = UiElement("healthLabel", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 3), new Vector2(262, 18));

@@ -8,7 +8,7 @@ public static partial class GameplayWorld
 {
     private static readonly Color GateGlow = new(0.25f, 0.95f, 1f);
     private static readonly Color FinishGlow = new(0.3f, 1f, 0.35f);
-    private static readonly Color BadgeGold = new(1f, 0.82f, 0.2f);
+    private static readonly Color BadgeGold = UiKit.Gold;
 
     private static GameObject Empty(string name, Transform? parent, Vector3 position, float yaw = 0f)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using static SirenCity.Game.Scenes.UiKit;
 
 namespace SirenCity.Game.Scenes;
 

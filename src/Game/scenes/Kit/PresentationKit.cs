@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Testing;
+using static SirenCity.Game.Scenes.UiKit;
 
 namespace SirenCity.Game.Scenes;
 
@@ -51,15 +52,6 @@ public static partial class PresentationKit
 
     // ---- Small helpers ----
 
-    internal static GameObject Element(string name, Transform parent)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>();
-        return go;
-    }
-
-    internal static RectTransform Rect(this GameObject go) => go.GetComponent<RectTransform>()!;
-
     internal static Image Picture(GameObject go, string? sprite, Color color, bool hits = false)
     {
         var image = go.AddComponent<Image>();
@@ -78,6 +70,4 @@ public static partial class PresentationKit
         text.Align = align;
         return text;
     }
-
-    internal static Vector2 V(float x, float y) => new(x, y);
 }

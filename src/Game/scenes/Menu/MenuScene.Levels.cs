@@ -1,7 +1,7 @@
 using System.Globalization;
 using SirenCity.Engine;
 using SirenCity.Game.Frontend.Levels;
-using static SirenCity.Game.Scenes.Menu.MenuUi;
+using static SirenCity.Game.Scenes.UiKit;
 
 namespace SirenCity.Game.Scenes.Menu;
 

@@ -1,5 +1,5 @@
 using SirenCity.Engine;
-using static SirenCity.Game.Scenes.Menu.MenuUi;
+using static SirenCity.Game.Scenes.UiKit;
 
 namespace SirenCity.Game.Scenes.Menu;
 

@@ -1,6 +1,6 @@
 using SirenCity.Engine;
 using SirenCity.Game.Frontend.Modes;
-using static SirenCity.Game.Scenes.Menu.MenuUi;
+using static SirenCity.Game.Scenes.UiKit;
 
 namespace SirenCity.Game.Scenes.Menu;
 

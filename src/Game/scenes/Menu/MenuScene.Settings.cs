@@ -1,6 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
-using static SirenCity.Game.Scenes.Menu.MenuUi;
+using static SirenCity.Game.Scenes.UiKit;
 
 namespace SirenCity.Game.Scenes.Menu;
 

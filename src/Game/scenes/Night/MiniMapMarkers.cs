@@ -11,7 +11,7 @@ namespace SirenCity.Game.Scenes;
 public class MiniMapMarkers : Script
 {
     public static readonly Color SuspectColor = new(1f, 0.2f, 0.15f);
-    public static readonly Color BadgeColor = new(1f, 0.82f, 0.2f);
+    public static readonly Color BadgeColor = UiKit.Gold;
 
     /// <summary>Half the width of the ground the minimap shows, in metres (its camera's orthographic size).</summary>
     public float worldRadius = 55f;

@@ -18,25 +18,25 @@ internal static class NightHud
         var top = ui.Hud.Transform;
 
         // Counters at the top centre: enemies, badges, the level's clock.
-        var data = UiParts.Box(top, "shooterData", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(560, 70), Night, 35);
+        var data = UiKit.Box("shooterData", top, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(560, 70), Night, 35);
         data.GetComponent<Image>()!.Outline = 3;
         data.GetComponent<Image>()!.OutlineColor = new Color(0.3f, 0.55f, 1f, 0.8f);
         data.GetComponent<Image>()!.RaycastTarget = false;
-        UiParts.Icon(data.Transform, "EnemyIcon", "star", new Vector2(44, 35), 40, UiParts.Danger);
-        ctrl.enemyKilledTxt = UiParts.Label(data.Transform, "enemyKilledTxt", "0", 36, new Vector2(72, 0), new Vector2(60, 70), TextAlign.Left);
-        UiParts.Label(data.Transform, "EnemyLabel", "SUSPECTS", 16, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left, UiParts.Muted);
-        UiParts.Icon(data.Transform, "BadgeIcon", "badge", new Vector2(224, 35), 40, UiParts.Gold);
-        ctrl.badgesTxt = UiParts.Label(data.Transform, "badgesTxt", "0", 36, new Vector2(252, 0), new Vector2(60, 70), TextAlign.Left);
-        UiParts.Label(data.Transform, "BadgeLabel", "BADGES", 16, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left, UiParts.Muted);
-        var levelTime = UiParts.Label(data.Transform, "levelTimeTxt", "", 34, new Vector2(400, 0), new Vector2(140, 70), TextAlign.Center, Color.White);
+        UiParts.Icon(data.Transform, "EnemyIcon", "star", new Vector2(44, 35), 40, UiKit.Red);
+        ctrl.enemyKilledTxt = UiKit.Label("enemyKilledTxt", data.Transform, "0", 36, UiKit.White, UiKit.TopLeft, new Vector2(72, 0), new Vector2(60, 70), TextAlign.Left);
+        UiKit.Label("EnemyLabel", data.Transform, "SUSPECTS", 16, UiKit.Soft, UiKit.TopLeft, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left);
+        UiParts.Icon(data.Transform, "BadgeIcon", "badge", new Vector2(224, 35), 40, UiKit.Gold);
+        ctrl.badgesTxt = UiKit.Label("badgesTxt", data.Transform, "0", 36, UiKit.White, UiKit.TopLeft, new Vector2(252, 0), new Vector2(60, 70), TextAlign.Left);
+        UiKit.Label("BadgeLabel", data.Transform, "BADGES", 16, UiKit.Soft, UiKit.TopLeft, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left);
+        var levelTime = UiKit.Label("levelTimeTxt", data.Transform, "", 34, Color.White, UiKit.TopLeft, new Vector2(400, 0), new Vector2(140, 70), TextAlign.Center);
         data.SetActive(false);
         ctrl.shooterData = data;
 
         // The countdown under the counters.
-        var timer = UiParts.Box(top, "timer", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(250, 44), Night, 22);
+        var timer = UiKit.Box("timer", top, new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(250, 44), Night, 22);
         timer.GetComponent<Image>()!.RaycastTarget = false;
-        UiParts.Label(timer.Transform, "TimerLabel", "SHIFT", 16, new Vector2(14, 0), new Vector2(70, 44), TextAlign.Left, UiParts.Muted);
-        var countdownText = UiParts.Label(timer.Transform, "timerText", "05:00:000", 26, new Vector2(70, 0), new Vector2(170, 44), TextAlign.Center, UiParts.Gold);
+        UiKit.Label("TimerLabel", timer.Transform, "SHIFT", 16, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(70, 44), TextAlign.Left);
+        var countdownText = UiKit.Label("timerText", timer.Transform, "05:00:000", 26, UiKit.Gold, UiKit.TopLeft, new Vector2(70, 0), new Vector2(170, 44), TextAlign.Center);
         // The countdown itself runs from the scene's start (held until the OK), so it sits beside its display, not on it.
         var countdown = new GameObject("countDownTimer", top).AddComponent<CountdownTimer>();
         countdown.timerText = countdownText;

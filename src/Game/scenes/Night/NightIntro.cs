@@ -59,7 +59,7 @@ internal static class NightIntro
 
         // 3: cinema bars; 4: the title.
         Letterbox(root);
-        Caption(root, "introTitle", "NIGHT PATROL  -  Suspects are loose in Siren City", 30, 8, UiParts.Gold);
+        Caption(root, "introTitle", "NIGHT PATROL  -  Suspects are loose in Siren City", 30, 8, UiKit.Gold);
 
         // 5: street lights over the scene.
         var lights = new GameObject("introLights", root.Transform);
@@ -72,9 +72,9 @@ internal static class NightIntro
 
         // 6, 7, 8, 9: the lines of the lesson.
         Caption(root, "introHits", "Every hit drains the suspect's health...", 30, 720 - 76, Color.White);
-        Caption(root, "introDestroyed", "Suspect destroyed!", 40, 520, UiParts.Danger);
+        Caption(root, "introDestroyed", "Suspect destroyed!", 40, 520, UiKit.Red);
         HideAfter(Caption(root, "introInRange", "Suspect in range! The roof gun locks on by itself.", 30, 720 - 76, Color.White), 3.4f);
-        HideAfter(Caption(root, "introPressFire", "Press FIRE to open fire.", 34, 100, UiParts.Gold), 3f);
+        HideAfter(Caption(root, "introPressFire", "Press FIRE to open fire.", 34, 100, UiKit.Gold), 3f);
 
         // 10: the badge on the road (0) and the line when it is collected (1).
         var badge = new GameObject("introBadge", root.Transform);
@@ -87,11 +87,11 @@ internal static class NightIntro
         disc.Mesh = MeshNames.Sphere;
         disc.Emissive = true;
         onRoad.AddLight(new Color(1f, 0.8f, 0.2f), 8f, 2.5f);
-        var taken = Caption(badge, "introBadgeTaken", "Badge collected!", 40, 520, UiParts.Gold);
+        var taken = Caption(badge, "introBadgeTaken", "Badge collected!", 40, 520, UiKit.Gold);
         taken.SetActive(false);
 
         // 11: the closing line.
-        Caption(root, "introGoal", "Destroy every suspect and collect every badge before the clock runs out!", 28, 720 - 76, UiParts.Gold);
+        Caption(root, "introGoal", "Destroy every suspect and collect every badge before the clock runs out!", 28, 720 - 76, UiKit.Gold);
 
         foreach (int k in new[] { 6, 7, 8, 9, 11 }) root.Transform.GetChild(k).GameObject.SetActive(false);
 
@@ -111,18 +111,18 @@ internal static class NightIntro
         var screen = new GameObject("introScreen", root.Transform);
         screen.AddComponent<Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
         screen.AddComponent<RectTransform>().Stretch();
-        ctrl.panel = Card(screen.Transform, "panel", "ENEMY SPOTTED", new Vector2(0, 110), UiParts.Danger);
+        ctrl.panel = Card(screen.Transform, "panel", "ENEMY SPOTTED", new Vector2(0, 110), UiKit.Red);
         ctrl.fire1 = FireButton(screen.Transform);
         ctrl.handtool = Hand(screen.Transform);
         ctrl.fill = HealthBar(screen.Transform, ctrl.bomb);
-        ctrl.badgecollect = Card(screen.Transform, "badgecollect", "+1 BADGE", new Vector2(0, 230), UiParts.Gold);
+        ctrl.badgecollect = Card(screen.Transform, "badgecollect", "+1 BADGE", new Vector2(0, 230), UiKit.Gold);
 
         // The loading cover after the introduction: outside the cutscene, over everything.
         var load = new GameObject("load", covers);
         load.AddComponent<RectTransform>().Stretch();
         load.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, 0.96f);
-        UiParts.Icon(load.Transform, "LoadBadge", "badge", new Vector2(640, 300), 110, UiParts.Accent);
-        UiParts.Label(load.Transform, "LoadText", "Starting your patrol...", 40, new Vector2(0, 380), new Vector2(1280, 60));
+        UiParts.Icon(load.Transform, "LoadBadge", "badge", new Vector2(640, 300), 110, UiKit.Blue);
+        UiKit.Label("LoadText", load.Transform, "Starting your patrol...", 40, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
         load.SetActive(false);
         ctrl.load = load;
 
@@ -202,7 +202,7 @@ internal static class NightIntro
         var canvas = new GameObject(name, parent.Transform);
         canvas.AddComponent<Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
         canvas.AddComponent<RectTransform>().Stretch();
-        var label = UiParts.Label(canvas.Transform, name + "Text", text, size, new Vector2(40, y), new Vector2(1200, 68));
+        var label = UiKit.Label(name + "Text", canvas.Transform, text, size, UiKit.White, UiKit.TopLeft, new Vector2(40, y), new Vector2(1200, 68));
         label.Color = color;
         return canvas;
     }
@@ -224,11 +224,11 @@ internal static class NightIntro
 
     private static GameObject Card(Transform parent, string name, string text, Vector2 at, Color color)
     {
-        var card = UiParts.Box(parent, name, new Vector2(0.5f, 0), at, new Vector2(460, 90), NightHud.Night, 30);
+        var card = UiKit.Box(name, parent, new Vector2(0.5f, 0), at, new Vector2(460, 90), NightHud.Night, 30);
         card.GetComponent<Image>()!.Outline = 4;
         card.GetComponent<Image>()!.OutlineColor = color;
         card.GetComponent<Image>()!.RaycastTarget = false;
-        UiParts.Label(card.Transform, name + "Text", text, 44, Vector2.Zero, new Vector2(460, 90), TextAlign.Center, color);
+        UiKit.Label(name + "Text", card.Transform, text, 44, color, UiKit.TopLeft, Vector2.Zero, new Vector2(460, 90), TextAlign.Center);
         card.SetActive(false);
         return card;
     }
@@ -236,12 +236,12 @@ internal static class NightIntro
     /// <summary>The FIRE button as the player will see it; it pulses while its animator runs.</summary>
     private static GameObject FireButton(Transform parent)
     {
-        var fire = UiParts.Box(parent, "fire1", new Vector2(1, 0.5f), new Vector2(-40, 110), new Vector2(120, 120), UiParts.Danger, 60);
+        var fire = UiKit.Box("fire1", parent, new Vector2(1, 0.5f), new Vector2(-40, 110), new Vector2(120, 120), UiKit.Red, 60);
         fire.GetComponent<Image>()!.Outline = 4;
         fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f);
         fire.GetComponent<Image>()!.RaycastTarget = false;
         UiParts.Icon(fire.Transform, "fire1Icon", "star", new Vector2(60, 60), 66, Color.White);
-        UiParts.Label(fire.Transform, "fire1Label", "FIRE", 22, new Vector2(0, 124), new Vector2(120, 30));
+        UiKit.Label("fire1Label", fire.Transform, "FIRE", 22, UiKit.White, UiKit.TopLeft, new Vector2(0, 124), new Vector2(120, 30));
         var anim = fire.AddComponent<Animator>();
         anim.AddState("Pulse", 0.6f);
         anim.Play("Pulse");
@@ -266,15 +266,10 @@ internal static class NightIntro
     /// <summary>The suspect's health bar, emptied while its animator runs.</summary>
     private static GameObject HealthBar(Transform parent, GameObject carDestroyed)
     {
-        var frame = UiParts.Box(parent, "introHealth", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(360, 34), NightHud.Night, 10);
-        frame.GetComponent<Image>()!.Outline = 2;
-        frame.GetComponent<Image>()!.OutlineColor = Color.White;
-        frame.GetComponent<Image>()!.RaycastTarget = false;
-        var fill = UiParts.Box(frame.Transform, "fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 18), new Color(0.95f, 0.18f, 0.15f), 6);
-        var img = fill.GetComponent<Image>()!;
-        img.FillMethod = FillMethod.Horizontal;
-        img.FillAmount = 1f;
-        img.RaycastTarget = false;
+        var (frameImg, img) = UiKit.HealthBar("introHealth", "fill", parent, new Vector2(0.5f, 0), new Vector2(0, 200),
+            new Vector2(360, 34), new Vector2(340, 18), Vector2.Zero, 10);
+        var frame = frameImg.GameObject;
+        var fill = img.GameObject;
         var anim = fill.AddComponent<Animator>();
         anim.AddState("Drain", 1.5f);
         anim.Enabled = false;

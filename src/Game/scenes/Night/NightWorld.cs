@@ -42,7 +42,7 @@ internal static class NightWorld
     public const string EnemyTag = "Enemy";
 
 
-    private static readonly Color BadgeGold = new(1f, 0.8f, 0.18f);
+    private static readonly Color BadgeGold = UiKit.Gold;
     private static readonly Color EnemyPaint = new(0.12f, 0.22f, 0.75f);
 
     public static NightWorldLinks Build(Transform? parent, Text? levelTimeText, GameObject? bombPrefab)
@@ -157,22 +157,11 @@ internal static class NightWorld
         var canvas = new GameObject("enemyHud", car.Transform);
         canvas.AddComponent<Canvas>().SortOrder = 4;
         canvas.AddComponent<RectTransform>().Stretch();
-        var frame = new GameObject("healthFrame", canvas.Transform);
-        frame.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(120, 18), new Vector2(0.5f, 0.5f));
-        var back = frame.AddComponent<Image>();
-        back.Color = new Color(0.04f, 0.04f, 0.06f, 0.85f);
-        back.CornerRadius = 6;
-        back.Outline = 2;
-        back.OutlineColor = new Color(1f, 1f, 1f, 0.75f);
-        back.RaycastTarget = false;
-        var fill = new GameObject("healthImg", frame.Transform);
-        fill.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 10));
-        var img = fill.AddComponent<Image>();
-        img.Color = new Color(0.95f, 0.18f, 0.15f);
-        img.FillMethod = FillMethod.Horizontal;
-        img.FillAmount = 1f;
-        img.CornerRadius = 4;
-        img.RaycastTarget = false;
+        var (back, img) = UiKit.HealthBar("healthFrame", "healthImg", canvas.Transform, UiKit.TopLeft, Vector2.Zero,
+            new Vector2(120, 18), new Vector2(110, 10), Vector2.Zero, 6);
+        // It floats over the car by its middle.
+        var frame = back.GameObject;
+        frame.Rect().Pivot = UiKit.Center;
         var follow = frame.AddComponent<FloatOverTarget>();
         follow.target = car.Transform;
         follow.height = height;

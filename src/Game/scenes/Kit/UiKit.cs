@@ -1,11 +1,18 @@
 using System.Numerics;
 using SirenCity.Engine;
 
-namespace SirenCity.Game.Scenes.Menu;
+namespace SirenCity.Game.Scenes;
 
-/// <summary>The menu's colours and the small builders its pages are made of.</summary>
-internal static class MenuUi
+/// <summary>
+/// The one kit every screen is built from (the menu, the chase and night screens, the ads' and services' panels): the
+/// palette, the type scale, the anchors and the builders of elements, boxes, cards, labels, buttons and bars. Positions
+/// are anchored: <paramref name="anchor"/> is a point of the parent (0 … 1 each way, top left first) that is also the
+/// element's pivot, and the position is the offset from it in reference pixels (1280 × 720).
+/// </summary>
+internal static class UiKit
 {
+    // ---- palette ----
+
     public static readonly Color Night = Color.Hex("#0A0F24");
     public static readonly Color Panel = Color.Hex("#121B3A");
     public static readonly Color PanelEdge = Color.Hex("#3D5BB5");
@@ -16,12 +23,24 @@ internal static class MenuUi
     public static readonly Color Grey = Color.Hex("#4A5273");
     public static readonly Color Soft = Color.Hex("#A9B8E8");
     public static readonly Color White = Color.White;
+    /// <summary>The deep blue of panel title bars.</summary>
+    public static readonly Color TitleBlue = new(0.12f, 0.36f, 0.82f);
+    /// <summary>Health bars: the dark frame and the red that drains.</summary>
+    public static readonly Color HealthFrame = new(0.04f, 0.04f, 0.06f, 0.85f);
+    public static readonly Color HealthFill = new(0.95f, 0.18f, 0.15f);
+
+    // ---- type scale (font sizes in reference pixels) ----
+    public const float CaptionSize = 17, SmallSize = 22, BodySize = 28, ButtonSize = 34, HeadingSize = 40, TitleSize = 56;
+
+    // ---- anchors ----
 
     public static Vector2 V(float x, float y) => new(x, y);
 
     public static readonly Vector2 TopLeft = V(0, 0), Top = V(0.5f, 0), TopRight = V(1, 0);
     public static readonly Vector2 Left = V(0, 0.5f), Center = V(0.5f, 0.5f), Right = V(1, 0.5f);
     public static readonly Vector2 BottomLeft = V(0, 1), Bottom = V(0.5f, 1), BottomRight = V(1, 1);
+
+    // ---- builders ----
 
     public static GameObject Element(string name, Transform parent)
     {
@@ -144,6 +163,23 @@ internal static class MenuUi
         var label = Label("TotalScore", chip.Transform, "0", 34, Gold, Left, V(70, 0), V(170, 56), TextAlign.Left);
         label.Rect!.Pivot = V(0, 0.5f);
         return label;
+    }
+
+    /// <summary>
+    /// A health bar: a dark outlined frame (corner <paramref name="radius"/>) with a red fill inside, offset
+    /// <paramref name="fillOffset"/> from the frame's middle, that drains from the right (<see cref="Image.FillAmount"/>);
+    /// neither takes presses. Returns both pictures.
+    /// </summary>
+    public static (Image frame, Image fill) HealthBar(string frameName, string fillName, Transform parent, Vector2 anchor, Vector2 position,
+        Vector2 frameSize, Vector2 fillSize, Vector2 fillOffset, float radius)
+    {
+        var frame = Box(frameName, parent, anchor, position, frameSize, HealthFrame, radius, hits: false).GetComponent<Image>()!;
+        frame.Outline = 2;
+        frame.OutlineColor = White.WithAlpha(0.75f);
+        var fill = Box(fillName, frame.Transform, Center, fillOffset, fillSize, HealthFill, fillSize.Y * 0.35f, hits: false).GetComponent<Image>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        return (frame, fill);
     }
 
     /// <summary>A page title with a thin bar under it.</summary>
