@@ -5,28 +5,17 @@ namespace SirenCity.Game;
 
 /// <summary>
 /// Analytics start-up: before its first frame it has the analytics service check what it needs and, when all of it is
-/// there, records "Game_Started". The check's continuation runs on a worker thread and touches only the service and the log.
+/// there, records "Game_Started" (<see cref="DependencyCheck"/>).
 /// </summary>
 public sealed class F_B : Script
 {
     public const string StartEvent = "Game_Started";
 
-    protected override void Start() =>
-        AnalyticsSdk.Track(AnalyticsSdk.CheckAndFixDependenciesAsync().ContinueWith(Checked, TaskScheduler.Default));
+    protected override void Start() => DependencyCheck.Run(RecordStart);
 
-    private static void Checked(Task<DependencyStatus> task)
+    private static void RecordStart()
     {
-        var status = task.Result;
-        if (status == DependencyStatus.Available)
-        {
-            _ = AnalyticsSdk.DefaultInstance;
-            Log.Info("Dependicies Found");
-            AnalyticsSdk.LogEvent(StartEvent);
-        }
-        else Log.Error(DependencyLine(status));
+        Log.Info("Dependicies Found");
+        AnalyticsSdk.LogEvent(StartEvent);
     }
-
-    /// <summary>The error line of a check that found something missing, shared with the crash-report start-up.</summary>
-    internal static string DependencyLine(DependencyStatus status) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not resolve all analytics dependencies: {0}", status);
 }
