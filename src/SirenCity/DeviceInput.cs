@@ -22,6 +22,15 @@ internal static class DeviceInput
         (Key.F11, [KeyboardKey.F11]), (Key.Tab, [KeyboardKey.Tab]),
         (Key.Digit1, [KeyboardKey.One, KeyboardKey.Kp1]), (Key.Digit2, [KeyboardKey.Two, KeyboardKey.Kp2]),
         (Key.Digit3, [KeyboardKey.Three, KeyboardKey.Kp3]), (Key.Q, [KeyboardKey.Q]), (Key.F3, [KeyboardKey.F3]),
+        (Key.B, [KeyboardKey.B]), (Key.E, [KeyboardKey.E]), (Key.G, [KeyboardKey.G]), (Key.I, [KeyboardKey.I]),
+        (Key.J, [KeyboardKey.J]), (Key.K, [KeyboardKey.K]), (Key.L, [KeyboardKey.L]), (Key.O, [KeyboardKey.O]),
+        (Key.R, [KeyboardKey.R]), (Key.T, [KeyboardKey.T]), (Key.U, [KeyboardKey.U]), (Key.V, [KeyboardKey.V]),
+        (Key.X, [KeyboardKey.X]), (Key.Y, [KeyboardKey.Y]), (Key.Z, [KeyboardKey.Z]),
+        (Key.Digit0, [KeyboardKey.Zero, KeyboardKey.Kp0]), (Key.Digit4, [KeyboardKey.Four, KeyboardKey.Kp4]),
+        (Key.Digit5, [KeyboardKey.Five, KeyboardKey.Kp5]), (Key.Digit6, [KeyboardKey.Six, KeyboardKey.Kp6]),
+        (Key.Digit7, [KeyboardKey.Seven, KeyboardKey.Kp7]), (Key.Digit8, [KeyboardKey.Eight, KeyboardKey.Kp8]),
+        (Key.Digit9, [KeyboardKey.Nine, KeyboardKey.Kp9]), (Key.LeftControl, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
+        (Key.LeftAlt, [KeyboardKey.LeftAlt, KeyboardKey.RightAlt]), (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 
     private const float StickDeadZone = 0.12f;
@@ -47,31 +56,46 @@ internal static class DeviceInput
         PollPointer(width, height);
     }
 
+    internal static readonly (Key key, GamepadButton button)[] PadMap =
+    [
+        (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight),
+        (Key.PadX, GamepadButton.RightFaceLeft), (Key.PadY, GamepadButton.RightFaceUp),
+        (Key.PadLB, GamepadButton.LeftTrigger1), (Key.PadRB, GamepadButton.RightTrigger1),
+        (Key.PadBack, GamepadButton.MiddleLeft), (Key.PadStart, GamepadButton.MiddleRight),
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadLStick, GamepadButton.LeftThumb), (Key.PadRStick, GamepadButton.RightThumb),
+    ];
+
+    private static readonly bool[] padWasDown = new bool[PadMap.Length];
+
     private static void PollGamepad()
     {
         const int pad = 0;
         bool present = Raylib.IsGamepadAvailable(pad);
-        Input.GamepadPresent = present;
+        for (int i = 0; i < PadMap.Length; i++)
+        {
+            bool down = present && Raylib.IsGamepadButtonDown(pad, PadMap[i].button);
+            Input.SetDeviceKey(PadMap[i].key, down, down && !padWasDown[i] ? 1 : 0);
+            padWasDown[i] = down;
+        }
         if (!present)
         {
-            Input.GamepadSteer = 0;
-            Input.GamepadThrottle = 0;
-            Input.GamepadHandbrake = false;
+            Input.SetDevicePad(false, 0, 0);
             return;
         }
         float steer = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-        Input.GamepadSteer = MathF.Abs(steer) < StickDeadZone ? 0 : Math.Clamp(steer, -1, 1);
         // Triggers rest at −1 and read +1 when fully pressed.
         float gas = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1) / 2;
         float brake = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1) / 2;
-        Input.GamepadThrottle = Math.Clamp(gas - brake, -1, 1);
-        Input.GamepadHandbrake = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown)
-                                 || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1);
+        float throttle = Math.Clamp(gas - brake, -1, 1);
+        Input.SetDevicePad(true, MathF.Abs(steer) < StickDeadZone ? 0 : Math.Clamp(steer, -1, 1), MathF.Abs(throttle) < StickDeadZone ? 0 : throttle);
     }
 
     private static void PollPointer(int width, int height)
     {
         var p = ToCanvas(Raylib.GetMousePosition(), width, height);
+        if (Raylib.GetMouseDelta() != Vector2.Zero && Raylib.IsCursorOnScreen()) Input.LastDevice = InputDevice.Pointer;
         if (MouseButtonEvents.Active)
         {
             // In the order they happened, each where the pointer was at the time: a press and release between two

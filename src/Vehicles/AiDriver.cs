@@ -39,6 +39,12 @@ public class AiDriver : Script
     /// <summary>A car held still against something while it means to drive backs off for a moment, steering the other way.</summary>
     public bool RecoverWhenStuck { get; set; } = true;
 
+    /// <summary>
+    /// Where set, the driver does not command the car: it hands each step's decision to this, which works the player's
+    /// keys or pad, and the car reads those as it would the player's.
+    /// </summary>
+    public Action<DriveCommand>? Hands { get; set; }
+
     /// <summary>How long (s) the car may be held still before it backs off, and how long it backs off.</summary>
     public const float StuckSeconds = 2f, BackOffSeconds = 1.2f;
 

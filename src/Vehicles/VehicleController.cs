@@ -149,7 +149,12 @@ public class VehicleController : Script
     {
         if (!ai.IsAlive()) ai = GetComponent<AiDriver>(); // a driver can be added at any time (autodrive)
         steeredByPlayer = false;
-        if (ai is not null && ai.IsActiveAndEnabled && ai.HasRoute) return ai.Decide(this);
+        if (ai is not null && ai.IsActiveAndEnabled && ai.HasRoute)
+        {
+            var decided = ai.Decide(this);
+            if (ai.Hands is not { } hands) return decided;
+            hands(decided); // on the player's devices, read below as the player's
+        }
         if (IsPlayerControlled)
         {
             steeredByPlayer = true;

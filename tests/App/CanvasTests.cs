@@ -133,9 +133,9 @@ public class GlyphSmootherTests
 public class DeviceInputTests
 {
     [Fact]
-    public void EveryKeyTheGameReadsComesFromTheKeyboard()
+    public void EveryKeyTheGameReadsComesFromTheKeyboardOrThePad()
     {
-        var mapped = SirenCity.App.DeviceInput.KeyMap.Select(m => m.key).ToHashSet();
+        var mapped = SirenCity.App.DeviceInput.KeyMap.Select(m => m.key).Concat(SirenCity.App.DeviceInput.PadMap.Select(m => m.key)).ToHashSet();
         var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !mapped.Contains(k));
         Assert.Empty(missing);
     }

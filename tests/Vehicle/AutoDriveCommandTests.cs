@@ -42,7 +42,7 @@ public class AutoDriveCommandTests
     }
 
     [Theory]
-    [InlineData("autodrive sideways", true, "\"on\" or \"off\"")]
+    [InlineData("autodrive sideways", true, "\"on\", \"keys\", \"pad\" or \"off\"")]
     [InlineData("autodrive", true, "needs 1 argument")]
     [InlineData("autodrive on", false, "no player car")]
     public void AutodriveRefusesWhatItCannotDo(string line, bool withCar, string reason)

@@ -99,9 +99,7 @@ public class DrivingControlsTests
         Road.Seconds(0.5f);
         Assert.Equal(new DriveCommand(1f, -1f, true), car.Applied);
         Input.Reset();
-        Input.GamepadPresent = true;
-        Input.GamepadThrottle = -0.5f;
-        Input.GamepadSteer = 0.25f;
+        Input.SetScriptPad(steer: 0.25f, throttle: -0.5f);
         Road.Seconds(Road.Dt);
         Assert.Equal(new DriveCommand(-0.5f, 0.25f, false), car.Applied);
         Input.Reset();

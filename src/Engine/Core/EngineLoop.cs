@@ -71,6 +71,7 @@ public static class EngineLoop
         PhysicsSettled?.Invoke((float)Math.Clamp(fixedAccumulator / Time.FixedDeltaTime, 0.0, 1.0));
         RunStarts();
 
+        UiFocus.Step(); // before the scripts' keys, which leave the confirm key to a focused button
         int n = scripts.Count;
         for (int i = 0; i < n; i++)
             if (scripts[i] is { hooks.HasUpdate: true, started: true } s) s.CallUpdate();
@@ -238,11 +239,13 @@ public static class EngineLoop
         Time.Reset();
         SceneManager.Reset();
         UiInput.Reset();
+        UiFocus.Reset();
         AudioSystem.Reset();
         Input.Reset();
         QualitySettings.Reset();
         WindowSettings.Reset();
         RenderScale.Reset();
+        InputActions.Reset();
         App.Reset();
         Screen.Width = 1280;
         Screen.Height = 720;

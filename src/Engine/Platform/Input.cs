@@ -1,9 +1,47 @@
 namespace SirenCity.Engine;
 
-/// <summary>Keys the game reads. The executable maps its keyboard onto these; scripts and tests press them too.</summary>
+/// <summary>
+/// Keys the game reads: the keyboard's, then the first gamepad's buttons (named after their place: A is the bottom face
+/// button). The executable maps its devices onto these; scripts and tests press them too. Saved key bindings store
+/// these numbers, so new keys are only ever added at the end.
+/// </summary>
 public enum Key
 {
     None, Up, Down, Left, Right, W, A, S, D, Space, Enter, Escape, C, H, P, M, N, F, LeftShift, F11, Tab, Digit1, Digit2, Digit3, Q, F3,
+    B, E, G, I, J, K, L, O, R, T, U, V, X, Y, Z, Digit0, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9, LeftControl, LeftAlt, Backspace,
+    PadA, PadB, PadX, PadY, PadLB, PadRB, PadBack, PadStart, PadUp, PadDown, PadLeft, PadRight, PadLStick, PadRStick,
+}
+
+/// <summary>Which kind of device the player used last, for the hints the screen shows.</summary>
+public enum InputDevice { Pointer, Keyboard, Pad }
+
+public static class KeyKinds
+{
+    /// <summary>A button of the gamepad rather than a key of the keyboard.</summary>
+    public static bool IsPad(this Key key) => key >= Key.PadA;
+
+    /// <summary>How a key is written on screen: "W", "1", "ENTER", "A" for the pad's bottom button, "LB", "D-PAD UP".</summary>
+    public static string Label(this Key key) => key switch
+    {
+        Key.None => "-",
+        >= Key.Digit1 and <= Key.Digit3 => ((int)(key - Key.Digit1) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Key.Digit0 => "0",
+        >= Key.Digit4 and <= Key.Digit9 => ((int)(key - Key.Digit4) + 4).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Key.Escape => "ESC",
+        Key.LeftShift => "SHIFT",
+        Key.LeftControl => "CTRL",
+        Key.LeftAlt => "ALT",
+        Key.PadUp => "D-PAD UP",
+        Key.PadDown => "D-PAD DOWN",
+        Key.PadLeft => "D-PAD LEFT",
+        Key.PadRight => "D-PAD RIGHT",
+        Key.PadLStick => "L3",
+        Key.PadRStick => "R3",
+        Key.PadBack => "BACK",
+        Key.PadStart => "START",
+        _ when key.IsPad() => key.ToString()[3..].ToUpperInvariant(),
+        _ => key.ToString().ToUpperInvariant(),
+    };
 }
 
 /// <summary>
@@ -18,15 +56,38 @@ public static class Input
     private static readonly bool[] forced = new bool[held.Length];
     private static readonly int[] presses = new int[held.Length];
 
-    /// <summary>Gamepad left stick X (−1 … 1), 0 when no gamepad is present.</summary>
-    public static float GamepadSteer { get; set; }
+    private static float deviceSteer, deviceThrottle;
+    private static float? scriptSteer, scriptThrottle;
+    private static bool devicePad;
 
-    /// <summary>Gamepad right trigger minus left trigger (−1 … 1).</summary>
-    public static float GamepadThrottle { get; set; }
+    /// <summary>Gamepad left stick X (−1 … 1), 0 when no gamepad is present; a script's stick wins over the device's.</summary>
+    public static float GamepadSteer => scriptSteer ?? deviceSteer;
 
-    public static bool GamepadHandbrake { get; set; }
+    /// <summary>Gamepad right trigger minus left trigger (−1 … 1); a script's triggers win over the device's.</summary>
+    public static float GamepadThrottle => scriptThrottle ?? deviceThrottle;
 
-    public static bool GamepadPresent { get; set; }
+    /// <summary>A gamepad is connected, or a script is working its stick or triggers.</summary>
+    public static bool GamepadPresent => devicePad || scriptSteer is not null || scriptThrottle is not null;
+
+    /// <summary>The kind of device that last pressed something or moved; the screen's hints follow it.</summary>
+    public static InputDevice LastDevice { get; set; } = InputDevice.Pointer;
+
+    /// <summary>The first gamepad's state, set every frame by the executable (sticks within the dead zone read 0).</summary>
+    public static void SetDevicePad(bool present, float steer, float throttle)
+    {
+        devicePad = present;
+        deviceSteer = present ? steer : 0;
+        deviceThrottle = present ? throttle : 0;
+        if (present && (steer != 0 || throttle != 0)) LastDevice = InputDevice.Pad;
+    }
+
+    /// <summary>A script's stick (steer) and triggers (throttle); null lets go of that axis.</summary>
+    public static void SetScriptPad(float? steer, float? throttle)
+    {
+        scriptSteer = steer;
+        scriptThrottle = throttle;
+        if (steer is not null || throttle is not null) LastDevice = InputDevice.Pad;
+    }
 
     public static bool GetKey(Key key) => held[(int)key] || forced[(int)key];
 
@@ -48,10 +109,15 @@ public static class Input
     {
         held[(int)key] = down || pressesSinceLastFrame > 0;
         presses[(int)key] = pressesSinceLastFrame;
+        if (pressesSinceLastFrame > 0) LastDevice = key.IsPad() ? InputDevice.Pad : InputDevice.Keyboard;
     }
 
     /// <summary>A key held by a script until released, independent of the keyboard.</summary>
-    public static void SetScriptKey(Key key, bool down) => forced[(int)key] = down;
+    public static void SetScriptKey(Key key, bool down)
+    {
+        forced[(int)key] = down;
+        if (down) LastDevice = key.IsPad() ? InputDevice.Pad : InputDevice.Keyboard;
+    }
 
     /// <summary>Called once at the end of each frame so that <see cref="GetKeyDown"/> sees edges.</summary>
     public static void EndFrame()
@@ -66,9 +132,9 @@ public static class Input
         Array.Clear(heldLastFrame);
         Array.Clear(forced);
         Array.Clear(presses);
-        GamepadSteer = 0;
-        GamepadThrottle = 0;
-        GamepadHandbrake = false;
-        GamepadPresent = false;
+        deviceSteer = deviceThrottle = 0;
+        scriptSteer = scriptThrottle = null;
+        devicePad = false;
+        LastDevice = InputDevice.Pointer;
     }
 }

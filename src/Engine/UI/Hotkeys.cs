@@ -8,33 +8,48 @@ namespace SirenCity.Engine;
 /// </summary>
 public sealed class Hotkeys : Script
 {
-    private readonly List<(Key key, string[] operations)> keys = new();
-    private readonly List<Key> confirmKeys = new();
+    private readonly List<(Func<int> presses, string[] operations)> keys = new();
+    private readonly List<Func<int>> confirmKeys = new();
 
     /// <summary>Adds a shortcut: <paramref name="key"/> presses the first reachable button calling one of <paramref name="operations"/>.</summary>
     public Hotkeys Add(Key key, params string[] operations)
     {
-        keys.Add((key, operations));
+        keys.Add((() => Input.GetKeyPresses(key), operations));
+        return this;
+    }
+
+    /// <summary>Adds a shortcut for an action of <see cref="InputActions"/>: whatever key and pad button it is bound to.</summary>
+    public Hotkeys Add(string action, params string[] operations)
+    {
+        keys.Add((() => InputActions.Presses(action), operations));
         return this;
     }
 
     /// <summary>Adds a confirm key: <paramref name="key"/> presses the main button of the topmost panel, if it can be reached.</summary>
     public Hotkeys AddConfirm(Key key)
     {
-        confirmKeys.Add(key);
+        confirmKeys.Add(() => Input.GetKeyPresses(key));
+        return this;
+    }
+
+    /// <summary>Adds a confirm action (its key and its pad button), as <see cref="AddConfirm(Key)"/>.</summary>
+    public Hotkeys AddConfirm(string action)
+    {
+        confirmKeys.Add(() => InputActions.Presses(action));
         return this;
     }
 
     protected override void Update()
     {
-        // Each tap counts, even two between frames: the second may press what the first put on screen.
-        foreach (var key in confirmKeys)
-            for (int taps = Input.GetKeyPresses(key); taps > 0; taps--)
-                if (UiPanels.Topmost()?.MainButton is { } main && Buttons.CanBeReached(main))
+        // Each tap counts, even two between frames: the second may press what the first put on screen. Where the
+        // player has moved the focus to another button, the focus takes the confirm key instead.
+        foreach (var presses in confirmKeys)
+            for (int taps = presses(); taps > 0; taps--)
+                if (!UiFocus.HoldsConfirm && UiPanels.Topmost()?.MainButton is { } main && Buttons.CanBeReached(main))
                     main.Click();
-        foreach (var (key, operations) in keys)
+        foreach (var (presses, operations) in keys)
         {
-            for (int taps = Input.GetKeyPresses(key); taps > 0; taps--)
+            for (int taps = presses(); taps > 0; taps--)
             {
                 var reachable = Buttons.Reachable();
                 foreach (var operation in operations)

@@ -46,6 +46,7 @@ public static class UiInput
 
     public static void PointerDown(Vector2 point)
     {
+        Input.LastDevice = InputDevice.Pointer;
         Pointer = point;
         PointerHeld = true;
         Release();

@@ -11,6 +11,9 @@ public sealed class UiPanel : Behaviour
     /// <summary>The button Enter presses while this panel is on top (OK, accept the call, next level); null for none.</summary>
     public Button? MainButton { get; set; }
 
+    /// <summary>Whether the keyboard's arrows and the pad's D-pad move a focus over its buttons (not on the driving screen, whose keys drive).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>
     /// On screen and taking presses: on an active object under an enabled canvas, not put away by a
     /// <see cref="PanelTween"/> played backwards, not switched off by an <see cref="InputReceiver"/>, and with a size on

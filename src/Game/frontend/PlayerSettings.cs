@@ -19,6 +19,7 @@ public static class PlayerSettings
         if (QualityLevel(PlayerPrefs.GetInt(SavedKeys.Quality)) is { } level) QualitySettings.SetLevel(level);
         ApplyWindow();
         ApplyRenderScale();
+        ControlActions.Load();
     }
 
     /// <summary>Sets the 3D view's scale from the saved choice (a missing or unknown value counts as automatic).</summary>

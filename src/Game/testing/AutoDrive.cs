@@ -17,6 +17,15 @@ namespace SirenCity.Game.Testing;
 /// </summary>
 public class AutoDrive : Script
 {
+    /// <summary>How the decisions reach the car: straight to it, or through the keyboard's keys or the pad's stick and triggers.</summary>
+    public enum Hands { Direct, Keys, Pad }
+
+    /// <summary>Set before the driver is enabled.</summary>
+    public Hands Through { get; set; }
+
+    /// <summary>A key is held once the wanted throttle or steering passes this.</summary>
+    public const float KeyThreshold = 0.2f;
+
     public const float ReplanSeconds = 0.5f;
 
     /// <summary>Nearer than this the car leaves the streets' route and goes straight for the goal.</summary>
@@ -57,6 +66,7 @@ public class AutoDrive : Script
     protected override void OnEnable()
     {
         driver = GetComponent<AiDriver>() ?? GameObject.AddComponent<AiDriver>();
+        driver.Hands = Through switch { Hands.Keys => PressKeys, Hands.Pad => MovePad, _ => null };
         driver.Enabled = true;
         controller = GetComponent<VehicleController>();
         untilReplan = 0f;
@@ -65,6 +75,7 @@ public class AutoDrive : Script
 
     protected override void OnDisable()
     {
+        LetGo();
         if (driver.IsAlive())
         {
             driver!.Route = new List<Vector3>();
@@ -163,15 +174,22 @@ public class AutoDrive : Script
         stillFor = 0f;
         backingOff = BackOffSeconds;
         driver.Enabled = false;
+        var back = new DriveCommand(-1f, Replans % 2 == 0 ? 1f : -1f, false);
+        if (driver.Hands is { } hands)
+        {
+            hands(back); // backs off on the player's keys or pad, too
+            return true;
+        }
         controller.PlayerControlled = false;
-        controller.Throttle = -1f;
-        controller.Steer = Replans % 2 == 0 ? 1f : -1f;
+        controller.Throttle = back.Throttle;
+        controller.Steer = back.Steer;
         return true;
     }
 
     private void EndBackOff()
     {
         backingOff = 0f;
+        LetGo();
         if (controller is not null)
         {
             controller.Throttle = 0f;
@@ -180,6 +198,29 @@ public class AutoDrive : Script
         }
         if (driver.IsAlive()) driver!.Enabled = true;
         untilReplan = 0f;
+    }
+
+    /// <summary>The decision as the player's keys: held or not, each on the key bound to its action.</summary>
+    private static void PressKeys(DriveCommand c)
+    {
+        Input.SetScriptKey(InputActions.KeyOf(DrivingInput.Accelerate), c.Throttle > KeyThreshold);
+        Input.SetScriptKey(InputActions.KeyOf(DrivingInput.Reverse), c.Throttle < -KeyThreshold);
+        Input.SetScriptKey(InputActions.KeyOf(DrivingInput.SteerRight), c.Steer > KeyThreshold);
+        Input.SetScriptKey(InputActions.KeyOf(DrivingInput.SteerLeft), c.Steer < -KeyThreshold);
+        Input.SetScriptKey(InputActions.KeyOf(DrivingInput.Handbrake), c.Handbrake);
+    }
+
+    /// <summary>The decision as the pad's left stick and triggers, and the handbrake's button.</summary>
+    private static void MovePad(DriveCommand c)
+    {
+        Input.SetScriptPad(c.Steer, c.Throttle);
+        Input.SetScriptKey(InputActions.PadOf(DrivingInput.Handbrake), c.Handbrake);
+    }
+
+    private void LetGo()
+    {
+        if (Through == Hands.Keys) PressKeys(DriveCommand.None);
+        if (Through == Hands.Pad) { MovePad(DriveCommand.None); Input.SetScriptPad(null, null); }
     }
 
     /// <summary>Nothing solid stands between the car and the goal (the goal itself and zones do not count).</summary>

@@ -3,7 +3,10 @@ using SirenCity.Game.Scenes;
 
 namespace SirenCity.Game.Testing;
 
-/// <summary>The script command "autodrive on|off": the player's car drives itself to the mission goal, or stops doing so.</summary>
+/// <summary>
+/// The script command "autodrive on|off|keys|pad": the player's car drives itself to the mission goal (on), or drives
+/// there by working the player's keys (keys) or the pad's stick and triggers (pad), or stops (off).
+/// </summary>
 public static class AutoDriveCommand
 {
     public const string Name = "autodrive";
@@ -12,12 +15,14 @@ public static class AutoDriveCommand
 
     private static void Run(ScriptLine line)
     {
-        bool on = line.Arg(0) switch
+        var hands = line.Arg(0) switch
         {
-            "on" => true,
-            "off" => false,
-            var other => throw new ScriptFailure($"autodrive takes \"on\" or \"off\", not \"{other}\""),
+            "on" or "off" => AutoDrive.Hands.Direct,
+            "keys" => AutoDrive.Hands.Keys,
+            "pad" => AutoDrive.Hands.Pad,
+            var other => throw new ScriptFailure($"autodrive takes \"on\", \"keys\", \"pad\" or \"off\", not \"{other}\""),
         };
+        bool on = line.Arg(0) != "off";
         var car = GameCtrl.instance.Value?.ChosenCar.Alive() ?? GameObject.FindWithTag(Player.PlayerTag);
         if (car is null || !car.ActiveInHierarchy)
         {
@@ -27,8 +32,11 @@ public static class AutoDriveCommand
         var auto = car.GetComponent<AutoDrive>();
         if (on)
         {
-            if (auto is null) car.AddComponent<AutoDrive>();
-            else auto.Enabled = true;
+            if (auto is not null) auto.Enabled = false;
+            // Its hands are chosen before it wakes, as it hands them to the car's driver then.
+            auto ??= (AutoDrive)car.AddComponent(new AutoDrive { Through = hands, Enabled = false });
+            auto.Through = hands;
+            auto.Enabled = true;
             Log.Info("Autodrive on");
         }
         else if (auto is not null)

@@ -20,6 +20,10 @@ internal static class CanvasPainter
 
     private static readonly List<Canvas> canvases = new();
 
+    // The button the keyboard or pad focus is on, and the one under the mouse, drawn with a ring or a light over them.
+    private static Button? focusRing, hoverLight;
+    private static readonly RlColor FocusColour = new(255, 201, 60, 255), HoverColour = new(255, 255, 255, 56);
+
     public static void Draw(int width, int height)
     {
         var (scale, offset) = Canvas.FitTo(width, height);
@@ -29,6 +33,8 @@ internal static class CanvasPainter
         Rlgl.Translatef(offset.X, offset.Y, 0);
         Rlgl.Scalef(scale, scale, 1);
         Canvas.Active(canvases);
+        focusRing = UiFocus.Shown ? UiFocus.Focused : null;
+        hoverLight = Input.LastDevice == InputDevice.Pointer && UiInput.Pointer is { } pointer && !UiInput.PointerHeld ? UiInput.HitButton(pointer) : null;
         foreach (var canvas in canvases) Walk(canvas.GameObject, Canvas.ReferenceRect);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
@@ -67,9 +73,30 @@ internal static class CanvasPainter
         }
         var childParent = rt is null ? Canvas.ReferenceRect : rect;
         foreach (var child in go.Transform.Children) Walk(child.GameObject, childParent);
+        if (focusRing is not null || hoverLight is not null) DrawHighlight(go, rect);
         if (held) Rlgl.PopMatrix();
         if (transformed) Rlgl.PopMatrix();
     }
+
+    private static void DrawHighlight(GameObject go, Rect rect)
+    {
+        var button = go.GetComponent<Button>();
+        if (button is null || (button != focusRing && button != hoverLight)) return;
+        float radius = go.GetComponent<EngineImage>()?.CornerRadius ?? 0;
+        if (button == focusRing)
+        {
+            const float gap = 7;
+            var ring = new Rectangle(rect.Min.X - gap, rect.Min.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
+            Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(radius + gap, ring), 12, 6, FocusColour);
+        }
+        else
+        {
+            var box = new Rectangle(rect.Min.X, rect.Min.Y, rect.Width, rect.Height);
+            Raylib.DrawRectangleRounded(box, Roundness(radius, box), 12, HoverColour);
+        }
+    }
+
+    private static float Roundness(float radius, Rectangle r) => Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
 
     internal static RlColor ToRaylib(EngineColor c) => new(
         (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),

@@ -29,7 +29,7 @@ internal sealed class GameplayUi
     private void BuildHud(GameCtrl ctrl)
     {
         Hud = UiParts.Canvas("GameplayHud", HudOrder);
-        Hud.AddComponent<UiPanel>();
+        Hud.AddComponent<UiPanel>().Navigable = false; // its keys drive and pick the speed; the focus is for panels
         ctrl.drivingScreen = Hud;
         var top = Hud.Transform;
 

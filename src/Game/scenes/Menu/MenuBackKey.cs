@@ -22,7 +22,7 @@ public sealed class MenuBackKey : Script
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (InputActions.Presses(ControlActions.Back) == 0) return;
         var shown = new List<Button>();
         Collect(GameObject, shown);
         foreach (var operation in backOperations)

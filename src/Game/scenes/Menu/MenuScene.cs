@@ -22,6 +22,7 @@ public static partial class MenuScene
     public static void Build(Scene scene)
     {
         MenuScriptCommands.Register();
+        ControlActions.Define();
         WorldLook.Night = true;
 
         PresentationKit.AddAudioCtrl();
@@ -58,6 +59,34 @@ public static partial class MenuScene
         menuCtrl.loadingShooting = BuildLevelLoadingPage(canvas, night: true);
         menuCtrl.settingPanel = BuildSettingsPage(canvas, menuCtrl, settings);
         menuCtrl.exitPanel = BuildExitPage(canvas, menuCtrl);
+        MarkPages(menuCtrl);
+    }
+
+    /// <summary>
+    /// Each page is a panel for the keyboard and pad: the focus stays on the page on top and starts on its main button
+    /// (the one Enter presses before the player moves the focus; on the exit question that is NO).
+    /// </summary>
+    private static void MarkPages(MenuCtrl m)
+    {
+        MarkPage(m.menu, nameof(MenuCtrl.GaragePanel));
+        MarkPage(m.garagePanel, nameof(MenuCtrl.ModeSelection));
+        MarkPage(m.garagePanel?.Transform.Find("notEnoughCoins")?.GameObject, nameof(GarageCtrl.DeactivateNotEnoughCoins));
+        MarkPage(m.loadingpanel, null);
+        MarkPage(m.modeSelection, nameof(MenuCtrl.LevelSelection));
+        MarkPage(m.levelSelectionChasing, nameof(MenuCtrl.levelfunction)); // quick start, level 1
+        MarkPage(m.levelSelectionShooting, nameof(MenuCtrl.levelfunction1));
+        MarkPage(m.loadingChasing, null);
+        MarkPage(m.loadingShooting, null);
+        MarkPage(m.settingPanel, nameof(MenuCtrl.GeneralPanel));
+        MarkPage(m.exitPanel, nameof(MenuCtrl.BAckExitPanel));
+    }
+
+    private static void MarkPage(GameObject? page, string? mainOperation)
+    {
+        if (page is null) return;
+        var panel = page.GetComponent<UiPanel>() ?? page.AddComponent<UiPanel>();
+        if (mainOperation is not null)
+            panel.MainButton = page.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.Calls(mainOperation));
     }
 
     private static GameObject BuildExitPage(Transform canvas, MenuCtrl menuCtrl)
