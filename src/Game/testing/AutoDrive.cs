@@ -210,10 +210,13 @@ public class AutoDrive : Script
         Input.SetScriptKey(InputActions.KeyOf(DrivingInput.Handbrake), c.Handbrake);
     }
 
-    /// <summary>The decision as the pad's left stick and triggers, and the handbrake's button.</summary>
+    /// <summary>
+    /// The decision as the pad's left stick and triggers, and the handbrake's button. The player's steering is eased
+    /// in and held to the tyres' grip, so the stick is pushed twice as far as the decision asks, as a player leans on it.
+    /// </summary>
     private static void MovePad(DriveCommand c)
     {
-        Input.SetScriptPad(c.Steer, c.Throttle);
+        Input.SetScriptPad(Math.Clamp(2f * c.Steer, -1f, 1f), c.Throttle);
         Input.SetScriptKey(InputActions.PadOf(DrivingInput.Handbrake), c.Handbrake);
     }
 
