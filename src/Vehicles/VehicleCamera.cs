@@ -13,6 +13,16 @@ public enum CameraMode { Chase, FarChase, TopDown, Bumper }
 public class VehicleCamera : Script
 {
     private bool placed;
+    private float shakeLeft, shakeTime, shakeAmplitude;
+
+    /// <summary>
+    /// Besides solid colliders (buildings, walls, parapets), the camera keeps out of the trigger shapes on this layer
+    /// ("Ignore Raycast"): shapes that stand for things without a solid body, such as a tree's crown.
+    /// </summary>
+    public const int CameraOnlyLayer = LayerMask.IgnoreRaycast;
+
+    /// <summary>How close the camera may come to what it backs into, in units.</summary>
+    public const float ObstacleMargin = 0.35f;
 
     public VehicleController? PlayerVehicle { get; set; }
 
@@ -40,6 +50,16 @@ public class VehicleCamera : Script
         Mode = (CameraMode)(((int)Mode + 1) % Enum.GetValues<CameraMode>().Length);
         if (Mode is CameraMode.Bumper or CameraMode.Chase) placed = false;
     }
+
+    /// <summary>A short fading wobble of the picture (a crash), <paramref name="amplitude"/> units at its start.</summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        shakeAmplitude = MathF.Max(amplitude, shakeLeft > 0 ? shakeAmplitude * shakeLeft / MathF.Max(shakeTime, 1e-3f) : 0f);
+        shakeLeft = shakeTime = MathF.Max(seconds, 1e-3f);
+    }
+
+    /// <summary>True while a shake is still running.</summary>
+    public bool IsShaking => shakeLeft > 0f;
 
     /// <summary>Puts the camera straight onto the car, without easing (after the car jumps to a start position).</summary>
     public void Snap() => placed = false;
@@ -79,9 +99,35 @@ public class VehicleCamera : Script
         pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * MathF.PI / 180f);
         if (pivot.ChildCount == 0) return;
         var lens = pivot.GetChild(0);
-        lens.LocalPosition = new Vector3(0, 0, -distance);
+        lens.LocalPosition = new Vector3(0, 0, -KeptBack(pivot, distance, car)) + ShakeOffset(dt);
         lens.LocalRotation = Quaternion.Identity;
         if (lens.GameObject.GetComponent<Camera>() is { } cam) cam.FieldOfView = fov;
+    }
+
+    /// <summary>
+    /// How far behind the pivot the lens can sit without going into a building or a tree: the mode's distance, or
+    /// less where something stands between the pivot (over the car) and the lens.
+    /// </summary>
+    private static float KeptBack(Transform pivot, float distance, VehicleController car)
+    {
+        if (distance <= 0f) return distance;
+        var from = pivot.Position;
+        var back = pivot.TransformDirection(new Vector3(0, 0, -1));
+        float reach = distance + ObstacleMargin;
+        if (Engine.Physics.Raycast(from, back, out var wall, reach, Engine.Physics.DefaultRaycastLayers, hitTriggers: false, ignore: car.Body))
+            reach = wall.Distance;
+        if (Engine.Physics.Raycast(from, back, out var crown, reach, 1 << CameraOnlyLayer, hitTriggers: true, ignore: car.Body))
+            reach = crown.Distance;
+        return Math.Clamp(reach - ObstacleMargin, 0.5f, distance);
+    }
+
+    private Vector3 ShakeOffset(float dt)
+    {
+        if (shakeLeft <= 0f) return Vector3.Zero;
+        shakeLeft = MathF.Max(0f, shakeLeft - dt);
+        float t = shakeTime - shakeLeft;
+        float a = shakeAmplitude * shakeLeft / shakeTime;
+        return new Vector3(MathF.Sin(t * 97f), MathF.Sin(t * 131f + 1.7f), 0) * a;
     }
 
     /// <summary>Builds the camera tree: "<paramref name="name"/>" (this script) → "CameraPivot" → "VehicleCameraLens" (the camera).</summary>

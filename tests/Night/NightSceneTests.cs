@@ -218,4 +218,18 @@ public class NightSceneTests
         car.Rotation = Euler.ToQuaternion(new Vector3(0, 90, 0));
         Assert.True(Vector2.Distance(MiniMapMarkers.MapPoint(car, car.Position + car.Forward * 20f, 50f, 100f), new Vector2(0, -40)) < 0.01f);
     }
+
+    [Fact]
+    public void TheSpeedometerReadsTheCarsSpeedInKmh()
+    {
+        var ctrl = Load(1);
+        ctrl.Okay();
+        Run(0.2);
+        var text = (Text)GameObject.Find("speedometerTxt")!.GetComponent<Text>()!;
+        Assert.Equal("0", text.Value);
+        var car = ctrl.ChosenCar!;
+        car.GetComponent<Rigidbody>()!.Velocity = car.Transform.Forward * 20f;
+        Run(0.04);
+        Assert.InRange(int.Parse(text.Value, System.Globalization.CultureInfo.InvariantCulture), 66, 73);
+    }
 }

@@ -308,3 +308,35 @@ public class KeyboardSteeringTests
         }
     }
 }
+
+/// <summary>The police car hitting a wall: a crunch and a push back off it; a gentle touch is no crash.</summary>
+public class CrashFeedbackTests
+{
+    [Theory]
+    [InlineData(50f, 1)]
+    [InlineData(12f, 0)]
+    public void AHardHitCrunchesAndTheCarComesOffTheWall(float kmh, int crashes)
+    {
+        Road.Fresh();
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, 2, 30);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(40, 4, 1);
+        var built = SirenCity.Game.Scenes.Props.VehicleFactory.PlayerVehicle(0);
+        var car = built.Controller;
+        car.PlayerControlled = false;
+        var feel = built.Root.GetComponent<SirenCity.Game.CrashFeedback>()!;
+        int crunches = AudioSystem.CountPlayed(SirenCity.Game.SoundBank.Crash.Name);
+        car.MaxSpeed = kmh;
+        car.Throttle = 1;
+        for (int i = 0; i < 400 && car.Transform.Position.Z < 26f && feel.Crashes == 0; i++) Road.Seconds(Road.Dt);
+        car.Throttle = 0;
+        Road.Seconds(1f);
+        Assert.Equal(crashes, feel.Crashes);
+        Assert.Equal(crashes, AudioSystem.CountPlayed(SirenCity.Game.SoundBank.Crash.Name) - crunches);
+        if (crashes == 1)
+        {
+            float gap = 29.5f - (car.Transform.Position.Z + 2.2f);
+            Assert.True(gap > 0.3f, $"the car's nose is {gap} m off the wall a second after the crash");
+        }
+    }
+}

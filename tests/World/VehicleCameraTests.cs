@@ -93,4 +93,46 @@ public class VehicleCameraTests
         Frames(1);
         Assert.Equal(-200, rig.Transform.Position.X, 1);  // far away: straight there
     }
+
+    [Theory]
+    [InlineData("a building", false)]
+    [InlineData("a tree's crown", true)]
+    public void TheChaseCameraStopsShortOfWhatStandsBehindTheCar(string what, bool crown)
+    {
+        var (rig, car) = Rig();
+        car.Root.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity); // facing +Z
+        var obstacle = new GameObject(what);
+        obstacle.Transform.Position = new Vector3(0, 3.6f, -4.5f);
+        if (crown)
+        {
+            obstacle.Layer = VehicleCamera.CameraOnlyLayer;
+            var sphere = obstacle.AddComponent<SphereCollider>();
+            sphere.IsTrigger = true;
+            sphere.Radius = 1.5f;
+        }
+        else obstacle.AddComponent<BoxCollider>().Size = new Vector3(20, 10, 1);
+        Frames(3);
+        var lens = rig.Lens!.Transform.Position;
+        float nearSide = crown ? -3f : -4f;
+        Assert.True(lens.Z > nearSide, $"{what}: the lens at {lens} is inside or behind it");
+
+        GameObject.Destroy(obstacle);
+        Frames(3);
+        Assert.True(rig.Lens!.Transform.Position.Z < -6f, "with nothing behind, the lens goes back to its distance");
+    }
+
+    [Fact]
+    public void AShakeWobblesThePictureAndDiesAway()
+    {
+        var (rig, _) = Rig();
+        Frames(2);
+        var rest = rig.Lens!.Transform.LocalPosition;
+        rig.Shake(0.3f, 0.3f);
+        Frames(3);
+        Assert.True(rig.IsShaking);
+        Assert.NotEqual(rest, rig.Lens.Transform.LocalPosition);
+        Frames(30);
+        Assert.False(rig.IsShaking);
+        Assert.Equal(rest, rig.Lens.Transform.LocalPosition);
+    }
 }

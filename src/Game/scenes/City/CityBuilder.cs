@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Scenes.Props;
+using SirenCity.Vehicles;
 
 namespace SirenCity.Game.Scenes.City;
 
@@ -150,7 +151,7 @@ public sealed class CityBuilder
             for (float x = -Edge + 8; x < Edge; x += 13)
             {
                 if (OnBridge(x, 9)) continue;
-                Piece(nature, "Tree", MeshNames.Tree, new(x + (float)rng.NextDouble() * 3, 0, promenadeMid - side * 1.5f), Vector3.One * (0.9f + (float)rng.NextDouble() * 0.3f),
+                Tree(nature, new(x + (float)rng.NextDouble() * 3, 0, promenadeMid - side * 1.5f), Vector3.One * (0.9f + (float)rng.NextDouble() * 0.3f),
                     color: LeafTint(), yaw: rng.Next(360));
             }
             // Railings between the bridges, solid so cars stay out of the water.
@@ -323,7 +324,7 @@ public sealed class CityBuilder
                 Lamp(c + outward * edge + along * t + new Vector3(0, Kerb, 0), outward);
             if (rng.NextDouble() < treeChance || riverSide)
                 foreach (float t in new[] { -15f, 0f, 15f })
-                    Piece(nature, "Tree", MeshNames.Tree, c + outward * (edge - 0.6f) + along * t + new Vector3(0, Kerb, 0),
+                    Tree(nature, c + outward * (edge - 0.6f) + along * t + new Vector3(0, Kerb, 0),
                         Vector3.One * (0.75f + (float)rng.NextDouble() * 0.25f), color: LeafTint(), yaw: rng.Next(360));
         }
     }
@@ -387,7 +388,7 @@ public sealed class CityBuilder
             {
                 var p = c + new Vector3(qx * (6 + (float)rng.NextDouble() * 10), Kerb, qz * (6 + (float)rng.NextDouble() * 10));
                 if (k == 3) Piece(nature, "Bush", MeshNames.Bush, p, Vector3.One * (0.8f + (float)rng.NextDouble() * 0.6f), color: LeafTint());
-                else Piece(nature, "Tree", MeshNames.Tree, p, Vector3.One * (0.9f + (float)rng.NextDouble() * 0.45f), color: LeafTint(), yaw: rng.Next(360));
+                else Tree(nature, p, Vector3.One * (0.9f + (float)rng.NextDouble() * 0.45f), color: LeafTint(), yaw: rng.Next(360));
             }
         }
         Piece(landmarks, "Sign", MeshNames.Sign + "CITY PARK", c + new Vector3(-BlockSize / 2 + 5, Kerb + 1.6f, -BlockSize / 2 + 5), new(4, 1.3f, 1), yaw: -135);
@@ -445,7 +446,7 @@ public sealed class CityBuilder
             foreach (var p in new[] { new Vector3(t, 0, -Edge - 4), new Vector3(t, 0, Edge + 4), new Vector3(-Edge - 4, 0, t), new Vector3(Edge + 4, 0, t) })
             {
                 if (p.Z > WaterNear - 2 && p.Z < WaterFar + 2) continue;
-                Piece(nature, "Tree", MeshNames.Tree, p, Vector3.One * (1.1f + (float)rng.NextDouble() * 0.4f), color: LeafTint(), yaw: rng.Next(360));
+                Tree(nature, p, Vector3.One * (1.1f + (float)rng.NextDouble() * 0.4f), color: LeafTint(), yaw: rng.Next(360));
             }
     }
 
@@ -481,6 +482,21 @@ public sealed class CityBuilder
     }
 
     // ---- Helpers ----
+
+    /// <summary>
+    /// A tree: its model, and round its crown a trigger on the layer only the chase camera looks for, so the camera
+    /// stops short of the leaves instead of filming from inside them. Cars drive under the crowns as before.
+    /// </summary>
+    private static GameObject Tree(Transform parent, Vector3 position, Vector3 size, Color? color = null, float yaw = 0)
+    {
+        var go = Piece(parent, "Tree", MeshNames.Tree, position, size, color, yaw);
+        go.Layer = VehicleCamera.CameraOnlyLayer;
+        var crown = go.AddComponent<SphereCollider>();
+        crown.IsTrigger = true;
+        crown.Center = new Vector3(0, 3.7f * size.Y, 0);
+        crown.Radius = 2.1f * size.X;
+        return go;
+    }
 
     private static GameObject Piece(Transform parent, string name, string mesh, Vector3 position, Vector3 size, Color? color = null, float yaw = 0)
     {

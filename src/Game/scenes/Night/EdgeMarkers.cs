@@ -9,8 +9,11 @@ namespace SirenCity.Game.Scenes;
 /// </summary>
 public class EdgeMarkers : Script
 {
-    /// <summary>How far in from the screen's edges a marker stays, in canvas units.</summary>
-    public const float Margin = 46f;
+    /// <summary>
+    /// How far in from the screen's edges a marker stays, in canvas units: clear of the counters at the top and of the
+    /// driving controls and the speedometer at the bottom.
+    /// </summary>
+    public const float Side = 60f, Top = 150f, Bottom = 130f;
     public const float Size = 40f;
 
     private readonly List<GameObject> suspects = new(), badges = new();
@@ -54,8 +57,8 @@ public class EdgeMarkers : Script
         var (scale, offset) = Canvas.FitTo(Screen.Width, Screen.Height);
         var p = cam.WorldToScreenPoint(world);
         var c = (new Vector2(p.X, p.Y) - offset) / MathF.Max(scale, 1e-6f);
-        var mid = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) / 2f;
-        var half = mid - new Vector2(Margin, Margin);
+        var mid = new Vector2(Canvas.ReferenceWidth / 2f, (Top + Canvas.ReferenceHeight - Bottom) / 2f);
+        var half = new Vector2(Canvas.ReferenceWidth / 2f - Side, (Canvas.ReferenceHeight - Bottom - Top) / 2f);
         bool behind = p.Z <= 0.1f;
         if (!behind && MathF.Abs(c.X - mid.X) <= half.X && MathF.Abs(c.Y - mid.Y) <= half.Y) return (c, 180f, true);
 

@@ -37,6 +37,10 @@ public static class VehicleFactory
         index = Math.Clamp(index, 0, PlayerVehicleCount - 1);
         var v = Build(name ?? $"PlayerCar{index}", VehicleShape.Player[index], VehicleShape.PlayerPaint[index], parent, lightBar: true);
         v.Root.Tag = PlayerTag;
+        var crash = new GameObject("crashSound", v.Root.Transform).AddComponent<AudioSource>();
+        crash.PlayOnAwake = false;
+        crash.Group = MixerGroup.Sound;
+        v.Root.AddComponent<CrashFeedback>().sound = crash;
         return v;
     }
 
