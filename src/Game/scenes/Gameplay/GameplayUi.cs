@@ -68,10 +68,10 @@ internal sealed class GameplayUi
         UiParts.Caption(top, "SirenLabel", "SIREN", new Vector2(1, 0.5f), new Vector2(-130, 10), new Vector2(92, 24));
 
         // The speedometer at the bottom centre, under the car.
-        var meter = UiParts.Box(top, "speedometer", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(156, 66), UiParts.Panel, 22);
+        var meter = UiKit.Box("speedometer", top, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(156, 66), UiKit.Panel.WithAlpha(0.92f), 22);
         meter.GetComponent<Image>()!.RaycastTarget = false;
-        var speed = UiParts.Label(meter.Transform, "speedometerTxt", "0", 40, new Vector2(8, 0), new Vector2(84, 66), TextAlign.Right);
-        UiParts.Label(meter.Transform, "speedometerUnit", "km/h", 20, new Vector2(98, 6), new Vector2(56, 60), TextAlign.Left, UiParts.Muted);
+        var speed = UiKit.Label("speedometerTxt", meter.Transform, "0", 40, UiKit.White, UiKit.TopLeft, new Vector2(8, 0), new Vector2(84, 66), TextAlign.Right);
+        UiKit.Label("speedometerUnit", meter.Transform, "km/h", 20, UiKit.Soft, UiKit.TopLeft, new Vector2(98, 6), new Vector2(56, 60), TextAlign.Left);
         meter.AddComponent<Speedometer>().speedText = speed;
 
         // The fire button belongs to the night levels; the chase scene keeps it hidden.
