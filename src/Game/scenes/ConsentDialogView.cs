@@ -30,9 +30,9 @@ public static class ConsentDialogView
 
         var t = root.Transform;
         Box("Backdrop", t, Center, V(0, 0), V(Canvas.ReferenceWidth * 3, Canvas.ReferenceHeight * 3), Night.WithAlpha(0.8f));
-        var card = Card("ConsentCard", t, Center, V(0, 0), V(940, 560)).Transform;
+        var card = Card("ConsentCard", t, Center, V(0, 0), V(960, 610)).Transform;
         Label("ConsentTitle", card, "Send crash reports and usage data?", 44, White, Top, V(0, 36), V(860, 56));
-        Label("ConsentText", card, Explanation(), 27, Soft, Top, V(0, 118), V(840, 300));
+        Label("ConsentText", card, Explanation(), 27, Soft, Top, V(0, 116), V(860, 320));
         Button(null, card, Bottom, V(-200, -44), V(340, 84), Green, "YES, SEND", dialog, nameof(ConsentDialog.Accept), fontSize: 32)
             .GameObject.Rect().Pivot = V(0.5f, 1);
         Button(null, card, Bottom, V(200, -44), V(340, 84), Grey, "NO, THANKS", dialog, nameof(ConsentDialog.Decline), fontSize: 32)
