@@ -67,11 +67,11 @@ public sealed class EventUploader : IDisposable
                 {
                     store.Confirm(upTo);
                     Interlocked.Increment(ref confirmed);
-                    failures = 0;
+                    Volatile.Write(ref failures, 0);
                     continue;
                 }
                 if (draining) return;
-                await Task.Delay(Backoff(++failures), token).ConfigureAwait(false);
+                await Task.Delay(Backoff(Interlocked.Increment(ref failures)), token).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested) { }
@@ -121,6 +121,8 @@ public sealed class EventUploader : IDisposable
     {
         if (stop.IsCancellationRequested) return;
         draining = true;
+        // Waiting out a back-off would only hold up the quit: what is unsent stays on disk for the next run.
+        if (Volatile.Read(ref failures) > 0) stop.Cancel();
         Nudge();
         try { worker.Wait(grace); } catch (AggregateException) { }
         stop.Cancel();
