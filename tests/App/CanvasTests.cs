@@ -36,7 +36,7 @@ public class CanvasTests
     [MemberData(nameof(RadialEnds))]
     public void ARadialFillSweepsClockwiseFromTheTop(float fill, float x, float y)
     {
-        var outline = RadialFill.Outline(fill);
+        var outline = RadialFill.Outline(fill, new List<Vector2> { new(9, 9) }); // a list left from an earlier fill
         Assert.Equal(new Vector2(0.5f, 0f), outline[0]);
         Assert.Equal(x, outline[^1].X, 4);
         Assert.Equal(y, outline[^1].Y, 4);

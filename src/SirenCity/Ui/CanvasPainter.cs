@@ -19,6 +19,7 @@ internal static class CanvasPainter
     private const float HeldScale = 0.92f;
 
     private static readonly List<Canvas> canvases = new();
+    private static readonly List<Vector2> radialPoints = new();
 
     // The button the keyboard or pad focus is on, and the one under the mouse, drawn with a ring or a light over them.
     private static Button? focusRing, hoverLight;
@@ -66,13 +67,16 @@ internal static class CanvasPainter
             Rlgl.Scalef(HeldScale, HeldScale, 1);
             Rlgl.Translatef(-middle.X, -middle.Y, 0);
         }
-        foreach (var c in go.Components)
+        // Index loops: a foreach over these read-only lists would allocate an enumerator per element per frame.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is EngineImage { Enabled: true } image) DrawImage(image, rect);
-            else if (c is Text { Enabled: true } text) TextPainter.Draw(text, rect);
+            if (components[i] is EngineImage { Enabled: true } image) DrawImage(image, rect);
+            else if (components[i] is Text { Enabled: true } text) TextPainter.Draw(text, rect);
         }
         var childParent = rt is null ? Canvas.ReferenceRect : rect;
-        foreach (var child in go.Transform.Children) Walk(child.GameObject, childParent);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, childParent);
         if (focusRing is not null || hoverLight is not null) DrawHighlight(go, rect);
         if (held) Rlgl.PopMatrix();
         if (transformed) Rlgl.PopMatrix();
@@ -171,7 +175,7 @@ internal static class CanvasPainter
     /// <summary>A radial fill: the part of the rectangle swept clockwise from straight up through <paramref name="fill"/> of a turn.</summary>
     private static void DrawRadial(Rect r, float fill, RlColor color, Texture2D? texture, bool flipped = false)
     {
-        var outline = RadialFill.Outline(fill);
+        var outline = RadialFill.Outline(fill, radialPoints);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         // Each slice is a quad with its last corner doubled: a change of drawing mode would drop the texture.
         Rlgl.Begin(DrawMode.Quads);
@@ -197,17 +201,23 @@ internal static class CanvasPainter
 /// <summary>The edge of a radial fill in unit coordinates: points on the square's border from straight up, clockwise.</summary>
 internal static class RadialFill
 {
-    public static List<Vector2> Outline(float fill)
+    /// <summary>Corners of the square lie at 45°, 135°, 225° and 315° from straight up.</summary>
+    private static readonly float[] Corners = [45f, 135f, 225f, 315f];
+
+    /// <summary>Fills <paramref name="points"/> (cleared first) with the outline and returns it; allocates nothing once the list has grown.</summary>
+    public static List<Vector2> Outline(float fill, List<Vector2> points)
     {
-        var points = new List<Vector2>();
+        points.Clear();
         float end = Math.Clamp(fill, 0, 1) * 360f;
-        // Corners of the square lie at 45°, 135°, 225° and 315° from straight up.
-        var angles = new List<float>();
-        for (float a = 0; a < end; a += 5f) angles.Add(a);
-        foreach (var corner in new[] { 45f, 135f, 225f, 315f }) if (corner < end) angles.Add(corner);
-        angles.Add(end);
-        angles.Sort();
-        foreach (var a in angles) points.Add(OnSquare(a));
+        int corner = 0;
+        // Every 5°, with the square's corners slotted in where they fall, and the end.
+        for (float a = 0; a < end; a += 5f)
+        {
+            while (corner < Corners.Length && Corners[corner] < a) points.Add(OnSquare(Corners[corner++]));
+            points.Add(OnSquare(a));
+        }
+        while (corner < Corners.Length && Corners[corner] < end) points.Add(OnSquare(Corners[corner++]));
+        points.Add(OnSquare(end));
         return points;
     }
 

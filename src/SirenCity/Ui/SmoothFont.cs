@@ -135,5 +135,6 @@ internal static unsafe class SmoothFont
         NativeMemory.Free(f.Recs);
         NativeMemory.Free(f.Glyphs);
         font = null;
+        TextPainter.Forget();
     }
 }

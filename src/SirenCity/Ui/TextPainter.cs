@@ -1,79 +1,125 @@
 using System.Numerics;
 using Raylib_cs;
 using SirenCity.Engine;
+using Color = SirenCity.Engine.Color;
 
 namespace SirenCity.App.Ui;
 
-/// <summary>Draws a text element inside its rectangle: wrapped to its width, centred vertically, aligned left, centre or right.</summary>
-internal static class TextPainter
+/// <summary>
+/// Draws a text element inside its rectangle: wrapped to its width, centred vertically, aligned left, centre or right.
+/// A text's layout (its lines, its size once fitted into the box, and each coloured run as ready-made bytes for the
+/// font) is worked out once per text, box and size and kept: a text that does not change costs no layout work and no
+/// memory from one frame to the next.
+/// </summary>
+internal static unsafe class TextPainter
 {
     private const float LineGap = 1.15f;
+    private const int FitSteps = 6;
+    private const float FitShrink = 0.93f;
+
+    /// <summary>Layouts kept at most; beyond this (texts that keep changing, such as clocks) the cache starts afresh.</summary>
+    private const int CacheLimit = 2048;
+
+    private readonly record struct LayoutKey(string Text, bool Rich, float Width, float Height, float Size, TextAlign Align, int Visible);
+
+    /// <summary>One piece of a line in one colour, at its place relative to the box's top-left corner.</summary>
+    private readonly record struct Run(byte[] Utf8, Vector2 Offset, Color? Color);
+
+    private sealed record PreparedText(float Size, float Spacing, Run[] Runs);
+
+    private static readonly Dictionary<LayoutKey, PreparedText> cache = new();
+
+    private static readonly Vector2[] DilateOffsets = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
+
+    /// <summary>Layouts in the cache (for tests).</summary>
+    internal static int CachedLayouts => cache.Count;
 
     public static void Draw(Text text, Rect rect)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0 || text.FontSize <= 0) return;
+        var key = new LayoutKey(text.Value, text.Rich, rect.Width, rect.Height, text.FontSize, text.Align,
+            text.VisibleCharacters < 0 ? int.MaxValue : text.VisibleCharacters);
+        if (!cache.TryGetValue(key, out var prepared))
+        {
+            if (cache.Count >= CacheLimit) cache.Clear();
+            cache[key] = prepared = Prepare(key);
+        }
         var font = Fonts.Main;
-        float size = text.FontSize, spacing = Fonts.Spacing(size);
-        var layout = TextLayout.Build(text.Value, text.Rich, rect.Width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        var baseColor = text.Color;
+        float dilate = text.Dilate > 0 ? MathF.Min(text.Dilate, prepared.Size * 0.1f) : 0;
+        foreach (var run in prepared.Runs)
+        {
+            var tint = CanvasPainter.ToRaylib(run.Color is { } c ? c.WithAlpha(c.A * baseColor.A) : baseColor);
+            var at = new Vector2(rect.X, rect.Y) + run.Offset;
+            fixed (byte* bytes = run.Utf8)
+            {
+                if (dilate > 0)
+                    foreach (var offset in DilateOffsets)
+                        Raylib.DrawTextEx(font, (sbyte*)bytes, at + offset * dilate, prepared.Size, prepared.Spacing, tint);
+                Raylib.DrawTextEx(font, (sbyte*)bytes, at, prepared.Size, prepared.Spacing, tint);
+            }
+        }
+    }
+
+    /// <summary>Forgets every layout (the font was made again).</summary>
+    public static void Forget() => cache.Clear();
+
+    private static PreparedText Prepare(LayoutKey key)
+    {
+        var font = Fonts.Main;
+        float size = key.Size, spacing = Fonts.Spacing(size);
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
+        var layout = TextLayout.Build(key.Text, key.Rich, key.Width, Measure);
         // A word wider than its box, or wrapped lines taller than it, make the text smaller (to about ⅔ at most)
         // rather than run over the box's edges.
-        for (int step = 0; step < FitSteps && Overflows(layout, font, size, spacing, rect); step++)
+        for (int step = 0; step < FitSteps && Overflows(layout, size, key.Width, key.Height, Measure); step++)
         {
             size *= FitShrink;
             spacing = Fonts.Spacing(size);
-            float fitSize = size, fitSpacing = spacing;
-            layout = TextLayout.Build(text.Value, text.Rich, rect.Width, s => Raylib.MeasureTextEx(font, s, fitSize, fitSpacing).X);
+            layout = TextLayout.Build(key.Text, key.Rich, key.Width, Measure);
         }
         float lineHeight = size * LineGap;
-        float y = rect.Y + (rect.Height - lineHeight * layout.Lines.Count) / 2 + (lineHeight - size) / 2;
-        int visible = text.VisibleCharacters < 0 ? int.MaxValue : text.VisibleCharacters;
-        var baseColor = text.Color;
+        float y = (key.Height - lineHeight * layout.Lines.Count) / 2 + (lineHeight - size) / 2;
+        var runs = new List<Run>();
         foreach (var (start, length) in layout.Lines)
         {
             string line = layout.Plain.Substring(start, length);
-            float width = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            float x = text.Align switch
+            float width = Measure(line);
+            float x = key.Align switch
             {
-                TextAlign.Left => rect.X,
-                TextAlign.Right => rect.X + rect.Width - width,
-                _ => rect.X + (rect.Width - width) / 2,
+                TextAlign.Left => 0,
+                TextAlign.Right => key.Width - width,
+                _ => (key.Width - width) / 2,
             };
             int i = 0;
-            while (i < length && start + i < visible)
+            while (i < length && start + i < key.Visible)
             {
                 var color = layout.Colors[start + i];
                 int j = i + 1;
-                while (j < length && start + j < visible && Equals(layout.Colors[start + j], color)) j++;
+                while (j < length && start + j < key.Visible && Equals(layout.Colors[start + j], color)) j++;
                 string run = line.Substring(i, j - i);
-                var tint = CanvasPainter.ToRaylib(color is { } c ? c.WithAlpha(c.A * baseColor.A) : baseColor);
-                DrawRun(font, run, new Vector2(x, y), size, spacing, tint, text.Dilate);
-                x += Raylib.MeasureTextEx(font, run, size, spacing).X + spacing;
+                runs.Add(new Run(Utf8(run), new Vector2(x, y), color));
+                x += Measure(run) + spacing;
                 i = j;
             }
             y += lineHeight;
         }
+        return new PreparedText(size, spacing, runs.ToArray());
     }
 
-    private const int FitSteps = 6;
-    private const float FitShrink = 0.93f;
-
-    private static bool Overflows(TextLayout layout, Font font, float size, float spacing, Rect rect)
+    private static byte[] Utf8(string s)
     {
-        if (layout.Lines.Count > 1 && layout.Lines.Count * size * LineGap > rect.Height + 0.5f) return true;
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
+        System.Text.Encoding.UTF8.GetBytes(s, bytes);
+        return bytes; // the last byte stays 0: the font reads up to it
+    }
+
+    private static bool Overflows(TextLayout layout, float size, float width, float height, Func<string, float> measure)
+    {
+        if (layout.Lines.Count > 1 && layout.Lines.Count * size * LineGap > height + 0.5f) return true;
         foreach (var (start, length) in layout.Lines)
-            if (Raylib.MeasureTextEx(font, layout.Plain.Substring(start, length), size, spacing).X > rect.Width + 0.5f) return true;
+            if (measure(layout.Plain.Substring(start, length)) > width + 0.5f) return true;
         return false;
-    }
-
-    private static void DrawRun(Font font, string run, Vector2 at, float size, float spacing, Raylib_cs.Color tint, float dilate)
-    {
-        if (dilate > 0)
-        {
-            float d = MathF.Min(dilate, size * 0.1f);
-            foreach (var offset in new[] { new Vector2(d, 0), new Vector2(-d, 0), new Vector2(0, d), new Vector2(0, -d) })
-                Raylib.DrawTextEx(font, run, at + offset, size, spacing, tint);
-        }
-        Raylib.DrawTextEx(font, run, at, size, spacing, tint);
     }
 }
 
