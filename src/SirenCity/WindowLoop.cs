@@ -84,6 +84,7 @@ internal static class WindowLoop
             SoundOutput.Shutdown();
             WorldRenderer.Shutdown();
             PictureTextures.UnloadAll();
+            CanvasPainter.UnloadPictures();
             SmoothFont.Unload();
             MouseButtonEvents.Uninstall();
             Raylib.CloseWindow();
@@ -126,8 +127,7 @@ internal static class WindowLoop
     internal static void DrawScene(int w, int h)
     {
         FrameSplit.BeginFrame();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        WorldRenderer.Render(w, h);
+        WorldRenderer.Render(w, h); // it clears the window (or covers it whole) first
         long began = FrameSplit.Begin();
         CanvasPainter.Draw(w, h);
         FrameSplit.End(FramePart.Ui, began);

@@ -60,3 +60,12 @@ public sealed class Text : Graphic
     /// <summary>Extra thickness of the glyphs, for dilate effects (0: normal).</summary>
     public float Dilate { get; set; }
 }
+
+/// <summary>
+/// Marks an opaque element whose picture, with everything under it, stays the same (a backdrop): the painter draws it
+/// once into a picture the size of the window and then shows that picture, made again only when the window's size
+/// changes. Switch the element off to hide it; what lies under it must not change while it is shown.
+/// </summary>
+public sealed class StaticPicture : Component
+{
+}

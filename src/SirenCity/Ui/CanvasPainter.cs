@@ -25,9 +25,26 @@ internal static class CanvasPainter
     private static Button? focusRing, hoverLight;
     private static readonly RlColor FocusColour = new(255, 201, 60, 255), HoverColour = new(255, 255, 255, 56);
 
+    private static readonly Dictionary<StaticPicture, RenderTexture2D> staticPictures = new();
+    private static int windowWidth, windowHeight, transformDepth;
+    private static bool drawingStill;
+    private static StaticPicture? lastStill;
+
+    /// <summary>
+    /// Whether the window will be covered whole by a still picture again this frame (one was drawn last frame and is
+    /// still shown, at this size): then nothing under it needs clearing.
+    /// </summary>
+    public static bool WindowCovered(int width, int height) =>
+        lastStill is { IsDestroyed: false, GameObject.ActiveInHierarchy: true } && width == windowWidth && height == windowHeight;
+    private static float fitScale;
+    private static Vector2 fitOffset;
+
     public static void Draw(int width, int height)
     {
         var (scale, offset) = Canvas.FitTo(width, height);
+        (windowWidth, windowHeight, fitScale, fitOffset) = (width, height, scale, offset);
+        lastStill = null;
+        ForgetDestroyedPictures();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
@@ -48,8 +65,14 @@ internal static class CanvasPainter
         var rt = go.GetComponent<RectTransform>();
         var rect = rt?.LocalRect(parent) ?? parent;
         bool transformed = rt is not null && (rt.Scale != Vector2.One || MathF.Abs(rt.Rotation) > 1e-4f);
+        if (transformDepth == 0 && !drawingStill && go.GetComponent<StaticPicture>() is { } still)
+        {
+            DrawStill(still, parent);
+            return;
+        }
         if (transformed)
         {
+            transformDepth++;
             var pivot = rect.Min + rt!.Pivot * new Vector2(rect.Width, rect.Height);
             Rlgl.PushMatrix();
             Rlgl.Translatef(pivot.X, pivot.Y, 0);
@@ -79,7 +102,57 @@ internal static class CanvasPainter
         for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, childParent);
         if (focusRing is not null || hoverLight is not null) DrawHighlight(go, rect);
         if (held) Rlgl.PopMatrix();
-        if (transformed) Rlgl.PopMatrix();
+        if (transformed)
+        {
+            Rlgl.PopMatrix();
+            transformDepth--;
+        }
+    }
+
+    /// <summary>
+    /// A still element: its picture of the last frames (made now if there is none at this window size), drawn over the
+    /// whole window. The canvas's fit is the only transformation it is under, so the picture matches the screen pixel
+    /// for pixel; it is drawn into with the window's own viewport and projection, so nothing of the frame's state moves.
+    /// </summary>
+    private static void DrawStill(StaticPicture still, Rect parent)
+    {
+        if (!staticPictures.TryGetValue(still, out var picture) || picture.Texture.Width != windowWidth || picture.Texture.Height != windowHeight)
+        {
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+            picture = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point); // shown pixel for pixel
+            staticPictures[still] = picture;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(picture.Id);
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            drawingStill = true; // inside, the element and its children draw themselves
+            Walk(still.GameObject, parent);
+            drawingStill = false;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+        }
+        // The window in canvas units; render textures are stored bottom-up, so the source height is negative.
+        var dest = new Rectangle(-fitOffset.X / fitScale, -fitOffset.Y / fitScale, windowWidth / fitScale, windowHeight / fitScale);
+        OpaqueCopy.Draw(picture.Texture, dest);
+        lastStill = still;
+    }
+
+    private static void ForgetDestroyedPictures()
+    {
+        StaticPicture? gone = null;
+        foreach (var (still, _) in staticPictures)
+            if (still.IsDestroyed) { gone = still; break; }
+        if (gone is null) return;
+        Raylib.UnloadRenderTexture(staticPictures[gone]);
+        staticPictures.Remove(gone); // one a frame is enough: they go when their scene does
+    }
+
+    /// <summary>When the window closes.</summary>
+    public static void UnloadPictures()
+    {
+        foreach (var (_, picture) in staticPictures) Raylib.UnloadRenderTexture(picture);
+        staticPictures.Clear();
     }
 
     private static void DrawHighlight(GameObject go, Rect rect)

@@ -86,10 +86,14 @@ public static class WorldRenderer
         ready = true;
     }
 
-    /// <summary>Every frame, before the user interface is drawn; inside BeginDrawing.</summary>
+    /// <summary>Every frame, before the user interface is drawn; inside BeginDrawing. Clears the window (or covers all of it) first.</summary>
     public static void Render(int width, int height)
     {
-        if (!ready) return;
+        if (!ready)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
         ApplyQuality();
         StaticBatches.Refresh();
         CameraPictures.Drawn.Clear();
@@ -112,7 +116,11 @@ public static class WorldRenderer
         }
         FrameSplit.End(FramePart.Minimap, began);
         began = FrameSplit.Begin();
-        if (EngineCamera.InWindow() is not { } window) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        if (EngineCamera.InWindow() is not { } window)
+        {
+            // The menu's backdrop covers the window whole: clearing under it would be a full screen of wasted pixels.
+            if (!App.Ui.CanvasPainter.WindowCovered(width, height)) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        }
         else if (RenderScale.Current >= 1f) DrawView(window, width, height);
         else DrawScaled(window, width, height, RenderScale.Current);
         FrameSplit.End(FramePart.World, began);
@@ -136,9 +144,7 @@ public static class WorldRenderer
         Raylib.BeginTextureMode(scaledView);
         DrawView(cam, w, h);
         Raylib.EndTextureMode();
-        // Render textures are stored bottom-up: a negative source height turns the picture the right way round.
-        Raylib.DrawTexturePro(scaledView.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
+        App.Ui.OpaqueCopy.Draw(scaledView.Texture, new Rectangle(0, 0, width, height));
     }
 
     private static RenderTexture2D TargetOf(Engine.RenderTexture target)

@@ -11,7 +11,11 @@ internal static class CityBackdrop
         var root = Element("Backdrop", canvas);
         root.Rect().Stretch();
         root.AddComponent<BackdropHider>().garageCamera = garageCamera;
-        var t = root.Transform;
+        // Hundreds of stars and windows that never change: drawn once into a picture that is shown from then on.
+        var scenery = Element("Scenery", root.Transform);
+        scenery.Rect().Stretch();
+        scenery.AddComponent<StaticPicture>();
+        var t = scenery.Transform;
 
         Box("Sky", t, TopLeft, V(0, 0), V(1280, 720), Color.Hex("#0B1030"), hits: false);
         Box("SkyGlow", t, TopLeft, V(0, 300), V(1280, 420), Color.Hex("#1A1F4A"), hits: false);
