@@ -118,16 +118,17 @@ public class GameplayPanelTests
     }
 
     [Theory]
-    [InlineData("pausePanel")]
-    [InlineData("winPanel")]
-    public void RestartAndHomeAreCaptionedAndPressable(string panelName)
+    [InlineData("pausePanel", "RESTART")]
+    [InlineData("winPanel", "RESTART")]
+    [InlineData("failedPanel", "RETRY")]
+    public void RestartAndHomeAreCaptionedAndPressable(string panelName, string restartCaption)
     {
         var ctrl = Drive(night: false);
         var panel = Panel(ctrl, panelName);
         panel.SetActive(true);
         Frames(60);
         var captions = panel.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
-        Assert.Contains("RESTART", captions);
+        Assert.Contains(restartCaption, captions);
         Assert.Contains("HOME", captions);
         foreach (var name in new[] { "Restart", "HomeBtn" })
         {
@@ -200,5 +201,22 @@ public class GameplayPanelTests
         PressKey(Key.Enter);
         Assert.Equal(1, starts);
         Assert.False(ctrl.instuctionPanel!.GetComponentInChildren<Button>()!.IsPressable);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLoadingPageHidesWhatIsBehindIt(bool night)
+    {
+        var ctrl = Drive(night);
+        ctrl.LevelFailed();
+        Frames(40);
+        ctrl.Restart();
+        Frames(2);
+        Assert.True(ctrl.loading!.ActiveInHierarchy);
+        // nothing of the half-faded panels and the driving screen shows through the page
+        Assert.Equal(1f, ctrl.loading.GetComponent<Image>()!.Color.A);
+        var page = ctrl.loading.GetComponent<RectTransform>()!.CanvasRect();
+        Assert.Equal(Canvas.ReferenceRect, page);
     }
 }

@@ -136,8 +136,10 @@ internal sealed class GameplayUi
         var failed = UiParts.Modal(root, "failedPanel", "Mission Failed", new Vector2(620, 380), out card, UiKit.Red);
         UiParts.Icon(card, "FailedIcon", "cross", new Vector2(310, 140), 70, UiKit.Red);
         UiKit.Label("FailedText", card, "You left the chase route.", 28, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(620, 44));
-        UiParts.Confirms(failed, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Restart), "RETRY", new Vector2(0.5f, 1), new Vector2(-90, -28), new Vector2(200, 80), UiKit.Green, 32));
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 1), new Vector2(110, -28), 80, UiKit.Blue);
+        UiParts.Confirms(failed, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Restart), "RETRY", new Vector2(0.5f, 1), new Vector2(-90, -52), new Vector2(200, 80), UiKit.Green, 32));
+        // Home sits a little higher than on the other panels so that its caption fits inside the card.
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 1), new Vector2(110, -58), 80, UiKit.Blue);
+        UiParts.Caption(card, "FailedHomeLabel", "HOME", new Vector2(0.5f, 1), new Vector2(110, -28), new Vector2(110, 24));
         failed.SetActive(false);
         ctrl.failedPanel = failed;
 
@@ -178,7 +180,8 @@ internal sealed class GameplayUi
         var loadingCanvas = UiParts.Canvas("GameplayLoading", LoadingOrder);
         var loading = new GameObject("loading", loadingCanvas.Transform);
         loading.AddComponent<RectTransform>().Stretch();
-        loading.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.1f, 0.92f);
+        // Opaque: a loading page, not a veil over panels that are half faded behind it.
+        loading.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.1f, 1f);
         loading.AddComponent<UiPanel>();
         UiParts.Icon(loading.Transform, "LoadingBadge", "badge", new Vector2(640, 300), 110, UiKit.Blue);
         UiKit.Label("LoadingText", loading.Transform, "Loading...", 40, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
