@@ -16,6 +16,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window tests, run or skipped as <see cref="WindowFactAttribute"/> says.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!GameProcess.HasDisplay && GameProcess.XvfbRun is null)
+            Skip = "no display, and xvfb-run is not installed to make a virtual one";
+    }
+}
+
 /// <summary>The built game (SirenCity.dll) started as its own process.</summary>
 internal static class GameProcess
 {

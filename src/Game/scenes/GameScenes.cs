@@ -23,6 +23,7 @@ public static class GameScenes
             new(NightScene.Name, NightScene.Build),
             SandboxScene.Day,
             SandboxScene.Night,
+            Testing.GlyphSheetScene.Scene,
         ];
         foreach (var extra in extras)
             if (!list.Exists(s => s.Name == extra.Name)) list.Add(extra);

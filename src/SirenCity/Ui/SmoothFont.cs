@@ -22,23 +22,6 @@ internal static unsafe class SmoothFont
         return font.Value;
     }
 
-    /// <summary>
-    /// Glyphs drawn again before smoothing. The pixel font's "D" is its "O" with two corner pixels missing, and once the
-    /// corners are rounded the two read the same ("MODE" looked like "MOOE"); this "D" bows out on its right side.
-    /// </summary>
-    private static readonly Dictionary<int, string[]> redrawn = new()
-    {
-        ['D'] = ["......", "####..", "#...#.", "#....#", "#....#", "#....#", "#...#.", "####..", "......", "......"],
-    };
-
-    private static void RedrawGlyph(int codepoint, bool[] lit, int w, int h)
-    {
-        if (!redrawn.TryGetValue(codepoint, out var rows) || rows.Length != h || rows[0].Length != w) return;
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            lit[y * w + x] = rows[y][x] == '#';
-    }
-
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static Font Build(Font source)
     {
@@ -53,6 +36,7 @@ internal static unsafe class SmoothFont
             if (source.Glyphs[i].Value is >= 32 and <= 126) chosen.Add(i);
         int count = chosen.Count;
         var pieces = new (byte[] alpha, int w, int h)[count];
+        var widths = new int[count];
         for (int i = 0; i < count; i++)
         {
             var r = source.Recs[chosen[i]];
@@ -61,7 +45,8 @@ internal static unsafe class SmoothFont
             for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
                 lit[y * w + x] = colors[((int)r.Y + y) * srcW + (int)r.X + x].A > 127;
-            RedrawGlyph(source.Glyphs[chosen[i]].Value, lit, w, h);
+            if (GlyphRedraws.For((char)source.Glyphs[chosen[i]].Value, h) is { } redrawn) (lit, w) = redrawn;
+            widths[i] = w;
             pieces[i] = (GlyphSmoother.Upscale(lit, w, h, Scale), (w + 2) * Scale, (h + 2) * Scale);
         }
         Raylib.UnloadImageColors(colors);
@@ -99,7 +84,7 @@ internal static unsafe class SmoothFont
                 OffsetX = g.OffsetX * Scale - Scale, // the margin sticks out on the left and the top
                 OffsetY = g.OffsetY * Scale - Scale,
                 // The built-in font advances by each glyph's width; the margins must not widen the text.
-                AdvanceX = (g.AdvanceX == 0 ? (int)source.Recs[chosen[i]].Width : g.AdvanceX) * Scale,
+                AdvanceX = (g.AdvanceX == 0 || widths[i] != (int)source.Recs[chosen[i]].Width ? widths[i] : g.AdvanceX) * Scale,
             };
         }
         return new Font
