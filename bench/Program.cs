@@ -14,6 +14,9 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["render"] = RenderBench.Run,
         ["level-cycle"] = LevelCycleBench.Run,
+        ["kill-storm"] = KillStormBench.Run,
+        ["corrupt-saves"] = CorruptSaveBench.Run,
+        ["monkey"] = MonkeyBench.Run,
     };
 
     public static int Main(string[] args)

@@ -112,6 +112,7 @@ public sealed class PrefStoreTests : IDisposable
     [Theory]
     [InlineData("fifo")]
     [InlineData("zero")]
+    [InlineData("null")]
     [InlineData("folder")]
     public async Task SomethingThatIsNotAPlainFileIsRefusedWithOneWarningAndLeftAlone(string kind)
     {
@@ -121,6 +122,7 @@ public sealed class PrefStoreTests : IDisposable
         {
             case "fifo": MakeFifo(file); break;
             case "zero": File.CreateSymbolicLink(file, "/dev/zero"); break;
+            case "null": File.CreateSymbolicLink(file, "/dev/null"); break;
             case "folder": Directory.CreateDirectory(file); break;
         }
 

@@ -19,6 +19,7 @@ internal static class SaveFileReader
         if (Directory.Exists(path)) { problem = "it is a folder, not a file"; return Outcome.Refused; }
         var info = new FileInfo(path);
         if (!info.Exists) return Outcome.Missing;
+        if (IsDevice(path)) { problem = "it is a device, not a plain file"; return Outcome.Refused; }
         try
         {
             using var stream = OpenWithoutWaiting(path);
@@ -44,6 +45,18 @@ internal static class SaveFileReader
             problem = $"it cannot be read ({e.Message})";
             return Outcome.Refused;
         }
+    }
+
+    /// <summary>A path that is, or leads by links to, a device file such as /dev/null (which reads as an empty file).</summary>
+    private static bool IsDevice(string path)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        try
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? Path.GetFullPath(path);
+            return target.StartsWith("/dev/", StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
     }
 
     private static FileStream OpenWithoutWaiting(string path)

@@ -15,6 +15,8 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> BuildList()
     {
         GameLayers.Name();
+        Testing.Monkey.Register();
+        Testing.SaveStorm.Register();
         List<SceneDefinition> list =
         [
             new("Boot", BootScene.Build),
