@@ -1,5 +1,5 @@
 using SirenCity.App;
-using SirenCity.Tests.Level;
+using SirenCity.Tests.App;
 
 namespace SirenCity.Tests.Stress;
 
