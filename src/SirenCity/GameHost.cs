@@ -19,6 +19,11 @@ public static class GameHost
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         var options = CommandLine.Parse(args, output, error, out int exitCode);
         if (options is null) return exitCode;
+        if (options.ExportIcon is { } icon)
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            return Ui.WindowIcon.Export(Path.GetFullPath(icon)) ? 0 : 1;
+        }
         using var session = GameSession.Start(options, output, error);
         if (session is null) return 2;
         // Ctrl+C in the terminal quits like the window's close button: the run ends after the frame, saved and reported.

@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>--fps N: this run's frame cap (0: none).</summary>
     public int? Fps { get; init; }
 
+    /// <summary>--export-icon FILE: write the game's icon as a PNG (for a desktop launcher) and exit.</summary>
+    public string? ExportIcon { get; init; }
+
     /// <summary>--crash-test: crash on purpose after the first frame.</summary>
     public bool CrashTest { get; init; }
 }
@@ -138,9 +141,11 @@ public static class CommandLine
             },
         };
 
+        var exportIcon = new Option<string>("--export-icon") { Description = "Write the game's icon as a PNG (for a desktop launcher) and exit", HelpName = "FILE" };
+
         var root = new RootCommand("Siren City: a police-car driving game.")
         {
-            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads, scriptTimeout, fullscreen, windowed, size, fps, crashTest,
+            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads, scriptTimeout, fullscreen, windowed, size, fps, exportIcon, crashTest,
         };
         root.Validators.Add(r =>
         {
@@ -182,6 +187,7 @@ public static class CommandLine
             WindowMode = result.GetValue(fullscreen) ? Engine.WindowMode.Fullscreen : result.GetValue(windowed) ? Engine.WindowMode.Windowed : null,
             Size = result.GetValue(size),
             Fps = result.GetValue(fps),
+            ExportIcon = result.GetValue(exportIcon),
             CrashTest = result.GetValue(crashTest),
         };
     }

@@ -62,6 +62,21 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void TheIconIsDrawnByTheGameAndWrittenForLaunchers()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("siren-city.png");
+
+        var (code, _, error) = Run("--export-icon", file);
+
+        Assert.True(code == 0, error);
+        var png = Png.Read(file);
+        Assert.Equal((128, 128), (png.Width, png.Height));
+        Assert.Equal((0x0A, 0x16, 0x30), png.At(8, 64));            // the night-blue ground
+        Assert.True(png.At(64, 64) is { R: > 150, G: > 110, B: < 90 }, $"no gold badge in the middle: {png.At(64, 64)}");
+    }
+
+    [Fact]
     public void WithoutADisplayTheGameSaysSoAndExitsWith1()
     {
         using var dir = new TempFolder();
