@@ -96,4 +96,33 @@ public class ChaseSceneTests
         RunUntil(() => false, 1.2f);
         Assert.False(lamp.GetComponent<BoxCollider>()!.IsTrigger);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]   // the van, the tallest body
+    public void TheTrainingPointerStaysClearOfTheRoofWhenItTipsTowardANearGate(int carNumber)
+    {
+        var ctrl = Load(0, carNumber);
+        ctrl.Okay();
+        RunUntil(() => false, 0.5f);
+        var car = ctrl.ChosenCar!.Transform;
+        var gate = GameObject.FindWithTag(Player.CheckpointTag)!;
+        // the gate comes right up to the nose, at road level: the pointer tips down as far as it will
+        gate.Transform.Position = car.Position + car.Forward * 3.5f;
+        RunUntil(() => false, 2f);
+        var pointer = GameObject.Find("pointerModel")!;
+        Assert.True(pointer.ActiveInHierarchy);
+        float roof = car.Position.Y + SirenCity.Game.Scenes.Props.VehicleShape.Player[carNumber].RoofTop;
+        foreach (var part in pointer.GetComponentsInChildren<Model>())
+        {
+            // the lowest corner of each box of the arrow
+            var t = part.Transform;
+            float low = float.MaxValue;
+            foreach (var c in new[] { -1f, 1f })
+                foreach (var d in new[] { -1f, 1f })
+                    foreach (var e in new[] { -1f, 1f })
+                        low = MathF.Min(low, t.TransformPoint(new System.Numerics.Vector3(c, d, e) * part.Size / 2).Y);
+            Assert.True(low > roof + 0.2f, $"{part.GameObject.Name} reaches down to {low}, the roof is at {roof}");
+        }
+    }
 }

@@ -23,14 +23,19 @@ public class GoalMarker : Script
     }
 }
 
-/// <summary>Keeps an object (the 3D pointer) floating above the player's car.</summary>
+/// <summary>
+/// Keeps an object (the 3D pointer) floating <see cref="aboveRoof"/> over the top of the player's car, whichever car
+/// it is (the van stands a metre taller than the sedan).
+/// </summary>
 public class RideAlong : Script
 {
-    public System.Numerics.Vector3 offset = new(0, 2.5f, 0);
+    public float aboveRoof = 1.2f;
 
     protected override void LateUpdate()
     {
-        if (GameObject.FindWithTag(Player.PlayerTag) is { } car) Transform.Position = car.Transform.Position + offset;
+        if (GameObject.FindWithTag(Player.PlayerTag) is not { } car) return;
+        float top = car.GetComponent<BoxCollider>() is { } box ? box.Center.Y + box.Size.Y / 2f : 1.5f;
+        Transform.Position = car.Transform.Position + new System.Numerics.Vector3(0, top + aboveRoof, 0);
     }
 }
 

@@ -324,6 +324,12 @@ public static partial class GameplayWorld
         return cars;
     }
 
+    /// <summary>Height of the training level's 3D pointer over the top of the car, in metres.</summary>
+    public const float PointerAboveRoof = 1.5f;
+
+    /// <summary>How far the 3D pointer's arrow is tipped back toward the camera, in degrees.</summary>
+    public const float PointerTilt = -50f;
+
     /// <summary>
     /// The on-screen arrow toward the mission goal, in every level; the 3D pointer over the car toward the next
     /// checkpoint, in the training level (the only one with checkpoints).
@@ -333,14 +339,24 @@ public static partial class GameplayWorld
         var goal = new GameObject("goalMark", world);
         goal.AddComponent<GoalMarker>();
 
+        // The pointer rides high enough over the roof that, tipped down toward a gate close by, it stays clear of
+        // the car; it is a flat arrow (a shaft and a chevron head with a dark edge) so it reads from the chase camera.
         var pointer = new GameObject("targetIndicator", training);
-        pointer.AddComponent<RideAlong>();
+        pointer.AddComponent<RideAlong>().aboveRoof = PointerAboveRoof;
         pointer.AddComponent<TargetIndicator>().rotationSpeed = 6f;
         var look = new GameObject("pointerModel", pointer.Transform);
+        // The flat arrow is tipped back toward the chase camera, which sees it from just above: edge-on it would be a line.
+        look.Transform.LocalEulerAngles = new Vector3(PointerTilt, 0, 0);
         var yellow = new Color(1f, 0.85f, 0.15f);
-        Part(look.Transform, "box", new Vector3(0, 0, 0.1f), new Vector3(0.35f, 0.3f, 1.6f), yellow, true, "shaft");
-        var head = Part(look.Transform, "box", new Vector3(0, 0, 1.0f), new Vector3(0.85f, 0.32f, 0.85f), yellow, true, "head");
-        head.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        var edge = new Color(0.35f, 0.2f, 0.02f);
+        Part(look.Transform, "box", new Vector3(0, 0, -0.25f), new Vector3(0.32f, 0.14f, 1.3f), yellow, true, "shaft");
+        foreach (float side in (float[])[-1f, 1f])
+        {
+            var barb = Part(look.Transform, "box", new Vector3(side * 0.3f, 0, 0.55f), new Vector3(0.3f, 0.14f, 1.0f), yellow, true, "head");
+            barb.Transform.LocalEulerAngles = new Vector3(0, -side * 42f, 0);
+            var rim = Part(look.Transform, "box", new Vector3(side * 0.3f, -0.06f, 0.5f), new Vector3(0.42f, 0.06f, 1.12f), edge, false, "headEdge");
+            rim.Transform.LocalEulerAngles = new Vector3(0, -side * 42f, 0);
+        }
         Add<ShowWhileGoal>(pointer, s => { s.tag = Player.CheckpointTag; s.show = [look]; });
 
         if (inputs.Hud is { } hud)
