@@ -8,18 +8,19 @@ public readonly record struct LevelChoice(bool Night, int Index)
 {
     public string SceneName => Night ? "Gameplay 1" : "Gameplay";
 
-    public const int Count = 5;
+    /// <summary>How many levels the mode has: one per level record.</summary>
+    public static int Count(bool night) => night ? Game.Scenes.Levels.NightLevels.All.Length : Game.Scenes.Levels.ChaseLevels.All.Length;
 
-    /// <summary>Reads "chase:N" or "night:N" (N = 0 … 4); null and a message for anything else.</summary>
+    /// <summary>Reads "chase:N" or "night:N" (N = 0 … 4 while each mode has five levels); null and a message for anything else.</summary>
     public static LevelChoice? Parse(string text, out string? error)
     {
         error = null;
         var parts = text.Split(':');
         if (parts.Length == 2 && parts[0] is "chase" or "night"
             && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
-            && n is >= 0 and < Count)
+            && n >= 0 && n < Count(parts[0] == "night"))
             return new LevelChoice(parts[0] == "night", n);
-        error = $"--level takes chase:N or night:N with N from 0 to {Count - 1}, not \"{text}\"";
+        error = $"--level takes chase:N or night:N with N from 0 to {Count(parts.Length == 2 && parts[0] == "night") - 1}, not \"{text}\"";
         return null;
     }
 }

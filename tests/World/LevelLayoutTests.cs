@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.Game;
 using SirenCity.Game.Scenes.City;
 using SirenCity.Game.Scenes.Levels;
 
@@ -46,10 +47,11 @@ public class LevelLayoutTests
         Assert.True(Streets.PlanRoute(from, to).Count >= 2, $"no route over the streets to {what}");
 
     [Fact]
-    public void RecordsAreNumberedInOrder()
+    public void RecordsAreNumberedInOrderAndTheMenusLevelsExist()
     {
-        Assert.Equal(Enumerable.Range(0, 5), ChaseLevels.All.Select(l => l.Number));
-        Assert.Equal(Enumerable.Range(0, 5), NightLevels.All.Select(l => l.Number));
+        Assert.Equal(Enumerable.Range(0, ChaseLevels.All.Length), ChaseLevels.All.Select(l => l.Number));
+        Assert.Equal(Enumerable.Range(0, NightLevels.All.Length), NightLevels.All.Select(l => l.Number));
+        Assert.True(ChaseLevels.All.Length >= GameCtrl.LevelCount && NightLevels.All.Length >= GameCtrl.LevelCount);
     }
 
     [Theory]
@@ -90,8 +92,9 @@ public class LevelLayoutTests
         var level = NightLevels.All[n];
         var start = City.Mark(CityMarks.PlayerStart);
         Assert.True(level.Seconds > 0);
-        Assert.NotEmpty(level.Enemies);
-        Assert.NotEmpty(level.Badges);
+        // The level controller's counters ask for n + 1 kills and n + 1 badges in night level n.
+        Assert.Equal(n + 1, level.Enemies.Length);
+        Assert.Equal(n + 1, level.Badges.Length);
         foreach (var enemy in level.Enemies)
         {
             AssertUnbrokenBlock(enemy.From, enemy.To);

@@ -140,7 +140,7 @@ public partial class GameCtrl
         if (leavingForNextLevel) return;
         leavingForNextLevel = true;
         MenuCtrl.LevelNo++;
-        if (MenuCtrl.LevelNo >= LevelCount)
+        if (MenuCtrl.LevelNo >= LevelsInScene)
         {
             if (markAllDone) MenuCtrl.is5LevelComplete = true;
             SceneManager.LoadScene(MenuScene);

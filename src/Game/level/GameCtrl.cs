@@ -12,7 +12,10 @@ namespace SirenCity.Game;
 public partial class GameCtrl : Script
 {
     /// <summary>Levels per mode and vehicles in the garage; the per-level and per-vehicle lists have this many entries.</summary>
-    public const int LevelCount = 5, VehicleCount = 5;
+    /// <summary>Levels per mode in the menu (its level lists and lock keys); a scene's own list of levels (<see cref="levels"/>) may hold more.</summary>
+    public const int LevelCount = 5;
+
+    public const int VehicleCount = 5;
 
     public static readonly Instance<GameCtrl> instance = new();
 
@@ -131,9 +134,9 @@ public partial class GameCtrl : Script
     /// A level index or vehicle index that no list holds (a stale or hand-edited choice) would leave the player
     /// without a level or a car: fall back to the first one and say so.
     /// </summary>
-    private static void KeepChoiceInRange()
+    private void KeepChoiceInRange()
     {
-        if (MenuCtrl.LevelNo is < 0 or >= LevelCount)
+        if (MenuCtrl.LevelNo < 0 || MenuCtrl.LevelNo >= LevelsInScene)
         {
             Log.Warning($"Level {MenuCtrl.LevelNo} does not exist; starting level 0");
             MenuCtrl.LevelNo = 0;
@@ -202,7 +205,7 @@ public partial class GameCtrl : Script
             Show(badge1);
             CallAds.instance.Value?.topleft();
         }
-        else if (level is < 1 or > 4)
+        else if (level < 1 || level >= LevelsInScene)
         {
             return;
         }
@@ -263,6 +266,9 @@ public partial class GameCtrl : Script
     public void EndOfCutScene() => MyActions.cutSceneEnd?.Invoke();
 
     // ---- small helpers ----
+
+    /// <summary>How many levels this scene holds: its list of level roots, else the menu's five.</summary>
+    private int LevelsInScene => levels.Length > 0 ? levels.Length : LevelCount;
 
     internal GameObject? ChosenCar => At(car, GarageCtrl.car_number);
 

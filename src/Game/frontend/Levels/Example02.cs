@@ -6,7 +6,7 @@ namespace SirenCity.Game.Frontend.Levels;
 /// <summary>The chase level list: five levels, previous and next buttons, level 1 selected at the start.</summary>
 public class Example02 : Script
 {
-    public const int LevelCount = 5;
+    public const int LevelCount = GameCtrl.LevelCount;
 
     public ScrollView? scrollView;
     public Button? prevCellButton;

@@ -16,7 +16,7 @@ namespace SirenCity.Game.Scenes;
 /// </summary>
 public static partial class GameplayWorld
 {
-    public const int LevelCount = 5;
+    public static int LevelCount => ChaseLevels.All.Length;
 
     public static GameplayWorldLinks Build(GameplayWorldInputs inputs)
     {

@@ -34,7 +34,7 @@ internal sealed class NightWorldLinks
 /// </summary>
 internal static class NightWorld
 {
-    public const int LevelCount = 5;
+    public static int LevelCount => NightLevels.All.Length;
 
     /// <summary>Enemy cruising speeds, km/h: well below the player's slowest setting.</summary>
     public const float EnemySpeed = 42f;
