@@ -35,7 +35,7 @@ public static class GameHost
         Console.CancelKeyPress += interrupt;
         try
         {
-            return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session, output, error);
+            return options.Headless ? HeadlessLoop.Run(session, options.FrameTime) : WindowLoop.Run(session, output, error);
         }
         catch (Exception crash)
         {

@@ -53,6 +53,9 @@ public sealed record LaunchOptions
     /// <summary>--export-icon FILE: write the game's icon as a PNG (for a desktop launcher) and exit.</summary>
     public string? ExportIcon { get; init; }
 
+    /// <summary>--frame-time S: the game seconds of each headless frame (1/60 unless given).</summary>
+    public float FrameTime { get; init; } = HeadlessLoop.DefaultFrameTime;
+
     /// <summary>--crash-test: crash on purpose after the first frame.</summary>
     public bool CrashTest { get; init; }
 }
@@ -110,6 +113,20 @@ public static class CommandLine
                 return null;
             },
         };
+        var frameTime = new Option<float?>("--frame-time")
+        {
+            Description = "Game seconds per headless frame (default 1/60), to play as at another frame rate",
+            HelpName = "SECONDS",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                // Up to a tenth of a second: the engine advances its clocks by at most that much per frame.
+                if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s)
+                    && s >= 0.001f && s <= 0.1f) return s;
+                r.AddError($"--frame-time takes a number of seconds from 0.001 to 0.1, not \"{text}\"");
+                return null;
+            },
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start on the whole screen (this run only; the settings page saves a choice)" };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (this run only)" };
         var size = new Option<(int, int)?>("--size")
@@ -146,7 +163,7 @@ public static class CommandLine
 
         var root = new RootCommand("Siren City: a police-car driving game.")
         {
-            dataDir, headless, frames, screenshot, script, verbose, scene, level, ads, scriptTimeout, fullscreen, windowed, size, fps, exportIcon, crashTest,
+            dataDir, headless, frames, frameTime, screenshot, script, verbose, scene, level, ads, scriptTimeout, fullscreen, windowed, size, fps, exportIcon, crashTest,
         };
         root.Validators.Add(r =>
         {
@@ -154,6 +171,8 @@ public static class CommandLine
                 r.AddError("--screenshot needs the window; it cannot be used with --headless");
             if (r.GetValue(scene) is not null && r.GetValue(level) is not null)
                 r.AddError("--scene and --level both choose the first scene; give one of them");
+            if (r.GetValue(frameTime) is not null && !r.GetValue(headless))
+                r.AddError("--frame-time sets the length of headless frames; it needs --headless (the window's frames take the time they take)");
             if (r.GetValue(fullscreen) && r.GetValue(windowed))
                 r.AddError("--fullscreen and --windowed both choose the window mode; give one of them");
         });
@@ -178,6 +197,7 @@ public static class CommandLine
             DataDir = result.GetValue(dataDir),
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
+            FrameTime = result.GetValue(frameTime) ?? HeadlessLoop.DefaultFrameTime,
             Screenshot = result.GetValue(screenshot),
             Script = result.GetValue(script),
             Verbose = result.GetValue(verbose),

@@ -98,6 +98,22 @@ public class CombatTests
     }
 
     [Fact]
+    public void GunTurnsAsFarInAFifthOfASecondAtThirtyAsAtAHundredAndFortyFourFramesASecond()
+    {
+        float Heading(float dt)
+        {
+            var rig = Gun();
+            Enemy(new Vector3(8, 1, 0));
+            Seconds(0.2f, dt);
+            return rig.Eyes.Transform.EulerAngles.Y;
+        }
+
+        float slow = Heading(1f / 30), fast = Heading(1f / 144);
+        Assert.InRange(slow, 40f, 85f); // on its way round to the enemy
+        Assert.Equal(fast, slow, 0.5f); // the gun may first see the enemy a frame later at one rate than at the other
+    }
+
+    [Fact]
     public void GunKeepsItsThreeDegreeTiltWhateverTheEnemysHeight()
     {
         var rig = Gun();

@@ -117,9 +117,29 @@ public class CheckpointTests
         pointer.rotationSpeed = 100f;
         var gate = Zone(Player.CheckpointTag, new Vector3(-10, 0, 0));
         Frames(3);
-        var before = pointer.Transform.Rotation;
         GameObject.Destroy(gate);
+        Frames(1); // the gate goes at the end of this frame
+        var before = pointer.Transform.Rotation;
         Frames(5);
         Assert.Equal(before, pointer.Transform.Rotation);
+    }
+
+    [Fact]
+    public void PointerTurnsAsFarInHalfASecondAtThirtyAsAtAHundredAndFortyFourFramesASecond()
+    {
+        float Heading(float dt)
+        {
+            Fresh();
+            var pointer = new GameObject("pointer").AddComponent<TargetIndicator>();
+            pointer.rotationSpeed = 6f; // as in the training level
+            Zone(Player.CheckpointTag, new Vector3(50, 0, 0));
+            Seconds(0.5f, dt);
+            var f = pointer.Transform.Forward;
+            return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        }
+
+        float slow = Heading(1f / 30), fast = Heading(1f / 144);
+        Assert.InRange(slow, 80f, 90f); // most of the way round
+        Assert.Equal(fast, slow, 0.1f);
     }
 }

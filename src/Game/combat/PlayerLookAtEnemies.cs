@@ -91,7 +91,8 @@ public class PlayerLookAtEnemies : Script
         float yaw = Geometry.Yaw(toEnemy);
         if (yaw < 0f) yaw += 360f;
         var goal = Euler.ToQuaternion(new Vector3(Pitch, yaw, 0f));
-        float t = Math.Clamp(Time.DeltaTime * TurnRate, 0f, 1f);
+        // Eases the same way at every frame rate: frame time × 5 for short frames.
+        float t = Smoothing.Factor(TurnRate, Time.DeltaTime);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, t);
     }
 }

@@ -16,7 +16,8 @@ public class TargetIndicator : Script
         if (GameObject.FindWithTag(Player.CheckpointTag) is { } checkpoint) target = checkpoint.Transform;
         else return;
         var look = Transform.LookRotation(target.Position - Transform.Position, Vector3.UnitY);
-        float t = Math.Clamp(rotationSpeed * Time.DeltaTime, 0f, 1f);
+        // Eases the same way at every frame rate: rotationSpeed × frame time for short frames.
+        float t = Smoothing.Factor(rotationSpeed, Time.DeltaTime);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, t);
     }
 }
