@@ -14,18 +14,8 @@ public class DeviceRunTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int code = GameHost.Run(["--headless", "--ads", "off", "--script", ScriptFile(script), "--data-dir", dir.Path], output, error);
+        int code = GameHost.Run(["--headless", "--ads", "off", "--script", TestScripts.Path(script), "--data-dir", dir.Path], output, error);
 
         Assert.True(code == 0, $"{script}: exit {code}\n{error}\n{output}");
-    }
-
-    internal static string ScriptFile(string name)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, "tests", "scripts", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"tests/scripts/{name} not found above {AppContext.BaseDirectory}");
     }
 }

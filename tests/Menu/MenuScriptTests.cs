@@ -90,4 +90,19 @@ public class MenuScriptTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void A_key_rebound_on_the_controls_page_drives_the_car_in_the_next_run()
+    {
+        var dir = FreshDataDir();
+        try
+        {
+            Play("menu-controls-remap.txt", dir);
+            var output = new StringWriter();
+            var error = new StringWriter();
+            int code = GameHost.Run(["--headless", "--level", "chase:0", "--script", TestScripts.Path("chase-remapped-drive.txt"), "--data-dir", dir], output, error);
+            Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

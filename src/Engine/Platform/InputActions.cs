@@ -19,6 +19,12 @@ public static class InputActions
 
     public static IReadOnlyList<InputAction> All => all;
 
+    /// <summary>
+    /// True while a controls page waits for the key to bind: the focus, the shortcuts and the way back leave the
+    /// keys alone meanwhile.
+    /// </summary>
+    public static bool Listening { get; set; }
+
     /// <summary>Raised after any binding changed.</summary>
     public static event Action? Changed;
 
@@ -82,5 +88,6 @@ public static class InputActions
     {
         foreach (var a in all) bound[a.Name] = (a.DefaultKey, a.DefaultPad);
         Changed = null;
+        Listening = false;
     }
 }

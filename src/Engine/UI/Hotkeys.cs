@@ -41,6 +41,7 @@ public sealed class Hotkeys : Script
 
     protected override void Update()
     {
+        if (InputActions.Listening) return;
         // Each tap counts, even two between frames: the second may press what the first put on screen. Where the
         // player has moved the focus to another button, the focus takes the confirm key instead.
         foreach (var presses in confirmKeys)

@@ -30,6 +30,7 @@ public static class UiFocus
     /// <summary>Once a frame, before the scripts run.</summary>
     internal static void Step()
     {
+        if (InputActions.Listening) return; // the keys go to the binding being changed
         var top = UiPanels.Topmost();
         if (!panelSeen || top != panel)
         {

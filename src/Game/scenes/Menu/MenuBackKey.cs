@@ -11,6 +11,7 @@ public sealed class MenuBackKey : Script
     /// <summary>Operations of the buttons that lead back, the most pressing first (a popup before its page).</summary>
     private static readonly string[] backOperations =
     [
+        nameof(ControlsPage.HideControlsPage),
         nameof(GarageCtrl.DeactivateNotEnoughCoins),
         nameof(MenuCtrl.BAckExitPanel),
         nameof(MenuCtrl.BackSettingPanel),
@@ -22,7 +23,7 @@ public sealed class MenuBackKey : Script
 
     protected override void Update()
     {
-        if (InputActions.Presses(ControlActions.Back) == 0) return;
+        if (InputActions.Listening || InputActions.Presses(ControlActions.Back) == 0) return;
         var shown = new List<Button>();
         Collect(GameObject, shown);
         foreach (var operation in backOperations)

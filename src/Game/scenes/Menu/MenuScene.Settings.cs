@@ -56,8 +56,11 @@ public static partial class MenuScene
         Label("ControlsCaption", controls.Transform, "DRIVING CONTROLS", 34, White, Top, V(0, 40), V(700, 44));
         settings.applyImg = "check";
         settings.notApplyImg = "ring";
-        settings.steering = Choice(controls.Transform, "steering", "STEERING WHEEL", "wheel", V(-190, 40), settings, nameof(SettingsPanel.Steering));
-        settings.arrows = Choice(controls.Transform, "arrows", "BUTTONS", "arrow", V(190, 40), settings, nameof(SettingsPanel.Arrows));
+        settings.steering = Choice(controls.Transform, "steering", "STEERING WHEEL", "wheel", V(-190, -10), settings, nameof(SettingsPanel.Steering));
+        settings.arrows = Choice(controls.Transform, "arrows", "BUTTONS", "arrow", V(190, -10), settings, nameof(SettingsPanel.Arrows));
+        var keys = settings.GameObject.AddComponent<ControlsPage>();
+        Button(null, controls.Transform, Bottom, V(0, -20), V(420, 64), Blue, "KEYS AND PAD", keys, nameof(ControlsPage.ShowControlsPage), icon: "gear", fontSize: 28);
+        keys.controlsPage = BuildControlsPage(canvas, keys);
 
         Label("QualityCaption", quality.Transform, "GRAPHICS QUALITY", 30, White, Top, V(0, 18), V(700, 40));
         settings.applyImgQuality = "check";
@@ -74,6 +77,41 @@ public static partial class MenuScene
         Label("CreditsLine2", credits.Transform, "Cars, streets, pictures and sounds are all made in code.", 26, Soft, Top, V(0, 250), V(760, 36));
         Label("CreditsLine3", credits.Transform, "Thanks for keeping the city safe, officer!", 26, Soft, Top, V(0, 300), V(760, 36));
         BuildSharingRow(credits.Transform, settings.GameObject.AddComponent<DataSharingSetting>());
+        return page;
+    }
+
+    /// <summary>Every action with its key and pad button, each a button that waits for a new one; RESET puts them back.</summary>
+    private static GameObject BuildControlsPage(Transform canvas, ControlsPage keys)
+    {
+        var page = Page("controlsPage", canvas);
+        var t = page.Transform;
+        Box("ControlsBackdrop", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.97f));
+        Title(t, "KEYS AND PAD", 22);
+        var back = Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", keys, nameof(ControlsPage.HideControlsPage), iconTurn: -90);
+        page.AddComponent<UiPanel>().MainButton = back;
+
+        var actions = InputActions.All;
+        int perColumn = (actions.Count + 1) / 2;
+        for (int column = 0; column < 2; column++)
+        {
+            float x = 50 + column * 610;
+            Label("ActionHeader" + column, t, "ACTION", 22, Soft, TopLeft, V(x, 112), V(260, 30), TextAlign.Left);
+            Label("KeyHeader" + column, t, "KEY", 22, Soft, TopLeft, V(x + 270, 112), V(150, 30));
+            Label("PadHeader" + column, t, "PAD", 22, Soft, TopLeft, V(x + 430, 112), V(150, 30));
+        }
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var a = actions[i];
+            float x = 50 + i / perColumn * 610, y = 148 + i % perColumn * 56;
+            Label("Action" + a.Name, t, a.Label, 24, White, TopLeft, V(x, y + 8), V(260, 34), TextAlign.Left);
+            var key = Button(nameof(ControlsPage.RebindKey) + a.Name, t, TopLeft, V(x + 270, y), V(150, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindKey), a.Name, fontSize: 22);
+            keys.keyTexts[a.Name] = key.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+            var pad = Button(nameof(ControlsPage.RebindPad) + a.Name, t, TopLeft, V(x + 430, y), V(150, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindPad), a.Name, fontSize: 20);
+            keys.padTexts[a.Name] = pad.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        }
+        keys.controlsMessage = Label("controlsMessage", t, ControlsPage.Choose, 26, Gold, Bottom, V(-120, -42), V(900, 40));
+        Label("ControlsNote", t, "THE ARROWS ALSO DRIVE AND MOVE IN MENUS; THE PAD'S STICK STEERS AND ITS TRIGGERS DRIVE", 18, Soft, Bottom, V(-120, -16), V(900, 24));
+        Button(null, t, BottomRight, V(-40, -24), V(220, 70), Red, "RESET", keys, nameof(ControlsPage.ResetControls), fontSize: 30);
         return page;
     }
 
