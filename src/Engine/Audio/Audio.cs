@@ -12,10 +12,13 @@ public sealed class AudioClip
 
     public string Name { get; }
 
+    /// <summary>Mono samples, −1 … 1.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
+    /// <summary>Length in seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;
 
     public override string ToString() => $"AudioClip({Name})";
@@ -40,10 +43,13 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop { get; set; }
 
+    /// <summary>Plays <see cref="Clip"/> as soon as the source is enabled on an active object.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>0 … 1 (clamped), before the mixer group's gain and the listener's volume.</summary>
     public float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>Playback speed: 1 plays the clip as recorded, 2 an octave up and twice as fast.</summary>
     public float Pitch { get; set; } = 1f;
 
     /// <summary>The mixer group, <see cref="MixerGroup.Sound"/> or <see cref="MixerGroup.Music"/>.</summary>
@@ -51,14 +57,17 @@ public sealed class AudioSource : Behaviour
 
     public bool IsPlaying => AudioSystem.IsPlaying(this);
 
+    /// <summary>Starts the clip from its beginning as the source's main voice (replacing it); skipped without a clip or while disabled.</summary>
     public void Play()
     {
         if (Clip is null || !IsActiveAndEnabled) return;
         AudioSystem.Start(this, Clip, Loop, main: true, 1f);
     }
 
+    /// <summary>Stops every voice of this source, one-shots included.</summary>
     public void Stop() => AudioSystem.StopSource(this);
 
+    /// <summary>Plays <paramref name="clip"/> once beside the main voice, at <paramref name="volumeScale"/> of the source's volume; skipped while disabled.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled) return;
@@ -161,6 +170,7 @@ public static class AudioSystem
         }
     }
 
+    /// <summary>How many times a clip of this name has started since the last reset (for tests and scripts).</summary>
     public static int CountPlayed(string clip)
     {
         int n = 0;
@@ -183,15 +193,18 @@ public static class AudioMixer
     public const float Silence = -80f;
     private static readonly Dictionary<string, float> parameters = new();
 
+    /// <summary>Sets a named parameter, clamped to −80 … +20 dB.</summary>
     public static void SetFloat(string name, float decibels) => parameters[name] = Math.Clamp(decibels, Silence, 20f);
 
     public static bool GetFloat(string name, out float decibels) => parameters.TryGetValue(name, out decibels);
 
+    /// <summary>The parameter in decibels; 0 dB while it was never set.</summary>
     public static float Decibels(string name) => parameters.TryGetValue(name, out var db) ? db : 0f;
 
     /// <summary>Linear gain of a group: 0 dB is 1, −80 dB or less is 0.</summary>
     public static float Gain(string group) => DecibelsToGain(Decibels(group));
 
+    /// <summary>0 dB is a gain of 1, +6 dB about 2; −80 dB or less is silence (0).</summary>
     public static float DecibelsToGain(float db) => db <= Silence ? 0f : MathF.Pow(10f, db / 20f);
 
     internal static void Reset() => parameters.Clear();

@@ -16,6 +16,7 @@ public sealed class GameObject : EngineObject
     private bool activeSelf = true;
     private bool activeInHierarchy;
 
+    /// <summary>A new active object in the scene being built (else the active scene), under <paramref name="parent"/> when given.</summary>
     public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, SceneManager.SceneForNewObjects) { }
 
     private GameObject(string name, Transform? parent, Scene? scene)
@@ -84,6 +85,7 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>Switches the object on or off; its components and children follow (enabled and disabled callbacks).</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -168,6 +170,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every findable object with <paramref name="tag"/> (active, live, in a loaded scene), in a new list.</summary>
     public static List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();

@@ -125,12 +125,16 @@ public abstract class Script : Behaviour
     public void InvokeRepeating(string method, float delay, float interval) =>
         EngineLoop.Delayed.Schedule(this, method, delay, Math.Max(interval, 0.0001f));
 
+    /// <summary>Cancels the pending delayed calls of <paramref name="method"/>, repeating ones included.</summary>
     public void CancelInvoke(string method) => EngineLoop.Delayed.Cancel(this, method);
 
+    /// <summary>Cancels every pending delayed call of this script.</summary>
     public void CancelInvoke() => EngineLoop.Delayed.CancelAll(this);
 
+    /// <summary>True while a delayed call of <paramref name="method"/> is pending.</summary>
     public bool IsInvoking(string method) => EngineLoop.Delayed.IsPending(this, method);
 
+    /// <summary>True while any delayed call of this script is pending.</summary>
     public bool IsInvoking() => EngineLoop.Delayed.IsPending(this, null);
 
     // ---- Timed sequences ----
@@ -145,13 +149,16 @@ public abstract class Script : Behaviour
         return routine is null ? null : EngineLoop.Sequences.Start(this, routine, method);
     }
 
+    /// <summary>Stops the sequences started by the name <paramref name="method"/>.</summary>
     public void StopCoroutine(string method) => EngineLoop.Sequences.Stop(this, method);
 
     public void StopCoroutine(Sequence? sequence) => sequence?.Stop();
 
+    /// <summary>Stops every sequence this script started.</summary>
     public void StopAllCoroutines() => EngineLoop.Sequences.StopAll(this);
 
     // ---- Convenience ----
 
+    /// <summary>The component <typeparamref name="T"/> on the first active object with <paramref name="tag"/>, or null.</summary>
     public static T? FindWithTag<T>(string tag) where T : Component => GameObject.FindWithTag(tag)?.GetComponent<T>();
 }

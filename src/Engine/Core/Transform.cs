@@ -30,6 +30,7 @@ public sealed class Transform
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
 
+    /// <summary>Rotation relative to the parent; normalised when set.</summary>
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
 
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
@@ -61,6 +62,7 @@ public sealed class Transform
     /// <summary>Scale of the object in the world, ignoring any skew from rotated parents.</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
+    /// <summary>The object's +Z axis in the world.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -91,8 +93,10 @@ public sealed class Transform
     /// <summary>Turns the object so that its forward axis points at <paramref name="worldPoint"/>.</summary>
     public void LookAt(Vector3 worldPoint) => Rotation = LookRotation(worldPoint - Position, Vector3.UnitY);
 
+    /// <summary>Moves the object by a world-space offset.</summary>
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
+    /// <summary>Turns the object about its own axes by Euler angles in degrees.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Euler.ToQuaternion(eulerDegrees);
 
     /// <summary>Re-parents; with <paramref name="keepWorld"/> the object keeps its place, rotation and size in the world.</summary>
@@ -124,8 +128,10 @@ public sealed class Transform
         else Touch();
     }
 
+    /// <summary>Its place among its parent's children (0 without a parent).</summary>
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
 
+    /// <summary>The first direct child with this name (see <see cref="FindDeep"/> for any depth).</summary>
     public Transform? Find(string name)
     {
         foreach (var c in children)
@@ -144,6 +150,7 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>The rotation that turns +Z onto <paramref name="forward"/> with +Y as near <paramref name="up"/> as it can be; identity for a zero forward.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;

@@ -43,6 +43,7 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Keeps the line in memory and hands it to every sink; safe from any thread.</summary>
     public static void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, Time.RealTime, Time.FrameCount);
@@ -55,6 +56,7 @@ public static class Log
         }
     }
 
+    /// <summary>True when a line equal to <paramref name="text"/> is still in memory.</summary>
     public static bool Contains(string text)
     {
         lock (gate)
@@ -62,6 +64,7 @@ public static class Log
         return false;
     }
 
+    /// <summary>Forgets the lines kept in memory (the file keeps them).</summary>
     public static void ClearMemory()
     {
         lock (gate) recent.Clear();

@@ -24,8 +24,11 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>Nearest distance drawn, in metres.</summary>
     public float Near { get; set; } = 0.3f;
+    /// <summary>Farthest distance drawn, in metres (the quality's draw distance may shorten it).</summary>
     public float Far { get; set; } = 1000f;
 
     /// <summary>Cameras draw in ascending depth; the highest-depth window camera is the one the player sees on top.</summary>
@@ -38,6 +41,7 @@ public sealed class Camera : Behaviour
     /// <summary>Orthographic cameras show <see cref="OrthoSize"/> world units from the centre to the top edge.</summary>
     public bool Orthographic { get; set; }
 
+    /// <summary>Half the height of an orthographic view, in metres.</summary>
     public float OrthoSize { get; set; } = 50f;
 
     private static readonly ActiveSet<Camera> active = new();

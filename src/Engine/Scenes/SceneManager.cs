@@ -22,16 +22,20 @@ public static class SceneManager
 
     internal static Scene? SceneForNewObjects => building ?? ActiveScene ?? Persistent;
 
+    /// <summary>Replaces the list of scenes that can be loaded by build index or by name.</summary>
     public static void SetBuildList(IEnumerable<SceneDefinition> scenes)
     {
         buildList.Clear();
         buildList.AddRange(scenes);
     }
 
+    /// <summary>The build index of the scene with this name, or −1.</summary>
     public static int IndexOf(string name) => buildList.FindIndex(s => s.Name == name);
 
+    /// <summary>Asks for the scene to be loaded at the start of the next frame (the current one finishes first); an unknown index is logged as an error and changes nothing.</summary>
     public static void LoadScene(int buildIndex) => Request(buildIndex);
 
+    /// <summary>As <see cref="LoadScene(int)"/>, by the scene's name.</summary>
     public static void LoadScene(string name)
     {
         int index = IndexOf(name);
@@ -39,8 +43,10 @@ public static class SceneManager
         Request(index);
     }
 
+    /// <summary>Like <see cref="LoadScene(int)"/>, with a handle whose progress a loading page can show; null for an unknown index.</summary>
     public static SceneLoad? LoadSceneAsync(int buildIndex) => Request(buildIndex);
 
+    /// <summary>As <see cref="LoadSceneAsync(int)"/>, by the scene's name.</summary>
     public static SceneLoad? LoadSceneAsync(string name)
     {
         int index = IndexOf(name);

@@ -42,11 +42,13 @@ public sealed class PrefStore
 
     public IReadOnlyDictionary<string, int> Values => values;
 
+    /// <summary>A store that keeps its values only in memory (tests, and a run whose save cannot be used).</summary>
     public static PrefStore InMemory() => new(null);
 
     /// <summary>Opens the store in <paramref name="folder"/> (its <see cref="FileName"/>), reading what is there.</summary>
     public static PrefStore OpenFolder(string folder) => Open(Path.Combine(folder, FileName));
 
+    /// <summary>Opens the store kept in the file <paramref name="path"/>, reading what is there (see the class summary for a broken file).</summary>
     public static PrefStore Open(string path)
     {
         var store = new PrefStore(Path.GetFullPath(path));
@@ -54,10 +56,12 @@ public sealed class PrefStore
         return store;
     }
 
+    /// <summary>The value under <paramref name="key"/>; 0 when it was never written.</summary>
     public int Get(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
     public bool Contains(string key) => values.ContainsKey(key);
 
+    /// <summary>Writes a value; it reaches the disk at the next <see cref="Flush"/> (the engine flushes at the end of every frame).</summary>
     public void Set(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -5,10 +5,13 @@ namespace SirenCity.Engine;
 /// <summary>What a timed sequence can wait for. <c>yield return null</c> waits one frame.</summary>
 public abstract class Wait
 {
+    /// <summary>Waits <paramref name="seconds"/> scaled seconds (stands still at time scale 0).</summary>
     public static Wait Seconds(float seconds) => new WaitSeconds(seconds, real: false);
 
+    /// <summary>Waits <paramref name="seconds"/> real seconds, whatever the time scale.</summary>
     public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, real: true);
 
+    /// <summary>Waits until <paramref name="condition"/> holds, checked once a frame.</summary>
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
 
     internal abstract void Begin();

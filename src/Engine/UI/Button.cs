@@ -45,6 +45,7 @@ public sealed class Button : Behaviour
 {
     private List<ButtonBinding> onClick = new();
 
+    /// <summary>A button that is not interactable ignores presses and keys.</summary>
     public bool Interactable { get; set; } = true;
 
     public IReadOnlyList<ButtonBinding> OnClick => onClick;
@@ -52,12 +53,14 @@ public sealed class Button : Behaviour
     /// <summary>True while the pointer holds this button down (for hold-to-drive controls).</summary>
     public bool IsHeld { get; internal set; }
 
+    /// <summary>Adds a call of <paramref name="target"/>'s public operation named <paramref name="operation"/> (found by name when clicked) to the click; returns the button.</summary>
     public Button Bind(Component target, string operation, object? argument = null)
     {
         onClick.Add(new ButtonBinding(target, operation, argument));
         return this;
     }
 
+    /// <summary>True when a click calls an operation of this name.</summary>
     public bool Calls(string operation)
     {
         foreach (var b in onClick) if (b.Operation == operation) return true;

@@ -11,6 +11,7 @@ public sealed class Canvas : Behaviour
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
+    /// <summary>Canvases are drawn lowest order first, and the pointer reaches the highest first.</summary>
     public int SortOrder { get; set; }
 
     public static Rect ReferenceRect => new(0, 0, ReferenceWidth, ReferenceHeight);

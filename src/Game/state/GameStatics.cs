@@ -28,6 +28,7 @@ public static class GameStatics
         Testing.AutoDrive.FindGoal = MissionGoal.Current;
         Testing.AutoDrive.FollowTag = null;
         ServiceSettings.Current = ServiceSettings.Defaults();
+        Scenes.AdsObjects.StopShowingAds = false;
         GameServices.Stop();
         DrivingControls.ControllerType = MobileControllerType.TouchScreen;
     }
