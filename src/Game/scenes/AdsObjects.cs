@@ -1,4 +1,5 @@
 using SirenCity.Engine;
+using SirenCity.Game.Ads;
 using SirenCity.Game.Scenes.Menu;
 using static SirenCity.Game.Scenes.UiKit;
 
@@ -10,8 +11,8 @@ namespace SirenCity.Game.Scenes;
 /// </summary>
 public static class AdsObjects
 {
-    /// <summary>Sort order of the ads' canvases: above everything a scene draws (its loading covers included).</summary>
-    public const int PanelOrder = 1010;
+    /// <summary>Sort orders of the ads' canvases: above everything a scene draws (its loading covers included).</summary>
+    public const int BannerOrder = 1000, PanelOrder = 1010, FullScreenOrder = 1020;
 
     /// <summary>Set from the command line (<c>--ads off</c>): the manager starts with <c>stopShowingAds</c>.</summary>
     public static bool StopShowingAds { get; set; }
@@ -24,8 +25,22 @@ public static class AdsObjects
         canvasObject.AddComponent<Canvas>().SortOrder = PanelOrder;
         var canvas = canvasObject.Transform;
 
+        var houseAds = new HouseAds(HouseAdsSettings.From(ServiceSettings.Current));
+        Banners(host.Transform, houseAds);
+        FullScreen(host.Transform, houseAds);
+
         var manager = host.AddComponent<AdManager>();
+        manager.service = houseAds;
         manager.stopShowingAds = StopShowingAds;
+        manager.showLoadingAdsPanel = true;
+        manager.interstitialAdID = "house/interstitial";
+        manager.appOpenAdID = "house/app-open";
+        manager.rewardedVideoID = "house/rewarded";
+        manager.RewardeInterstitialAdID = "house/rewarded-interstitial";
+        manager.wantToShowVideoAd = true;
+        manager.wantToShowRewardedInterstitialAd = true;
+        manager.showAppOpenAd = true;
+        manager.banner.AddRange(Slots());
         manager.blackScreen = BlackScreen(canvas);
         manager.loadingAdPanel = LoadingPanel(canvas);
         manager.rewardGarentedPanel = RewardPanel(canvas);
@@ -33,6 +48,51 @@ public static class AdsObjects
 
         new GameObject("CallAds").AddComponent<CallAds>();
         return manager;
+    }
+
+    /// <summary>Slot 0 a banner top left, slot 1 a medium rectangle, slot 2 a banner top right.</summary>
+    public static IEnumerable<bannerView> Slots() =>
+    [
+        new() { BannerId = "house/banner-left", BannerPosition = AdPosition.TopLeft, adSize = bannerView.BannerAdSize.Banner },
+        new() { BannerId = "house/rectangle", BannerPosition = AdPosition.BottomLeft, adSize = bannerView.BannerAdSize.MediumRectangle },
+        new() { BannerId = "house/banner-right", BannerPosition = AdPosition.TopRight, adSize = bannerView.BannerAdSize.Banner },
+    ];
+
+    private static void Banners(Transform host, HouseAds ads)
+    {
+        var canvas = Element("AdBanners", host);
+        canvas.Rect().Stretch();
+        canvas.AddComponent<Canvas>().SortOrder = BannerOrder;
+        canvas.AddComponent<HouseBannerScreen>().ads = ads;
+    }
+
+    private static void FullScreen(Transform host, HouseAds ads)
+    {
+        var canvas = Element("AdFullScreen", host);
+        canvas.Rect().Stretch();
+        canvas.AddComponent<Canvas>().SortOrder = FullScreenOrder;
+        var screen = canvas.AddComponent<HouseAdScreen>();
+        screen.ads = ads;
+
+        var page = Page("adScreen", canvas.Transform);
+        screen.adScreen = page;
+        screen.background = page.AddComponent<Image>();
+        var picture = Box("picture", page.Transform, Left, V(150, -20), V(360, 360), White, hits: false);
+        picture.Rect().Pivot = V(0, 0.5f);
+        screen.picture = picture.GetComponent<Image>();
+        screen.title = Label("title", page.Transform, "", 78, White, Center, V(250, -120), V(660, 100), TextAlign.Left);
+        screen.line = Label("line", page.Transform, "", 34, Soft, Center, V(250, -40), V(660, 90), TextAlign.Left);
+        var action = Button(null, page.Transform, Center, V(80, 70), V(320, 84), Blue, "Play now", screen, nameof(HouseAdScreen.ClickAd));
+        action.GameObject.Rect().Pivot = V(0, 0.5f);
+        screen.actionButton = action.GetComponent<Image>();
+        screen.hint = Label("hint", page.Transform, "", 30, White, Bottom, V(0, -60), V(1000, 44));
+
+        var badge = Box("Badge", page.Transform, TopLeft, V(24, 24), V(150, 48), Gold, 10, hits: false);
+        screen.badge = Fill("badge", badge.Transform, "Ad", 28, Color.Hex("#1A1A1A"));
+        screen.countdown = Label("countdown", page.Transform, "", 30, White, TopRight, V(-130, 30), V(320, 44), TextAlign.Right);
+        var close = Round("closeButton", page.Transform, TopRight, V(-24, 24), 76, Night.WithAlpha(0.8f), "cross", screen, nameof(HouseAdScreen.CloseAd));
+        screen.closeButton = close.GameObject;
+        page.SetActive(false);
     }
 
     private static GameObject BlackScreen(Transform canvas)

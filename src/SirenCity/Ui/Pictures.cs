@@ -7,7 +7,7 @@ namespace SirenCity.App.Ui;
 /// The game's small pictures, made in code: named layers of shapes painted in order and rasterised with smooth
 /// edges. Most are white with grey detail, to be tinted by the image's colour; "coin" carries its own gold.
 /// "arrow" points up (turn it with the element's rotation). Names: arrow, badge, brake, camera, check, circle, coin, cross,
-/// gear, handbrake, home, lock, music, pause, pedal, phone, play, restart, ring, speaker, star, wheel.
+/// gear, handbrake, home, lock, moon, music, pause, pedal, phone, play, police-car, restart, ring, siren, speaker, star, wheel.
 /// </summary>
 public static class Pictures
 {
@@ -94,6 +94,28 @@ public static class Pictures
         ["pedal"] = () => [new(Box(0.22f, 0.04f, 0.78f, 0.96f, 0.12f).Minus(Ridges(0.32f, 0.68f, 0.16f, 0.84f, 5)), White)],
         ["brake"] = () => [new(Box(0.1f, 0.16f, 0.9f, 0.84f, 0.12f).Minus(Ridges(0.22f, 0.78f, 0.28f, 0.72f, 4)), White)],
         ["handbrake"] = () => [new(Ring(0.5f, 0.5f, 0.42f, 0.08f), White), new(Circle(0.5f, 0.5f, 0.34f), 0xFFFFFF40)],
+        ["moon"] = () =>
+        [
+            new(Circle(0.46f, 0.5f, 0.4f).Minus(Circle(0.64f, 0.38f, 0.34f)), White),
+            new(Star(0.74f, 0.7f, 0.09f, 0.04f), White),
+            new(Star(0.86f, 0.22f, 0.06f, 0.025f), White),
+        ],
+        ["police-car"] = () =>
+        [
+            new(Union(Box(0.04f, 0.46f, 0.96f, 0.72f, 0.06f), Polygon(0.24f, 0.47f, 0.34f, 0.28f, 0.7f, 0.28f, 0.8f, 0.47f)), White),
+            new(Union(Polygon(0.3f, 0.45f, 0.37f, 0.32f, 0.49f, 0.32f, 0.49f, 0.45f), Polygon(0.53f, 0.45f, 0.53f, 0.32f, 0.67f, 0.32f, 0.74f, 0.45f)), Dark),
+            new(Box(0.42f, 0.2f, 0.5f, 0.27f, 0.02f), 0xE63946FF),
+            new(Box(0.5f, 0.2f, 0.58f, 0.27f, 0.02f), 0x2F6BFFFF),
+            new(Box(0.04f, 0.56f, 0.96f, 0.6f), Grey),
+            new(Union(Circle(0.26f, 0.72f, 0.11f), Circle(0.74f, 0.72f, 0.11f)), Dark),
+            new(Union(Circle(0.26f, 0.72f, 0.05f), Circle(0.74f, 0.72f, 0.05f)), Grey),
+        ],
+        ["siren"] = () =>
+        [
+            new(Box(0.16f, 0.74f, 0.84f, 0.9f, 0.04f), Grey),
+            new(Union(Box(0.26f, 0.36f, 0.74f, 0.76f, 0.02f), Circle(0.5f, 0.38f, 0.24f).And(HalfPlane(0, 0.38f, 0, -1))), White),
+            new(Union(Line(0.5f, 0.04f, 0.5f, 0.1f, 0.05f), Line(0.16f, 0.18f, 0.2f, 0.22f, 0.05f), Line(0.84f, 0.18f, 0.8f, 0.22f, 0.05f)), White),
+        ],
         ["music"] = () =>
         [
             new(Union(Circle(0.3f, 0.76f, 0.13f), Circle(0.72f, 0.66f, 0.13f), Line(0.41f, 0.76f, 0.41f, 0.2f, 0.07f),
