@@ -33,7 +33,9 @@ internal static class WindowLoop
                 pacer.FrameStarts();
                 if (Raylib.WindowShouldClose()) { session.WindowClosed(); break; }
 
-                bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                // Minimised or hidden is the background; losing focus alone (alt-tab) is not: it would bring an
+                // app-open ad every time the player looks at another window.
+                bool away = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
                 if (away != backgrounded)
                 {
                     backgrounded = away;

@@ -1,5 +1,7 @@
 using SirenCity.Engine;
 using SirenCity.Game;
+using SirenCity.Game.Ads;
+using SirenCity.Tests.Services;
 
 namespace SirenCity.Tests.Level;
 
@@ -216,9 +218,11 @@ public class GameCtrlControlsTests
 
 public class GameCtrlOutcomeTests
 {
-    private static int Interstitials() => Log.Recent.Count(l => l.Text == "Interstitial break");
+    private InstantAds? ads;
 
-    private static void AddAdManager() => AdManager.instance.Set(new GameObject("AdManager").AddComponent<AdManager>());
+    private int Interstitials() => ads!.Shows(AdFormat.Interstitial);
+
+    private void AddAdManager() => ads = InstantAds.AddManager();
 
     [Fact]
     public void WinTimetableVictoryAtTwoLoadingAtSixAdAtSevenWinPanelAtSevenPointTwo()

@@ -1,8 +1,10 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game;
+using SirenCity.Game.Ads;
 using SirenCity.Game.Frontend.Modes;
 using SirenCity.Tests.Engine;
+using SirenCity.Tests.Services;
 
 namespace SirenCity.Tests.Menu;
 
@@ -70,14 +72,15 @@ public class FrontendScriptsTests
         Assert.False(marks.levelFilling);
     }
 
+    private static InstantAds? ads;
+
     private static (Loading loading, Text label) MakeLoadingPage(float step)
     {
         TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new("Menu", _ => { }), new("Target", _ => new GameObject("Arrived"))]);
         SceneManager.LoadNow(0);
-        var ads = new GameObject("AdManager").AddComponent<AdManager>();
-        AdManager.instance.Set(ads);
+        ads = InstantAds.AddManager();
         var page = new GameObject("loadingChasing");
         var label = new GameObject("numberText", page.Transform).AddComponent<Text>();
         var loading = page.AddComponent<Loading>();
@@ -96,9 +99,9 @@ public class FrontendScriptsTests
         Assert.Equal("0%", label.Value);
         EngineFixture.Frames(98);
         Assert.Equal("98%", label.Value);
-        Assert.False(Log.Contains("Interstitial break"));
+        Assert.Equal(0, ads!.Shows(AdFormat.Interstitial));
         EngineFixture.Frames(1); // two seconds after the page started
-        Assert.True(Log.Contains("Interstitial break"));
+        Assert.Equal(1, ads.Shows(AdFormat.Interstitial));
         EngineFixture.Frames(1);
         Assert.Equal("100%", label.Value);
         Assert.Equal("Menu", SceneManager.ActiveScene!.Name);

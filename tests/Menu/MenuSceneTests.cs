@@ -159,8 +159,10 @@ public class MenuSceneTests
         Assert.True(Log.Contains("my0"));
         Assert.Equal("0%", TextOf("numberText"));
         Seconds(1.0f);
-        Assert.InRange(int.Parse(TextOf("numberText").TrimEnd('%')), 40, 60);
+        Assert.InRange(int.Parse(TextOf("numberText").TrimEnd('%')), 20, 50); // a step lasts at least a frame
         Seconds(1.2f);
+        Assert.Equal("Menu", SceneManager.ActiveScene!.Name); // still up when its ad break comes, 2 s in
+        Seconds(2.0f);
         Assert.Equal("Gameplay", SceneManager.ActiveScene!.Name);
         Assert.Equal(0, MenuCtrl.LevelNo);
     }
@@ -285,7 +287,7 @@ public class MenuSceneTests
         Frames(1);
         Assert.Equal(1, MenuCtrl.LevelNo);
         Assert.True(Active("loadingShooting"));
-        Seconds(2.2f);
+        Seconds(4.2f);
         Assert.Equal("Gameplay 1", SceneManager.ActiveScene!.Name);
     }
 }

@@ -11,7 +11,7 @@ public class MenuScriptTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = GameHost.Run(["--headless", "--script", TestScripts.Path(script), "--data-dir", dataDir], output, error);
+        int code = GameHost.Run(["--headless", "--ads", "off", "--script", TestScripts.Path(script), "--data-dir", dataDir], output, error);
         Assert.True(code == 0, $"{script}: exit {code}\n{error}\n{output}");
     }
 

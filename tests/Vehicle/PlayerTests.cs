@@ -1,6 +1,8 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game;
+using SirenCity.Game.Ads;
+using SirenCity.Tests.Services;
 using SirenCity.Vehicles;
 using static SirenCity.Tests.Vehicle.ChaseKit;
 
@@ -111,8 +113,7 @@ public class PlayerTests
     public void EachFailureZoneEntryShowsThePanelAndStartsOneMoreAdBreak()
     {
         var (car, gc) = Level();
-        var ads = new GameObject("ads").AddComponent<AdManager>();
-        AdManager.instance.Set(ads);
+        var ads = InstantAds.AddManager();
         var zone = Zone(Player.FailedTag);
         var failed = new EventCounter();
         MyActions.LevelFailed += failed.Hit;
@@ -121,10 +122,10 @@ public class PlayerTests
         Enter(car, zone);
         Assert.True(gc.failedPanel!.ActiveSelf);
         Seconds(0.4f);
-        Assert.Equal(0, Log.Recent.Count(l => l.Text == "Interstitial break"));
+        Assert.Equal(0, ads.Shows(AdFormat.Interstitial));
         Seconds(0.2f);
 
-        Assert.Equal(2, Log.Recent.Count(l => l.Text == "Interstitial break"));
+        Assert.Equal(2, ads.Shows(AdFormat.Interstitial));
         Assert.Equal(0, failed.Count);
         Assert.False(zone.IsDestroyed);
     }

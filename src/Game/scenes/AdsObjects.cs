@@ -19,6 +19,7 @@ public static class AdsObjects
 
     public static AdManager Build()
     {
+        Testing.AdCommands.Register();
         var host = new GameObject("AdManager");
         var canvasObject = Element("AdPanels", host.Transform);
         canvasObject.Rect().Stretch();
@@ -54,7 +55,7 @@ public static class AdsObjects
     public static IEnumerable<bannerView> Slots() =>
     [
         new() { BannerId = "house/banner-left", BannerPosition = AdPosition.TopLeft, adSize = bannerView.BannerAdSize.Banner },
-        new() { BannerId = "house/rectangle", BannerPosition = AdPosition.BottomLeft, adSize = bannerView.BannerAdSize.MediumRectangle },
+        new() { BannerId = "house/rectangle", BannerPosition = AdPosition.Top, adSize = bannerView.BannerAdSize.MediumRectangle },
         new() { BannerId = "house/banner-right", BannerPosition = AdPosition.TopRight, adSize = bannerView.BannerAdSize.Banner },
     ];
 
@@ -85,6 +86,7 @@ public static class AdsObjects
         var action = Button(null, page.Transform, Center, V(80, 70), V(320, 84), Blue, "Play now", screen, nameof(HouseAdScreen.ClickAd));
         action.GameObject.Rect().Pivot = V(0, 0.5f);
         screen.actionButton = action.GetComponent<Image>();
+        action.GetComponentInChildren<Text>(includeInactive: true)!.Color = Color.Hex("#10131F"); // dark on the pieces' light accents
         screen.hint = Label("hint", page.Transform, "", 30, White, Bottom, V(0, -60), V(1000, 44));
 
         var badge = Box("Badge", page.Transform, TopLeft, V(24, 24), V(150, 48), Gold, 10, hits: false);

@@ -54,12 +54,9 @@ public partial class AdManager
             bannerFailures.Remove(i);
             slot.bannerLoaded = true;
             if (slot.isAlwaysShowingAd) slot.isAlreadyShowing = true;
-            else if (!slot.isAlreadyShowing)
-            {
-                view.Hide();
-                if (wantedSlots.Contains(i)) ShowLoadedBanner(i);
-            }
+            else if (!slot.isAlreadyShowing) view.Hide();
             Log.Info("Banner ad loaded: " + i);
+            if (!slot.isAlreadyShowing && wantedSlots.Contains(i)) ShowLoadedBanner(i);
         };
         view.OnBannerAdLoadFailed += error =>
         {

@@ -5,8 +5,12 @@ namespace SirenCity.Game.Scenes.Menu;
 
 public static partial class MenuScene
 {
-    /// <summary>Seconds per percentage step of the level loading pages: one step a frame at 60 frames a second, 0% … 100% in under two seconds.</summary>
-    public const float LoadingStep = 0.016f;
+    /// <summary>
+    /// Seconds per percentage step of the level loading pages: 101 steps last at least 2.2 s, so the page's ad break,
+    /// asked for 2 s after the page starts, always comes while the page is still up (at 60 frames a second a step
+    /// takes two frames, and the count about 3.4 s).
+    /// </summary>
+    public const float LoadingStep = 0.022f;
 
     private static GameObject BuildLevelLoadingPage(Transform canvas, bool night)
     {

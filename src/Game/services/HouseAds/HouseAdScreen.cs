@@ -34,16 +34,22 @@ public sealed class HouseAdScreen : Script
         if (picture is not null)
         {
             picture.Sprite = piece.Picture;
-            picture.Color = piece.Accent;
+            picture.Color = piece.PictureTint;
         }
         if (actionButton is not null) actionButton.Color = piece.Accent;
         if (title is not null) title.Value = piece.Title;
         if (line is not null) line.Value = piece.Line;
         if (badge is not null) badge.Value = ad.IsTest ? "Test ad" : "Ad";
         if (countdown is not null) countdown.Value = Countdown(ad);
-        if (hint is not null) hint.Value = !ad.IsRewarded ? "" : ad.RewardEarned ? "Reward earned! You can close the ad." : "Watch to the end to earn your reward";
+        if (hint is not null) hint.Value = Hint(ad);
         closeButton?.SetActive(ad.CanClose);
     }
+
+    private static string Hint(HouseFullScreenAd ad) =>
+        ad.Format == AdFormat.AppOpen ? "Welcome back! Close the ad to go on."
+        : !ad.IsRewarded ? ""
+        : ad.RewardEarned ? "Reward earned! You can close the ad."
+        : "Watch to the end to earn your reward";
 
     private static string Countdown(HouseFullScreenAd ad)
     {

@@ -70,7 +70,7 @@ public sealed class HouseBannerScreen : Script
     private BannerParts Build(HouseBannerView view)
     {
         var (anchor, size) = Place(view.Position, view.Size);
-        var root = new GameObject("Banner", Transform);
+        var root = new GameObject(nameof(ClickBanner), Transform);
         root.AddComponent<RectTransform>().Place(anchor, Vector2.Zero, size);
         var background = root.AddComponent<Image>();
         background.CornerRadius = 6;
@@ -121,7 +121,7 @@ public sealed class HouseBannerScreen : Script
         parts.Background.Color = piece.Background;
         parts.Background.OutlineColor = piece.Accent;
         parts.Picture.Sprite = piece.Picture;
-        parts.Picture.Color = piece.Accent;
+        parts.Picture.Color = piece.PictureTint;
         parts.Title.Value = piece.Title;
         parts.Line.Value = piece.Line;
         parts.Badge.Value = view.IsTest ? "Test ad" : "Ad";

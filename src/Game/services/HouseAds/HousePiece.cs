@@ -5,6 +5,9 @@ namespace SirenCity.Game.Ads;
 /// <summary>One promotional piece of the house-ads service: the game advertising its own cars, modes and levels.</summary>
 public sealed record HousePiece(string Title, string Line, string Picture, Color Background, Color Accent)
 {
+    /// <summary>Pictures that carry their own colours are drawn as they are; the others take the piece's accent.</summary>
+    public Color PictureTint => Picture is "coin" or "police-car" ? Color.White : Accent;
+
     /// <summary>Every piece the service serves, in turn.</summary>
     public static readonly IReadOnlyList<HousePiece> All =
     [

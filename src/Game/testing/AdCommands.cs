@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Globalization;
+using SirenCity.Engine;
+using SirenCity.Game.Ads;
+
+namespace SirenCity.Game.Testing;
+
+/// <summary>
+/// Test-script commands for the ads: close, click or finish the full-screen ad on screen, change the house-ads
+/// service's settings and the manager's flags, send the window to the background and back, and check the time scale,
+/// the full-screen ad and the banner slots.
+/// </summary>
+internal static class AdCommands
+{
+    public static void Register()
+    {
+        ScriptCommands.Register("ad-close", _ => Close());
+        ScriptCommands.Register("ad-click", _ => OnScreen("ad-click").Click());
+        ScriptCommands.Register("ad-finish", _ => OnScreen("ad-finish").Finish());
+        ScriptCommands.Register("ads-service", line => SetService(line.Arg(0), line.Arg(1)));
+        ScriptCommands.Register("ads-flag", line => SetFlag(line.Arg(0), Flag(line.Arg(1))));
+        ScriptCommands.Register("background", _ => Background(true));
+        ScriptCommands.Register("foreground", _ => Background(false));
+        ScriptCommands.Register("expect-timescale", line => ExpectTimeScale(line.Arg(0)));
+        ScriptCommands.Register("expect-ad", line => ExpectAd(line.Arg(0)));
+        ScriptCommands.Register("expect-banner", line => ExpectBanner(line.Integer(0), line.Arg(1)));
+    }
+
+    private static AdManager Manager() => AdManager.instance.Value
+        ?? throw new ScriptFailure("there is no ad manager (it lives in the boot page: a run started with --scene or --level has none)");
+
+    private static HouseAds Service() => Manager().service as HouseAds
+        ?? throw new ScriptFailure("the ad manager is not served by the house-ads service");
+
+    private static HouseFullScreenAd OnScreen(string command) => Service().OnScreen
+        ?? throw new ScriptFailure($"{command}: no full-screen ad is on screen");
+
+    /// <summary>Presses the close button as soon as it has appeared (it comes after a few real seconds).</summary>
+    private static IEnumerator Close()
+    {
+        var ad = OnScreen("ad-close");
+        double giveUp = Time.RealTime + ad.CloseAfter + 1;
+        while (!ad.CanClose)
+        {
+            if (!ad.OnScreen) yield break; // it left by itself
+            if (Time.RealTime > giveUp) throw new ScriptFailure("ad-close: the ad's close button never appeared");
+            yield return null;
+        }
+        ad.Close();
+    }
+
+    private static void SetService(string key, string value)
+    {
+        if (!Service().Settings.Set(key, value, out var problem)) throw new ScriptFailure($"ads-service: {problem}");
+    }
+
+    private static bool Flag(string text) => text switch
+    {
+        "true" => true,
+        "false" => false,
+        _ => throw new ScriptFailure($"\"{text}\" is not true or false"),
+    };
+
+    private static void SetFlag(string name, bool value)
+    {
+        var m = Manager();
+        switch (name)
+        {
+            case nameof(AdManager.ShowTestAds): m.ShowTestAds = value; break;
+            case nameof(AdManager.showLoadingAdsPanel): m.showLoadingAdsPanel = value; break;
+            case nameof(AdManager.stopShowingAds): m.stopShowingAds = value; break;
+            case nameof(AdManager.wantToShowRewardedInterstitialAd): m.wantToShowRewardedInterstitialAd = value; break;
+            case nameof(AdManager.wantToShowVideoAd): m.wantToShowVideoAd = value; break;
+            case nameof(AdManager.showAppOpenAd): m.showAppOpenAd = value; break;
+            default:
+                throw new ScriptFailure($"ads-flag: \"{name}\" is not a flag of the ad manager (ShowTestAds, showLoadingAdsPanel, "
+                    + "stopShowingAds, wantToShowRewardedInterstitialAd, wantToShowVideoAd, showAppOpenAd)");
+        }
+    }
+
+    /// <summary>As the window does when it is minimised (true) or restored (false).</summary>
+    private static void Background(bool away)
+    {
+        Log.Info(away ? "The window went to the background" : "The window is back in front");
+        EngineLoop.SetApplicationPaused(away);
+    }
+
+    private static void ExpectTimeScale(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float wanted))
+            throw new ScriptFailure($"\"{text}\" is not a number");
+        if (MathF.Abs(Time.TimeScale - wanted) > 1e-4f)
+            throw new ScriptFailure($"the time scale is {Time.TimeScale.ToString(CultureInfo.InvariantCulture)}, not {text}");
+    }
+
+    private static readonly Dictionary<string, AdFormat?> formats = new(StringComparer.Ordinal)
+    {
+        ["interstitial"] = AdFormat.Interstitial,
+        ["app-open"] = AdFormat.AppOpen,
+        ["rewarded"] = AdFormat.Rewarded,
+        ["rewarded-interstitial"] = AdFormat.RewardedInterstitial,
+        ["none"] = null,
+    };
+
+    public static string Name(AdFormat? format) => formats.First(f => f.Value == format).Key;
+
+    private static void ExpectAd(string text)
+    {
+        if (!formats.TryGetValue(text, out var wanted))
+            throw new ScriptFailure($"expect-ad takes {string.Join(", ", formats.Keys)}, not \"{text}\"");
+        var onScreen = Service().OnScreen?.Format;
+        if (onScreen != wanted) throw new ScriptFailure($"the full-screen ad on screen is {Name(onScreen)}, not {text}");
+    }
+
+    private static void ExpectBanner(int slot, string state)
+    {
+        if (state is not ("shown" or "hidden")) throw new ScriptFailure($"expect-banner takes shown or hidden, not \"{state}\"");
+        var m = Manager();
+        if (slot < 0 || slot >= m.banner.Count) throw new ScriptFailure($"there is no banner slot {slot} (slots 0 to {m.banner.Count - 1})");
+        bool shown = slot < m._bannerView.Count && m._bannerView[slot] is HouseBannerView { OnScreen: true };
+        if (shown != (state == "shown")) throw new ScriptFailure($"banner slot {slot} is {(shown ? "shown" : "hidden")}, not {state}");
+    }
+}
