@@ -26,22 +26,26 @@ internal static class WindowLoop
         try
         {
             Log.Info($"Window open after {GameSession.SinceProcessStart():F0} ms");
-            bool backgrounded = false, started = false;
+            bool backgrounded = false, focused = true, started = false;
             var pacer = new FramePacer();
             while (true)
             {
                 pacer.FrameStarts();
                 if (Raylib.WindowShouldClose()) { session.WindowClosed(); break; }
 
-                // Minimised or hidden is the background; losing focus alone (alt-tab) is not: it would bring an
-                // app-open ad every time the player looks at another window.
+                // Minimised or hidden is the background; losing focus alone (alt-tab) is not: the ads would bring an
+                // app-open ad every time the player looks at another window. Scripts hear both, focus first on the way
+                // out and last on the way back.
                 bool away = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+                bool hasFocus = Raylib.IsWindowFocused() && !away;
+                if (!hasFocus && focused) EngineLoop.SetApplicationFocus(focused = false);
                 if (away != backgrounded)
                 {
                     backgrounded = away;
                     Log.Info(away ? "The window went to the background" : "The window is back in front");
                     EngineLoop.SetApplicationPaused(away);
                 }
+                if (hasFocus && !focused) EngineLoop.SetApplicationFocus(focused = true);
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Screen.Width = w;

@@ -212,6 +212,13 @@ public static class EngineLoop
             if (s is { IsDestroyed: false }) s.Guard(() => s.OnApplicationPause(paused), nameof(Script.OnApplicationPause));
     }
 
+    /// <summary>Tells every running script that the window lost (false) or regained (true) the focus.</summary>
+    public static void SetApplicationFocus(bool focused)
+    {
+        foreach (var s in scripts.ToArray())
+            if (s is { IsDestroyed: false }) s.Guard(() => s.OnApplicationFocus(focused), nameof(Script.OnApplicationFocus));
+    }
+
     /// <summary>
     /// Forgets every object, script, call and scene and puts every engine setting back to its start value (clocks,
     /// input, screen size, day look, quality, audio, physics, layer names, app flags); for tests and a fresh start.

@@ -29,8 +29,11 @@ public abstract class Script : Behaviour
     protected virtual void FixedUpdate() { }
     protected virtual void OnDestroy() { }
 
-    /// <summary>The app goes to the background (true) or returns from it (false).</summary>
+    /// <summary>The app goes to the background (true: the window is minimised or hidden) or returns from it (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>The window loses (false) or regains (true) the focus: another window is in front (alt-tab), or the app went to the background.</summary>
+    protected internal virtual void OnApplicationFocus(bool focused) { }
 
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }

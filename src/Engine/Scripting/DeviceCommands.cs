@@ -3,8 +3,8 @@ using System.Collections;
 namespace SirenCity.Engine;
 
 /// <summary>
-/// Script commands that act as the devices and the window would: <c>window-focus lost|back</c> (the window goes to
-/// the background or comes back, as on alt-tab), <c>key-tap KEY</c> (down for one frame, then up), <c>pad BUTTON
+/// Script commands that act as the devices and the window would: <c>window-focus lost|back</c> (another window comes
+/// in front and goes again, as on alt-tab), <c>key-tap KEY</c> (down for one frame, then up), <c>pad BUTTON
 /// down|up|tap</c> (a button of the first gamepad: A, B, X, Y, LB, RB, Back, Start, Up, Down, Left, Right, LStick,
 /// RStick) and <c>pad-stick STEER THROTTLE</c> / <c>pad-stick off</c> (the left stick's X and the triggers, −1 … 1).
 /// </summary>
@@ -64,10 +64,10 @@ internal static class DeviceCommands
         throw new ScriptFailure($"there is no {(pad ? "pad button" : "key")} \"{name}\" ({string.Join(", ", names)})");
     }
 
-    private static void Focus(string state) => EngineLoop.SetApplicationPaused(state switch
+    private static void Focus(string state) => EngineLoop.SetApplicationFocus(state switch
     {
-        "lost" => true,
-        "back" => false,
+        "lost" => false,
+        "back" => true,
         _ => throw new ScriptFailure($"the window's focus is \"lost\" or \"back\", not \"{state}\""),
     });
 }

@@ -207,9 +207,9 @@ public partial class GameCtrl
     /// button would, but without its interstitial (an ad on every switch to another window would be hostile). Nothing
     /// happens over a panel, a cutscene or a pause already on screen.
     /// </summary>
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnApplicationFocus(bool focused)
     {
-        if (!paused || !IsDriving()) return;
+        if (focused || !IsDriving()) return;
         Log.Info("Paused: the window lost focus");
         SetChosenCarDrag(5f);
         CallAds.instance.Value?.hideleft();

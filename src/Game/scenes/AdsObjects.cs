@@ -94,6 +94,7 @@ public static class AdsObjects
         screen.countdown = Label("countdown", page.Transform, "", 30, White, TopRight, V(-130, 30), V(320, 44), TextAlign.Right);
         var close = Round("closeButton", page.Transform, TopRight, V(-24, 24), 76, Night.WithAlpha(0.8f), "cross", screen, nameof(HouseAdScreen.CloseAd));
         screen.closeButton = close.GameObject;
+        page.AddComponent<UiPanel>().MainButton = close; // Enter closes the piece once it may be closed
         page.SetActive(false);
     }
 
@@ -101,6 +102,7 @@ public static class AdsObjects
     {
         var cover = Page("blackScreen", canvas);
         cover.AddComponent<Image>().Color = Color.Black;
+        cover.AddComponent<UiPanel>().Navigable = false; // keys do nothing to what is under it
         return cover;
     }
 
@@ -110,6 +112,7 @@ public static class AdsObjects
         var card = Card("Card", panel.Transform, Center, V(0, 0), V(560, 220));
         Label("Title", card.Transform, "Ad break", 48, White, Top, V(0, 40), V(500, 60));
         Label("Message", card.Transform, "The game goes on after a short ad.", 28, Soft, Top, V(0, 120), V(520, 40));
+        panel.AddComponent<UiPanel>().Navigable = false;
         return panel;
     }
 
@@ -124,6 +127,7 @@ public static class AdsObjects
         var ok = Button("rewardoky", card.Transform, Bottom, V(0, -34), V(240, 72), Green, "OK", panel.AddComponent<Rewardoky>(), nameof(Rewardoky.rewardoky));
         ok.GameObject.Rect().Pivot = V(0.5f, 1);
         ok.Bind(closer, nameof(AdPanel.Close));
+        panel.AddComponent<UiPanel>().MainButton = ok;
         return panel;
     }
 
@@ -136,6 +140,7 @@ public static class AdsObjects
         Label("Message", card.Transform, "Please try again in a little while.", 28, Soft, Top, V(0, 118), V(540, 40));
         var ok = Button(null, card.Transform, Bottom, V(0, -34), V(240, 72), Blue, "OK", closer, nameof(AdPanel.Close));
         ok.GameObject.Rect().Pivot = V(0.5f, 1);
+        panel.AddComponent<UiPanel>().MainButton = ok;
         return panel;
     }
 

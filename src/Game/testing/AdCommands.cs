@@ -78,11 +78,13 @@ internal static class AdCommands
         }
     }
 
-    /// <summary>As the window does when it is minimised (true) or restored (false).</summary>
+    /// <summary>As the window does when it is minimised (true) or restored (false): the focus goes with it.</summary>
     private static void Background(bool away)
     {
+        if (away) EngineLoop.SetApplicationFocus(false);
         Log.Info(away ? "The window went to the background" : "The window is back in front");
         EngineLoop.SetApplicationPaused(away);
+        if (!away) EngineLoop.SetApplicationFocus(true);
     }
 
     private static void ExpectTimeScale(string text)

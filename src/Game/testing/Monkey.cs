@@ -81,7 +81,8 @@ internal sealed class Monkey
         if (roll < 90)
         {
             var key = Taps[random.Next(Taps.Length)];
-            if (key == Key.Enter && WouldQuit(UiPanels.Topmost()?.MainButton)) return null;
+            // Enter presses the focused button when one holds the focus (the arrows can move it onto YES of the exit page), else the panel's main one.
+            if (key == Key.Enter && WouldQuit(UiFocus.Focused ?? UiPanels.Topmost()?.MainButton)) return null;
             keys++;
             Input.SetScriptKey(key, true);
             return key;

@@ -43,7 +43,9 @@ public sealed class HouseAds : IAdService
 
     public void Load(AdFormat format, string adUnitId, AdRequest request, Action<IFullScreenAd?, AdError?> onLoaded) => Answer(() =>
     {
-        if (Refusal(fullScreen: true) is { } error) onLoaded(null, error);
+        // The cap keeps the breaks the game puts up apart; a rewarded piece is one the player asked for.
+        bool capped = format is AdFormat.Interstitial or AdFormat.AppOpen;
+        if (Refusal(capped) is { } error) onLoaded(null, error);
         else onLoaded(new HouseFullScreenAd(this, format, adUnitId, NextPiece()), null);
     });
 
@@ -55,10 +57,10 @@ public sealed class HouseAds : IAdService
     }
 
     /// <summary>Why a request gets no ad now, or null when it is filled.</summary>
-    internal AdError? Refusal(bool fullScreen)
+    internal AdError? Refusal(bool capped)
     {
         if (!Settings.Online) return new AdError("No network connection");
-        if (fullScreen && lastFullScreenLeft is { } left && Time.RealTime - left < Settings.MinInterval)
+        if (capped && lastFullScreenLeft is { } left && Time.RealTime - left < Settings.MinInterval)
             return new AdError($"No fill: at most one full-screen ad every {Settings.MinInterval:0.##} s");
         if (random.NextDouble() >= Settings.Fill) return new AdError("No fill");
         return null;

@@ -31,7 +31,10 @@ public sealed class HouseAdsSettings
         }
     }
 
-    /// <summary>Fewest real seconds from one full-screen piece leaving the screen to the next being filled.</summary>
+    /// <summary>
+    /// Fewest real seconds from one full-screen piece leaving the screen to the next interstitial or app-open piece
+    /// being filled (rewarded pieces, which the player asks for, are not capped).
+    /// </summary>
     public float MinInterval { get; set; } = 30;
 
     /// <summary>What one impression pays, in micro-units of the currency.</summary>
