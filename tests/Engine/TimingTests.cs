@@ -23,6 +23,22 @@ public class TimingTests
             Log.Add($"real@{Time.RealTime:0.00}");
         }
 
+        public IEnumerator Timetable()
+        {
+            Log.Add("step0");
+            yield return Wait.Seconds(10f);
+            Log.Add("step1");
+            yield return Inner();
+            yield return Wait.RealSeconds(5f);
+            Log.Add("end");
+        }
+
+        private IEnumerator Inner()
+        {
+            yield return Wait.Seconds(3f);
+            Log.Add("inner");
+        }
+
         public IEnumerator Forever()
         {
             while (true)
@@ -159,5 +175,34 @@ public class TimingTests
         Assert.Null(t.StartCoroutine("NoSuchSequence"));
         EngineFixture.Frames(10);
         Assert.Contains(SirenCity.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("NoSuchThing"));
+    }
+
+    [Fact]
+    public void FinishingASequenceRunsItsRemainingStepsAtOnceAndEndsIt()
+    {
+        var t = Make();
+        t.StartCoroutine(nameof(Timed.Timetable));
+        EngineLoop.Frame(1f);
+        Assert.Equal(["step0"], t.Log);
+        Assert.True(t.IsCoroutineRunning(nameof(Timed.Timetable)));
+
+        Assert.True(t.FinishCoroutine(nameof(Timed.Timetable)));
+        Assert.Equal(["step0", "step1", "inner", "end"], t.Log);
+        Assert.False(t.IsCoroutineRunning(nameof(Timed.Timetable)));
+        Assert.False(t.FinishCoroutine(nameof(Timed.Timetable)));
+        EngineLoop.Frame(20f);
+        Assert.Equal(4, t.Log.Count);
+    }
+
+    [Fact]
+    public void FinishingASequenceThatNeverEndsStopsIt()
+    {
+        var t = Make();
+        t.StartCoroutine(nameof(Timed.Forever));
+        Assert.True(t.FinishCoroutine(nameof(Timed.Forever)));
+        Assert.InRange(t.Log.Count, 2, Sequence.FinishStepLimit + 1);
+        int count = t.Log.Count;
+        EngineLoop.Frame(0.1f);
+        Assert.Equal(count, t.Log.Count);
     }
 }

@@ -125,4 +125,51 @@ public class ChaseSceneTests
             Assert.True(low > roof + 0.2f, $"{part.GameObject.Name} reaches down to {low}, the roof is at {roof}");
         }
     }
+
+    [Fact]
+    public void ABriefingSeenBeforeCanBeSkippedToTheCallButTheFirstViewingKeepsItsTimetable()
+    {
+        var ctrl = Load(1);
+        var bar = GameObject.Find("cutsceneSkip")!;
+        var skip = GameObject.Find("cutsceneSkipCanvas")!.GetComponent<CutsceneSkip>()!;
+        RunUntil(() => false, 2f);
+        Assert.True(ctrl.levelCutScene[0]!.ActiveInHierarchy);
+        Assert.False(bar.ActiveSelf, "first viewing: nothing to skip");
+
+        // Seen before: the SKIP button comes up over the cutscene and takes it straight to the mission start.
+        PlayerPrefs.SetInt(SavedKeys.BriefingsSeen, 1 << 1);
+        int rings = 0;
+        MyActions.PhoneRing += () => rings++;
+        RunUntil(() => false, 0.1f);
+        Assert.True(bar.ActiveSelf);
+        skip.Skip();
+        Assert.False(ctrl.levelCutScene[0]!.ActiveInHierarchy);
+        Assert.Equal("Wait For Mission", ctrl.simpleTxt!.Value);
+        RunUntil(() => false, 0.1f);
+        Assert.True(bar.ActiveSelf, "the wait for the call is next");
+        Assert.False(ctrl.phoneRing!.ActiveInHierarchy);
+
+        skip.Skip();
+        RunUntil(() => false, 0.1f);
+        Assert.True(ctrl.phoneRing.ActiveInHierarchy, "headquarters calls at once");
+        Assert.False(bar.ActiveSelf);
+        // the skipped cutscene does not start the mission a second time: one call, not two
+        ctrl.AcceptCall();
+        RunUntil(() => false, 12f);
+        Assert.Equal(1, rings);
+    }
+
+    [Fact]
+    public void WatchingABriefingThroughToTheChaseRemembersItForThatLevel()
+    {
+        var ctrl = Load(3);
+        RunUntil(() => ctrl.phoneRing!.ActiveInHierarchy, 30f);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedKeys.BriefingsSeen));
+        ctrl.AcceptCall();
+        ctrl.OkayObjectives();
+        RunUntil(() => false, 1.5f);
+        Assert.Equal(1 << 3, PlayerPrefs.GetInt(SavedKeys.BriefingsSeen));
+        Assert.True(CutsceneSkip.Seen(3));
+        Assert.False(CutsceneSkip.Seen(1));
+    }
 }

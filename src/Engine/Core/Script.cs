@@ -160,6 +160,17 @@ public abstract class Script : Behaviour
     /// <summary>Stops every sequence this script started.</summary>
     public void StopAllCoroutines() => EngineLoop.Sequences.StopAll(this);
 
+    /// <summary>Whether a timed sequence started by <paramref name="method"/>'s name is still running.</summary>
+    public bool IsCoroutineRunning(string method) => EngineLoop.Sequences.Find(this, method) is not null;
+
+    /// <summary>Runs the rest of the named timed sequence at once, waits skipped (see <see cref="Sequence.FinishNow"/>); false when none runs.</summary>
+    public bool FinishCoroutine(string method)
+    {
+        if (EngineLoop.Sequences.Find(this, method) is not { } sequence) return false;
+        sequence.FinishNow();
+        return true;
+    }
+
     // ---- Convenience ----
 
     /// <summary>The component <typeparamref name="T"/> on the first active object with <paramref name="tag"/>, or null.</summary>

@@ -57,6 +57,34 @@ public sealed class Sequence
 
     public void Stop() => IsRunning = false;
 
+    /// <summary>Most steps <see cref="FinishNow"/> runs before it gives up on a sequence that never ends.</summary>
+    public const int FinishStepLimit = 10_000;
+
+    /// <summary>
+    /// Runs what is left of the sequence at once, every wait skipped, and ends it: a timetable skipped to its end
+    /// leaves things as the whole timetable would. A sequence that loops for ever is run
+    /// <see cref="FinishStepLimit"/> steps and then stopped.
+    /// </summary>
+    public void FinishNow()
+    {
+        waiting = null;
+        for (int steps = 0; IsRunning && stack.Count > 0 && steps < FinishStepLimit && !Owner.IsDestroyed; steps++)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e) when (!EngineLoop.RethrowScriptErrors)
+            {
+                Log.Error($"Timed sequence {Name ?? "(unnamed)"} of {Owner.GetType().Name} failed: {e}");
+                break;
+            }
+            if (!moved) { stack.Pop(); continue; }
+            if (top.Current is IEnumerator nested) stack.Push(nested);
+            else if (top.Current is Sequence other) other.FinishNow();
+        }
+        IsRunning = false;
+    }
+
     /// <summary>Runs the sequence until its next wait; returns false when it has ended.</summary>
     internal bool Step()
     {
@@ -125,6 +153,14 @@ public sealed class Sequences
     {
         foreach (var s in running) if (s.Owner == owner && s.Name == name) s.Stop();
         foreach (var s in added) if (s.Owner == owner && s.Name == name) s.Stop();
+    }
+
+    /// <summary>The running sequence of <paramref name="owner"/> started by <paramref name="name"/>, or null.</summary>
+    internal Sequence? Find(Script owner, string name)
+    {
+        foreach (var s in running) if (s.IsRunning && s.Owner == owner && s.Name == name) return s;
+        foreach (var s in added) if (s.IsRunning && s.Owner == owner && s.Name == name) return s;
+        return null;
     }
 
     internal void StopAll(Script owner)

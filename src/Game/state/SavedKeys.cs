@@ -24,6 +24,12 @@ public static class SavedKeys
     /// <summary>1 once some night level has been won.</summary>
     public const string ShowOnceNight = "ShowOnceNight";
 
+    /// <summary>
+    /// The chase briefings the player has watched through to the chase, one bit per level (bit n = chase level n):
+    /// a briefing seen before can be skipped.
+    /// </summary>
+    public const string BriefingsSeen = "BriefingsSeen";
+
     /// <summary>1 once the night introduction cutscene has started.</summary>
     public const string Once = "once";
 

@@ -52,6 +52,7 @@ public static class GameplayScene
         ctrl.sirensnd = PresentationKit.AddLoopingSound("sirensnd", SoundBank.Siren, MixerGroup.Sound, volume: 0.5f);
 
         Cutscenes.Build(ctrl, links, ui.Hud.GetComponent<Canvas>()!, Clip);
+        CutsceneSkipBar.Build();
         var chosen = links.Cars.Length > 0 ? links.Cars[Math.Clamp(GarageCtrl.car_number, 0, links.Cars.Length - 1)] : null;
         ctrl.level2EndCusScene = [Cutscenes.BuildLevel1Ending(chosen?.Transform)];
 

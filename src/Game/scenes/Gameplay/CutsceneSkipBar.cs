@@ -1,0 +1,28 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Scenes;
+
+/// <summary>
+/// The SKIP button of the chase briefings, at the top centre over the cutscenes and the driving screen, on a canvas
+/// of its own above the cutscene covers. It is the bar's main button, so Enter presses it while it is up.
+/// </summary>
+internal static class CutsceneSkipBar
+{
+    public const int Order = GameplayUi.CoverOrder + 2;
+
+    public static CutsceneSkip Build()
+    {
+        var canvas = UiParts.Canvas("cutsceneSkipCanvas", Order);
+        var skip = canvas.AddComponent<CutsceneSkip>();
+        var bar = new GameObject("cutsceneSkip", canvas.Transform);
+        bar.AddComponent<RectTransform>().Stretch();
+        bar.AddComponent<UiPanel>().Navigable = false;
+        var button = UiParts.TextButton(bar.Transform, skip, nameof(CutsceneSkip.Skip), "SKIP", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(170, 60), UiKit.Panel.WithAlpha(0.92f), 30);
+        UiParts.Caption(bar.Transform, "SkipHint", "or press Enter", new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(170, 24));
+        UiParts.Confirms(bar, button);
+        bar.SetActive(false);
+        skip.bar = bar;
+        return skip;
+    }
+}
