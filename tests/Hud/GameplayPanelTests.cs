@@ -21,15 +21,9 @@ public class GameplayPanelTests
     /// <summary>The level loaded, its instruction panel up.</summary>
     private static GameCtrl DriveFromTheInstructions(bool night = false)
     {
-        TestWorld.Reset();
-        EngineLoop.RethrowScriptErrors = true;
-        PlayerPrefs.SetInt("once", 1);
-        MenuCtrl.LevelNo = night ? 1 : 0;
-        GarageCtrl.car_number = 0;
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadNow(night ? GameScenes.GameplayNight : GameScenes.Gameplay);
-        Frames(30);
-        return GameCtrl.instance.Value!;
+        var ctrl = GameSceneFixture.Load(night, level: night ? 1 : 0, prefs: ("once", 1));
+        Frames(29);
+        return ctrl;
     }
 
     private static void Frames(int n)

@@ -7,23 +7,9 @@ namespace SirenCity.Tests.Level;
 /// <summary>The chase scene as built: its links, its buttons, and its cutscenes ending themselves.</summary>
 public class GameplaySceneTests
 {
-    private static GameCtrl Load(int level)
-    {
-        TestWorld.Reset();
-        EngineLoop.RethrowScriptErrors = true;
-        MenuCtrl.LevelNo = level;
-        GarageCtrl.car_number = 0;
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadNow(GameScenes.Gameplay);
-        EngineLoop.Frame(0.02f);
-        return GameCtrl.instance.Value!;
-    }
+    private static GameCtrl Load(int level) => GameSceneFixture.Load(night: false, level);
 
-    private static void Run(double seconds)
-    {
-        double until = Time.ScaledTime + seconds;
-        while (Time.ScaledTime < until - 1e-6) EngineLoop.Frame(0.02f);
-    }
+    private static void Run(double seconds) => GameSceneFixture.Run(seconds);
 
     private static List<Button> Buttons() =>
         Canvas.Active().SelectMany(c => c.GameObject.GetComponentsInChildren<Button>()).Where(b => b.IsPressable).ToList();

@@ -9,24 +9,9 @@ namespace SirenCity.Tests.Night;
 /// <summary>The night scene as built: its levels, the countdown after the OK, and the introduction of the first level.</summary>
 public class NightSceneTests
 {
-    private static GameCtrl Load(int level, int once = 1)
-    {
-        TestWorld.Reset();
-        EngineLoop.RethrowScriptErrors = true;
-        PlayerPrefs.SetInt("once", once);
-        MenuCtrl.LevelNo = level;
-        GarageCtrl.car_number = 2;
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadNow(GameScenes.GameplayNight);
-        EngineLoop.Frame(0.02f);
-        return GameCtrl.instance.Value!;
-    }
+    private static GameCtrl Load(int level, int once = 1) => GameSceneFixture.Load(night: true, level, car: 2, ("once", once));
 
-    private static void Run(double seconds)
-    {
-        double until = Time.ScaledTime + seconds;
-        while (Time.ScaledTime < until - 1e-6) EngineLoop.Frame(0.02f);
-    }
+    private static void Run(double seconds) => GameSceneFixture.Run(seconds);
 
     [Theory]
     [InlineData(1)]

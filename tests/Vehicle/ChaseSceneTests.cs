@@ -8,17 +8,7 @@ namespace SirenCity.Tests.Vehicle;
 /// <summary>Each chase level of the real scene, briefed by its buttons and then driven to the win by the car itself.</summary>
 public class ChaseSceneTests
 {
-    private static GameCtrl Load(int level, int carNumber = 0)
-    {
-        TestWorld.Reset();
-        EngineLoop.RethrowScriptErrors = true;
-        MenuCtrl.LevelNo = level;
-        GarageCtrl.car_number = carNumber;
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadNow(GameScenes.Gameplay);
-        EngineLoop.Frame(0.02f);
-        return GameCtrl.instance.Value!;
-    }
+    private static GameCtrl Load(int level, int carNumber = 0) => GameSceneFixture.Load(night: false, level, carNumber);
 
     private static bool RunUntil(Func<bool> done, float seconds)
     {

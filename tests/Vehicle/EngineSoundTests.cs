@@ -9,14 +9,7 @@ public class EngineSoundTests
     [Fact]
     public void TheEngineHumRisesWithThrottleAndSettlesWhenReleased()
     {
-        TestWorld.Reset();
-        EngineLoop.RethrowScriptErrors = true;
-        MenuCtrl.LevelNo = 0;
-        GarageCtrl.car_number = 0;
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadNow(GameScenes.Gameplay);
-        EngineLoop.Frame(0.02f);
-        var ctrl = GameCtrl.instance.Value!;
+        var ctrl = GameSceneFixture.Load(night: false, level: 0);
         ctrl.Okay();
         var hum = ctrl.car[0]!.GetComponentInChildren<EngineSound>()!.GetComponent<AudioSource>()!;
 

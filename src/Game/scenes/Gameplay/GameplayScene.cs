@@ -70,8 +70,8 @@ public static class GameplayScene
         ctrl.TIMER = timer;
     }
 
-    /// <summary>The chase camera "vehicleCamera" and its rendering camera (first child of its first child), switched on when driving starts.</summary>
-    private static Camera BuildVehicleCamera(GameCtrl ctrl)
+    /// <summary>The chase camera "vehicleCamera" and its rendering camera (first child of its first child), switched on when driving starts; both gameplay scenes use it.</summary>
+    internal static Camera BuildVehicleCamera(GameCtrl ctrl)
     {
         var root = new GameObject("vehicleCamera");
         ctrl.target = root.AddComponent<VehicleCamera>();

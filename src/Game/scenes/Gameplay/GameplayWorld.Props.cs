@@ -22,12 +22,7 @@ public static partial class GameplayWorld
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = localPos;
-        var m = go.AddComponent<Model>();
-        m.Mesh = mesh;
-        m.Size = size;
-        m.Color = color;
-        m.Emissive = glow;
-        return m;
+        return go.AddModel(mesh, color, size, glow);
     }
 
     /// <summary>A trigger box standing on the road, <paramref name="size"/> wide, high and deep (deep along its own Z).</summary>

@@ -102,15 +102,8 @@ public static partial class PresentationKit
     {
         var lamp = new GameObject(name, parent);
         lamp.Transform.LocalPosition = at;
-        var model = lamp.AddComponent<Model>();
-        model.Mesh = "box";
-        model.Size = new Vector3(length, 0.18f, 0.32f);
-        model.Color = color;
-        model.Emissive = true;
-        var light = lamp.AddComponent<Light>();
-        light.Color = color;
-        light.Range = 9f;
-        light.Intensity = 2f;
+        lamp.AddModel(MeshNames.Box, color, new Vector3(length, 0.18f, 0.32f), emissive: true);
+        lamp.AddLight(color, 9f, 2f);
         return lamp;
     }
 

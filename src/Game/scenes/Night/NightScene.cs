@@ -25,7 +25,9 @@ public static class NightScene
         ctrl.rewardScore = GameplayScene.RewardScore;
         GameplayHotkeys.AddTo(ctrl.GameObject);
 
-        var lens = BuildVehicleCamera(ctrl);
+        var lens = GameplayScene.BuildVehicleCamera(ctrl);
+        // At night the chase camera stays off until the level is set up; its lens comes on with the OK.
+        ctrl.vehicleCamera!.SetActive(false);
         var ui = GameplayUi.Build(ctrl);
         var levelTime = NightHud.Build(ctrl, ui);
         ctrl.bombPrefab = NightWorld.BombTemplate();
@@ -65,22 +67,6 @@ public static class NightScene
         AutoDrive.FindGoal = NightGoal.Next;
         AutoDrive.FollowTag = NightWorld.EnemyTag;
         AutoDriveCommand.Register();
-    }
-
-    /// <summary>The chase camera "vehicleCamera", off until the level is set up; its lens comes on with the OK.</summary>
-    private static Camera BuildVehicleCamera(GameCtrl ctrl)
-    {
-        var root = new GameObject("vehicleCamera");
-        ctrl.target = root.AddComponent<VehicleCamera>();
-        var pivot = new GameObject("CameraPivot", root.Transform);
-        var lensObject = new GameObject("VehicleCameraLens", pivot.Transform);
-        var lens = lensObject.AddComponent<Camera>();
-        lens.Depth = GameplayScene.DriveDepth;
-        lens.Far = 600f;
-        lens.Enabled = false;
-        ctrl.vehicleCamera = root;
-        root.SetActive(false);
-        return lens;
     }
 
     /// <summary>The view behind the instruction panel: the patrol car at its start from the front, under the night sky.</summary>

@@ -115,15 +115,8 @@ public static class VehicleFactory
     {
         var lamp = new GameObject(name, bar);
         lamp.Transform.LocalPosition = at;
-        var m = lamp.AddComponent<Model>();
-        m.Mesh = MeshNames.Lamp;
-        m.Size = new Vector3(0.46f, 0.13f, 0.28f);
-        m.Color = color;
-        m.Emissive = true;
-        var light = lamp.AddComponent<Light>();
-        light.Color = color;
-        light.Range = 11f;
-        light.Intensity = 2.2f;
+        lamp.AddModel(MeshNames.Lamp, color, new Vector3(0.46f, 0.13f, 0.28f), emissive: true);
+        lamp.AddLight(color, 11f, 2.2f);
         return lamp;
     }
 
