@@ -54,8 +54,12 @@ public class DrivingControls : Script
         if (Car is { } car) car.ScreenInput = DriveCommand.None;
     }
 
+    /// <summary>How long the controls take to fade out, or back in, real seconds.</summary>
+    public const float FadeSeconds = 0.4f;
+
     protected override void Update()
     {
+        Fade();
         if (shownType != ControllerType) ShowType();
         var cmd = ReadScreen(Time.UnscaledDeltaTime);
         ScreenCommand = cmd;
@@ -64,6 +68,18 @@ public class DrivingControls : Script
         if (car.PlayerControlled is null && !car.CompareTag(VehicleController.PlayerTag)) car.PlayerControlled = true;
         car.ScreenInput = cmd;
         TurnWheel(car);
+    }
+
+    /// <summary>
+    /// The screen's controls are for touch and the mouse: they fade out while the keyboard or a pad drives, so the road
+    /// is clear, and come back as soon as the pointer moves or presses. The chosen kind of controls stays as it is.
+    /// </summary>
+    private void Fade()
+    {
+        if (GetComponent<Canvas>() is not { } canvas) return;
+        float target = Input.LastDevice == InputDevice.Pointer ? 1f : 0f;
+        float step = Time.UnscaledDeltaTime / FadeSeconds;
+        canvas.Alpha = canvas.Alpha < target ? MathF.Min(target, canvas.Alpha + step) : MathF.Max(target, canvas.Alpha - step);
     }
 
     private DriveCommand ReadScreen(float dt)

@@ -123,4 +123,34 @@ public class DrivingControlsOnASceneObjectTests
         Assert.Same(dc.gasPedal!.Transform.Parent, go.Transform);
         Assert.Equal(6, go.Transform.ChildCount);
     }
+
+    [Fact]
+    public void TheScreenControlsFadeWhileKeysOrAPadDriveAndComeBackWithThePointer()
+    {
+        Road.Fresh();
+        var go = new GameObject("vehicleCanvas");
+        var canvas = go.AddComponent<Canvas>();
+        go.AddComponent<RectTransform>().Stretch();
+        var controls = go.AddComponent<DrivingControls>();
+        Road.Seconds(0.1f);
+        Assert.Equal(1f, canvas.Alpha);
+
+        Input.SetScriptKey(Key.W, true);
+        Road.Seconds(DrivingControls.FadeSeconds + 0.05f);
+        Assert.Equal(0f, canvas.Alpha);
+        Input.SetScriptKey(Key.W, false);
+
+        UiInput.PointerDown(new Vector2(5, 5));
+        UiInput.PointerUp(new Vector2(5, 5));
+        Road.Seconds(DrivingControls.FadeSeconds / 2);
+        Assert.InRange(canvas.Alpha, 0.3f, 0.7f);
+        Road.Seconds(DrivingControls.FadeSeconds);
+        Assert.Equal(1f, canvas.Alpha);
+
+        Input.SetScriptPad(steer: 0.5f, throttle: 0f);
+        Road.Seconds(DrivingControls.FadeSeconds + 0.05f);
+        Assert.Equal(0f, canvas.Alpha);
+        Assert.True(controls.gasPedal!.GameObject.ActiveInHierarchy);
+        Input.Reset();
+    }
 }

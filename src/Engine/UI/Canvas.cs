@@ -14,6 +14,11 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases are drawn lowest order first, and the pointer reaches the highest first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>How opaque everything on the canvas is drawn, 0 … 1 (a group fade); presses are not affected.</summary>
+    public float Alpha { get => alpha; set => alpha = Math.Clamp(value, 0f, 1f); }
+
+    private float alpha = 1f;
+
     public static Rect ReferenceRect => new(0, 0, ReferenceWidth, ReferenceHeight);
 
     private static readonly ActiveSet<Canvas> active = new();

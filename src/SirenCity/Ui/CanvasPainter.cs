@@ -23,6 +23,7 @@ internal static class CanvasPainter
 
     // The button the keyboard or pad focus is on, and the one under the mouse, drawn with a ring or a light over them.
     private static Button? focusRing, hoverLight;
+    private static float canvasAlpha = 1f;
     private static readonly RlColor FocusColour = new(255, 201, 60, 255), HoverColour = new(255, 255, 255, 56);
 
     private static readonly Dictionary<StaticPicture, RenderTexture2D> staticPictures = new();
@@ -53,7 +54,12 @@ internal static class CanvasPainter
         Canvas.Active(canvases);
         focusRing = UiFocus.Shown ? UiFocus.Focused : null;
         hoverLight = Input.LastDevice == InputDevice.Pointer && UiInput.Pointer is { } pointer && !UiInput.PointerHeld ? UiInput.HitButton(pointer) : null;
-        foreach (var canvas in canvases) Walk(canvas.GameObject, Canvas.ReferenceRect);
+        foreach (var canvas in canvases)
+        {
+            canvasAlpha = canvas.Alpha;
+            if (canvasAlpha > 0) Walk(canvas.GameObject, Canvas.ReferenceRect);
+        }
+        canvasAlpha = 1f;
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -177,7 +183,7 @@ internal static class CanvasPainter
 
     internal static RlColor ToRaylib(EngineColor c) => new(
         (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * 255), 0, 255));
+        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * canvasAlpha * 255), 0, 255));
 
     private static void DrawImage(EngineImage image, Rect rect)
     {

@@ -46,25 +46,27 @@ internal sealed class GameplayUi
         // Speed choice down the left edge; the mark is the bright ring behind the chosen one.
         var marks = new GameObject[3];
         string[] ops = [nameof(GameCtrl.Button1X), nameof(GameCtrl.Button2X), nameof(GameCtrl.Button3X)];
+        string[] speedActions = [ControlActions.Speed1, ControlActions.Speed2, ControlActions.Speed3];
         for (int i = 0; i < 3; i++)
         {
             var pos = new Vector2(24, 116 + i * 92);
             marks[i] = UiKit.Box($"{i + 1}X mark", top, Vector2.Zero, pos - new Vector2(6, 6), new Vector2(128, 88), UiKit.Gold, 22);
             marks[i].GetComponent<Image>()!.RaycastTarget = false;
             marks[i].SetActive(false);
-            UiParts.TextButton(top, ctrl, ops[i], $"{i + 1}X", Vector2.Zero, pos, new Vector2(116, 76), UiKit.Panel.WithAlpha(0.92f), 36);
+            var speedButton = UiParts.TextButton(top, ctrl, ops[i], $"{i + 1}X", Vector2.Zero, pos, new Vector2(116, 76), UiKit.Panel.WithAlpha(0.92f), 36);
+            UiParts.Hint(speedButton, speedActions[i]);
         }
         ctrl.selectedSpeedBtns = marks;
 
         // The minimap sits at the top right (the presentation kit builds it), the pause and camera buttons beside it.
-        UiParts.IconButton(top, ctrl, nameof(GameCtrl.PausePanel), "pause", new Vector2(1, 0), new Vector2(-278, 20), 84, UiKit.Panel.WithAlpha(0.92f));
-        UiParts.IconButton(top, ctrl, nameof(GameCtrl.CameraBtn), "camera", new Vector2(1, 0), new Vector2(-278, 118), 84, UiKit.Panel.WithAlpha(0.92f));
+        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.PausePanel), "pause", new Vector2(1, 0), new Vector2(-278, 20), 84, UiKit.Panel.WithAlpha(0.92f)), ControlActions.Pause);
+        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.CameraBtn), "camera", new Vector2(1, 0), new Vector2(-278, 118), 84, UiKit.Panel.WithAlpha(0.92f)), ControlActions.Camera);
         UiParts.Caption(top, "CameraBtnLabel", "CAM", new Vector2(1, 0), new Vector2(-278, 202), new Vector2(84, 24));
 
         // Horn and siren on the right edge, above the pedals.
-        UiParts.IconButton(top, ctrl, nameof(GameCtrl.HornBtn), "speaker", new Vector2(1, 0.5f), new Vector2(-24, -40), 92, UiKit.Panel.WithAlpha(0.92f));
+        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.HornBtn), "speaker", new Vector2(1, 0.5f), new Vector2(-24, -40), 92, UiKit.Panel.WithAlpha(0.92f)), ControlActions.Horn);
         UiParts.Caption(top, "HornBtnLabel", "HORN", new Vector2(1, 0.5f), new Vector2(-24, 10), new Vector2(92, 24));
-        UiParts.IconButton(top, ctrl, nameof(GameCtrl.Siren), "music", new Vector2(1, 0.5f), new Vector2(-130, -40), 92, UiKit.Red);
+        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.Siren), "music", new Vector2(1, 0.5f), new Vector2(-130, -40), 92, UiKit.Red), ControlActions.Siren);
         UiParts.Caption(top, "SirenLabel", "SIREN", new Vector2(1, 0.5f), new Vector2(-130, 10), new Vector2(92, 24));
 
         // The speedometer at the bottom centre, under the car.
@@ -77,6 +79,7 @@ internal sealed class GameplayUi
         // The fire button belongs to the night levels; the chase scene keeps it hidden.
         ctrl.fireBtn = UiParts.IconButton(top, ctrl, nameof(GameCtrl.FireBtn), "star", new Vector2(1, 0.5f), new Vector2(-236, -40), 92, UiKit.Red);
         ctrl.fireBtn.Name = "fireBtn";
+        UiParts.Hint(ctrl.fireBtn, ControlActions.Fire);
         ctrl.fireBtn.SetActive(false);
     }
 
@@ -87,9 +90,9 @@ internal sealed class GameplayUi
 
         // Instructions of the training level.
         var instruction = UiParts.Modal(root, "instuctionPanel", "Police Training", new Vector2(700, 430), out var card);
-        InstructionText = UiKit.Label("InstructionText", card, "Follow the arrow through every checkpoint and reach the finish line.\n\n" +
-            "Steer and drive with the controls at the bottom. Pick your top speed with 1X, 2X and 3X, " +
-            "switch the siren on and sound the horn to clear the road.", 26, UiKit.White, UiKit.TopLeft, new Vector2(40, 96), new Vector2(620, 210));
+        InstructionText = UiKit.Label("InstructionText", card, InstructionWords.Goal + "\n\n" + InstructionWords.HowToDrive(InputDevice.Pointer),
+            26, UiKit.White, UiKit.TopLeft, new Vector2(40, 96), new Vector2(620, 210));
+        instruction.AddComponent<InstructionWords>().text = InstructionText; // told for the keys or the pad once they are in use
         UiParts.Confirms(instruction, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Okay), "OK", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(240, 80), UiKit.Green, 36));
         ctrl.instuctionPanel = instruction.AddComponent<PanelTween>();
         instruction.SetActive(false);
@@ -259,8 +262,25 @@ internal static class UiParts
     }
 
     /// <summary>Makes <paramref name="button"/> the one Enter presses while <paramref name="panel"/> is on top.</summary>
-    public static void Confirms(GameObject panel, GameObject button) =>
+    public static void Confirms(GameObject panel, GameObject button)
+    {
         panel.GetComponent<UiPanel>()!.MainButton = button.GetComponent<Button>();
+        Hint(button, ControlActions.Confirm);
+    }
+
+    /// <summary>A gold chip on the top left corner of a button with the key, or the pad button, of its action.</summary>
+    public static void Hint(GameObject button, string action)
+    {
+        ControlActions.Define();
+        var chip = UiKit.Box(button.Name + "Hint", button.Transform, Vector2.Zero, new Vector2(-8, -10), new Vector2(40, 26), UiKit.Gold, 9);
+        chip.GetComponent<Image>()!.RaycastTarget = false;
+        chip.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
+        var label = UiKit.Label(button.Name + "HintText", chip.Transform, "", 16, UiKit.Night, UiKit.TopLeft, Vector2.Zero, new Vector2(40, 26));
+        label.Rect!.Stretch();
+        var hint = chip.AddComponent<KeyHint>();
+        hint.action = action;
+        hint.text = label;
+    }
 
     /// <summary>
     /// A modal panel (a <see cref="UiPanel"/> for the keyboard): a dimmed full-screen backdrop that takes the

@@ -81,9 +81,8 @@ internal static class NightHud
         ui.Hud.Transform.Find("StatusLine")?.GameObject.SetActive(false);
 
         Retitle(ctrl.instuctionPanel?.GameObject, "Night Patrol");
-        ui.InstructionText.Value =
-            "Hunt down the suspects' cars and collect every police badge before the clock runs out.\n\n" +
-            "Your roof gun finds the nearest suspect by itself: when the red FIRE button appears, press it to open fire.";
+        ui.InstructionText.Value = InstructionWords.NightGoal + "\n\n" + InstructionWords.HowToFire(InputDevice.Pointer);
+        if (ctrl.instuctionPanel?.GetComponent<InstructionWords>() is { } words) words.night = true;
         if (ctrl.failedPanel?.Transform.FindDeep("FailedText")?.GameObject.GetComponent<Text>() is { } failed)
             failed.Value = "Time's up! The suspects got away.";
         return levelTime;
