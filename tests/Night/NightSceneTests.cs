@@ -217,4 +217,23 @@ public class NightSceneTests
         Run(0.04);
         Assert.InRange(int.Parse(text.Value, System.Globalization.CultureInfo.InvariantCulture), 66, 73);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheClockThatEndsTheLevelSaysTimeLeftAndTheShiftsCountdownSaysShiftLeft(int level)
+    {
+        var ctrl = Load(level);
+        ctrl.Okay();
+        Run(1);
+        static string Caption(Text clock) =>
+            clock.Transform.Parent!.GameObject.GetComponentsInChildren<Text>().Single(t => t != clock).Value;
+
+        var levelClock = ctrl.levelss[level]!.GetComponent<TimerSecondss>()!;
+        var countdown = ctrl.countDownTimer!;
+        Assert.Equal("TIME LEFT", Caption(levelClock.timeText!));
+        Assert.Equal("SHIFT LEFT", Caption(countdown.timerText!));
+        // the level's clock runs out first: it is never longer than the shift and it started earlier
+        Assert.True(levelClock.timeRemaining < countdown.countdownTimeInSeconds);
+    }
 }

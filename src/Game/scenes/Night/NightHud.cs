@@ -28,15 +28,21 @@ internal static class NightHud
         UiParts.Icon(data.Transform, "BadgeIcon", "badge", new Vector2(224, 35), 40, UiKit.Gold);
         ctrl.badgesTxt = UiKit.Label("badgesTxt", data.Transform, "0", 36, UiKit.White, UiKit.TopLeft, new Vector2(252, 0), new Vector2(60, 70), TextAlign.Left);
         UiKit.Label("BadgeLabel", data.Transform, "BADGES", 16, UiKit.Soft, UiKit.TopLeft, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left);
-        var levelTime = UiKit.Label("levelTimeTxt", data.Transform, "", 34, Color.White, UiKit.TopLeft, new Vector2(400, 0), new Vector2(140, 70), TextAlign.Center);
+        // The level's own clock ends the level when it runs out (it is never longer than the shift and starts
+        // earlier), so it is the one that says "TIME LEFT", in the counters' box, in the gold of a deadline.
+        var clock = UiKit.Element("LevelClock", data.Transform);
+        clock.Rect().Place(Vector2.Zero, new Vector2(400, 0), new Vector2(140, 70));
+        UiKit.Label("LevelTimeLabel", clock.Transform, "TIME LEFT", 15, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center);
+        var levelTime = UiKit.Label("levelTimeTxt", clock.Transform, "", 32, UiKit.Gold, UiKit.TopLeft, new Vector2(0, 22), new Vector2(140, 44), TextAlign.Center);
         data.SetActive(false);
         ctrl.shooterData = data;
 
-        // The countdown under the counters.
-        var timer = UiKit.Box("timer", top, new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(250, 44), Night, 22);
+        // The shift's countdown under the counters, smaller and plain: minutes, seconds and thousandths of the patrol
+        // shift still to go, not a time of day.
+        var timer = UiKit.Box("timer", top, new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(290, 40), Night, 20);
         timer.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label("TimerLabel", timer.Transform, "SHIFT", 16, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(70, 44), TextAlign.Left);
-        var countdownText = UiKit.Label("timerText", timer.Transform, "05:00:000", 26, UiKit.Gold, UiKit.TopLeft, new Vector2(70, 0), new Vector2(170, 44), TextAlign.Center);
+        UiKit.Label("TimerLabel", timer.Transform, "SHIFT LEFT", 15, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left);
+        var countdownText = UiKit.Label("timerText", timer.Transform, "05:00:000", 22, UiKit.White, UiKit.TopLeft, new Vector2(116, 0), new Vector2(160, 40), TextAlign.Center);
         // The countdown itself runs from the scene's start (held until the OK), so it sits beside its display, not on it.
         var countdown = new GameObject("countDownTimer", top).AddComponent<CountdownTimer>();
         countdown.timerText = countdownText;
