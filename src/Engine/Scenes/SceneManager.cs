@@ -20,6 +20,9 @@ public static class SceneManager
     /// <summary>Raised after a new scene has been built and woken.</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    /// <summary>Scenes loaded since the engine started (a reload of the same scene counts again).</summary>
+    public static int LoadCount { get; private set; }
+
     internal static Scene? SceneForNewObjects => building ?? ActiveScene ?? Persistent;
 
     /// <summary>Replaces the list of scenes that can be loaded by build index or by name.</summary>
@@ -96,6 +99,7 @@ public static class SceneManager
         foreach (var root in scene.Roots.ToArray()) root.RunDeferredActivation();
         load.Progress = 1f;
         load.IsDone = true;
+        LoadCount++;
         SceneLoaded?.Invoke(scene);
         return scene;
     }
@@ -127,6 +131,7 @@ public static class SceneManager
         ActiveScene = null;
         Persistent = NewPersistent();
         SceneLoaded = null;
+        LoadCount = 0;
     }
 
     private static Scene NewPersistent() => new("DontDestroyOnLoad", -1) { IsLoaded = true };

@@ -22,6 +22,7 @@ internal static class BuiltInCommands
         add("expect-pref", l => { ExpectPref(l.Arg(0), l.Integer(1)); return null; });
         add("expect-log", l => { ExpectLog(l.Rest(0)); return null; });
         add("expect-scene", l => { ExpectScene(l.Rest(0)); return null; });
+        add("expect-loads", l => { ExpectLoads(l.Integer(0)); return null; });
         add("set-pref", l => { PlayerPrefs.SetInt(l.Arg(0), l.Integer(1)); return null; });
         add("screenshot", l => Screenshot(l.Rest(0)));
         add("quit", _ => { ScriptRunner.Current?.EndHere(); App.Quit(); return null; });
@@ -153,6 +154,13 @@ internal static class BuiltInCommands
     {
         var actual = SceneManager.ActiveScene?.Name;
         if (actual != name) throw new ScriptFailure($"the scene is {(actual is null ? "none" : $"\"{actual}\"")}, not \"{name}\"");
+    }
+
+    /// <summary>Only a scene really loaded again passes: the objects of a level that was not reloaded can look just as they did at its start.</summary>
+    private static void ExpectLoads(int expected)
+    {
+        int actual = SceneManager.LoadCount;
+        if (actual != expected) throw new ScriptFailure($"{actual} scene load{(actual == 1 ? " has" : "s have")} happened since the game started, not {expected}");
     }
 
     private static string DescribeObject(string name) =>
