@@ -14,7 +14,7 @@ public static class KillStormBench
 {
     public static int Run(string[] args)
     {
-        int kills = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 200;
+        int kills = BenchArgs.Int(args, 0, 200);
         string data = Directory.CreateTempSubdirectory("siren-kill-storm-").FullName;
         string script = Path.Combine(data, "storm.txt");
         File.WriteAllText(script, "save-storm\nwait-real 100000\n");

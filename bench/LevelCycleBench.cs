@@ -14,13 +14,13 @@ public static class LevelCycleBench
 {
     public static int Run(string[] args)
     {
-        int chase = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 1000;
-        int night = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 500;
+        int chase = BenchArgs.Int(args, 0, 1000);
+        int night = BenchArgs.Int(args, 1, 500);
         EngineLoop.Reset();
         PlayerPrefs.Store = PrefStore.InMemory();
         SceneManager.SetBuildList(GameScenes.BuildList());
 
-        Console.WriteLine("| Run | Restarts | Objects at start | Objects at end | Heap at start (MB) | Heap at end (MB) | RSS at start (MB) | RSS at end (MB) | ms per restart |");
+        Console.WriteLine("| Run | Restarts so far | Objects at start | Objects now | Heap at start (MB) | Heap now (MB) | RSS at start (MB) | RSS now (MB) | ms per restart |");
         Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         bool flat = Cycle("chase 0", GameScenes.Gameplay, level: 0, chase);
         flat &= Cycle("night 1", GameScenes.GameplayNight, level: 1, night);
@@ -28,6 +28,7 @@ public static class LevelCycleBench
         return flat ? 0 : 1;
     }
 
+    /// <summary>Restarts one level, with a row at the start and after each quarter of the restarts.</summary>
     private static bool Cycle(string name, int scene, int level, int restarts)
     {
         MenuCtrl.LevelNo = level;
@@ -35,17 +36,22 @@ public static class LevelCycleBench
         SceneManager.LoadNow(scene);
         Play();
         var start = Measure();
+        Row(name, 0, start, start, 0);
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < restarts; i++)
+        var now = start;
+        for (int i = 1; i <= restarts; i++)
         {
             SceneManager.LoadScene(scene);
             Play();
+            if (i % Math.Max(1, restarts / 4) != 0 && i != restarts) continue;
+            now = Measure();
+            Row(name, i, start, now, sw.Elapsed.TotalMilliseconds / i);
         }
-        sw.Stop();
-        var end = Measure();
-        Console.WriteLine($"| {name} | {restarts} | {start.objects} | {end.objects} | {start.heap:F1} | {end.heap:F1} | {start.rss:F1} | {end.rss:F1} | {sw.Elapsed.TotalMilliseconds / Math.Max(1, restarts):F1} |");
-        return end.objects == start.objects;
+        return now.objects == start.objects;
     }
+
+    private static void Row(string name, int restarts, (int objects, double heap, double rss) start, (int objects, double heap, double rss) now, double msEach) =>
+        Console.WriteLine($"| {name} | {restarts} | {start.objects} | {now.objects} | {start.heap:F1} | {now.heap:F1} | {start.rss:F1} | {now.rss:F1} | {msEach:F1} |");
 
     /// <summary>A few frames of the level, so its scripts start and make what they make from templates.</summary>
     private static void Play()

@@ -9,8 +9,8 @@ public static class MonkeyBench
 {
     public static int Run(string[] args)
     {
-        int events = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 200_000;
-        int seed = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+        int events = BenchArgs.Int(args, 0, 200_000);
+        int seed = BenchArgs.Int(args, 1, 1);
         string data = Directory.CreateTempSubdirectory("siren-monkey-").FullName;
         string script = Path.Combine(data, "monkey.txt");
         File.WriteAllText(script, $"monkey {seed} {events}\n");

@@ -95,23 +95,20 @@ internal sealed class GameSession : IDisposable
         return session;
     }
 
-    /// <summary>A script is a plain file of at most a megabyte; anything else is refused with the reason.</summary>
+    /// <summary>A script is a plain file of at most a megabyte; anything else (a folder, a pipe, a device) is refused with the reason.</summary>
     private static string? ReadScript(string path, out string problem)
     {
-        const long MaxBytes = 1_000_000;
-        problem = "";
-        try
+        const int MaxBytes = 1_000_000;
+        switch (SmallFile.Read(path, MaxBytes, out var bytes, out problem))
         {
-            if (Directory.Exists(path)) { problem = "is a folder, not a file"; return null; }
-            var info = new FileInfo(path);
-            if (!info.Exists) { problem = "does not exist"; return null; }
-            if (info.Length > MaxBytes) { problem = $"is larger than a script can be ({info.Length} bytes)"; return null; }
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            problem = $"cannot be read ({e.Message})";
-            return null;
+            case SmallFile.Outcome.Read:
+                return new System.Text.UTF8Encoding(false).GetString(bytes);
+            case SmallFile.Outcome.Missing:
+                problem = "does not exist";
+                return null;
+            default:
+                problem = $"is not read: {problem}";
+                return null;
         }
     }
 

@@ -182,10 +182,17 @@ public class ExecutableTests
     [Theory]
     [InlineData("folder", "is a folder, not a file")]
     [InlineData("missing", "does not exist")]
+    [InlineData("pipe", "is a pipe or a device")]
     public void AScriptThatCannotBeReadIsOneLineNotAStackTrace(string kind, string says)
     {
         using var dir = new TempFolder();
         string script = kind == "folder" ? dir.Path : Path.Combine(dir.Path, "nothing.txt");
+        if (kind == "pipe")
+        {
+            if (OperatingSystem.IsWindows()) return;
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [script]);
+            mkfifo.WaitForExit();
+        }
 
         var (code, _, error) = Run("--headless", "--script", script, "--data-dir", dir.Path);
 

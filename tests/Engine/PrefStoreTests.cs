@@ -83,7 +83,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolderKeepsTheGameGoingInMemoryAndWarnsOnce()
+    public void AnUnwritableFolderKeepsTheGameGoingInMemoryWarnsOnceAndSavesAgainOnceItCan()
     {
         Directory.CreateDirectory(folder);
         string blocker = Path.Combine(folder, "blocked");
@@ -98,6 +98,13 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(20, store.Get("TotalScore"));
         Assert.False(store.Persistent);
         Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+
+        // Saving is not off for good: once the folder can be made, the next change is saved.
+        File.Delete(blocker);
+        store.Set("TotalScore", 30);
+        store.Flush();
+        Assert.True(store.Persistent);
+        Assert.Equal(30, PrefStore.OpenFolder(blocker).Get("TotalScore"));
     }
 
     private string SaveFile() { Directory.CreateDirectory(folder); return Path.Combine(folder, PrefStore.FileName); }
@@ -194,26 +201,6 @@ public sealed class PrefStoreTests : IDisposable
         }
         var kept = Directory.GetFiles(folder, PrefStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(["broken 0", "broken 1", "broken 2"], kept);
-    }
-
-    [Fact]
-    public void AFailedSaveIsTriedAgainWithTheNextChange()
-    {
-        Directory.CreateDirectory(folder);
-        string saves = Path.Combine(folder, "saves");
-        File.WriteAllText(saves, "a file where the save folder should be");
-        var store = PrefStore.OpenFolder(saves);
-        store.Set("TotalScore", 10);
-        store.Flush();
-        Assert.False(store.Persistent);
-
-        File.Delete(saves);
-        store.Set("TotalScore", 20);
-        store.Flush();
-
-        Assert.True(store.Persistent);
-        Assert.Equal(20, PrefStore.OpenFolder(saves).Get("TotalScore"));
-        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
     }
 
     [Theory]

@@ -123,15 +123,15 @@ public sealed class PrefStore
     {
         string path = FilePath!;
         byte[] bytes;
-        switch (SaveFileReader.Read(path, MaxFileBytes, out bytes, out string problem))
+        switch (SmallFile.Read(path, MaxFileBytes, out bytes, out string problem))
         {
-            case SaveFileReader.Outcome.Missing:
+            case SmallFile.Outcome.Missing:
                 return;
-            case SaveFileReader.Outcome.Refused:
+            case SmallFile.Outcome.Refused:
                 readOnly = true;
                 Log.Warning($"Saved progress in {path} is not read: {problem}; it is left alone and the game runs without saving");
                 return;
-            case SaveFileReader.Outcome.TooLarge:
+            case SmallFile.Outcome.TooLarge:
                 KeepAside(path, problem);
                 return;
         }

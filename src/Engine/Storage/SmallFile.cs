@@ -4,14 +4,19 @@ using Microsoft.Win32.SafeHandles;
 namespace SirenCity.Engine;
 
 /// <summary>
-/// Reads a small file without trusting what sits at its path. The file is opened without waiting (a pipe with no
+/// Reads a small file (a save, a script) without trusting what sits at its path. The file is opened without waiting (a pipe with no
 /// writer would otherwise hold the start for ever), and only something that behaves as a plain file is read, at most
 /// a given number of bytes (a device such as /dev/zero would otherwise fill the memory).
 /// </summary>
-internal static class SaveFileReader
+public static class SmallFile
 {
     public enum Outcome { Missing, Read, Refused, TooLarge }
 
+    /// <summary>
+    /// Reads at most <paramref name="maxBytes"/> of a plain file. <see cref="Outcome.Refused"/> and
+    /// <see cref="Outcome.TooLarge"/> come with a <paramref name="problem"/> that completes "… is not read: ".
+    /// A UTF-8 byte-order mark is left out of <paramref name="bytes"/>.
+    /// </summary>
     public static Outcome Read(string path, int maxBytes, out byte[] bytes, out string problem)
     {
         bytes = [];
@@ -25,7 +30,7 @@ internal static class SaveFileReader
             using var stream = OpenWithoutWaiting(path);
             if (!stream.CanSeek) { problem = "it is a pipe or a device, not a plain file"; return Outcome.Refused; }
             long length = stream.Length;
-            if (length > maxBytes) { problem = $"it is {length} bytes, more than a save can be"; return Outcome.TooLarge; }
+            if (length > maxBytes) { problem = $"it is {length} bytes, more than the {maxBytes} it may have"; return Outcome.TooLarge; }
             var buffer = new byte[maxBytes + 1];
             int total = 0, n;
             while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
