@@ -10,7 +10,8 @@ namespace SirenCity.Game.Testing;
 /// over the menu, the loading pages and both kinds of level, wherever the presses lead. The same seed makes the same
 /// run. It fails at the first error line in the log (a script that threw), and when the game's time has stood still
 /// for <see cref="FrozenLimit"/> real seconds with no ad and no ad panel on screen (only an ad break may freeze time).
-/// The quit button is left alone, so the run goes on to its last event; links are only logged in headless runs.
+/// The quit button is left alone, and no key is pressed while it is on screen (a key might be the one that presses
+/// it), so the run goes on to its last event; links are only logged in headless runs.
 /// </summary>
 internal sealed class Monkey
 {
@@ -77,12 +78,14 @@ internal sealed class Monkey
     private Key? Act()
     {
         int roll = random.Next(100);
-        if (roll < 55 && PressRandomButton()) return null;
+        var reachable = Buttons.Reachable();
+        // With the quit button on screen any key might press it (the confirm key, or one bound to it), so only buttons.
+        bool quitInReach = reachable.Exists(WouldQuit);
+        if ((roll < 55 || quitInReach) && PressRandomButton(reachable)) return null;
+        if (quitInReach) return null;
         if (roll < 90)
         {
             var key = Taps[random.Next(Taps.Length)];
-            // Enter presses the focused button when one holds the focus (the arrows can move it onto YES of the exit page), else the panel's main one.
-            if (key == Key.Enter && WouldQuit(UiFocus.Focused ?? UiPanels.Topmost()?.MainButton)) return null;
             keys++;
             Input.SetScriptKey(key, true);
             return key;
@@ -99,9 +102,8 @@ internal sealed class Monkey
         return random.Next(3) == 0 ? null : key;
     }
 
-    private bool PressRandomButton()
+    private bool PressRandomButton(List<Button> buttons)
     {
-        var buttons = Buttons.Reachable();
         buttons.RemoveAll(WouldQuit);
         if (buttons.Count == 0) return false;
         clicks++;
