@@ -51,23 +51,4 @@ public static partial class PresentationKit
     }
 
     // ---- Small helpers ----
-
-    internal static Image Picture(GameObject go, string? sprite, Color color, bool hits = false)
-    {
-        var image = go.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = hits;
-        return image;
-    }
-
-    internal static Text Label(GameObject go, string value, float size, Color color, TextAlign align = TextAlign.Center)
-    {
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Align = align;
-        return text;
-    }
 }

@@ -65,12 +65,29 @@ internal static class UiKit
     {
         var go = Element(name, parent);
         go.Rect().Place(anchor, position, size);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.Sprite = sprite;
-        image.RaycastTarget = hits;
+        Picture(go, sprite, color, hits).CornerRadius = radius;
         return go;
+    }
+
+    /// <summary>Puts a picture (or, without a sprite, a plain rectangle) on an element that already has its place.</summary>
+    public static Image Picture(GameObject go, string? sprite, Color color, bool hits = false)
+    {
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = hits;
+        return image;
+    }
+
+    /// <summary>Puts a text on an element that already has its place.</summary>
+    public static Text Label(GameObject go, string value, float fontSize, Color color, TextAlign align = TextAlign.Center)
+    {
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Align = align;
+        return text;
     }
 
     /// <summary>A rounded card with an edge, the background of every panel.</summary>
@@ -88,12 +105,7 @@ internal static class UiKit
     {
         var go = Element(name, parent);
         go.Rect().Place(anchor, position, size);
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Align = align;
-        return text;
+        return Label(go, value, fontSize, color, align);
     }
 
     /// <summary>A text filling its parent.</summary>
@@ -101,12 +113,7 @@ internal static class UiKit
     {
         var go = Element(name, parent);
         go.Rect().Stretch();
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color ?? White;
-        text.Align = align;
-        return text;
+        return Label(go, value, fontSize, color ?? White, align);
     }
 
     /// <summary>
