@@ -11,7 +11,7 @@ namespace SirenCity.Bench;
 
 /// <summary>
 /// The game's scenes drawn in the window at 1280 × 720, uncapped, each against an empty window in the same run: the
-/// menu, the garage, chase level 1 while the car drives itself after the thief, and night level 1 while the helper hunts
+/// menu, the garage, chase level 1 while the car drives itself after the thief, and night level 1 while the car drives itself after
 /// the suspects. Rounds of empty and scene frames take turns so a busy machine slows both alike; medians are reported.
 /// Per scene: milliseconds per frame, the ratio of frame rates (target 0.25 or more, the menu 0.5), draw calls, triangles,
 /// bytes allocated per frame (the whole frame: game, world and interface; target 0) and where a frame's time goes
@@ -31,7 +31,7 @@ public static class RenderBench
         new("menu", GameScenes.Menu, 0, "wait 1", 0.5),
         new("garage", GameScenes.Menu, 0, "wait 1\nclick GaragePanel\nwait 1", 0.25),
         new("chase", GameScenes.Gameplay, 1, "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 4", 0.25),
-        new("night", GameScenes.GameplayNight, 1, "wait-active instuctionPanel 3\nclick Okay\nnight-win-helper on\nwait 3", 0.25),
+        new("night", GameScenes.GameplayNight, 1, "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 3", 0.25),
     ];
 
     public static int Run(string[] args)

@@ -7,9 +7,19 @@ public static class Buttons
     public static List<Button> Visible()
     {
         var list = new List<Button>();
-        foreach (var canvas in Canvas.Active()) Collect(canvas.GameObject, list);
+        Visible(list);
         return list;
     }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the pressable buttons of every active canvas, without allocating.</summary>
+    public static void Visible(List<Button> results)
+    {
+        results.Clear();
+        Canvas.Active(canvases);
+        foreach (var canvas in canvases) Collect(canvas.GameObject, results);
+    }
+
+    private static readonly List<Canvas> canvases = new();
 
     /// <summary>The topmost visible button whose object is named <paramref name="nameOrOperation"/>, else the topmost that calls it.</summary>
     public static Button? Find(string nameOrOperation, List<Button>? visible = null)
@@ -25,9 +35,16 @@ public static class Buttons
     /// </summary>
     public static List<Button> Reachable()
     {
-        var list = Visible();
-        list.RemoveAll(b => !CanBeReached(b));
+        var list = new List<Button>();
+        Reachable(list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the reachable buttons, without allocating (the focus asks every frame).</summary>
+    public static void Reachable(List<Button> results)
+    {
+        Visible(results);
+        results.RemoveAll(b => !CanBeReached(b));
     }
 
     /// <summary>Whether a press at the middle of <paramref name="button"/> as it is drawn would land on it.</summary>
@@ -45,6 +62,7 @@ public static class Buttons
     {
         if (!go.ActiveInHierarchy) return;
         if (go.GetComponent<Button>() is { IsPressable: true } b) list.Add(b);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, list);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, list);
     }
 }

@@ -142,16 +142,17 @@ public sealed class RectTransform : Component
     /// </summary>
     public Rect CanvasRect()
     {
-        var chain = new List<RectTransform>();
-        for (RectTransform? rt = this; rt is not null; rt = rt.Transform.Parent?.GameObject.GetComponent<RectTransform>())
-            chain.Add(rt);
-        var layouts = new Rect[chain.Count];
-        var parent = Canvas.ReferenceRect;
-        for (int i = chain.Count - 1; i >= 0; i--) parent = layouts[i] = chain[i].LocalRect(parent);
-        var r = layouts[0];
-        for (int i = 0; i < chain.Count; i++) r = chain[i].ScaleAroundPivot(layouts[i], r);
+        // Without lists: the hover light and the focus ask this of many elements every frame.
+        var r = Layout();
+        for (RectTransform? rt = this; rt is not null; rt = rt.ParentRect)
+            if (rt.Scale != Vector2.One) r = rt.ScaleAroundPivot(rt.Layout(), r);
         return r;
     }
+
+    private RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+
+    /// <summary>The rectangle laid out from the canvas down, before any scale.</summary>
+    private Rect Layout() => LocalRect(ParentRect is { } parent ? parent.Layout() : Canvas.ReferenceRect);
 
     private Rect ScaleAroundPivot(Rect own, Rect r)
     {

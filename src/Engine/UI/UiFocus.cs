@@ -74,11 +74,17 @@ public static class UiFocus
     /// <summary>The reachable buttons of the topmost panel (all reachable ones when no panel is marked); none on a panel that does not navigate.</summary>
     private static List<Button> Candidates(UiPanel? top)
     {
-        if (top is { Navigable: false }) return [];
-        var list = Buttons.Reachable();
-        if (top is not null) list.RemoveAll(b => !Inside(b.Transform, top.Transform));
-        return list;
+        // One list kept from frame to frame: the focus looks for its candidates every frame.
+        candidates.Clear();
+        if (top is { Navigable: false }) return candidates;
+        Buttons.Reachable(candidates);
+        if (top is not null)
+            for (int i = candidates.Count - 1; i >= 0; i--)
+                if (!Inside(candidates[i].Transform, top.Transform)) candidates.RemoveAt(i);
+        return candidates;
     }
+
+    private static readonly List<Button> candidates = new();
 
     private static bool Inside(Transform t, Transform root)
     {

@@ -25,10 +25,12 @@ public static class UiInput
     public static Button? HitButton(Vector2 point)
     {
         Button? hit = null;
-        foreach (var canvas in Canvas.Active())
-            Walk(canvas.GameObject, point, ref hit);
+        Canvas.Active(canvases); // the hover light asks every frame: no new list each time
+        foreach (var canvas in canvases) Walk(canvas.GameObject, point, ref hit);
         return hit;
     }
+
+    private static readonly List<Canvas> canvases = new();
 
     // Later siblings draw on top, so the last hit in drawing order wins.
     private static void Walk(GameObject go, Vector2 point, ref Button? hit)
@@ -39,7 +41,8 @@ public static class UiInput
             var button = go.GetComponentInParent<Button>();
             hit = button is not null && button.IsPressable ? button : null;
         }
-        foreach (var child in go.Transform.Children) Walk(child.GameObject, point, ref hit);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, point, ref hit);
     }
 
     public static void PointerMove(Vector2? point) => Pointer = point;

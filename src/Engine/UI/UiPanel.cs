@@ -51,14 +51,28 @@ public static class UiPanels
     /// <summary>The topmost panel on screen and taking presses, or null when none is.</summary>
     public static UiPanel? Topmost()
     {
-        var list = OnScreen();
-        return list.Count > 0 ? list[^1] : null;
+        // Asked every frame: walked without building the list.
+        UiPanel? top = null;
+        Canvas.Active(canvases);
+        foreach (var canvas in canvases) FindLast(canvas.GameObject, ref top);
+        return top;
+    }
+
+    private static readonly List<Canvas> canvases = new();
+
+    private static void FindLast(GameObject go, ref UiPanel? last)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<UiPanel>() is { IsOnScreen: true } p) last = p;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) FindLast(children[i].GameObject, ref last);
     }
 
     private static void Collect(GameObject go, List<UiPanel> list)
     {
         if (!go.ActiveInHierarchy) return;
         if (go.GetComponent<UiPanel>() is { IsOnScreen: true } p) list.Add(p);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, list);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, list);
     }
 }

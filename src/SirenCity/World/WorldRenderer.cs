@@ -201,7 +201,11 @@ public static class WorldRenderer
         if (cam.Target is null) Gather(StaticBatches.Detail, eye, MathF.Min(far, DetailDistance), frustum);
         SortByDistance(visible);
         SetTint(EngineColor.White, false);
-        foreach (var chunk in visible) Draw(chunk.Mesh, Matrix4x4.Identity);
+        foreach (var chunk in visible)
+        {
+            UseLightsFor(chunk.Center, chunk.Radius);
+            Draw(chunk.Mesh, Matrix4x4.Identity);
+        }
 
         var models = Model.ActiveDynamic;
         for (int i = 0; i < models.Count; i++)
@@ -261,14 +265,35 @@ public static class WorldRenderer
         Raylib.SetShaderValue(lit, locWindowGlow, WorldLook.WindowGlow, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locGlowStrength, WorldLook.Night ? 1.25f : 0.85f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locGlowPass, 0f, ShaderUniformDataType.Float);
-        int count = WorldLook.LightsOn ? PickLights(eye, forward, far) : 0;
-        Raylib.SetShaderValue(lit, locLightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
+        viewLights = WorldLook.LightsOn ? PickLights(eye, forward, far) : 0;
+        appliedLights = -1;
+    }
+
+    private static int viewLights, appliedLights;
+    private static readonly Vector4[] objectPos = new Vector4[WorldShaders.MaxLights];
+    private static readonly Vector4[] objectColor = new Vector4[WorldShaders.MaxLights];
+    private static readonly Vector4[] objectDir = new Vector4[WorldShaders.MaxLights];
+
+    /// <summary>Gives the shader the view's lights that reach the sphere; nothing is sent when they are the same as for the last draw.</summary>
+    private static void UseLightsFor(Vector3 center, float radius)
+    {
+        int mask = LightReach.Mask(lightPos.AsSpan(0, viewLights), center, radius);
+        if (mask == appliedLights) return;
+        appliedLights = mask;
+        int n = 0;
+        for (int k = 0; k < viewLights; k++)
         {
-            Raylib.SetShaderValueV(lit, locLightPos, lightPos.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(lit, locLightColor, lightColor.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(lit, locLightDir, lightDir.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+            if ((mask & (1 << k)) == 0) continue;
+            objectPos[n] = lightPos[k];
+            objectColor[n] = lightColor[k];
+            objectDir[n] = lightDir[k];
+            n++;
         }
+        Raylib.SetShaderValue(lit, locLightCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(lit, locLightPos, objectPos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(lit, locLightColor, objectColor.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(lit, locLightDir, objectDir.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
     }
 
     /// <summary>Chooses the lights that matter most for this view: the nearest ones, those behind the camera counting less.</summary>
@@ -322,6 +347,7 @@ public static class WorldRenderer
         float r = gpu.Radius * scale;
         if (Vector3.Distance(eye, center) - r > far || !frustum.Sees(center, r)) return;
         SetTint(m.Color, m.Emissive);
+        UseLightsFor(center, r);
         Draw(gpu, matrix);
     }
 
