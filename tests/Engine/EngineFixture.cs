@@ -21,6 +21,17 @@ internal static class EngineFixture
 
     /// <summary>Advances by whole frames until <paramref name="seconds"/> of real time have passed.</summary>
     public static void Seconds(float seconds, float dt = 0.02f) => Frames((int)MathF.Round(seconds / dt), dt);
+
+    /// <summary>A key pressed for one frame and let go in the next, as a player taps it.</summary>
+    public static void TapKey(Key key)
+    {
+        Input.SetScriptKey(key, true);
+        EngineLoop.Frame(0.02f);
+        Input.EndFrame();
+        Input.SetScriptKey(key, false);
+        EngineLoop.Frame(0.02f);
+        Input.EndFrame();
+    }
 }
 
 /// <summary>A script that writes down every callback it receives, into a shared journal.</summary>

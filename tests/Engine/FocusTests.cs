@@ -34,16 +34,6 @@ public class FocusTests
         return go.AddComponent<Button>().Bind(ops, op);
     }
 
-    private static void Tap(Key key)
-    {
-        Input.SetScriptKey(key, true);
-        EngineLoop.Frame(0.02f);
-        Input.EndFrame();
-        Input.SetScriptKey(key, false);
-        EngineLoop.Frame(0.02f);
-        Input.EndFrame();
-    }
-
     private static (GameObject page, Button play, Button settings, Button exit) Menu()
     {
         TestWorld.Reset();
@@ -71,8 +61,8 @@ public class FocusTests
     public void TheArrowsMoveTheFocusAndEnterPressesIt(string moves, string expected)
     {
         Menu();
-        foreach (var move in moves.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Tap(Enum.Parse<Key>(move));
-        Tap(Key.Enter);
+        foreach (var move in moves.Split(' ', StringSplitOptions.RemoveEmptyEntries)) EngineFixture.TapKey(Enum.Parse<Key>(move));
+        EngineFixture.TapKey(Key.Enter);
         Assert.Equal([expected], ops.Pressed);
     }
 
@@ -80,14 +70,14 @@ public class FocusTests
     public void APanelOnTopTakesTheFocusAndGivesItBackToTheMainButton()
     {
         var (page, _, _, _) = Menu();
-        Tap(Key.Down);
+        EngineFixture.TapKey(Key.Down);
         var dialog = Panel("dialog", page.Transform.Parent!, new(600, 300));
         var no = Button(dialog.Transform, nameof(Ops.No), new(0, 60));
         dialog.GetComponent<UiPanel>()!.MainButton = no;
-        Tap(Key.Down);                             // only the dialog's buttons can take the focus
-        Tap(Key.Enter);
+        EngineFixture.TapKey(Key.Down);                             // only the dialog's buttons can take the focus
+        EngineFixture.TapKey(Key.Enter);
         dialog.SetActive(false);
-        Tap(Key.Enter);                            // back on the page, on its main button again
+        EngineFixture.TapKey(Key.Enter);                            // back on the page, on its main button again
         Assert.Equal(["No", "Play"], ops.Pressed);
         Assert.True(UiFocus.Shown);
     }
@@ -98,14 +88,14 @@ public class FocusTests
         var (page, _, _, _) = Menu();
         EngineLoop.Frame(0.02f);
         Assert.Null(UiFocus.Focused);              // nothing pressed yet: the pointer was the last device
-        Tap(Key.Down);
+        EngineFixture.TapKey(Key.Down);
         Assert.NotNull(UiFocus.Focused);
         UiInput.PointerDown(new(10, 10));
         UiInput.PointerUp(new(10, 10));
         Assert.False(UiFocus.Shown);
         page.GetComponent<UiPanel>()!.Navigable = false;
-        Tap(Key.Down);
-        Tap(Key.Enter);
+        EngineFixture.TapKey(Key.Down);
+        EngineFixture.TapKey(Key.Enter);
         Assert.Null(UiFocus.Focused);
         Assert.Empty(ops.Pressed);
     }

@@ -131,16 +131,6 @@ public class GameplayPanelTests
         }
     }
 
-    private static void PressKey(Key key)
-    {
-        Input.SetScriptKey(key, true);
-        EngineLoop.Frame(0.02f);
-        Input.EndFrame();
-        Input.SetScriptKey(key, false);
-        EngineLoop.Frame(0.02f);
-        Input.EndFrame();
-    }
-
     /// <summary>Puts up what the player sees before pressing a key: the win panel, the failure panel, the pause panel, or the driving screen just after the OK.</summary>
     private static void Bring(GameCtrl ctrl, string screen)
     {
@@ -173,7 +163,7 @@ public class GameplayPanelTests
         bool paused = ctrl.pausePanel!.ActiveSelf;
         int pauses = Log.Recent.Count(l => l.Text == "111");
 
-        PressKey(key);
+        SirenCity.Tests.Engine.EngineFixture.TapKey(key);
         Frames(60); // a pause would show its panel after 1 s
 
         Assert.Equal(0, starts); // the instructions' OK, put away long ago, is never pressed again
@@ -189,10 +179,10 @@ public class GameplayPanelTests
         var ctrl = DriveFromTheInstructions();
         int starts = 0;
         MyActions.GameStart += () => starts++;
-        PressKey(Key.Enter);
-        PressKey(Key.Enter); // the panel is shrinking away now
+        SirenCity.Tests.Engine.EngineFixture.TapKey(Key.Enter);
+        SirenCity.Tests.Engine.EngineFixture.TapKey(Key.Enter); // the panel is shrinking away now
         Frames(60);
-        PressKey(Key.Enter);
+        SirenCity.Tests.Engine.EngineFixture.TapKey(Key.Enter);
         Assert.Equal(1, starts);
         Assert.False(ctrl.instuctionPanel!.GetComponentInChildren<Button>()!.IsPressable);
     }
