@@ -236,4 +236,29 @@ public class NightSceneTests
         // the level's clock runs out first: it is never longer than the shift and it started earlier
         Assert.True(levelClock.timeRemaining < countdown.countdownTimeInSeconds);
     }
+
+    [Fact]
+    public void TheDrivingKeysAreShownTheFirstTimeOnlyAndTheNightLineNamesTheFireKey()
+    {
+        var ctrl = Load(1);
+        var hint = GameObject.Find("drivingHint")!;
+        Assert.Contains("F  fire", hint.GetComponentInChildren<Text>(includeInactive: true)!.Value);
+        ctrl.Okay();
+        Run(0.2);
+        Assert.True(hint.ActiveInHierarchy);
+        Run(FirstTimeHintSeconds);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.True(FirstTimeHint.Seen(FirstTimeHint.NightDriving));
+        Assert.False(FirstTimeHint.Seen(FirstTimeHint.ChaseDriving));
+
+        // the next night level: the player knows the keys by now
+        int seen = PlayerPrefs.GetInt(SavedKeys.HintsSeen);
+        ctrl = Load(2);
+        PlayerPrefs.SetInt(SavedKeys.HintsSeen, seen);
+        ctrl.Okay();
+        Run(0.2);
+        Assert.False(GameObject.Find("drivingHint")!.ActiveInHierarchy);
+    }
+
+    private const double FirstTimeHintSeconds = 10.1;
 }

@@ -30,6 +30,9 @@ public static class SavedKeys
     /// </summary>
     public const string BriefingsSeen = "BriefingsSeen";
 
+    /// <summary>The screens whose first-time keyboard hint has been shown, one bit per screen (see <see cref="FirstTimeHint"/>).</summary>
+    public const string HintsSeen = "HintsSeen";
+
     /// <summary>1 once the night introduction cutscene has started.</summary>
     public const string Once = "once";
 

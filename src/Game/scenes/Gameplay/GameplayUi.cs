@@ -193,14 +193,33 @@ internal sealed class GameplayUi
     }
 
     /// <summary>The on-screen steering and pedals: a canvas of their own between the driving screen and the panels.</summary>
-    public static GameObject BuildDrivingControls()
+    public static GameObject BuildDrivingControls(bool night = false)
     {
         var go = new GameObject("vehicleCanvas");
         go.AddComponent<Canvas>().SortOrder = HudOrder + 1;
         go.AddComponent<RectTransform>().Stretch();
         go.AddComponent<DrivingControls>();
+        AddDrivingHint(go.Transform, night);
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// The keys of the driving screen, on three lines under the top of the screen, the first time the player drives
+    /// (chase and night apart; the night line adds the fire key).
+    /// </summary>
+    private static void AddDrivingHint(Transform controls, bool night)
+    {
+        string keys = "W S  drive     A D  steer     SPACE  handbrake\n1 2 3  top speed     C  camera     H  horn\n"
+            + "Q  siren" + (night ? "     F  fire" : "") + "     ESC  pause";
+        // Between the speed buttons on the left and the camera button on the right.
+        var size = new Vector2(520, 86);
+        var line = UiKit.Box("drivingHint", controls, new Vector2(0.5f, 0), new Vector2(0, 146), size, UiKit.Panel.WithAlpha(0.88f), 18);
+        line.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label("drivingHintText", line.Transform, keys, 18, UiKit.White, UiKit.TopLeft, Vector2.Zero, size);
+        var hint = controls.GameObject.AddComponent<FirstTimeHint>();
+        hint.bit = night ? FirstTimeHint.NightDriving : FirstTimeHint.ChaseDriving;
+        hint.hint = line;
     }
 }
 

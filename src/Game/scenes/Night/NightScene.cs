@@ -43,7 +43,7 @@ public static class NightScene
         pool.bulletPrefab = links.Bullet;
         ctrl.startCam = StartCamera(links.PlayerStartPos[0]);
 
-        ctrl.vehicleCanvas = GameplayUi.BuildDrivingControls();
+        ctrl.vehicleCanvas = GameplayUi.BuildDrivingControls(night: true);
         ctrl.bgMusic = PresentationKit.AddLoopingSound("bgMusic", SoundBank.DriveMusic, MixerGroup.Music, volume: 0.5f);
         ctrl.sirensnd = PresentationKit.AddLoopingSound("sirensnd", SoundBank.Siren, MixerGroup.Sound, volume: 0.45f);
         ctrl.policesound = PresentationKit.AddLoopingSound("policesound", SoundBank.Siren, MixerGroup.Sound, volume: 0.12f);
