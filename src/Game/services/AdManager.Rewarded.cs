@@ -12,6 +12,7 @@ public partial class AdManager
 
     private int rewardedLoads;
     private int rewardedFailures;
+    private double? rewardedRetryAt; // real time of the next try after a failed load
 
     /// <summary>Seconds before the next try after <paramref name="failures"/> failures in a row: 2, 4, 8 … at most 64.</summary>
     public static float BackOff(int failures) => MathF.Pow(2, Math.Clamp(failures, 1, 6));
@@ -25,7 +26,7 @@ public partial class AdManager
             _rewardedAd.Destroy();
             _rewardedAd = null;
         }
-        CancelInvoke(nameof(LoadRewardedAd));
+        rewardedRetryAt = null;
         Log.Info("Loading the rewarded ad.");
         int load = ++rewardedLoads;
         Service.Load(AdFormat.Rewarded, unit, new AdRequest(), (ad, error) =>
@@ -37,7 +38,7 @@ public partial class AdManager
                 // Without a retry one failure would end rewarded ads for the rest of the game.
                 float delay = BackOff(++rewardedFailures);
                 Log.Info($"The rewarded ad is requested again in {delay:0} s");
-                Invoke(nameof(LoadRewardedAd), delay);
+                rewardedRetryAt = Time.RealTime + delay;
                 return;
             }
             rewardedFailures = 0;
@@ -45,6 +46,12 @@ public partial class AdManager
             _rewardedAd = ad;
             RegisterVideoAdEventHandlers(ad);
         });
+    }
+
+    /// <summary>After a failed load, the next try once its back-off (in real seconds) is over.</summary>
+    private void RetryRewarded()
+    {
+        if (rewardedRetryAt is { } at && Time.RealTime >= at) LoadRewardedAd();
     }
 
     public void ShowRewardedVideoAd()

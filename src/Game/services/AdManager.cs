@@ -78,6 +78,7 @@ public partial class AdManager : Script
     {
         GiveUpSilentShow();
         RetryBanners();
+        RetryRewarded();
     }
 
     // ---- Start-up ----
