@@ -33,13 +33,13 @@ internal sealed class GameplayUi
         ctrl.drivingScreen = Hud;
         var top = Hud.Transform;
 
-        var status = UiKit.Box("StatusLine", top, new Vector2(0, 0), new Vector2(24, 20), new Vector2(470, 62), UiKit.Panel.WithAlpha(0.92f), 31);
+        var status = UiKit.Box("StatusLine", top, UiKit.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(470, 62), UiKit.HudPanel, 31);
         UiParts.Icon(status.Transform, "StatusBadge", "badge", new Vector2(34, 31), 40, UiKit.Gold);
-        ctrl.simpleTxt = UiKit.Label("simpleTxt", status.Transform, "", 28, UiKit.White, UiKit.TopLeft, new Vector2(66, 0), new Vector2(390, 62), TextAlign.Left);
+        ctrl.simpleTxt = UiKit.Label("simpleTxt", status.Transform, "", UiKit.BodySize, UiKit.White, UiKit.TopLeft, new Vector2(66, 0), new Vector2(390, 62), TextAlign.Left);
 
         // The speed notice: a short banner at the top centre after a speed button.
-        ctrl.speedBox = UiKit.Box("speedBox", top, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(340, 76), UiKit.Blue, 38);
-        ctrl.speedTxt = UiKit.Label("speedTxt", ctrl.speedBox.Transform, "Speed 120X", 38, UiKit.White, UiKit.TopLeft, Vector2.Zero, new Vector2(340, 76));
+        ctrl.speedBox = UiKit.Box("speedBox", top, UiKit.Top, new Vector2(0, 100), new Vector2(340, 76), UiKit.Blue, 38);
+        ctrl.speedTxt = UiKit.Label("speedTxt", ctrl.speedBox.Transform, "Speed 120X", UiKit.BannerSize, UiKit.White, UiKit.TopLeft, Vector2.Zero, new Vector2(340, 76));
         ctrl.speedTxt.Rich = true;
         ctrl.speedBox.SetActive(false);
 
@@ -49,35 +49,35 @@ internal sealed class GameplayUi
         string[] speedActions = [ControlActions.Speed1, ControlActions.Speed2, ControlActions.Speed3];
         for (int i = 0; i < 3; i++)
         {
-            var pos = new Vector2(24, 116 + i * 92);
-            marks[i] = UiKit.Box($"{i + 1}X mark", top, Vector2.Zero, pos - new Vector2(6, 6), new Vector2(128, 88), UiKit.Gold, 22);
+            var pos = new Vector2(UiKit.Margin, 116 + i * 92);
+            marks[i] = UiKit.Box($"{i + 1}X mark", top, UiKit.TopLeft, pos - new Vector2(6, 6), new Vector2(128, 88), UiKit.Gold, 22);
             marks[i].GetComponent<Image>()!.RaycastTarget = false;
             marks[i].SetActive(false);
-            var speedButton = UiParts.TextButton(top, ctrl, ops[i], $"{i + 1}X", Vector2.Zero, pos, new Vector2(116, 76), UiKit.Panel.WithAlpha(0.92f), 36);
+            var speedButton = UiParts.TextButton(top, ctrl, ops[i], $"{i + 1}X", UiKit.TopLeft, pos, new Vector2(116, 76), UiKit.HudPanel, UiKit.BigButtonSize);
             UiParts.Hint(speedButton, speedActions[i]);
         }
         ctrl.selectedSpeedBtns = marks;
 
         // The minimap sits at the top right (the presentation kit builds it), the pause and camera buttons beside it.
-        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.PausePanel), "pause", new Vector2(1, 0), new Vector2(-278, 20), 84, UiKit.Panel.WithAlpha(0.92f)), ControlActions.Pause);
-        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.CameraBtn), "camera", new Vector2(1, 0), new Vector2(-278, 118), 84, UiKit.Panel.WithAlpha(0.92f)), ControlActions.Camera);
-        UiParts.Caption(top, "CameraBtnLabel", "CAM", new Vector2(1, 0), new Vector2(-278, 202), new Vector2(84, 24));
+        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.PausePanel), "pause", UiKit.TopRight, new Vector2(-278, 20), 84, UiKit.HudPanel), ControlActions.Pause);
+        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.CameraBtn), "camera", UiKit.TopRight, new Vector2(-278, 118), 84, UiKit.HudPanel), ControlActions.Camera);
+        UiParts.Caption(top, "CameraBtnLabel", "CAM", UiKit.TopRight, new Vector2(-278, 202), new Vector2(84, 24));
 
         // Horn and siren on the right edge, above the pedals.
-        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.HornBtn), "speaker", new Vector2(1, 0.5f), new Vector2(-24, -40), 92, UiKit.Panel.WithAlpha(0.92f)), ControlActions.Horn);
-        UiParts.Caption(top, "HornBtnLabel", "HORN", new Vector2(1, 0.5f), new Vector2(-24, 10), new Vector2(92, 24));
-        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.Siren), "music", new Vector2(1, 0.5f), new Vector2(-130, -40), 92, UiKit.Red), ControlActions.Siren);
-        UiParts.Caption(top, "SirenLabel", "SIREN", new Vector2(1, 0.5f), new Vector2(-130, 10), new Vector2(92, 24));
+        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.HornBtn), "speaker", UiKit.Right, new Vector2(-UiKit.Margin, -40), 92, UiKit.HudPanel), ControlActions.Horn);
+        UiParts.Caption(top, "HornBtnLabel", "HORN", UiKit.Right, new Vector2(-UiKit.Margin, 10), new Vector2(92, 24));
+        UiParts.Hint(UiParts.IconButton(top, ctrl, nameof(GameCtrl.Siren), "music", UiKit.Right, new Vector2(-130, -40), 92, UiKit.Red), ControlActions.Siren);
+        UiParts.Caption(top, "SirenLabel", "SIREN", UiKit.Right, new Vector2(-130, 10), new Vector2(92, 24));
 
         // The speedometer at the bottom centre, under the car.
-        var meter = UiKit.Box("speedometer", top, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(156, 66), UiKit.Panel.WithAlpha(0.92f), 22);
+        var meter = UiKit.Box("speedometer", top, UiKit.Bottom, new Vector2(0, -14), new Vector2(156, 66), UiKit.HudPanel, 22);
         meter.GetComponent<Image>()!.RaycastTarget = false;
-        var speed = UiKit.Label("speedometerTxt", meter.Transform, "0", 40, UiKit.White, UiKit.TopLeft, new Vector2(8, 0), new Vector2(84, 66), TextAlign.Right);
-        UiKit.Label("speedometerUnit", meter.Transform, "km/h", 20, UiKit.Soft, UiKit.TopLeft, new Vector2(98, 6), new Vector2(56, 60), TextAlign.Left);
+        var speed = UiKit.Label("speedometerTxt", meter.Transform, "0", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(8, 0), new Vector2(84, 66), TextAlign.Right);
+        UiKit.Label("speedometerUnit", meter.Transform, "km/h", UiKit.UnitSize, UiKit.Soft, UiKit.TopLeft, new Vector2(98, 6), new Vector2(56, 60), TextAlign.Left);
         meter.AddComponent<Speedometer>().speedText = speed;
 
         // The fire button belongs to the night levels; the chase scene keeps it hidden.
-        ctrl.fireBtn = UiParts.IconButton(top, ctrl, nameof(GameCtrl.FireBtn), "star", new Vector2(1, 0.5f), new Vector2(-236, -40), 92, UiKit.Red);
+        ctrl.fireBtn = UiParts.IconButton(top, ctrl, nameof(GameCtrl.FireBtn), "star", UiKit.Right, new Vector2(-236, -40), 92, UiKit.Red);
         ctrl.fireBtn.Name = "fireBtn";
         UiParts.Hint(ctrl.fireBtn, ControlActions.Fire);
         ctrl.fireBtn.SetActive(false);
@@ -90,25 +90,24 @@ internal sealed class GameplayUi
 
         // Instructions of the training level.
         var instruction = UiParts.Modal(root, "instuctionPanel", "Police Training", new Vector2(700, 430), out var card);
-        InstructionText = UiKit.Label("InstructionText", card, InstructionWords.Goal + "\n\n" + InstructionWords.HowToDrive(InputDevice.Pointer),
-            26, UiKit.White, UiKit.TopLeft, new Vector2(40, 96), new Vector2(620, 210));
+        InstructionText = UiKit.Label("InstructionText", card, InstructionWords.Goal + "\n\n" + InstructionWords.HowToDrive(InputDevice.Pointer), UiKit.ReadingSize, UiKit.White, UiKit.TopLeft, new Vector2(40, 96), new Vector2(620, 210));
         instruction.AddComponent<InstructionWords>().text = InstructionText; // told for the keys or the pad once they are in use
-        UiParts.Confirms(instruction, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Okay), "OK", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(240, 80), UiKit.Green, 36));
+        UiParts.Confirms(instruction, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Okay), "OK", UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 80), UiKit.Green, UiKit.BigButtonSize));
         ctrl.instuctionPanel = instruction.AddComponent<PanelTween>();
         instruction.SetActive(false);
 
         // The phone call from headquarters slides in from the top.
         var phone = new GameObject("phoneRing", root);
         phone.AddComponent<RectTransform>().Stretch();
-        var phoneCard = UiKit.Box("PhoneCard", phone.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(560, 300), UiKit.Panel.WithAlpha(0.92f), 30);
+        var phoneCard = UiKit.Box("PhoneCard", phone.Transform, UiKit.Top, new Vector2(0, 110), new Vector2(560, 300), UiKit.HudPanel, 30);
         phoneCard.GetComponent<Image>()!.Outline = 4;
         phoneCard.GetComponent<Image>()!.OutlineColor = UiKit.Blue;
         UiParts.Icon(phoneCard.Transform, "PhoneIcon", "phone", new Vector2(280, 64), 76, UiKit.Green);
-        UiKit.Label("PhoneTitle", phoneCard.Transform, "Incoming Call", 40, UiKit.White, UiKit.TopLeft, new Vector2(0, 108), new Vector2(560, 50));
-        UiKit.Label("PhoneCaller", phoneCard.Transform, "Police Headquarters", 26, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 152), new Vector2(560, 36));
+        UiKit.Label("PhoneTitle", phoneCard.Transform, "Incoming Call", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 108), new Vector2(560, 50));
+        UiKit.Label("PhoneCaller", phoneCard.Transform, "Police Headquarters", UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 152), new Vector2(560, 36));
         phone.AddComponent<UiPanel>();
-        UiParts.Confirms(phone, UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.AcceptCall), "phone", new Vector2(0.5f, 1), new Vector2(-110, -18), 86, UiKit.Green));
-        UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.CallDecline), "cross", new Vector2(0.5f, 1), new Vector2(110, -18), 86, UiKit.Red);
+        UiParts.Confirms(phone, UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.AcceptCall), "phone", UiKit.Bottom, new Vector2(-110, -18), 86, UiKit.Green));
+        UiParts.IconButton(phoneCard.Transform, ctrl, nameof(GameCtrl.CallDecline), "cross", UiKit.Bottom, new Vector2(110, -18), 86, UiKit.Red);
         var phoneTween = phone.AddComponent<PanelTween>();
         phoneTween.Show = PanelShow.Slide;
         phoneTween.SlideOffset = new Vector2(0, -520);
@@ -118,56 +117,56 @@ internal sealed class GameplayUi
         // The mission's objectives.
         var objectives = UiParts.Modal(root, "objectives", "Mission", new Vector2(700, 400), out card);
         UiParts.Icon(card, "ObjectiveIcon", "badge", new Vector2(350, 132), 64, UiKit.Gold);
-        ctrl.objectiveTxt = UiKit.Label("objectiveTxt", card, "", 30, UiKit.White, UiKit.TopLeft, new Vector2(40, 170), new Vector2(620, 110));
-        UiParts.Confirms(objectives, UiParts.TextButton(card, ctrl, nameof(GameCtrl.OkayObjectives), "OK", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(240, 80), UiKit.Green, 36));
+        ctrl.objectiveTxt = UiKit.Label("objectiveTxt", card, "", UiKit.LeadSize, UiKit.White, UiKit.TopLeft, new Vector2(40, 170), new Vector2(620, 110));
+        UiParts.Confirms(objectives, UiParts.TextButton(card, ctrl, nameof(GameCtrl.OkayObjectives), "OK", UiKit.Bottom, new Vector2(0, -30), new Vector2(240, 80), UiKit.Green, UiKit.BigButtonSize));
         objectives.AddComponent<PanelTween>();
         objectives.SetActive(false);
         ctrl.objectives = objectives;
 
         // Pause.
         var pause = UiParts.Modal(root, "pausePanel", "Paused", new Vector2(620, 420), out card);
-        UiKit.Label("PauseText", card, "The car is braking while you rest.", 26, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(620, 40));
-        UiParts.Confirms(pause, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Resume), "RESUME", new Vector2(0.5f, 0), new Vector2(0, 156), new Vector2(300, 80), UiKit.Green, 32));
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-80, 268), 84, UiKit.Blue);
-        UiParts.Caption(card, "PauseRestartLabel", "RESTART", new Vector2(0.5f, 0), new Vector2(-80, 352), new Vector2(110, 24));
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 0), new Vector2(80, 268), 84, UiKit.Blue);
-        UiParts.Caption(card, "PauseHomeLabel", "HOME", new Vector2(0.5f, 0), new Vector2(80, 352), new Vector2(110, 24));
+        UiKit.Label("PauseText", card, "The car is braking while you rest.", UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(620, 40));
+        UiParts.Confirms(pause, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Resume), "RESUME", UiKit.Top, new Vector2(0, 156), new Vector2(300, 80), UiKit.Green, UiKit.SmallButtonSize));
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", UiKit.Top, new Vector2(-80, 268), 84, UiKit.Blue);
+        UiParts.Caption(card, "PauseRestartLabel", "RESTART", UiKit.Top, new Vector2(-80, 352), new Vector2(110, 24));
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", UiKit.Top, new Vector2(80, 268), 84, UiKit.Blue);
+        UiParts.Caption(card, "PauseHomeLabel", "HOME", UiKit.Top, new Vector2(80, 352), new Vector2(110, 24));
         pause.SetActive(false);
         ctrl.pausePanel = pause;
 
         // Failure.
         var failed = UiParts.Modal(root, "failedPanel", "Mission Failed", new Vector2(620, 380), out card, UiKit.Red);
         UiParts.Icon(card, "FailedIcon", "cross", new Vector2(310, 140), 70, UiKit.Red);
-        UiKit.Label("FailedText", card, "You left the chase route.", 28, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(620, 44));
-        UiParts.Confirms(failed, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Restart), "RETRY", new Vector2(0.5f, 1), new Vector2(-90, -52), new Vector2(200, 80), UiKit.Green, 32));
+        UiKit.Label("FailedText", card, "You left the chase route.", UiKit.BodySize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(620, 44));
+        UiParts.Confirms(failed, UiParts.TextButton(card, ctrl, nameof(GameCtrl.Restart), "RETRY", UiKit.Bottom, new Vector2(-90, -52), new Vector2(200, 80), UiKit.Green, UiKit.SmallButtonSize));
         // Home sits a little higher than on the other panels so that its caption fits inside the card.
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 1), new Vector2(110, -58), 80, UiKit.Blue);
-        UiParts.Caption(card, "FailedHomeLabel", "HOME", new Vector2(0.5f, 1), new Vector2(110, -28), new Vector2(110, 24));
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", UiKit.Bottom, new Vector2(110, -58), 80, UiKit.Blue);
+        UiParts.Caption(card, "FailedHomeLabel", "HOME", UiKit.Bottom, new Vector2(110, -28), new Vector2(110, 24));
         failed.SetActive(false);
         ctrl.failedPanel = failed;
 
         // Win: the level's reward, the coin balance and the ways on.
         var win = UiParts.Modal(root, "winPanel", "Level Complete", new Vector2(720, 500), out card, UiKit.Green);
-        UiKit.Label("RewardLabel", card, "Level reward", 30, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 120), new Vector2(300, 50), TextAlign.Left);
+        UiKit.Label("RewardLabel", card, "Level reward", UiKit.LeadSize, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 120), new Vector2(300, 50), TextAlign.Left);
         UiParts.Icon(card, "RewardCoin", "coin", new Vector2(413, 145), 52, Color.White);
-        ctrl.levelRewardTxt = UiKit.Label("levelRewardTxt", card, "0", 40, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 120), new Vector2(220, 50), TextAlign.Left);
+        ctrl.levelRewardTxt = UiKit.Label("levelRewardTxt", card, "0", UiKit.HeadingSize, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 120), new Vector2(220, 50), TextAlign.Left);
         // The balance row: the coin counter of the win screen flies its coins onto this icon (693, 450 on screen)
         // and pulses it, so the icon is the row's first child and the balance its text.
         var balance = new GameObject("BalanceRow", card);
         balance.AddComponent<RectTransform>().Stretch();
         UiParts.Icon(balance.Transform, "BalanceCoin", "coin", new Vector2(413, 340), 52, Color.White);
-        ctrl.totalScoreTxt = UiKit.Label("totalScoreTxt", balance.Transform, "0", 40, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left);
-        UiKit.Label("BalanceLabel", balance.Transform, "Coins", 30, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left);
+        ctrl.totalScoreTxt = UiKit.Label("totalScoreTxt", balance.Transform, "0", UiKit.HeadingSize, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left);
+        UiKit.Label("BalanceLabel", balance.Transform, "Coins", UiKit.LeadSize, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left);
         // NEXT calls NextBtn1, so that past the last level the menu opens on the mode choice; its object keeps the
         // name "NextBtn" that scripts press it by.
-        var next = UiParts.TextButton(card, ctrl, nameof(GameCtrl.NextBtn1), "NEXT", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(280, 86), UiKit.Green, 38);
+        var next = UiParts.TextButton(card, ctrl, nameof(GameCtrl.NextBtn1), "NEXT", UiKit.Bottom, new Vector2(0, -30), new Vector2(280, 86), UiKit.Green, UiKit.BannerSize);
         next.Name = nameof(GameCtrl.NextBtn);
         UiParts.Confirms(win, next);
         // Restart and home sit a little higher than NEXT so their captions fit inside the card.
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", new Vector2(0.5f, 0), new Vector2(-240, 366), 86, UiKit.Blue);
-        UiParts.Caption(card, "WinRestartLabel", "RESTART", new Vector2(0.5f, 0), new Vector2(-240, 452), new Vector2(110, 24));
-        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", new Vector2(0.5f, 0), new Vector2(240, 366), 86, UiKit.Blue);
-        UiParts.Caption(card, "WinHomeLabel", "HOME", new Vector2(0.5f, 0), new Vector2(240, 452), new Vector2(110, 24));
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.Restart), "restart", UiKit.Top, new Vector2(-240, 366), 86, UiKit.Blue);
+        UiParts.Caption(card, "WinRestartLabel", "RESTART", UiKit.Top, new Vector2(-240, 452), new Vector2(110, 24));
+        UiParts.IconButton(card, ctrl, nameof(GameCtrl.HomeBtn), "home", UiKit.Top, new Vector2(240, 366), 86, UiKit.Blue);
+        UiParts.Caption(card, "WinHomeLabel", "HOME", UiKit.Top, new Vector2(240, 452), new Vector2(110, 24));
         win.SetActive(false);
         ctrl.winPanel = win;
 
@@ -184,10 +183,10 @@ internal sealed class GameplayUi
         var loading = new GameObject("loading", loadingCanvas.Transform);
         loading.AddComponent<RectTransform>().Stretch();
         // Opaque: a loading page, not a veil over panels that are half faded behind it.
-        loading.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.1f, 1f);
+        loading.AddComponent<Image>().Color = UiKit.Deep;
         loading.AddComponent<UiPanel>();
         UiParts.Icon(loading.Transform, "LoadingBadge", "badge", new Vector2(640, 300), 110, UiKit.Blue);
-        UiKit.Label("LoadingText", loading.Transform, "Loading...", 40, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
+        UiKit.Label("LoadingText", loading.Transform, "Loading...", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
         loading.SetActive(false);
         ctrl.loading = loading;
     }
@@ -237,9 +236,9 @@ internal static class UiParts
     /// <summary>A small caption on a dark pill under a button.</summary>
     public static Text Caption(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 box)
     {
-        var pill = UiKit.Box(name, parent, anchor, position + new Vector2(0, 4), box, UiKit.Panel.WithAlpha(0.92f), box.Y / 2);
+        var pill = UiKit.Box(name, parent, anchor, position + new Vector2(0, 4), box, UiKit.HudPanel, box.Y / 2);
         pill.GetComponent<Image>()!.RaycastTarget = false;
-        var text = UiKit.Label(name + "Text", pill.Transform, value, 17, UiKit.White, UiKit.TopLeft, Vector2.Zero, box);
+        var text = UiKit.Label(name + "Text", pill.Transform, value, UiKit.CaptionSize, UiKit.White, UiKit.TopLeft, Vector2.Zero, box);
         text.Color = Color.White;
         return text;
     }
@@ -262,7 +261,7 @@ internal static class UiParts
     {
         var go = UiKit.Box(operation, parent, anchor, position, size, color, Math.Min(size.Y / 2, 26));
         go.GetComponent<Image>()!.Outline = 3;
-        go.GetComponent<Image>()!.OutlineColor = new Color(1, 1, 1, 0.25f);
+        go.GetComponent<Image>()!.OutlineColor = UiKit.White.WithAlpha(0.25f);
         go.AddComponent<Button>().Bind(target, operation);
         UiKit.Label(operation + "Label", go.Transform, label, fontSize, UiKit.White, UiKit.TopLeft, Vector2.Zero, size);
         return go;
@@ -274,7 +273,7 @@ internal static class UiParts
     {
         var go = UiKit.Box(operation, parent, anchor, position, new Vector2(size, size), color, size / 2);
         go.GetComponent<Image>()!.Outline = 3;
-        go.GetComponent<Image>()!.OutlineColor = new Color(1, 1, 1, 0.3f);
+        go.GetComponent<Image>()!.OutlineColor = UiKit.White.WithAlpha(0.3f);
         go.AddComponent<Button>().Bind(target, operation);
         Icon(go.Transform, operation + "Icon", sprite, new Vector2(size / 2, size / 2), size * 0.56f, Color.White);
         return go;
@@ -291,10 +290,10 @@ internal static class UiParts
     public static void Hint(GameObject button, string action)
     {
         ControlActions.Define();
-        var chip = UiKit.Box(button.Name + "Hint", button.Transform, Vector2.Zero, new Vector2(-8, -10), new Vector2(40, 26), UiKit.Gold, 9);
+        var chip = UiKit.Box(button.Name + "Hint", button.Transform, UiKit.TopLeft, new Vector2(-8, -10), new Vector2(40, 26), UiKit.Gold, 9);
         chip.GetComponent<Image>()!.RaycastTarget = false;
         chip.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
-        var label = UiKit.Label(button.Name + "HintText", chip.Transform, "", 16, UiKit.Night, UiKit.TopLeft, Vector2.Zero, new Vector2(40, 26));
+        var label = UiKit.Label(button.Name + "HintText", chip.Transform, "", UiKit.NoteSize, UiKit.Night, UiKit.TopLeft, Vector2.Zero, new Vector2(40, 26));
         label.Rect!.Stretch();
         var hint = chip.AddComponent<KeyHint>();
         hint.action = action;
@@ -314,15 +313,15 @@ internal static class UiParts
         var backdrop = new GameObject(name + "Backdrop", root.Transform);
         backdrop.AddComponent<RectTransform>().Stretch();
         var dim = backdrop.AddComponent<Image>();
-        dim.Color = new Color(0, 0, 0, 0.55f);
+        dim.Color = UiKit.Backdrop;
         dim.RaycastTarget = true;
         backdrop.AddComponent<ModalBackdrop>().Alpha = dim.Color.A;
-        var box = UiKit.Box(name + "Card", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, UiKit.Panel, 30);
+        var box = UiKit.Box(name + "Card", root.Transform, UiKit.Center, Vector2.Zero, size, UiKit.Panel, 30);
         box.GetComponent<Image>()!.Outline = 4;
         box.GetComponent<Image>()!.OutlineColor = (titleColor ?? UiKit.TitleBlue).WithAlpha(0.9f);
-        var bar = UiKit.Box(name + "TitleBar", box.Transform, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(size.X, 76), titleColor ?? UiKit.TitleBlue, 30);
+        var bar = UiKit.Box(name + "TitleBar", box.Transform, UiKit.Top, new Vector2(0, 0), new Vector2(size.X, 76), titleColor ?? UiKit.TitleBlue, 30);
         bar.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label(name + "Title", bar.Transform, title, 40, UiKit.White, UiKit.TopLeft, Vector2.Zero, new Vector2(size.X, 76));
+        UiKit.Label(name + "Title", bar.Transform, title, UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, Vector2.Zero, new Vector2(size.X, 76));
         card = box.Transform;
         return root;
     }

@@ -29,8 +29,20 @@ internal static class UiKit
     public static readonly Color HealthFrame = new(0.04f, 0.04f, 0.06f, 0.85f);
     public static readonly Color HealthFill = new(0.95f, 0.18f, 0.15f);
 
-    // ---- type scale (font sizes in reference pixels) ----
-    public const float CaptionSize = 17, SmallSize = 22, BodySize = 28, ButtonSize = 34, HeadingSize = 40, TitleSize = 56;
+    /// <summary>The driving screen's cards and buttons: the panel navy, a little see-through over the road.</summary>
+    public static readonly Color HudPanel = Panel.WithAlpha(0.92f);
+    /// <summary>What dims the screen behind a modal panel.</summary>
+    public static readonly Color Backdrop = new(0, 0, 0, 0.55f);
+    /// <summary>The loading page's near-black blue.</summary>
+    public static readonly Color Deep = new(0.03f, 0.05f, 0.1f, 1f);
+
+    /// <summary>The gap between the driving screen's edge buttons and the window's edge, in reference pixels.</summary>
+    public const float Margin = 24;
+
+    // ---- type scale: font sizes in reference pixels, smallest first ----
+    public const float NoteSize = 16, CaptionSize = 17, UnitSize = 20, SmallSize = 22, ReadingSize = 26, BodySize = 28,
+        LeadSize = 30, SmallButtonSize = 32, ButtonSize = 34, BigButtonSize = 36, BannerSize = 38, HeadingSize = 40,
+        TitleSize = 56;
 
     // ---- anchors ----
 
