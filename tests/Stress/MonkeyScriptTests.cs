@@ -26,4 +26,17 @@ public class MonkeyScriptTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void TheMonkeyFailsWhenTheGamesTimeStandsStillWithNoAdOnScreen()
+    {
+        using var dir = new TempFolder();
+        // The driving screen of chase level 1 has no button that sets the time going again.
+        var script = dir.File("frozen.txt", "wait 1\ntime-scale 0\nmonkey 3 3000\n");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameHost.Run(["--headless", "--ads", "off", "--level", "chase:1", "--script", script, "--data-dir", dir.Path], output, error);
+        Assert.Equal(1, code);
+        Assert.Contains("frozen.txt:3: monkey 3 3000: the game's time has stood still for 10 s with no ad on screen", error.ToString());
+    }
 }
