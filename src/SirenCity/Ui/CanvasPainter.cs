@@ -24,7 +24,8 @@ internal static class CanvasPainter
     // The button the keyboard or pad focus is on, and the one under the mouse, drawn with a ring or a light over them.
     private static Button? focusRing, hoverLight;
     private static float canvasAlpha = 1f;
-    private static readonly RlColor FocusColour = new(255, 201, 60, 255), HoverColour = new(255, 255, 255, 56);
+    // The focus ring is light blue, apart from the gold that marks chosen tabs and options.
+    private static readonly RlColor FocusColour = new(120, 220, 255, 255), HoverColour = new(255, 255, 255, 56);
 
     private static readonly Dictionary<StaticPicture, RenderTexture2D> staticPictures = new();
     private static int windowWidth, windowHeight, transformDepth;
