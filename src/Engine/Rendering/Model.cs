@@ -206,6 +206,19 @@ public static class WorldLook
 /// <summary>Putting a model or a light on an object in one line, as scene builders do many times.</summary>
 public static class RenderingExtensions
 {
+    /// <summary>
+    /// A new object <paramref name="name"/> under <paramref name="parent"/> at <paramref name="localPosition"/>, turned by
+    /// <paramref name="localEuler"/> degrees, showing <paramref name="mesh"/> at <paramref name="size"/>: one part of something built from parts.
+    /// </summary>
+    public static Model AddPart(this Transform parent, string name, string mesh, Vector3 localPosition, Vector3 size, Color color,
+        Vector3? localEuler = null, bool emissive = false)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        if (localEuler is { } e) go.Transform.LocalEulerAngles = e;
+        return go.AddModel(mesh, color, size, emissive);
+    }
+
     public static Model AddModel(this GameObject go, string mesh, Color color, Vector3? size = null, bool emissive = false)
     {
         var model = go.AddComponent<Model>();

@@ -18,12 +18,8 @@ public static partial class GameplayWorld
         return go;
     }
 
-    private static Model Part(Transform parent, string mesh, Vector3 localPos, Vector3 size, Color color, bool glow = false, string name = "part")
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPos;
-        return go.AddModel(mesh, color, size, glow);
-    }
+    private static Model Part(Transform parent, string mesh, Vector3 localPos, Vector3 size, Color color, bool glow = false, string name = "part") =>
+        parent.AddPart(name, mesh, localPos, size, color, emissive: glow);
 
     /// <summary>A trigger box standing on the road, <paramref name="size"/> wide, high and deep (deep along its own Z).</summary>
     private static GameObject Zone(string name, string tag, Transform? parent, Vector3 position, float yaw, Vector3 size)

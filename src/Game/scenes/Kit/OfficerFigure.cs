@@ -32,15 +32,8 @@ internal static class OfficerFigure
         return root;
     }
 
-    private static void Part(string name, Transform parent, Vector3 at, string mesh, Vector3 size, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var model = go.AddComponent<Model>();
-        model.Mesh = mesh;
-        model.Size = size;
-        model.Color = color;
-    }
+    private static void Part(string name, Transform parent, Vector3 at, string mesh, Vector3 size, Color color) =>
+        parent.AddPart(name, mesh, at, size, color);
 
     /// <summary>A limb hangs from its joint: the joint object turns, the mesh sits half a length below it.</summary>
     private static void Limb(string name, Transform parent, Vector3 joint, float length, float thickness, Color color)

@@ -96,14 +96,8 @@ internal static class GarageStage
 
     private static GameObject Solid(string name, Transform parent, string mesh, Vector3 position, Vector3 size, Color color, float yaw = 0)
     {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        if (yaw != 0) go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        var model = go.AddComponent<Model>();
-        model.Mesh = mesh;
-        model.Size = size; // surfaces and facades tile their pictures by the real size
-        model.Color = color;
-        return go;
+        // Surfaces and facades tile their pictures by the real size.
+        return parent.AddPart(name, mesh, position, size, color, yaw != 0 ? new Vector3(0, yaw, 0) : null).GameObject;
     }
 
     private static void StageLight(Transform parent, string name, Vector3 position, Color color, float range, float intensity)

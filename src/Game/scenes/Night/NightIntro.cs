@@ -44,8 +44,8 @@ internal static class NightIntro
         Beacon(patrol.Transform, new Vector3(-0.3f, 1.62f, 0), new Color(0.15f, 0.3f, 1f));
         var gun = new GameObject("introGun", patrol.Transform);
         gun.Transform.LocalPosition = new Vector3(0, 1.75f, -0.6f);
-        Box(gun.Transform, new Vector3(0, 0, 0), new Vector3(0.55f, 0.3f, 0.75f), new Color(0.22f, 0.24f, 0.28f));
-        Box(gun.Transform, new Vector3(0, 0, 0.8f), new Vector3(0.14f, 0.14f, 1.1f), new Color(0.1f, 0.1f, 0.12f));
+        Block(gun.Transform, new Vector3(0, 0, 0), new Vector3(0.55f, 0.3f, 0.75f), new Color(0.22f, 0.24f, 0.28f));
+        Block(gun.Transform, new Vector3(0, 0, 0.8f), new Vector3(0.14f, 0.14f, 1.1f), new Color(0.1f, 0.1f, 0.12f));
         var muzzle = new GameObject("introMuzzle", gun.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 1.35f);
 
@@ -83,7 +83,7 @@ internal static class NightIntro
         var spin = onRoad.AddComponent<Turntable>();
         spin.speed = 120f;
         spin.realTime = false;
-        var disc = Box(onRoad.Transform, Vector3.Zero, new Vector3(1.1f, 1.1f, 0.16f), new Color(1f, 0.8f, 0.2f));
+        var disc = Block(onRoad.Transform, Vector3.Zero, new Vector3(1.1f, 1.1f, 0.16f), new Color(1f, 0.8f, 0.2f));
         disc.Mesh = MeshNames.Sphere;
         disc.Emissive = true;
         onRoad.AddLight(new Color(1f, 0.8f, 0.2f), 8f, 2.5f);
@@ -148,12 +148,8 @@ internal static class NightIntro
         lamp.AddLight(color, 8f, 2f);
     }
 
-    private static Model Box(Transform parent, Vector3 at, Vector3 size, Color color)
-    {
-        var go = new GameObject("part", parent);
-        go.Transform.LocalPosition = at;
-        return go.AddModel(MeshNames.Box, color, size: size);
-    }
+    private static Model Block(Transform parent, Vector3 at, Vector3 size, Color color) =>
+        parent.AddPart("part", MeshNames.Box, at, size, color);
 
     private static GameObject Beam(Transform parent, string name)
     {

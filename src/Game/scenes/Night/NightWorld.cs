@@ -221,13 +221,8 @@ internal static class NightWorld
         return badge;
     }
 
-    private static Model Part(Transform parent, string mesh, Vector3 at, Vector3 size, Color color, Vector3 euler, string name = "part")
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalEulerAngles = euler;
-        return go.AddModel(mesh, color, size: size, emissive: true);
-    }
+    private static Model Part(Transform parent, string mesh, Vector3 at, Vector3 size, Color color, Vector3 euler, string name = "part") =>
+        parent.AddPart(name, mesh, at, size, color, euler, emissive: true);
 
     // ---- player cars and their roof guns ----
 
@@ -302,13 +297,8 @@ internal static class NightWorld
     /// <summary>How far the roof gun sees, in metres: about a block and a half.</summary>
     public const float DetectionRange = 45f;
 
-    private static Model Solid(Transform parent, string mesh, Vector3 at, Vector3 size, Color color, Vector3 euler)
-    {
-        var go = new GameObject("gunPart", parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalEulerAngles = euler;
-        return go.AddModel(mesh, color, size: size);
-    }
+    private static Model Solid(Transform parent, string mesh, Vector3 at, Vector3 size, Color color, Vector3 euler) =>
+        parent.AddPart("gunPart", mesh, at, size, color, euler);
 
     /// <summary>The shot: a glowing tracer tagged "Bullet" with a trigger, moved straight ahead by its own script.</summary>
     internal static GameObject BulletTemplate()
