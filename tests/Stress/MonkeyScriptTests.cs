@@ -3,28 +3,28 @@ using SirenCity.Tests.App;
 
 namespace SirenCity.Tests.Stress;
 
-/// <summary>The seeded random player of tests/scripts/monkey.txt, headless, with ads, on a fresh install.</summary>
+/// <summary>The seeded random player (tests/scripts/monkey.txt from the boot page, and short runs inside the levels), headless, with ads, on a fresh install.</summary>
 public class MonkeyScriptTests
 {
-    [Fact]
-    public void TwentyThousandRandomEventsRaiseNoErrorAndNeverFreezeTheGameWithoutAnAd()
+    /// <summary>
+    /// From the boot page the presses go wherever they lead, which changes whenever a button is added, so the levels get
+    /// runs of their own that start in them; which scenes a run reaches is not asserted.
+    /// </summary>
+    [Theory]
+    [InlineData(null, "monkey.txt", 20_000)]
+    [InlineData("chase:1", null, 3_000)]
+    [InlineData("night:1", null, 3_000)]
+    public void RandomEventsRaiseNoErrorAndNeverFreezeTheGameWithoutAnAd(string? level, string? scriptName, int events)
     {
-        string data = Directory.CreateTempSubdirectory("siren-monkey-").FullName;
-        try
-        {
-            var output = new StringWriter();
-            var error = new StringWriter();
-            // The run takes about 50,000 frames of 1/60 s: more game time than a script's default limit.
-            int code = GameHost.Run(["--headless", "--script", TestScripts.Path("monkey.txt"), "--script-timeout", "3600", "--data-dir", data, "--verbose"], output, error);
-            Assert.True(code == 0, $"exit code {code}\n{error}");
-            var done = output.ToString().Split('\n').Single(l => l.StartsWith("Monkey done: 20000 events", StringComparison.Ordinal));
-            Assert.Contains("\"Gameplay\"", done);
-            Assert.Contains("\"Gameplay 1\"", done);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var dir = new TempFolder();
+        string script = scriptName is null ? dir.File("monkey.txt", $"monkey 2 {events}\n") : TestScripts.Path(scriptName);
+        string[] start = level is null ? [] : ["--level", level];
+        var output = new StringWriter();
+        var error = new StringWriter();
+        // The long run takes about 50,000 frames of 1/60 s: more game time than a script's default limit.
+        int code = GameHost.Run(["--headless", .. start, "--script", script, "--script-timeout", "3600", "--data-dir", dir.Path, "--verbose"], output, error);
+        Assert.True(code == 0, $"exit code {code}\n{error}");
+        Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith($"Monkey done: {events} events", StringComparison.Ordinal));
     }
 
     [Fact]
