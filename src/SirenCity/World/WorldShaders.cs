@@ -102,7 +102,9 @@ public static class WorldShaders
                     float att = clamp(1.0 - dl / lightPos[i].w, 0.0, 1.0);
                     att *= att;
                     vec3 l = d / max(dl, 0.0001);
-                    float ndl = max(dot(n, l), 0.0) * 0.85 + 0.15;
+                    // A face turned away from a lamp gets none of it, so a light never shows on the far side of a wall.
+                    float facing = dot(n, l);
+                    float ndl = facing > 0.0 ? facing * 0.85 + 0.15 : 0.0;
                     float spot = 1.0;
                     if (lightDir[i].w > -1.5) spot = smoothstep(lightDir[i].w, lightDir[i].w + 0.12, dot(-l, lightDir[i].xyz));
                     light += lightColor[i].rgb * (att * ndl * spot);

@@ -27,7 +27,8 @@ public class EdgeMarkers : Script
         if (HuntTargets.PlayerCar() is { } car && cam is not null)
         {
             HuntTargets.Gather(suspects, badges);
-            foreach (var s in suspects) Show(cam, car, s.Transform.Position + Vector3.UnitY * 3.2f, MiniMapMarkers.SuspectColor);
+            // over a suspect the marker sits above its health bar
+            foreach (var s in suspects) Show(cam, car, s.Transform.Position + Vector3.UnitY * 4.6f, MiniMapMarkers.SuspectColor);
             foreach (var b in badges) Show(cam, car, b.Transform.Position + Vector3.UnitY * 4.5f, MiniMapMarkers.BadgeColor);
         }
         for (int i = shown; i < markers.Count; i++) markers[i].Rect.GameObject.SetActive(false);
