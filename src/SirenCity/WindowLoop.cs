@@ -18,8 +18,14 @@ internal static class WindowLoop
     /// <summary>Written once, on the first frame shown, with the time since the process started.</summary>
     public const string FirstFrameMarker = "First frame drawn after";
 
+    /// <summary>Written on the first frame shown of every scene: the scene's name and the time since the process started.</summary>
+    public const string SceneShownMarker = "First frame of scene";
+
     public static int Run(GameSession session, TextWriter output, TextWriter error)
     {
+        World.Meshes.AtlasPainter.PaintInBackground(); // the world's atlas and the pictures are painted while the window opens
+        PictureTextures.PaintInBackground();
+        (lastShown, framesShown) = (null, 0);
         if (!OpenWindow(session.Options.Verbose, error)) return 1;
         _ = Game.SoundBank.PrepareInBackground(); // the music and cues are made while the boot page shows
         Engine.App.OpenLinks = true;
@@ -55,7 +61,12 @@ internal static class WindowLoop
                 WindowModes.Apply();
                 if (!session.BeforeFrame()) break;
 
+                // What the first scene does not need waits until it is on screen: the sound device opens on the frame
+                // after, the 3D renderer on the one after that (its atlas painted in the background meanwhile), unless a
+                // camera needs it sooner.
+                if (framesShown == SoundFrame) InitSound(session.Options.Verbose);
                 EngineLoop.Frame(Raylib.GetFrameTime());
+                if (WorldRenderer.NeededNow || (!WorldRenderer.IsReady && framesShown > SoundFrame && World.Meshes.AtlasPainter.IsPainted)) InitWorld();
                 SoundOutput.Update();
 
                 Raylib.BeginDrawing();
@@ -64,7 +75,9 @@ internal static class WindowLoop
                 Raylib.EndDrawing();
                 if (Input.GetKeyDown(Key.F3)) FrameOverlay.Toggle();
                 session.AfterFrame();
+                framesShown++;
                 pacer.FrameShown();
+                NoteSceneShown(pacer.BusySeconds);
                 RenderScale.Auto.FrameTook(pacer.BusySeconds, pacer.TargetSeconds);
                 FrameOverlay.Record(Raylib.GetFrameTime(), pacer.BusySeconds);
                 if (!started)
@@ -74,9 +87,6 @@ internal static class WindowLoop
                     string marker = $"{FirstFrameMarker} {GameSession.SinceProcessStart():F0} ms";
                     Log.Info(marker);
                     if (!session.Options.Verbose) output.WriteLine(marker);
-                    WorldRenderer.Init();
-                    SoundOutput.Init(session.Options.Verbose);
-                    Log.Info($"World and sound ready after {GameSession.SinceProcessStart():F0} ms");
                 }
             }
 
@@ -95,6 +105,37 @@ internal static class WindowLoop
             MouseButtonEvents.Uninstall();
             Raylib.CloseWindow();
         }
+    }
+
+    private static Scene? lastShown;
+    private static int framesShown;
+
+    /// <summary>The frame the sound device is opened on: after the boot page and the first scene's first frame.</summary>
+    private const int SoundFrame = 2;
+
+    /// <summary>
+    /// After a frame is shown: the first frame of a new scene is noted with the time since the process started and how
+    /// long that frame (building the scene included) took.
+    /// </summary>
+    private static void NoteSceneShown(double frameSeconds)
+    {
+        if (SceneManager.ActiveScene is not { } scene || scene == lastShown) return;
+        lastShown = scene;
+        Log.Info($"{SceneShownMarker} \"{scene.Name}\" drawn after {GameSession.SinceProcessStart():F0} ms (the frame took {frameSeconds * 1000:F0} ms)");
+    }
+
+    private static void InitWorld()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        WorldRenderer.Init();
+        Log.Info($"World renderer ready after {GameSession.SinceProcessStart():F0} ms ({clock.ElapsedMilliseconds} ms on the frame)");
+    }
+
+    private static void InitSound(bool verbose)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        SoundOutput.Init(verbose);
+        Log.Info($"Sound ready after {GameSession.SinceProcessStart():F0} ms ({clock.ElapsedMilliseconds} ms on the frame)");
     }
 
     private static bool OpenWindow(bool verbose, TextWriter error)

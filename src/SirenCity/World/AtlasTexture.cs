@@ -8,7 +8,7 @@ public static class AtlasTexture
 {
     public static unsafe Texture2D Create()
     {
-        var pixels = AtlasPainter.Paint();
+        var pixels = AtlasPainter.Painted();
         var image = Raylib.GenImageColor(AtlasTile.AtlasPixels, AtlasTile.AtlasPixels, Color.White);
         fixed (byte* src = pixels) Buffer.MemoryCopy(src, image.Data, pixels.Length, pixels.Length);
         for (int i = 0; i < AtlasTile.SignLabels.Length; i++)

@@ -46,6 +46,19 @@ public static class WorldRenderer
     /// <summary>How many point and spot lights shade the world at once.</summary>
     public static int MaxLights => QualitySettings.Level switch { QualitySettings.Low => 2, QualitySettings.Medium => 4, _ => 12 };
 
+    /// <summary>Whether <see cref="Init"/> has run.</summary>
+    public static bool IsReady => ready;
+
+    /// <summary>Whether a camera wants the world drawn this frame while the renderer is not ready yet (<see cref="Init"/> then waits for the atlas).</summary>
+    public static bool NeededNow => !ready && (Engine.Camera.InWindow() is not null || HasPictureCamera());
+
+    private static bool HasPictureCamera()
+    {
+        EngineCamera.AllEnabled(cameras);
+        foreach (var cam in cameras) if (cam.Target is not null) return true;
+        return false;
+    }
+
     /// <summary>Once, after the window (and its graphics context) exists.</summary>
     public static unsafe void Init()
     {

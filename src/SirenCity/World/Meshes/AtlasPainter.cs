@@ -8,6 +8,21 @@ public static class AtlasPainter
 {
     private const int N = AtlasTile.AtlasPixels, T = AtlasTile.TilePixels;
 
+    private static Task<byte[]>? painting;
+
+    /// <summary>Starts painting on a worker thread (once), so the picture is ready by the time the renderer needs it.</summary>
+    public static void PaintInBackground() => painting ??= Task.Run(Paint);
+
+    /// <summary>The painted atlas: the one painted in the background if that was started, else painted now.</summary>
+    public static byte[] Painted()
+    {
+        PaintInBackground();
+        return painting!.Result;
+    }
+
+    /// <summary>Whether <see cref="Painted"/> would not have to wait.</summary>
+    public static bool IsPainted => painting is { IsCompletedSuccessfully: true };
+
     public static byte[] Paint()
     {
         var px = new byte[N * N * 4];
