@@ -19,7 +19,7 @@ internal sealed class InstantAds : IAdService
     public void Load(AdFormat format, string adUnitId, AdRequest request, Action<IFullScreenAd?, AdError?> onLoaded) =>
         onLoaded(new Ad(this, format), null);
 
-    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new Banner();
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new QuietBanner(loadsAtOnce: true);
 
     /// <summary>An ad manager on its own object, served by a new <see cref="InstantAds"/>, without the 2 s freeze.</summary>
     public static InstantAds AddManager()
@@ -61,21 +61,6 @@ internal sealed class InstantAds : IAdService
         public event Action<AdValue>? OnAdPaid;
         public event Action? OnAdImpressionRecorded;
         public event Action? OnAdClicked;
-#pragma warning restore CS0067
-    }
-
-    private sealed class Banner : IBannerView
-    {
-        public void LoadAd(AdRequest request) => OnBannerAdLoaded?.Invoke();
-        public void Show() { }
-        public void Hide() { }
-        public void Destroy() { }
-
-        public event Action? OnBannerAdLoaded;
-#pragma warning disable CS0067
-        public event Action<AdError>? OnBannerAdLoadFailed;
-        public event Action? OnAdImpressionRecorded;
-        public event Action<AdValue>? OnAdPaid;
 #pragma warning restore CS0067
     }
 }

@@ -17,7 +17,7 @@ internal sealed class MuteAds : IAdService
     public void Load(AdFormat format, string adUnitId, AdRequest request, Action<IFullScreenAd?, AdError?> onLoaded) =>
         loads.Add((format, onLoaded));
 
-    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new Banner();
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new QuietBanner(loadsAtOnce: false);
 
     /// <summary>Answers load <paramref name="index"/> (in the order they were asked) with an ad.</summary>
     public void Answer(int index) => loads[index].Answer(new Ad(this, loads[index].Format), null);
@@ -42,21 +42,6 @@ internal sealed class MuteAds : IAdService
         public event Action<AdValue>? OnAdPaid;
         public event Action? OnAdImpressionRecorded;
         public event Action? OnAdClicked;
-#pragma warning restore CS0067
-    }
-
-    private sealed class Banner : IBannerView
-    {
-        public void LoadAd(AdRequest request) { }
-        public void Show() { }
-        public void Hide() { }
-        public void Destroy() { }
-
-#pragma warning disable CS0067
-        public event Action? OnBannerAdLoaded;
-        public event Action<AdError>? OnBannerAdLoadFailed;
-        public event Action? OnAdImpressionRecorded;
-        public event Action<AdValue>? OnAdPaid;
 #pragma warning restore CS0067
     }
 }

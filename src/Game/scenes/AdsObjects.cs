@@ -118,30 +118,40 @@ public static class AdsObjects
 
     private static GameObject RewardPanel(Transform canvas)
     {
-        var panel = Backdrop("rewardGarentedPanel", canvas);
-        var closer = panel.AddComponent<AdPanel>();
-        var card = Card("Card", panel.Transform, Center, V(0, 0), V(600, 330));
-        Label("Title", card.Transform, "Reward granted!", 50, Gold, Top, V(0, 36), V(540, 64));
-        Box("Coin", card.Transform, Top, V(-90, 112), V(72, 72), White, sprite: "coin", hits: false);
-        Label("Amount", card.Transform, "+400", 48, Gold, Top, V(40, 122), V(200, 60));
-        var ok = Button("rewardoky", card.Transform, Bottom, V(0, -34), V(240, 72), Green, "OK", panel.AddComponent<Rewardoky>(), nameof(Rewardoky.rewardoky));
-        ok.GameObject.Rect().Pivot = V(0.5f, 1);
-        ok.Bind(closer, nameof(AdPanel.Close));
-        panel.AddComponent<UiPanel>().MainButton = ok;
+        var (panel, card) = Notice(canvas, "rewardGarentedPanel", "Reward granted!", Gold, 330);
+        Box("Coin", card, Top, V(-90, 112), V(72, 72), White, sprite: "coin", hits: false);
+        Label("Amount", card, "+400", 48, Gold, Top, V(40, 122), V(200, 60));
+        // OK also closes the garage's not-enough-coins popup the player came from.
+        OkButton(panel, card, "rewardoky", Green, panel.AddComponent<Rewardoky>(), nameof(Rewardoky.rewardoky));
         return panel;
     }
 
     private static GameObject NoAdPanel(Transform canvas)
     {
-        var panel = Backdrop("failToLoadAdPanel", canvas);
+        var (panel, card) = Notice(canvas, "failToLoadAdPanel", "No ad right now", White, 300);
+        Label("Message", card, "Please try again in a little while.", 28, Soft, Top, V(0, 118), V(540, 40));
+        OkButton(panel, card, null, Blue);
+        return panel;
+    }
+
+    /// <summary>A dimmed page with a card and its title, put away by its own OK button.</summary>
+    private static (GameObject panel, Transform card) Notice(Transform canvas, string name, string title, Color titleColor, float height)
+    {
+        var panel = Backdrop(name, canvas);
+        var card = Card("Card", panel.Transform, Center, V(0, 0), V(600, height));
+        Label("Title", card.Transform, title, 50, titleColor, Top, V(0, 36), V(540, 64));
+        return (panel, card.Transform);
+    }
+
+    /// <summary>The notice's OK: it runs <paramref name="operation"/> of <paramref name="target"/> first, if given, then closes the panel; Enter presses it.</summary>
+    private static void OkButton(GameObject panel, Transform card, string? name, Color color, Component? target = null, string? operation = null)
+    {
         var closer = panel.AddComponent<AdPanel>();
-        var card = Card("Card", panel.Transform, Center, V(0, 0), V(600, 300));
-        Label("Title", card.Transform, "No ad right now", 48, White, Top, V(0, 36), V(540, 64));
-        Label("Message", card.Transform, "Please try again in a little while.", 28, Soft, Top, V(0, 118), V(540, 40));
-        var ok = Button(null, card.Transform, Bottom, V(0, -34), V(240, 72), Blue, "OK", closer, nameof(AdPanel.Close));
+        var ok = target is null
+            ? Button(name, card, Bottom, V(0, -34), V(240, 72), color, "OK", closer, nameof(AdPanel.Close))
+            : Button(name, card, Bottom, V(0, -34), V(240, 72), color, "OK", target, operation!).Bind(closer, nameof(AdPanel.Close));
         ok.GameObject.Rect().Pivot = V(0.5f, 1);
         panel.AddComponent<UiPanel>().MainButton = ok;
-        return panel;
     }
 
     /// <summary>A page that dims what is under it and takes its presses.</summary>

@@ -7,6 +7,12 @@ namespace SirenCity.Game.Ads;
 /// Draws the house-ads service's banners at their slots' fixed positions and sizes. Sizes are in density-independent
 /// units; <see cref="UnitsPerDp"/> of the 1280 × 720 canvas make one, so a banner scales with the window as the rest
 /// of the game's screens do. A banner is a button: pressing it is a click on the ad.
+/// <para>
+/// A banner keeps clear of the game's buttons: where its fixed place would overlap a button of a scene's canvas, it
+/// slides along its edge (towards the middle) to the nearest place that overlaps none, so it never takes a press meant
+/// for the game. With no such place it stays where it is. Places are worked out when a banner comes on screen and then
+/// every quarter of a second.
+/// </para>
 /// </summary>
 public sealed class HouseBannerScreen : Script
 {
@@ -15,8 +21,14 @@ public sealed class HouseBannerScreen : Script
 
     public HouseAds? ads;
 
+    private const int FramesBetweenLayouts = 15;
+    private const float SlideStep = 8;
+
     private readonly Dictionary<HouseBannerView, BannerParts> shown = new();
     private readonly List<HouseBannerView> gone = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Rect> buttons = new();
+    private int framesToLayout;
 
     private sealed record BannerParts(GameObject Root, Image Background, Image Picture, Text Title, Text Line, Text Badge);
 
@@ -25,12 +37,15 @@ public sealed class HouseBannerScreen : Script
     public void Refresh()
     {
         if (ads is null) return;
+        bool layout = --framesToLayout <= 0;
         foreach (var view in ads.Banners)
         {
             if (!shown.TryGetValue(view, out var parts)) shown[view] = parts = Build(view);
+            if (view.OnScreen && !parts.Root.ActiveSelf) layout = true;
             parts.Root.SetActive(view.OnScreen);
             if (view.OnScreen) Paint(view, parts);
         }
+        if (layout) KeepClearOfButtons();
         foreach (var view in shown.Keys)
             if (!ads.Banners.Contains(view)) gone.Add(view);
         foreach (var view in gone)
@@ -58,6 +73,68 @@ public sealed class HouseBannerScreen : Script
             ? new Vector2(Canvas.ReferenceWidth / UnitsPerDp, AdSize.AdaptiveHeight(Canvas.ReferenceHeight / UnitsPerDp))
             : new Vector2(size.Width, size.Height);
         return (anchor, dp * UnitsPerDp);
+    }
+
+    private void KeepClearOfButtons()
+    {
+        framesToLayout = FramesBetweenLayouts;
+        bool collected = false;
+        foreach (var (view, parts) in shown)
+        {
+            if (!view.OnScreen) continue;
+            if (!collected) { CollectGameButtons(); collected = true; }
+            var (anchor, size) = Place(view.Position, view.Size);
+            var home = new Rect(anchor.X * (Canvas.ReferenceWidth - size.X), anchor.Y * (Canvas.ReferenceHeight - size.Y), size.X, size.Y);
+            parts.Root.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(Slide(home, anchor.X, buttons), 0);
+        }
+    }
+
+    /// <summary>How far along its edge a banner at <paramref name="home"/> moves to overlap none of <paramref name="taken"/> (0 when it need not, or cannot).</summary>
+    public static float Slide(Rect home, float anchorX, IReadOnlyList<Rect> taken)
+    {
+        if (!Overlaps(home, taken)) return 0;
+        float room = Canvas.ReferenceWidth - home.Width;
+        for (float d = SlideStep; d <= room + 1e-3f; d += SlideStep)
+        {
+            // From a left corner rightwards, from a right corner leftwards, from the middle both ways in turn.
+            foreach (float shift in anchorX < 0.25f ? [d] : anchorX > 0.75f ? [-d] : (float[])[d, -d])
+            {
+                float x = home.X + shift;
+                if (x < -1e-3f || x > room + 1e-3f) continue;
+                if (!Overlaps(home with { X = x }, taken)) return shift;
+            }
+        }
+        return 0;
+    }
+
+    private static bool Overlaps(Rect r, IReadOnlyList<Rect> taken)
+    {
+        for (int i = 0; i < taken.Count; i++)
+        {
+            var t = taken[i];
+            if (r.X < t.X + t.Width - 1 && t.X < r.X + r.Width - 1 && r.Y < t.Y + t.Height - 1 && t.Y < r.Y + r.Height - 1) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The rectangles of the pressable buttons on the scenes' canvases (not the ads' own).</summary>
+    private void CollectGameButtons()
+    {
+        buttons.Clear();
+        Canvas.Active(canvases);
+        var adsHost = Transform.Parent;
+        foreach (var canvas in canvases)
+            if (canvas.Transform.Parent is null || canvas.Transform.Parent != adsHost) Collect(canvas.Transform);
+    }
+
+    private void Collect(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        if (t.GameObject.GetComponent<Button>() is { IsPressable: true } b && b.GetComponent<RectTransform>() is { } rt
+            && rt.CanvasRect() is { Width: >= 1, Height: >= 1 } r)
+            buttons.Add(r);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     /// <summary>The player pressed the banner <paramref name="banner"/>.</summary>

@@ -1,0 +1,41 @@
+using SirenCity.Engine;
+using SirenCity.Game.Ads;
+
+namespace SirenCity.Tests.Services;
+
+public class BannerPlaceTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 290f, 25f, 150f, 63f, 440f)]      // the menu: top left, past the +400 button
+    [InlineData(960f, 1f, 920f, 20f, 80f, 80f, -360f)]    // driving: top right, left of the pause button
+    [InlineData(0f, 0f, 25f, 110f, 115f, 85f, 0f)]        // nothing in the way: it stays in its corner
+    [InlineData(490f, 0.5f, 600f, 10f, 40f, 40f, 152f)]   // top centre: the nearer free side, right first
+    [InlineData(0f, 0f, 0f, 0f, 1280f, 60f, 0f)]          // no free place along the edge: it stays
+    public void A_banner_slides_along_its_edge_to_the_nearest_place_clear_of_the_games_buttons(
+        float x, float anchorX, float bx, float by, float bw, float bh, float expected)
+    {
+        var home = new Rect(x, 0, 320, 50);
+        float shift = HouseBannerScreen.Slide(home, anchorX, [new Rect(bx, by, bw, bh)]);
+        Assert.Equal(expected, shift);
+    }
+
+    [Fact]
+    public void In_the_game_the_top_left_banner_keeps_clear_of_a_button_in_its_corner()
+    {
+        var w = new AdsWorld(started: false);
+        var canvas = new GameObject("SceneCanvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        var back = new GameObject("Back", canvas.Transform);
+        back.AddComponent<RectTransform>().Place(new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(20, 20), new System.Numerics.Vector2(70, 70));
+        back.AddComponent<Image>();
+        back.AddComponent<Button>();
+        AdsWorld.Frames(1);
+        w.Banners.topleft();
+        AdsWorld.Seconds(0.5f);
+        var banner = GameObject.Find("ClickBanner")!.GetComponent<RectTransform>()!.CanvasRect();
+        Assert.True(banner.X >= 90 - 1, $"the banner starts at x {banner.X}, over the button");
+        Assert.Equal(0, banner.Y);
+        Assert.Equal(UiInput.HitButton(new System.Numerics.Vector2(30, 30)), back.GetComponent<Button>());
+    }
+}
