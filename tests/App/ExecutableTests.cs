@@ -61,6 +61,32 @@ public class ExecutableTests
         }
     }
 
+    [WindowFact]
+    public void TheKeyboardFocusIsDrawnAsARingAroundTheButtonItIsOn()
+    {
+        using var dir = new TempFolder();
+        var before = dir.File("before.png");
+        var after = dir.File("after.png");
+        var script = dir.File("focus.txt", $"wait-active menu 10\nscreenshot \"{before}\"\nkey-tap Down\nframes 2\nscreenshot \"{after}\"\n");
+
+        var run = GameProcess.Run(window: true, "--ads", "off", "--script", script, "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        // The ring's light blue: none while the mouse was the last device, then around SETTINGS (left of the middle, below PLAY).
+        static int Ring(Png png, int x0, int x1, int y0, int y1)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (png.At(x, y) is { R: >= 100 and <= 140, G: >= 200 and <= 240, B: >= 235 }) n++;
+            return n;
+        }
+        Assert.Equal(0, Ring(Png.Read(before), 0, 1280, 0, 720));
+        var shot = Png.Read(after);
+        Assert.True(Ring(shot, 420, 650, 500, 610) > 300, $"only {Ring(shot, 420, 650, 500, 610)} ring pixels around SETTINGS");
+        Assert.True(Ring(shot, 650, 1280, 0, 720) < 50, "a ring where the focus is not");
+    }
+
     [Fact]
     public void TheIconIsDrawnByTheGameAndWrittenForLaunchers()
     {
