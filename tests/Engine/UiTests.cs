@@ -127,4 +127,26 @@ public class UiTests
         Assert.True(cam.WorldToScreenPoint(new(0, 3, 0)).Y < 360, "up in the world is up on the screen");
         Assert.True(cam.WorldToScreenPoint(cam.Transform.Right * 3).X > 640, "the camera's right is the screen's right");
     }
+
+    [Theory]
+    [InlineData(1280, 720, 640, 360, 640, 360)]
+    [InlineData(1024, 768, 512, 384, 640, 360)]   // 4:3: the reference space is letterboxed top and bottom
+    [InlineData(1024, 768, 0, 96, 0, 0)]
+    [InlineData(2560, 1080, 1280, 540, 640, 360)] // 21:9: pillarboxed left and right
+    public void AWindowPointMapsIntoTheCanvasReferenceSpace(int w, int h, float x, float y, float cx, float cy)
+    {
+        int oldW = Screen.Width, oldH = Screen.Height;
+        Screen.Width = w;
+        Screen.Height = h;
+        try
+        {
+            var c = Canvas.ScreenToCanvas(new System.Numerics.Vector2(x, y));
+            Assert.True(System.Numerics.Vector2.Distance(c, new System.Numerics.Vector2(cx, cy)) < 0.01f, $"{c}");
+        }
+        finally
+        {
+            Screen.Width = oldW;
+            Screen.Height = oldH;
+        }
+    }
 }

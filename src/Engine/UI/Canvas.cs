@@ -69,6 +69,13 @@ public sealed class Canvas : Behaviour
         var offset = new Vector2((width - ReferenceWidth * scale) / 2f, (height - ReferenceHeight * scale) / 2f);
         return (scale, offset);
     }
+
+    /// <summary>Where a point of the window (pixels, y down) lies in the reference space of the canvases that fit it.</summary>
+    public static Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var (scale, offset) = FitTo(Screen.Width, Screen.Height);
+        return (screen - offset) / MathF.Max(scale, 1e-6f);
+    }
 }
 
 /// <summary>An axis-aligned rectangle (x, y top left, y down).</summary>

@@ -55,9 +55,8 @@ public class EdgeMarkers : Script
     /// </summary>
     internal static (Vector2 at, float angle, bool onScreen) Place(Camera cam, Vector3 world)
     {
-        var (scale, offset) = Canvas.FitTo(Screen.Width, Screen.Height);
         var p = cam.WorldToScreenPoint(world);
-        var c = (new Vector2(p.X, p.Y) - offset) / MathF.Max(scale, 1e-6f);
+        var c = Canvas.ScreenToCanvas(new Vector2(p.X, p.Y));
         var mid = new Vector2(Canvas.ReferenceWidth / 2f, (Top + Canvas.ReferenceHeight - Bottom) / 2f);
         var half = new Vector2(Canvas.ReferenceWidth / 2f - Side, (Canvas.ReferenceHeight - Bottom - Top) / 2f);
         bool behind = p.Z <= 0.1f;

@@ -36,8 +36,7 @@ public class FloatOverTarget : Script
             var screen = cam.WorldToScreenPoint(point);
             if (screen.Z > 0.5f && screen.Z < maxDistance && InSight(cam.Transform.Position, point))
             {
-                float sx = 1280f / Math.Max(1, Screen.Width), sy = 720f / Math.Max(1, Screen.Height);
-                rect.AnchoredPosition = new Vector2(screen.X * sx, screen.Y * sy);
+                rect.AnchoredPosition = Canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
                 shown = true;
             }
         }
