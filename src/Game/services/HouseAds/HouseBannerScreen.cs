@@ -38,16 +38,19 @@ public sealed class HouseBannerScreen : Script
     {
         if (ads is null) return;
         bool layout = --framesToLayout <= 0;
-        foreach (var view in ads.Banners)
+        var views = ads.Banners;
+        for (int i = 0; i < views.Count; i++) // indexes: no enumerator to allocate every frame
         {
+            var view = views[i];
             if (!shown.TryGetValue(view, out var parts)) shown[view] = parts = Build(view);
             if (view.OnScreen && !parts.Root.ActiveSelf) layout = true;
             parts.Root.SetActive(view.OnScreen);
             if (view.OnScreen) Paint(view, parts);
         }
         if (layout) KeepClearOfButtons();
-        foreach (var view in shown.Keys)
-            if (!ads.Banners.Contains(view)) gone.Add(view);
+        if (shown.Count > views.Count)
+            foreach (var view in shown.Keys)
+                if (!views.Contains(view)) gone.Add(view);
         foreach (var view in gone)
         {
             GameObject.Destroy(shown[view].Root);
