@@ -38,18 +38,25 @@ public static class UiFocus
             panelSeen = true;
             focused = null;
         }
-        var candidates = Candidates(top);
-        if (Focused is null || !candidates.Contains(focused!)) focused = null;
-        if (focused is null && Input.LastDevice != InputDevice.Pointer && candidates.Count > 0)
-            focused = top?.MainButton is { } main && candidates.Contains(main) ? main : TopLeft(candidates);
-
-        if (candidates.Count > 0)
+        if (Focused is null) focused = null;
+        bool moved = Pressed(Key.Tab) || Pressed(Key.Up) || Pressed(Key.Down) || Pressed(Key.Left) || Pressed(Key.Right)
+                     || Pressed(Key.PadUp) || Pressed(Key.PadDown) || Pressed(Key.PadLeft) || Pressed(Key.PadRight);
+        bool wantsDefault = focused is null && Input.LastDevice != InputDevice.Pointer;
+        // Most frames nothing is pressed and the focus stands: the buttons are gathered only when they are needed.
+        if (moved || wantsDefault)
         {
-            if (Pressed(Key.Tab)) focused = candidates[(candidates.IndexOf(focused!) + 1) % candidates.Count];
-            Move(candidates, Key.Up, Key.PadUp, new Vector2(0, -1));
-            Move(candidates, Key.Down, Key.PadDown, new Vector2(0, 1));
-            Move(candidates, Key.Left, Key.PadLeft, new Vector2(-1, 0));
-            Move(candidates, Key.Right, Key.PadRight, new Vector2(1, 0));
+            var candidates = Candidates(top);
+            if (focused is not null && !candidates.Contains(focused)) focused = null;
+            if (focused is null && Input.LastDevice != InputDevice.Pointer && candidates.Count > 0)
+                focused = top?.MainButton is { } main && candidates.Contains(main) ? main : TopLeft(candidates);
+            if (moved && candidates.Count > 0)
+            {
+                if (Pressed(Key.Tab)) focused = candidates[(candidates.IndexOf(focused!) + 1) % candidates.Count];
+                Move(candidates, Key.Up, Key.PadUp, new Vector2(0, -1));
+                Move(candidates, Key.Down, Key.PadDown, new Vector2(0, 1));
+                Move(candidates, Key.Left, Key.PadLeft, new Vector2(-1, 0));
+                Move(candidates, Key.Right, Key.PadRight, new Vector2(1, 0));
+            }
         }
 
         HoldsConfirm = Focused is not null;
