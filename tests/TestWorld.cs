@@ -17,7 +17,9 @@ internal static class TestWorld
     /// <summary>The engine's objects, clocks and settings, empty saved preferences, an empty log memory, and the game's values as a new process has them.</summary>
     public static void Reset()
     {
+#pragma warning disable RS0030 // this is the one place a test resets the engine
         EngineLoop.Reset();
+#pragma warning restore RS0030
         PlayerPrefs.Store = PrefStore.InMemory();
         Log.ClearMemory();
         GameStatics.Reset();

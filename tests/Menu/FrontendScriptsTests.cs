@@ -13,8 +13,6 @@ public class FrontendScriptsTests
     private static void Fresh()
     {
         EngineFixture.Fresh();
-        MyActions.ClearAll();
-        MenuCtrl.LevelNo = 0;
     }
 
     [Theory]

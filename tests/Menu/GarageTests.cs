@@ -9,7 +9,6 @@ public class GarageTests
     private static GarageCtrl MakeGarage(int carNumber = 0)
     {
         EngineFixture.Fresh();
-        MyActions.ClearAll();
         GarageCtrl.car_number = carNumber;
         var root = new GameObject("GarageCtrl");
         var g = root.AddComponent<GarageCtrl>();

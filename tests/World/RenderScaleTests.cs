@@ -76,20 +76,18 @@ public class RenderScaleTests
     [InlineData(-1, RenderScaleMode.Auto)]
     public void TheSavedChoiceIsAppliedAtStart(int? saved, RenderScaleMode expected)
     {
-        EngineLoop.Reset();
-        PlayerPrefs.Store = PrefStore.InMemory();
+        TestWorld.Reset();
         if (saved is { } value) PlayerPrefs.SetInt(SirenCity.Game.SavedKeys.RenderScale, value);
         RenderScale.Mode = RenderScaleMode.Full;
 
         Assert.Equal(expected, SirenCity.Game.PlayerSettings.ApplyRenderScale());
         Assert.Equal(expected, RenderScale.Mode);
-        EngineLoop.Reset();
     }
 
     [Fact]
     public void AFixedModeIgnoresTheFrameTimeAndAutoStartsAfresh()
     {
-        EngineLoop.Reset();
+        TestWorld.Reset();
         for (int i = 0; i < 200; i++) RenderScale.Auto.FrameTook(0.05, Target);
         Assert.Equal(0.5f, RenderScale.Current);
 
@@ -99,6 +97,5 @@ public class RenderScaleTests
 
         RenderScale.Mode = RenderScaleMode.Auto;
         Assert.Equal(1f, RenderScale.Current);
-        EngineLoop.Reset();
     }
 }
