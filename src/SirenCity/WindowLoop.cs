@@ -161,6 +161,8 @@ internal static class WindowLoop
             error.WriteLine("siren-city: the window could not be opened (see the warnings above); on a machine without a screen use xvfb-run -a, or --headless");
             return false;
         }
+        // macOS takes an application's icon from its bundle; a window there has none to set.
+        if (!OperatingSystem.IsMacOS()) WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowModes.Forget();
