@@ -12,6 +12,7 @@ public class AdScriptTests
     [InlineData("ads-background.txt")]
     [InlineData("ads-faults.txt")]
     [InlineData("ads-level.txt")]
+    [InlineData("ads-garage.txt")]
     public void An_ads_script_passes_on_a_fresh_install(string script)
     {
         var dir = Directory.CreateTempSubdirectory("siren-ads-");
