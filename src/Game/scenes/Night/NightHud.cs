@@ -60,6 +60,14 @@ internal static class NightHud
             rect.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
             fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f, 0.9f);
             UiParts.Caption(fire.Transform, "FireBtnLabel", "FIRE", new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(80, 22));
+            // A gold ring sweeps round the button while it is up, so the eye finds it the moment it appears.
+            var ring = new GameObject("FireRing", fire.Transform);
+            ring.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(164, 164), new Vector2(0.5f, 0.5f));
+            var sweep = ring.AddComponent<Image>();
+            sweep.Sprite = "ring";
+            sweep.Color = UiKit.Gold;
+            sweep.RaycastTarget = false;
+            PresentationKit.AddFillLoop(ring, [sweep], 0.9f);
         }
 
         // The arrow at the bottom centre points to the nearest suspect, then to the nearest badge.
