@@ -87,6 +87,20 @@ public class ExecutableTests
         Assert.True(Ring(shot, 650, 1280, 0, 720) < 50, "a ring where the focus is not");
     }
 
+    [WindowFact]
+    public void TheCommandLineSizesTheWindowAndCapsItsFramesForOneRun()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("small.png");
+
+        var run = GameProcess.Run(window: true, "--ads", "off", "--windowed", "--size", "800x450", "--fps", "30", "--frames", "3", "--screenshot", shot, "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var png = Png.Read(shot);
+        Assert.Equal((800, 450), (png.Width, png.Height));
+        Assert.Contains("Window: Windowed, 800 × 450, vsync on, at most 30 frames a second", File.ReadAllText(Path.Combine(dir.Path, LogFile.FileName)));
+    }
+
     [Fact]
     public void TheIconIsDrawnByTheGameAndWrittenForLaunchers()
     {
