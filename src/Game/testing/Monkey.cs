@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using SirenCity.Engine;
+using SirenCity.Game.Ads;
 
 namespace SirenCity.Game.Testing;
 
@@ -129,19 +130,13 @@ internal sealed class Monkey
         else frozenFor = 0;
     }
 
-    /// <summary>An ad break may hold the game's time: the ad manager's panels or anything of its own on screen.</summary>
+    /// <summary>An ad break may hold the game's time: one of the ad manager's panels, or a full-screen ad, is on screen.</summary>
     private static bool AdOnScreen()
     {
         if (AdManager.instance.Value is not { } ads) return false;
         GameObject?[] panels = [ads.blackScreen, ads.loadingAdPanel, ads.rewardGarentedPanel, ads.failToLoadAdPanel];
-        return panels.Any(p => p is { ActiveInHierarchy: true }) || ads.GameObject.GetComponentInChildren<Canvas>() is { IsActiveAndEnabled: true } canvas && HasActiveChild(canvas.GameObject);
-    }
-
-    private static bool HasActiveChild(GameObject go)
-    {
-        foreach (var child in go.Transform.Children)
-            if (child.GameObject.ActiveInHierarchy) return true;
-        return false;
+        if (panels.Any(p => p is { ActiveInHierarchy: true })) return true;
+        return ads.GameObject.GetComponentsInChildren<HouseAdScreen>().Any(screen => screen.adScreen is { ActiveInHierarchy: true });
     }
 
     private void Watch(LogLine line)
