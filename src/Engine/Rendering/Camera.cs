@@ -25,7 +25,21 @@ public sealed class Camera : Behaviour
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, in a window of 16:9 or wider (see <see cref="VerticalFieldOfView"/>).</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// The vertical field of view used at <paramref name="aspect"/> (width / height): <see cref="FieldOfView"/> in a
+    /// 16:9 or wider window; in a narrower one (4:3, portrait) it opens up so that the view is as wide as at 16:9, and
+    /// the car, the garage's vehicle and the road ahead are not cut off at the sides.
+    /// </summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        const float wide = 16f / 9f;
+        if (aspect >= wide || aspect <= 0f) return FieldOfView;
+        float half = FieldOfView * MathF.PI / 360f;
+        return MathF.Min(150f, 2f * MathF.Atan(MathF.Tan(half) * wide / aspect) * 180f / MathF.PI);
+    }
     /// <summary>Nearest distance drawn, in metres.</summary>
     public float Near { get; set; } = 0.3f;
     /// <summary>Farthest distance drawn, in metres (the quality's draw distance may shorten it).</summary>
@@ -125,7 +139,7 @@ public sealed class Camera : Behaviour
 
     public Matrix4x4 Projection(float aspect) => Orthographic
         ? Matrix4x4.CreateOrthographic(OrthoSize * 2 * aspect, OrthoSize * 2, Near, Far)
-        : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, Near, Far);
+        : Matrix4x4.CreatePerspectiveFieldOfView(VerticalFieldOfView(aspect) * MathF.PI / 180f, aspect, Near, Far);
 
     /// <summary>Screen pixels (origin top left) of a world point; Z is the distance in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

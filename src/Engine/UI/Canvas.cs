@@ -3,8 +3,11 @@ using System.Numerics;
 namespace SirenCity.Engine;
 
 /// <summary>
-/// Root of a user-interface tree, laid out in a reference space of 1280 × 720 units (origin top left, y down)
-/// and scaled to the window. Canvases with a higher <see cref="SortOrder"/> draw on top and take input first.
+/// Root of a user-interface tree, laid out in reference units (origin top left, y down) and scaled to the window.
+/// The canvas is 1280 × 720 units in a 16:9 window; in a window of another shape it keeps the scale at which
+/// 1280 × 720 just fits and grows in the longer direction (1706 × 720 at 21:9, 1280 × 960 at 4:3, 1280 × 1778 in a
+/// 720 × 1000 portrait window), so elements anchored to an edge or a corner stay there and nothing is letterboxed.
+/// Canvases with a higher <see cref="SortOrder"/> draw on top and take input first.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -19,7 +22,15 @@ public sealed class Canvas : Behaviour
 
     private float alpha = 1f;
 
-    public static Rect ReferenceRect => new(0, 0, ReferenceWidth, ReferenceHeight);
+    /// <summary>The whole window in reference units: at least 1280 × 720, grown to the window's shape (see the class summary).</summary>
+    public static Rect ReferenceRect
+    {
+        get
+        {
+            float scale = Scale(Screen.Width, Screen.Height);
+            return new Rect(0, 0, MathF.Max(ReferenceWidth, Screen.Width / scale), MathF.Max(ReferenceHeight, Screen.Height / scale));
+        }
+    }
 
     private static readonly ActiveSet<Canvas> active = new();
 
@@ -62,12 +73,16 @@ public sealed class Canvas : Behaviour
     private static bool DrawsAfter(Canvas a, Canvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.GameObject.Id > b.GameObject.Id;
 
-    /// <summary>Scale and offset that fit the reference space into a window, keeping its aspect (letterboxed by height).</summary>
-    public static (float scale, Vector2 offset) FitTo(float width, float height)
+    /// <summary>
+    /// Window pixels per reference unit, and where the canvas's origin lies in the window (always its top left corner:
+    /// the canvas covers the whole window). A pixel p is the canvas point (p − offset) / scale.
+    /// </summary>
+    public static (float scale, Vector2 offset) FitTo(float width, float height) => (Scale(width, height), Vector2.Zero);
+
+    private static float Scale(float width, float height)
     {
         float scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
-        var offset = new Vector2((width - ReferenceWidth * scale) / 2f, (height - ReferenceHeight * scale) / 2f);
-        return (scale, offset);
+        return scale > 1e-6f ? scale : 1f;
     }
 
     /// <summary>Where a point of the window (pixels, y down) lies in the reference space of the canvases that fit it.</summary>
@@ -118,6 +133,30 @@ public sealed class RectTransform : Component
         SizeDelta = Vector2.Zero;
         AnchoredPosition = Vector2.Zero;
         return this;
+    }
+
+    /// <summary>A band across the whole width of its parent, <paramref name="height"/> high, at the top (0) or the bottom (1).</summary>
+    public RectTransform Band(float edge, float height)
+    {
+        AnchorMin = new Vector2(0, edge);
+        AnchorMax = new Vector2(1, edge);
+        Pivot = new Vector2(0.5f, edge);
+        SizeDelta = new Vector2(0, height);
+        AnchoredPosition = Vector2.Zero;
+        return this;
+    }
+
+    /// <summary>
+    /// Places an element laid out at <paramref name="designPosition"/> (its top left, on the 1280 × 720 design) by the
+    /// nearest edge of its parent, vertically: near the top it stays under the top, near the bottom above the bottom,
+    /// in between it keeps to the middle, so that a taller window does not leave it behind.
+    /// </summary>
+    public RectTransform PlaceByNearestEdge(Vector2 designPosition, Vector2 size)
+    {
+        float edge = designPosition.Y + size.Y / 2 < Canvas.ReferenceHeight / 3 ? 0 : designPosition.Y + size.Y / 2 > Canvas.ReferenceHeight * 2 / 3 ? 1 : 0.5f;
+        var anchor = new Vector2(0.5f, edge);
+        var position = new Vector2(designPosition.X + size.X / 2 - Canvas.ReferenceWidth / 2, designPosition.Y + size.Y * edge - edge * Canvas.ReferenceHeight);
+        return Place(anchor, position, size, anchor);
     }
 
     /// <summary>Anchors the element at one point of its parent (both anchors equal) with a size and an offset.</summary>
@@ -171,6 +210,25 @@ public sealed class RectTransform : Component
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}
+
+/// <summary>
+/// Grows an element laid out on the 1280 × 720 design (centred in its canvas) until it covers the whole canvas,
+/// whatever the window's shape: a backdrop then has no bare bands at the sides of a wide window or below a tall one.
+/// </summary>
+public sealed class CoverWindow : Script
+{
+    protected override void OnEnable() => Cover();
+
+    protected override void LateUpdate() => Cover();
+
+    private void Cover()
+    {
+        var area = Canvas.ReferenceRect;
+        float scale = MathF.Max(area.Width / Canvas.ReferenceWidth, area.Height / Canvas.ReferenceHeight);
+        var wanted = new Vector3(scale, scale, 1);
+        if (Transform.LocalScale != wanted) Transform.LocalScale = wanted;
     }
 }
 

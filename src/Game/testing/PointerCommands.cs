@@ -67,7 +67,7 @@ internal static class PointerCommands
             foreach (var child in go.Transform.Children) Walk(child.GameObject);
         }
         foreach (var canvas in Canvas.Active()) Walk(canvas.GameObject);
-        return top?.Rect?.CanvasRect() is { } r && r.Width >= Canvas.ReferenceWidth - 1 && r.Height >= Canvas.ReferenceHeight - 1;
+        return top?.Rect?.CanvasRect() is { } r && r.Width >= Canvas.ReferenceRect.Width - 1 && r.Height >= Canvas.ReferenceRect.Height - 1;
     }
 
     private static IEnumerator? ExpectAllTappable()

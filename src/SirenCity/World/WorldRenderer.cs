@@ -194,8 +194,9 @@ public static class WorldRenderer
         }
         else
         {
-            proj = Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, near, far);
-            cullProj = Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathF.PI / 180f, aspect, near, far);
+            float fov = cam.VerticalFieldOfView(aspect) * MathF.PI / 180f;
+            proj = Raymath.MatrixPerspective(fov, aspect, near, far);
+            cullProj = Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, far);
         }
         var view = Raymath.MatrixLookAt(eye, eye + forward, up);
         var frustum = Frustum.From(Matrix4x4.CreateLookAt(eye, eye + forward, up) * cullProj);

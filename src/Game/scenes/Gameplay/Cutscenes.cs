@@ -200,7 +200,7 @@ internal static class Cutscenes
         for (int i = 0; i < 2; i++)
         {
             var bar = new GameObject(i == 0 ? "TopBar" : "BottomBar", bars.Transform);
-            bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, i), Vector2.Zero, new Vector2(1280, 84));
+            bar.AddComponent<RectTransform>().Band(i, 84);
             bar.AddComponent<Image>().Color = Color.Black;
         }
     }
@@ -212,6 +212,7 @@ internal static class Cutscenes
         canvas.AddComponent<Engine.Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
         canvas.AddComponent<RectTransform>().Stretch();
         var label = UiKit.Label("CaptionText", canvas.Transform, text, 30, UiKit.White, UiKit.TopLeft, new Vector2(60, 720 - 76), new Vector2(1160, 68));
+        label.Rect!.PlaceByNearestEdge(new Vector2(60, 720 - 76), new Vector2(1160, 68)); // in the bottom bar in any window
         label.Color = new Color(1f, 0.95f, 0.8f);
         return canvas;
     }

@@ -37,7 +37,11 @@ public static partial class PresentationKit
         root.AddComponent<RectTransform>().Stretch();
 
         var frame = Element("MiniMapFrame", root.Transform);
-        frame.Rect().Place(Vector2.Zero, area.Min, V(area.Width, area.Height), Vector2.Zero);
+        // The place is given on the 1280 × 720 design; the frame keeps to the corner it is nearest to when the
+        // window is wider or taller than that.
+        var corner = V(area.Center.X > Canvas.ReferenceWidth / 2 ? 1 : 0, area.Center.Y > Canvas.ReferenceHeight / 2 ? 1 : 0);
+        var fromCorner = area.Min - corner * V(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        frame.Rect().Place(corner, fromCorner, V(area.Width, area.Height), Vector2.Zero);
         var border = Picture(frame, null, Color.Hex("#0B1426"));
         border.CornerRadius = 18;
         border.Outline = 4;

@@ -25,7 +25,11 @@ public static partial class PresentationKit
         backdrop.Rect().Stretch();
         Picture(backdrop, null, new Color(0.02f, 0.04f, 0.1f, 0.55f), hits: true);
 
-        var doneParent = Element("doneParent", panel.Transform);
+        // Banner and badge are laid out on the 1280 × 720 design, centred, so they keep to the win panel's card in a
+        // window of any shape.
+        var design = Element("Design", panel.Transform);
+        design.Rect().Place(V(0.5f, 0.5f), Vector2.Zero, V(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        var doneParent = Element("doneParent", design.Transform);
         // Banner, stars and badge stay inside the win panel's card (720 × 500 in the middle), which covers them
         // when it comes up instead of leaving their edges showing around it.
         doneParent.Rect().Place(V(0.5f, 0.4f), Vector2.Zero, V(690, 140), V(0.5f, 0.5f));
@@ -45,7 +49,7 @@ public static partial class PresentationKit
         }
         doneParent.SetActive(false);
 
-        var done = Element("done", panel.Transform);
+        var done = Element("done", design.Transform);
         done.Rect().Place(V(0.5f, 0.68f), Vector2.Zero, V(140, 140), V(0.5f, 0.5f));
         var disc = Picture(done, "circle", Color.Hex("#2ECC71"));
         disc.Outline = 6;
@@ -82,7 +86,9 @@ public static partial class PresentationKit
         var host = Element("CoinReward", winPanel.Transform);
         host.Rect().Stretch();
         var pile = Element("pileOfCoins", host.Transform);
-        pile.Rect().Stretch();
+        // The pile is laid out on the 1280 × 720 design, centred like the win panel's card, so the coins fly onto the
+        // card's coin icon in a window of any shape.
+        pile.Rect().Place(V(0.5f, 0.5f), Vector2.Zero, V(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         var random = new Random(693450);
         for (int i = 0; i < coins; i++)
         {
@@ -108,7 +114,7 @@ public static partial class PresentationKit
     private static Text BuildCoinCounter(Transform winPanel)
     {
         var group = Element("coinCounter", winPanel);
-        group.Rect().Stretch();
+        group.Rect().Place(V(0.5f, 0.5f), Vector2.Zero, V(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         var icon = Element("coinIcon", group.Transform);
         icon.Rect().Place(Vector2.Zero, CoinReward.Destination, V(72, 72), V(0.5f, 0.5f));
         Picture(icon, "coin", Color.White);

@@ -15,7 +15,12 @@ internal static class CityBackdrop
         var scenery = Element("Scenery", root.Transform);
         scenery.Rect().Stretch();
         scenery.AddComponent<StaticPicture>();
-        var t = scenery.Transform;
+        // The scenery is painted on the 1280 × 720 design and grown to cover a window of any shape (cut at the sides
+        // of a tall window, at the top and bottom of a wide one).
+        var design = Element("Design", scenery.Transform);
+        design.Rect().Place(Center, V(0, 0), V(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        design.AddComponent<CoverWindow>();
+        var t = design.Transform;
 
         Box("Sky", t, TopLeft, V(0, 0), V(1280, 720), Color.Hex("#0B1030"), hits: false);
         Box("SkyGlow", t, TopLeft, V(0, 300), V(1280, 420), Color.Hex("#1A1F4A"), hits: false);

@@ -15,7 +15,7 @@ public static partial class MenuScene
         garage.car = stage.Cars;
         garage.priceValue = (int[])Prices.Clone();
 
-        Box("TopShade", t, Top, V(0, 0), V(1280, 112), Night.WithAlpha(0.7f), hits: false);
+        Box("TopShade", t, Top, V(0, 0), V(1280, 112), Night.WithAlpha(0.7f), hits: false).Rect().Band(0, 112); // across any window
         Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackGaragePanel), iconTurn: -90);
         Label("Title", t, "GARAGE", 56, White, Top, V(0, 22), V(600, 70));
         garage.TotalScore = CoinChip(t, TopRight, V(-190, 24));

@@ -17,7 +17,7 @@ public static partial class MenuScene
         var page = Page(night ? "loadingShooting" : "loadingChasing", canvas);
         var t = page.Transform;
         var accent = night ? Color.Hex("#7B4DFF") : Blue;
-        Box("Shade", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.96f));
+        Box("Shade", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.96f)).Rect().Stretch(); // the whole window
         Box("LightBarRed", t, Top, V(-70, 120), V(136, 22), Red, 11, hits: false);
         Box("LightBarBlue", t, Top, V(70, 120), V(136, 22), Blue, 11, hits: false);
         Label("LoadingTitle", t, night ? "NIGHT PATROL" : "CHASE MISSION", 72, White, Top, V(0, 160), V(1000, 90));

@@ -9,7 +9,7 @@ public static partial class MenuScene
     private static GameObject BuildShortLoadingPage(Transform canvas)
     {
         var page = Page("loadingpanel", canvas);
-        Box("Shade", page.Transform, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.75f));
+        Box("Shade", page.Transform, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.75f)).Rect().Stretch(); // the whole window
         var wheel = Box("Spinner", page.Transform, Center, V(0, -40), V(120, 120), Gold, sprite: "wheel", hits: false);
         wheel.AddComponent<Spin>();
         Label("LoadingText", page.Transform, "LOADING", 48, White, Center, V(0, 70), V(600, 60));

@@ -85,7 +85,7 @@ public static partial class MenuScene
     {
         var page = Page("controlsPage", canvas);
         var t = page.Transform;
-        Box("ControlsBackdrop", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.97f));
+        Box("ControlsBackdrop", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.97f)).Rect().Stretch(); // the whole window
         Title(t, "KEYS AND PAD", 22);
         var back = Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", keys, nameof(ControlsPage.HideControlsPage), iconTurn: -90);
         page.AddComponent<UiPanel>().MainButton = back;

@@ -92,7 +92,7 @@ public static partial class MenuScene
     private static GameObject BuildExitPage(Transform canvas, MenuCtrl menuCtrl)
     {
         var page = Page("exitPanel", canvas);
-        Box("Dim", page.Transform, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.6f));
+        Box("Dim", page.Transform, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.6f)).Rect().Stretch(); // the whole window
         var card = Card("ExitCard", page.Transform, Center, V(0, 0), V(620, 380));
         Box("ExitIcon", card.Transform, Top, V(0, 30), V(84, 84), Red, sprite: "home", hits: false);
         Label("ExitQuestion", card.Transform, "Leave Siren City?", 44, White, Top, V(0, 126), V(560, 56));

@@ -57,8 +57,9 @@ public class EdgeMarkers : Script
     {
         var p = cam.WorldToScreenPoint(world);
         var c = Canvas.ScreenToCanvas(new Vector2(p.X, p.Y));
-        var mid = new Vector2(Canvas.ReferenceWidth / 2f, (Top + Canvas.ReferenceHeight - Bottom) / 2f);
-        var half = new Vector2(Canvas.ReferenceWidth / 2f - Side, (Canvas.ReferenceHeight - Bottom - Top) / 2f);
+        var area = Canvas.ReferenceRect; // the whole window, whatever its shape
+        var mid = new Vector2(area.Width / 2f, (Top + area.Height - Bottom) / 2f);
+        var half = new Vector2(area.Width / 2f - Side, (area.Height - Bottom - Top) / 2f);
         bool behind = p.Z <= 0.1f;
         if (!behind && MathF.Abs(c.X - mid.X) <= half.X && MathF.Abs(c.Y - mid.Y) <= half.Y) return (c, 180f, true);
 

@@ -199,6 +199,7 @@ internal static class NightIntro
         canvas.AddComponent<Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
         canvas.AddComponent<RectTransform>().Stretch();
         var label = UiKit.Label(name + "Text", canvas.Transform, text, size, UiKit.White, UiKit.TopLeft, new Vector2(40, y), new Vector2(1200, 68));
+        label.Rect!.PlaceByNearestEdge(new Vector2(40, y), new Vector2(1200, 68)); // the bottom ones in the bottom bar in any window
         label.Color = color;
         return canvas;
     }
@@ -213,7 +214,7 @@ internal static class NightIntro
         for (int i = 0; i < 2; i++)
         {
             var bar = new GameObject(i == 0 ? "TopBar" : "BottomBar", bars.Transform);
-            bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, i), Vector2.Zero, new Vector2(1280, 84));
+            bar.AddComponent<RectTransform>().Band(i, 84);
             bar.AddComponent<Image>().Color = Color.Black;
         }
     }
