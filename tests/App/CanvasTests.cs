@@ -143,7 +143,8 @@ public class DeviceInputTests
     [Theory]
     [InlineData(1280, 720, 640, 360, 640, 360)]
     [InlineData(2560, 1440, 2560, 1440, 1280, 720)]  // twice the size: halved
-    [InlineData(1280, 1024, 640, 152, 640, 0)]       // taller window: the canvas is letterboxed, its top 152 pixels down
+    [InlineData(1280, 1024, 640, 152, 640, 152)]     // taller window: the canvas is taller too, from the window's top
+    [InlineData(2560, 1080, 2560, 1080, 1706.667, 720)] // 21:9: 1.5 pixels a unit, the canvas 1706 units wide
     public void PointerPixelsBecomeCanvasUnits(int w, int h, float px, float py, float cx, float cy)
     {
         var p = SirenCity.App.DeviceInput.ToCanvas(new System.Numerics.Vector2(px, py), w, h);
