@@ -130,9 +130,9 @@ public class UiTests
 
     [Theory]
     [InlineData(1280, 720, 640, 360, 640, 360)]
-    [InlineData(1024, 768, 512, 384, 640, 360)]   // 4:3: the reference space is letterboxed top and bottom
-    [InlineData(1024, 768, 0, 96, 0, 0)]
-    [InlineData(2560, 1080, 1280, 540, 640, 360)] // 21:9: pillarboxed left and right
+    [InlineData(1024, 768, 512, 384, 640, 480)]   // 4:3: the canvas is 1280 x 960, from the window's top left
+    [InlineData(1024, 768, 0, 96, 0, 120)]
+    [InlineData(2560, 1080, 1280, 540, 853.333, 360)] // 21:9: the canvas is 1706 x 720
     public void AWindowPointMapsIntoTheCanvasReferenceSpace(int w, int h, float x, float y, float cx, float cy)
     {
         int oldW = Screen.Width, oldH = Screen.Height;
