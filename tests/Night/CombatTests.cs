@@ -268,13 +268,7 @@ public class CombatTests
     [Fact]
     public void ShotsFromTheGunShootAnEnemyDownInFiveSeconds()
     {
-        var rig = Gun(range: 40f);
-        var bulletTemplate = rig.Gun.bulletPrefab!;
-        var sphere = bulletTemplate.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = 0.3f;
-        bulletTemplate.AddComponent<Rigidbody>().IsKinematic = true;
-        bulletTemplate.AddComponent<BulletController>();
+        var rig = LiveGun(aimed: false);
         var (_, health, car, _) = Target(AIType.shooting, rig);
         car.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0, 0);
         Seconds(3f);
