@@ -11,8 +11,8 @@ namespace SirenCity.Game;
 /// </summary>
 public static class SavedRanges
 {
-    /// <summary>Levels per mode; winning the last writes the key of the one after it, which is still in range.</summary>
-    public const int LevelsPerMode = 5;
+    /// <summary>Levels of each mode, from its level records; winning the last writes the key of the one after it, which is still in range.</summary>
+    private static int LevelCount(bool night) => night ? Scenes.Levels.NightLevels.All.Length : Scenes.Levels.ChaseLevels.All.Length;
 
     public static void Apply(PrefStore store)
     {
@@ -45,9 +45,10 @@ public static class SavedRanges
             case SavedKeys.ShowOnce or SavedKeys.ShowOnceNight or SavedKeys.Once: return value is 0 or 1 ? value : 1;
             case SavedKeys.LevelUp or SavedKeys.CarUnlock: return Math.Max(0, value);
         }
-        if (Numbered(key, SavedKeys.LevelsChasing, out int n) || Numbered(key, SavedKeys.LevelsShooting, out n))
+        bool chase = Numbered(key, SavedKeys.LevelsChasing, out int n);
+        if (chase || Numbered(key, SavedKeys.LevelsShooting, out n))
         {
-            if (n > LevelsPerMode) { drop = true; return value; }
+            if (n > LevelCount(night: !chase)) { drop = true; return value; }
             return OpenOnlyOnOne(value);
         }
         if (Numbered(key, SavedKeys.Vehicle, out _) || Numbered(key, SavedKeys.Lock, out _)) return OpenOnlyOnOne(value);
