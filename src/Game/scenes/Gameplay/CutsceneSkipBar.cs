@@ -13,14 +13,14 @@ internal static class CutsceneSkipBar
 
     public static CutsceneSkip Build()
     {
-        var canvas = UiParts.Canvas("cutsceneSkipCanvas", Order);
+        var canvas = UiKit.ScreenCanvas("cutsceneSkipCanvas", Order);
         var skip = canvas.AddComponent<CutsceneSkip>();
         var bar = new GameObject("cutsceneSkip", canvas.Transform);
         bar.AddComponent<RectTransform>().Stretch();
         bar.AddComponent<UiPanel>().Navigable = false;
-        var button = UiParts.TextButton(bar.Transform, skip, nameof(CutsceneSkip.Skip), "SKIP", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(170, 60), UiKit.Panel.WithAlpha(0.92f), 30);
-        UiParts.Caption(bar.Transform, "SkipHint", "or press Enter", new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(170, 24));
-        UiParts.Confirms(bar, button);
+        var button = UiKit.TextButton(nameof(CutsceneSkip.Skip), bar.Transform, skip, "SKIP", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(170, 60), UiKit.HudPanel, 30);
+        UiKit.Caption("SkipHint", bar.Transform, "or press Enter", new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(170, 24));
+        UiKit.Confirms(bar, button);
         bar.SetActive(false);
         skip.bar = bar;
         return skip;

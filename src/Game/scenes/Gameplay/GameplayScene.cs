@@ -59,7 +59,7 @@ public static class GameplayScene
         PresentationKit.AddAudioCtrl();
         PresentationKit.AddFeedbackManager(shakeCamera: lens.Transform, instructionText: ui.InstructionText, objectivesText: ctrl.objectiveTxt);
         // The victory screen stays up once shown, so it sits on a canvas below the panels: the win panel covers it.
-        ctrl.victoryPanel = PresentationKit.BuildVictoryPanel(UiParts.Canvas("VictoryCanvas", GameplayUi.PanelOrder - 1).Transform);
+        ctrl.victoryPanel = PresentationKit.BuildVictoryPanel(UiKit.ScreenCanvas("VictoryCanvas", GameplayUi.PanelOrder - 1).Transform);
         PresentationKit.AddCoinReward(ctrl.winPanel!, ctrl.totalScoreTxt);
         ctrl.winPanel!.AddComponent<levellock>();
         ctrl.miniMap = PresentationKit.AddMiniMap(links.Cars, new Rect(1280 - 24 - 236, 20, 236, 236)).Root;

@@ -9,7 +9,7 @@ namespace SirenCity.Game.Scenes;
 /// are anchored: <paramref name="anchor"/> is a point of the parent (0 … 1 each way, top left first) that is also the
 /// element's pivot, and the position is the offset from it in reference pixels (1280 × 720).
 /// </summary>
-internal static class UiKit
+internal static partial class UiKit
 {
     // ---- palette ----
 

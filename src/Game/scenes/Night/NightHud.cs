@@ -10,7 +10,7 @@ namespace SirenCity.Game.Scenes;
 /// </summary>
 internal static class NightHud
 {
-    public static readonly Color Night = new(0.05f, 0.07f, 0.16f, 0.9f);
+    public static readonly Color Night = UiKit.Night.WithAlpha(0.9f);
 
     /// <summary>Builds the additions and returns the text the level timers write into.</summary>
     public static Text Build(GameCtrl ctrl, GameplayUi ui)
@@ -18,31 +18,31 @@ internal static class NightHud
         var top = ui.Hud.Transform;
 
         // Counters at the top centre: enemies, badges, the level's clock.
-        var data = UiKit.Box("shooterData", top, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(560, 70), Night, 35);
+        var data = UiKit.Box("shooterData", top, UiKit.Top, new Vector2(0, 16), new Vector2(560, 70), Night, 35);
         data.GetComponent<Image>()!.Outline = 3;
         data.GetComponent<Image>()!.OutlineColor = new Color(0.3f, 0.55f, 1f, 0.8f);
         data.GetComponent<Image>()!.RaycastTarget = false;
-        UiParts.Icon(data.Transform, "EnemyIcon", "star", new Vector2(44, 35), 40, UiKit.Red);
-        ctrl.enemyKilledTxt = UiKit.Label("enemyKilledTxt", data.Transform, "0", 36, UiKit.White, UiKit.TopLeft, new Vector2(72, 0), new Vector2(60, 70), TextAlign.Left);
-        UiKit.Label("EnemyLabel", data.Transform, "SUSPECTS", 16, UiKit.Soft, UiKit.TopLeft, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left);
-        UiParts.Icon(data.Transform, "BadgeIcon", "badge", new Vector2(224, 35), 40, UiKit.Gold);
-        ctrl.badgesTxt = UiKit.Label("badgesTxt", data.Transform, "0", 36, UiKit.White, UiKit.TopLeft, new Vector2(252, 0), new Vector2(60, 70), TextAlign.Left);
-        UiKit.Label("BadgeLabel", data.Transform, "BADGES", 16, UiKit.Soft, UiKit.TopLeft, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left);
+        UiKit.Icon("EnemyIcon", data.Transform, "star", new Vector2(44, 35), 40, UiKit.Red);
+        ctrl.enemyKilledTxt = UiKit.Label("enemyKilledTxt", data.Transform, "0", UiKit.BigButtonSize, UiKit.White, UiKit.TopLeft, new Vector2(72, 0), new Vector2(60, 70), TextAlign.Left);
+        UiKit.Label("EnemyLabel", data.Transform, "SUSPECTS", UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left);
+        UiKit.Icon("BadgeIcon", data.Transform, "badge", new Vector2(224, 35), 40, UiKit.Gold);
+        ctrl.badgesTxt = UiKit.Label("badgesTxt", data.Transform, "0", UiKit.BigButtonSize, UiKit.White, UiKit.TopLeft, new Vector2(252, 0), new Vector2(60, 70), TextAlign.Left);
+        UiKit.Label("BadgeLabel", data.Transform, "BADGES", UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left);
         // The level's own clock ends the level when it runs out (it is never longer than the shift and starts
         // earlier), so it is the one that says "TIME LEFT", in the counters' box, in the gold of a deadline.
         var clock = UiKit.Element("LevelClock", data.Transform);
         clock.Rect().Place(Vector2.Zero, new Vector2(400, 0), new Vector2(140, 70));
         UiKit.Label("LevelTimeLabel", clock.Transform, "TIME LEFT", 15, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center);
-        var levelTime = UiKit.Label("levelTimeTxt", clock.Transform, "", 32, UiKit.Gold, UiKit.TopLeft, new Vector2(0, 22), new Vector2(140, 44), TextAlign.Center);
+        var levelTime = UiKit.Label("levelTimeTxt", clock.Transform, "", UiKit.SmallButtonSize, UiKit.Gold, UiKit.TopLeft, new Vector2(0, 22), new Vector2(140, 44), TextAlign.Center);
         data.SetActive(false);
         ctrl.shooterData = data;
 
         // The shift's countdown under the counters, smaller and plain: minutes, seconds and thousandths of the patrol
         // shift still to go, not a time of day.
-        var timer = UiKit.Box("timer", top, new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(290, 40), Night, 20);
+        var timer = UiKit.Box("timer", top, UiKit.Top, new Vector2(0, 92), new Vector2(290, 40), Night, 20);
         timer.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Label("TimerLabel", timer.Transform, "SHIFT LEFT", 15, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left);
-        var countdownText = UiKit.Label("timerText", timer.Transform, "05:00:000", 22, UiKit.White, UiKit.TopLeft, new Vector2(116, 0), new Vector2(160, 40), TextAlign.Center);
+        var countdownText = UiKit.Label("timerText", timer.Transform, "05:00:000", UiKit.SmallSize, UiKit.White, UiKit.TopLeft, new Vector2(116, 0), new Vector2(160, 40), TextAlign.Center);
         // The countdown itself runs from the scene's start (held until the OK), so it sits beside its display, not on it.
         var countdown = new GameObject("countDownTimer", top).AddComponent<CountdownTimer>();
         countdown.timerText = countdownText;
@@ -59,7 +59,7 @@ internal static class NightHud
             rect.Place(new Vector2(1, 0.5f), new Vector2(-150, 90), rect.SizeDelta);
             rect.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
             fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f, 0.9f);
-            UiParts.Caption(fire.Transform, "FireBtnLabel", "FIRE", new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(80, 22));
+            UiKit.Caption("FireBtnLabel", fire.Transform, "FIRE", new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(80, 22));
             // A gold ring sweeps round the button while it is up, so the eye finds it the moment it appears.
             var ring = new GameObject("FireRing", fire.Transform);
             ring.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(164, 164), new Vector2(0.5f, 0.5f));

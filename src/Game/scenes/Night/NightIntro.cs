@@ -121,8 +121,8 @@ internal static class NightIntro
         var load = new GameObject("load", covers);
         load.AddComponent<RectTransform>().Stretch();
         load.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, 0.96f);
-        UiParts.Icon(load.Transform, "LoadBadge", "badge", new Vector2(640, 300), 110, UiKit.Blue);
-        UiKit.Label("LoadText", load.Transform, "Starting your patrol...", 40, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
+        UiKit.Icon("LoadBadge", load.Transform, "badge", new Vector2(640, 300), 110, UiKit.Blue);
+        UiKit.Label("LoadText", load.Transform, "Starting your patrol...", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
         load.SetActive(false);
         ctrl.load = load;
 
@@ -221,7 +221,7 @@ internal static class NightIntro
 
     private static GameObject Card(Transform parent, string name, string text, Vector2 at, Color color)
     {
-        var card = UiKit.Box(name, parent, new Vector2(0.5f, 0), at, new Vector2(460, 90), NightHud.Night, 30);
+        var card = UiKit.Box(name, parent, UiKit.Top, at, new Vector2(460, 90), NightHud.Night, 30);
         card.GetComponent<Image>()!.Outline = 4;
         card.GetComponent<Image>()!.OutlineColor = color;
         card.GetComponent<Image>()!.RaycastTarget = false;
@@ -233,12 +233,12 @@ internal static class NightIntro
     /// <summary>The FIRE button as the player will see it; it pulses while its animator runs.</summary>
     private static GameObject FireButton(Transform parent)
     {
-        var fire = UiKit.Box("fire1", parent, new Vector2(1, 0.5f), new Vector2(-40, 110), new Vector2(120, 120), UiKit.Red, 60);
+        var fire = UiKit.Box("fire1", parent, UiKit.Right, new Vector2(-40, 110), new Vector2(120, 120), UiKit.Red, 60);
         fire.GetComponent<Image>()!.Outline = 4;
         fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f);
         fire.GetComponent<Image>()!.RaycastTarget = false;
-        UiParts.Icon(fire.Transform, "fire1Icon", "star", new Vector2(60, 60), 66, Color.White);
-        UiKit.Label("fire1Label", fire.Transform, "FIRE", 22, UiKit.White, UiKit.TopLeft, new Vector2(0, 124), new Vector2(120, 30));
+        UiKit.Icon("fire1Icon", fire.Transform, "star", new Vector2(60, 60), 66, Color.White);
+        UiKit.Label("fire1Label", fire.Transform, "FIRE", UiKit.SmallSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 124), new Vector2(120, 30));
         var anim = fire.AddComponent<Animator>();
         anim.AddState("Pulse", 0.6f);
         anim.Play("Pulse");
