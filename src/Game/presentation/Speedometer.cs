@@ -17,6 +17,6 @@ public class Speedometer : Script
         // A new text only when the figure changes: a steady speed makes no garbage.
         if (kmh == shown || speedText is null) return;
         shown = kmh;
-        speedText.Value = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        speedText.Value = NumberTexts.Of(kmh);
     }
 }

@@ -18,6 +18,9 @@ public class EdgeMarkers : Script
 
     private readonly List<GameObject> suspects = new(), badges = new();
     private readonly List<Marker> markers = new();
+
+    // "12 m" … "999 m", each made the first time it is shown, so a moving marker makes no new text per frame.
+    private static readonly string?[] Metres = new string?[NumberTexts.Cached];
     private int shown;
 
     protected override void LateUpdate()
@@ -106,7 +109,7 @@ public class EdgeMarkers : Script
         {
             if (value == metres) return;
             metres = value;
-            Distance.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+            Distance.Value = value < NumberTexts.Cached ? Metres[value] ??= NumberTexts.Of(value) + " m" : NumberTexts.Of(value) + " m";
         }
     }
 }
