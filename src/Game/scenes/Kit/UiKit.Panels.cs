@@ -29,12 +29,9 @@ internal static partial class UiKit
     /// <summary>A picture centred on <paramref name="center"/> (from the parent's top left).</summary>
     public static GameObject Icon(string name, Transform parent, string sprite, Vector2 center, float size, Color color)
     {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Place(Vector2.Zero, center, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        var image = go.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
+        var go = Element(name, parent);
+        go.Rect().Place(TopLeft, center, new Vector2(size, size), Center);
+        Picture(go, sprite, color);
         return go;
     }
 
@@ -93,11 +90,9 @@ internal static partial class UiKit
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<UiPanel>();
         // The backdrop takes every press outside the card, so the driving screen's buttons behind stay untouched.
-        var backdrop = new GameObject(name + "Backdrop", root.Transform);
-        backdrop.AddComponent<RectTransform>().Stretch();
-        var dim = backdrop.AddComponent<Image>();
-        dim.Color = Backdrop;
-        dim.RaycastTarget = true;
+        var backdrop = Element(name + "Backdrop", root.Transform);
+        backdrop.Rect().Stretch();
+        var dim = Picture(backdrop, null, Backdrop, hits: true);
         backdrop.AddComponent<ModalBackdrop>().Alpha = dim.Color.A;
         var box = Box(name + "Card", root.Transform, Center, Vector2.Zero, size, Panel, 30);
         box.GetComponent<Image>()!.Outline = 4;
