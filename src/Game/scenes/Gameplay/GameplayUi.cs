@@ -204,18 +204,18 @@ internal sealed class GameplayUi
     }
 
     /// <summary>
-    /// The keys of the driving screen, on three lines under the top of the screen, the first time the player drives
+    /// The keys of the driving screen, on three lines over the speedometer, the first time the player drives
     /// (chase and night apart; the night line adds the fire key).
     /// </summary>
     private static void AddDrivingHint(Transform controls, bool night)
     {
         string keys = "W S  drive     A D  steer     SPACE  handbrake\n1 2 3  top speed     C  camera     H  horn\n"
             + "Q  siren" + (night ? "     F  fire" : "") + "     ESC  pause";
-        // Between the speed buttons on the left and the camera button on the right.
-        var size = new Vector2(520, 86);
-        var line = UiKit.Box("drivingHint", controls, new Vector2(0.5f, 0), new Vector2(0, 146), size, UiKit.Panel.WithAlpha(0.88f), 18);
+        // Over the speedometer, between the steering buttons and the handbrake; clear of the arrow at the top.
+        var size = new Vector2(450, 84);
+        var line = UiKit.Box("drivingHint", controls, new Vector2(0.5f, 1), new Vector2(0, -90), size, UiKit.Panel.WithAlpha(0.88f), 18);
         line.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label("drivingHintText", line.Transform, keys, 18, UiKit.White, UiKit.TopLeft, Vector2.Zero, size);
+        UiKit.Label("drivingHintText", line.Transform, keys, 17, UiKit.White, UiKit.TopLeft, Vector2.Zero, size);
         var hint = controls.GameObject.AddComponent<FirstTimeHint>();
         hint.bit = night ? FirstTimeHint.NightDriving : FirstTimeHint.ChaseDriving;
         hint.hint = line;
