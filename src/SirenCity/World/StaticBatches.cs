@@ -38,11 +38,15 @@ public static class StaticBatches
 
     public static int VertexCount { get; private set; }
 
+    /// <summary>Goes up by one with every rebuild (pictures made from the batches are made again).</summary>
+    public static int Builds { get; private set; }
+
     /// <summary>Rebuilds the batches if the set of static models changed since the last build; true when it did.</summary>
     public static bool Refresh()
     {
         if (builtVersion == Model.StaticVersion) return false;
         builtVersion = Model.StaticVersion;
+        Builds++;
         Release();
         var solid = new Dictionary<(int, int), MeshData>();
         var detail = new Dictionary<(int, int), MeshData>();

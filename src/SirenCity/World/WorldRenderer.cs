@@ -13,7 +13,7 @@ namespace SirenCity.App.World;
 /// window camera with the highest depth into the window. Static models are merged into a few big meshes; moving
 /// models draw one call each. Lighting follows <see cref="WorldLook"/> and the quality preset.
 /// </summary>
-public static class WorldRenderer
+public static partial class WorldRenderer
 {
     private static bool ready;
     private static Shader lit, sky;
@@ -119,7 +119,9 @@ public static class WorldRenderer
             if (cam.Target is not { } target) continue;
             bool fresh = target.Handle is null;
             var rt = TargetOf(target);
-            if (fresh || refreshPictures)
+            // A map picture makes the minimap cheap enough to draw every frame.
+            bool mapped = cam.Orthographic && MapReady(cam);
+            if (fresh || refreshPictures || mapped)
             {
                 Raylib.BeginTextureMode(rt);
                 DrawView(cam, target.Width, target.Height);
@@ -208,18 +210,11 @@ public static class WorldRenderer
 
         SetFrameUniforms(eye, forward, far);
 
-        // The static city, nearest squares first so hidden pixels are skipped early.
-        visible.Clear();
-        Gather(StaticBatches.Solid, eye, far, frustum);
-        // Pictures for the screen's corners (the minimap) leave out the small things.
-        if (cam.Target is null) Gather(StaticBatches.Detail, eye, MathF.Min(far, DetailDistance), frustum);
-        SortByDistance(visible);
-        SetTint(EngineColor.White, false);
-        foreach (var chunk in visible)
-        {
-            UseLightsFor(chunk.Center, chunk.Radius);
-            Draw(chunk.Mesh, Matrix4x4.Identity);
-        }
+        // The minimap shows the city from its map picture; other views draw the static city, nearest squares first so
+        // hidden pixels are skipped early.
+        bool mapped = cam.Target is not null && cam.Orthographic && MapIsCurrent;
+        DrawStatic(cam, eye, far, frustum, offMapOnly: mapped);
+        if (mapped) DrawMap();
 
         var models = Model.ActiveDynamic;
         for (int i = 0; i < models.Count; i++)
@@ -234,7 +229,7 @@ public static class WorldRenderer
         if (WorldLook.LightsOn)
         {
             long began = FrameSplit.Begin();
-            DrawGlows(eye, far, frustum);
+            DrawGlows(eye, far, frustum, withStatic: !mapped);
             FrameSplit.End(FramePart.Lights, began);
         }
         Raylib.EndMode3D();
@@ -367,7 +362,25 @@ public static class WorldRenderer
 
     private static GpuMesh? MeshOf(Model m) => GpuMeshes.Get(m.Mesh, m.Size);
 
-    private static void DrawGlows(Vector3 eye, float far, Frustum frustum)
+    /// <summary>The static batches in view; <paramref name="offMapOnly"/> leaves out those the map picture shows.</summary>
+    private static void DrawStatic(EngineCamera cam, Vector3 eye, float far, Frustum frustum, bool offMapOnly)
+    {
+        visible.Clear();
+        Gather(StaticBatches.Solid, eye, far, frustum);
+        if (offMapOnly) visible.RemoveAll(onMap);
+        // Pictures for the screen's corners (the minimap) leave out the small things.
+        if (cam.Target is null) Gather(StaticBatches.Detail, eye, MathF.Min(far, DetailDistance), frustum);
+        SortByDistance(visible);
+        SetTint(EngineColor.White, false);
+        foreach (var chunk in visible)
+        {
+            UseLightsFor(chunk.Center, chunk.Radius);
+            Draw(chunk.Mesh, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>The added light of lamps and glowing things; <paramref name="withStatic"/> false leaves out the static ones the map picture shows.</summary>
+    private static void DrawGlows(Vector3 eye, float far, Frustum frustum, bool withStatic = true)
     {
         Raylib.SetShaderValue(lit, locGlowPass, 1f, ShaderUniformDataType.Float);
         Rlgl.DisableDepthMask();
@@ -376,6 +389,7 @@ public static class WorldRenderer
         SetTint(EngineColor.White, false);
         foreach (var chunk in StaticBatches.Glow)
         {
+            if (!withStatic && OnMap(chunk)) continue;
             if (Vector3.Distance(eye, chunk.Center) - chunk.Radius > far || !frustum.Sees(chunk.Center, chunk.Radius)) continue;
             Draw(chunk.Mesh, Matrix4x4.Identity);
         }
@@ -426,6 +440,7 @@ public static class WorldRenderer
         foreach (var (_, rt) in CameraPictures.Drawn) Raylib.UnloadRenderTexture(rt);
         if (scaledView.Id != 0) Raylib.UnloadRenderTexture(scaledView);
         scaledView = default;
+        ForgetMap();
         CameraPictures.Drawn.Clear();
         Raylib.UnloadTexture(atlas);
         Raylib.UnloadShader(lit);
