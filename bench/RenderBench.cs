@@ -14,8 +14,9 @@ namespace SirenCity.Bench;
 /// menu, the garage, chase level 1 while the car drives itself after the thief, and night level 1 while the car drives itself after
 /// the suspects. Rounds of empty and scene frames take turns so a busy machine slows both alike; medians are reported.
 /// Per scene: milliseconds per frame, the ratio of frame rates (target 0.25 or more, the menu 0.5), draw calls, triangles,
-/// bytes allocated per frame (the whole frame: game, world and interface; target 0) and where a frame's time goes
-/// (measured in a round of its own that waits for the graphics card after each part). Opens its window on a virtual
+/// bytes allocated per frame (the whole frame: game, world and interface; target 0) and where a frame's time goes: the
+/// game's own frame (scripts, physics), then the drawing's parts, measured in a round of its own that waits for the
+/// graphics card after each part. Opens its window on a virtual
 /// screen when there is no display.
 /// Arguments: [frames per round] [rounds] [scale auto|100|75|50] [scene names…] (defaults 120 5 auto, every scene).
 /// </summary>
@@ -52,7 +53,7 @@ public static class RenderBench
     }
 
     private sealed record Row(string Scene, double Ms, double EmptyMs, double Ratio, double Target, int Calls, int Triangles, double Bytes,
-        double World, double Lights, double Ui, double Minimap, string Scale);
+        double Game, double World, double Lights, double Ui, double Minimap, string Scale);
 
     private static int Measure(string[] args)
     {
@@ -89,13 +90,13 @@ public static class RenderBench
 
         Console.WriteLine();
         Console.WriteLine($"render: {Width}x{Height}, quality {QualitySettings.Name}, 3D scale {RenderScale.Label(mode)}, {rounds} rounds of {frames} frames, load average {LoadAverage()}");
-        Console.WriteLine("| Scene | ms per frame | empty window | ratio (target) | 3D scale | draw calls | triangles | bytes per frame | world | lights | UI | minimap |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| Scene | ms per frame | empty window | ratio (target) | 3D scale | draw calls | triangles | bytes per frame | game | world | lights | UI | minimap |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var row in rows)
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "| {0} | {1:F2} | {2:F2} | {3:F2} ({4:F2}) | {5} | {6} | {7:N0} | {8:F0} | {9:F2} | {10:F2} | {11:F2} | {12:F2} |",
+                "| {0} | {1:F2} | {2:F2} | {3:F2} ({4:F2}) | {5} | {6} | {7:N0} | {8:F0} | {9:F2} | {10:F2} | {11:F2} | {12:F2} | {13:F2} |",
                 row.Scene, row.Ms, row.EmptyMs, row.Ratio, row.Target, row.Scale, row.Calls, row.Triangles, row.Bytes,
-                row.World, row.Lights, row.Ui, row.Minimap));
+                row.Game, row.World, row.Lights, row.Ui, row.Minimap));
         return rows.All(row => row.Ratio >= row.Target) ? 0 : 1;
     }
 
@@ -124,13 +125,14 @@ public static class RenderBench
         RenderScale.Mode = mode;
 
         var clock = Stopwatch.StartNew();
-        long bytes = 0, counted = 0;
+        long bytes = 0, counted = 0, gameTicks = 0;
         double target = 1.0 / FramePacer.UncappedAim;
         void SceneFrame(bool count)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             EngineLoop.Frame(1 / 60f);
+            long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             WindowLoop.DrawScene(Width, Height);
             Raylib.EndDrawing();
@@ -139,6 +141,7 @@ public static class RenderBench
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             if (!count) return;
             bytes += a1 - a0;
+            gameTicks += t1 - t0;
             counted++;
         }
         void EmptyFrame()
@@ -180,7 +183,8 @@ public static class RenderBench
         double ms = Median(sceneMs), empty = Median(emptyMs);
         Console.WriteLine($"render: {scene.Name}: {ms:F2} ms per frame (rounds {string.Join(", ", sceneMs.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)))}), " +
             $"empty window {empty:F2} ms (rounds {string.Join(", ", emptyMs.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)))})");
-        return new Row(scene.Name, ms, empty, empty / ms, scene.Target, calls, triangles, bytes / (double)Math.Max(counted, 1),
+        double game = gameTicks * 1000.0 / Stopwatch.Frequency / Math.Max(counted, 1);
+        return new Row(scene.Name, ms, empty, empty / ms, scene.Target, calls, triangles, bytes / (double)Math.Max(counted, 1), game,
             split[(int)FramePart.World], split[(int)FramePart.Lights], split[(int)FramePart.Ui], split[(int)FramePart.Minimap], scale);
     }
 

@@ -79,16 +79,10 @@ public static partial class WorldRenderer
         viewLights = 0;
         if (Engine.WorldLook.LightsOn)
         {
-            Raylib.SetShaderValue(lit, locGlowPass, 1f, ShaderUniformDataType.Float);
-            Rlgl.DisableDepthMask();
-            Rlgl.DisableBackfaceCulling();
-            Raylib.BeginBlendMode(BlendMode.Additive);
+            BeginGlowPass();
             foreach (var chunk in StaticBatches.Glow)
                 if (OnMap(chunk)) Draw(chunk.Mesh, Matrix4x4.Identity);
-            Raylib.EndBlendMode();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthMask();
-            Raylib.SetShaderValue(lit, locGlowPass, 0f, ShaderUniformDataType.Float);
+            EndGlowPass();
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

@@ -382,11 +382,7 @@ public static partial class WorldRenderer
     /// <summary>The added light of lamps and glowing things; <paramref name="withStatic"/> false leaves out the static ones the map picture shows.</summary>
     private static void DrawGlows(Vector3 eye, float far, Frustum frustum, bool withStatic = true)
     {
-        Raylib.SetShaderValue(lit, locGlowPass, 1f, ShaderUniformDataType.Float);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        SetTint(EngineColor.White, false);
+        BeginGlowPass();
         foreach (var chunk in StaticBatches.Glow)
         {
             if (!withStatic && OnMap(chunk)) continue;
@@ -396,6 +392,21 @@ public static partial class WorldRenderer
         var models = Model.ActiveDynamic;
         for (int i = 0; i < models.Count; i++)
             if (models[i].NightGlow) DrawModel(models[i], eye, far, frustum);
+        EndGlowPass();
+    }
+
+    /// <summary>Glows are added onto what is drawn, seen from both sides, and hide nothing behind them.</summary>
+    private static void BeginGlowPass()
+    {
+        Raylib.SetShaderValue(lit, locGlowPass, 1f, ShaderUniformDataType.Float);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        SetTint(EngineColor.White, false);
+    }
+
+    private static void EndGlowPass()
+    {
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
