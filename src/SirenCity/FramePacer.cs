@@ -18,7 +18,16 @@ internal sealed class FramePacer
     private long frameStart = Stopwatch.GetTimestamp();
 
     /// <summary>Seconds a frame may take to keep the cap (or <see cref="UncappedAim"/> without one).</summary>
-    public double TargetSeconds => 1.0 / (WindowSettings.FrameCap > 0 ? WindowSettings.FrameCap : UncappedAim);
+    public double TargetSeconds
+    {
+        get
+        {
+            double target = 1.0 / (WindowSettings.FrameCap > 0 ? WindowSettings.FrameCap : UncappedAim);
+            // With vertical sync no frame is shown faster than the screen refreshes: aiming higher would only shrink the 3D view.
+            int refresh = WindowSettings.VSync ? Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) : 0;
+            return refresh > 0 ? Math.Max(target, 1.0 / refresh) : target;
+        }
+    }
 
     /// <summary>Seconds the last frame kept the machine busy.</summary>
     public double BusySeconds { get; private set; }

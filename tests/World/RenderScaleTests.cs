@@ -23,8 +23,9 @@ public class RenderScaleTests
 
     [Theory]
     [InlineData(0.010, 1f)]     // room to spare: stays sharp
+    [InlineData(0.0168, 1f)]    // just keeping up (as with vertical sync, the wait for the screen counted): stays sharp
     [InlineData(0.035, 0.5f)]   // too slow at 100% and 75%: steps down to the smallest
-    [InlineData(0.0175, 0.75f)] // a little too slow: one step down, and 75% (about 10 ms) would not fit at 100% again
+    [InlineData(0.019, 0.75f)]  // too slow: one step down, and 75% (about 11 ms) would not fit at 100% again
     public void SettlesAtTheLargestScaleThatKeepsUp(double busyAtFull, float settled)
     {
         var auto = new AutoRenderScale();
@@ -52,14 +53,14 @@ public class RenderScaleTests
     public void DoesNotPumpWhenTheLargerSizeIsJustTooSlow()
     {
         var auto = new AutoRenderScale();
-        // 100% costs 18 ms (too slow); 75% costs 6.5 ms, which looks like room to go back up (grown by the pixels, 11.6 ms):
+        // 100% costs 20 ms (too slow); 75% costs 6.5 ms, which looks like room to go back up (grown by the pixels, 11.6 ms):
         // the first try is taken back, and then the scale stays at 75% instead of going up and down every few seconds.
         var changes = 0;
         float last = auto.Scale;
         double clock = 0;
         while (clock < 60)
         {
-            double busy = auto.Scale >= 1f ? 0.018 : 0.0065;
+            double busy = auto.Scale >= 1f ? 0.020 : 0.0065;
             auto.FrameTook(busy, Target);
             clock += Math.Max(busy, Target);
             if (auto.Scale != last) { changes++; last = auto.Scale; }

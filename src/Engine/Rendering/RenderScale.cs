@@ -55,7 +55,8 @@ public static class RenderScale
 
 /// <summary>
 /// Chooses the 3D view's scale from the time frames take. It steps down one step (of <see cref="RenderScale.Steps"/>)
-/// when the frames of the last half second took longer than the target on average, and up one step when they would
+/// when the frames of the last half second took clearly longer than the target on average (<see cref="Overrun"/>), and
+/// up one step when they would
 /// still fit well inside it at the larger size (their time grown with the number of pixels). A change is followed by a
 /// second of waiting, and a step up that had to be taken back soon after is not tried again for half a minute: the
 /// picture does not keep growing and shrinking.
@@ -73,6 +74,13 @@ public sealed class AutoRenderScale
 
     /// <summary>A step up is taken when the frame, grown to the larger size, would use at most this share of the target.</summary>
     public const double Headroom = 0.75;
+
+    /// <summary>
+    /// A step down is taken when frames take this much longer than the target on average. With vertical sync the
+    /// wait for the screen counts as busy, so a frame that just keeps up measures about the target itself; one that
+    /// misses the screen's refresh takes twice as long.
+    /// </summary>
+    public const double Overrun = 1.1;
 
     private int step;
     private int frames;
@@ -97,7 +105,7 @@ public sealed class AutoRenderScale
         frames = 0;
         sum = 0;
         if (clock - lastChange < Settle) return;
-        if (average > targetSeconds && step < RenderScale.Steps.Length - 1)
+        if (average > targetSeconds * Overrun && step < RenderScale.Steps.Length - 1)
         {
             // A raise that did not hold (taken back within a third of the blocking time): this size stays out of reach.
             if (clock - lastRaise < Blocked / 3) blockedUntil[step] = clock + Blocked;
