@@ -31,26 +31,24 @@ internal sealed class VirtualScreen : IDisposable
         Display = display;
     }
 
-    /// <summary>Starts a 1280 × 720 screen on a free display number (another number is tried when one is taken).</summary>
+    /// <summary>
+    /// Starts a 1280 × 720 screen on a display number Xvfb picks itself, and returns once it says it takes
+    /// connections (it writes its number on its output then): a socket file alone can appear before that, and a
+    /// number chosen here could be taken by another screen starting at the same time.
+    /// </summary>
     public static VirtualScreen Start()
     {
-        for (int attempt = 0; attempt < 5; attempt++)
-        {
-            int number = Random.Shared.Next(200, 20000);
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
-            var start = new ProcessStartInfo(Xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            var process = Process.Start(start)!;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}")) Thread.Sleep(50);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{number}")) return new VirtualScreen(process, $":{number}");
-            if (!process.HasExited) process.Kill();
-            process.Dispose();
-        }
-        throw new InvalidOperationException("no virtual screen could be started");
+        var start = new ProcessStartInfo(Xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var number = process.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(number.Result, out int display))
+            return new VirtualScreen(process, $":{display}");
+        if (!process.HasExited) process.Kill();
+        process.Dispose();
+        throw new InvalidOperationException("no virtual screen could be started (Xvfb did not say it was ready within 30 s)");
     }
 
     /// <summary>Runs xdotool on this screen with <paramref name="args"/>; fails the test when it fails.</summary>
@@ -78,12 +76,12 @@ public class RealInputTests
     // The menu's PLAY button: 400 × 116 at the middle of the 1280 × 720 window, 70 below its centre.
     private const string PlayX = "640", PlayY = "430";
 
-    private static void WaitFor(string file, Process game)
+    private static void WaitFor(string file, Process game, Task<string> error)
     {
         var until = DateTime.UtcNow.AddSeconds(60);
         while (!File.Exists(file))
         {
-            Assert.False(game.HasExited, $"the game ended before {Path.GetFileName(file)} was taken");
+            if (game.HasExited) Assert.Fail($"the game ended (exit {game.ExitCode}) before {Path.GetFileName(file)} was taken: {error.Result}");
             Assert.True(DateTime.UtcNow < until, $"{Path.GetFileName(file)} was not taken within 60 s");
             Thread.Sleep(50);
         }
@@ -117,13 +115,13 @@ public class RealInputTests
         var error = game.StandardError.ReadToEndAsync();
         try
         {
-            WaitFor(ready1, game);
+            WaitFor(ready1, game, error);
             screen.Xdotool("mousemove", "200", "300"); // over the window (it takes the keys) but on no button
             // --delay 0: the press and the release are sent together, as a touchpad's tap or a quick tap on a slow frame.
             screen.Xdotool("key", "--delay", "0", "Escape");
-            WaitFor(ready2, game);
+            WaitFor(ready2, game, error);
             screen.Xdotool("key", "--delay", "0", "Escape");
-            WaitFor(ready3, game);
+            WaitFor(ready3, game, error);
             screen.Xdotool("mousemove", PlayX, PlayY, "click", "1");
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
         }
