@@ -55,6 +55,25 @@ public class GameplayPanelTests
         _ => throw new ArgumentException(name),
     };
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFirstTimeKeyLineCoversNoneOfTheDrivingScreensAids(bool night)
+    {
+        var ctrl = Drive(night);
+        var hint = GameObject.Find("drivingHint")!;
+        Assert.True(hint.ActiveInHierarchy);
+        var line = hint.GetComponent<RectTransform>()!.CanvasRect();
+        // the way to go, the notice after a speed button and, at night, the clocks and the counters
+        string[] aids = night ? ["arrowDirection", "speedBox", "timer", "shooterData"] : ["arrowDirection", "speedBox"];
+        foreach (var name in aids)
+        {
+            var r = GameObject.Find(name)!.GetComponent<RectTransform>()!.CanvasRect();
+            bool overlaps = line.X < r.X + r.Width && r.X < line.X + line.Width && line.Y < r.Y + r.Height && r.Y < line.Y + line.Height;
+            Assert.False(overlaps, $"the key line {line} covers {name} {r}");
+        }
+    }
+
     public static TheoryData<bool, string> ModalPanels()
     {
         var data = new TheoryData<bool, string>();

@@ -19,23 +19,26 @@ public class BannerPlaceTests
         Assert.Equal(expected, shift);
     }
 
-    [Fact]
-    public void In_the_game_the_top_left_banner_keeps_clear_of_a_button_in_its_corner()
+    [Theory]
+    [InlineData(true)]   // a back button in the corner
+    [InlineData(false)]  // a line of text marked to stay readable, such as the driving screen's mission line
+    public void In_the_game_the_top_left_banner_keeps_clear_of_what_sits_in_its_corner(bool button)
     {
         var w = new AdsWorld(started: false);
         var canvas = new GameObject("SceneCanvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
-        var back = new GameObject("Back", canvas.Transform);
-        back.AddComponent<RectTransform>().Place(new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(20, 20), new System.Numerics.Vector2(70, 70));
-        back.AddComponent<Image>();
-        back.AddComponent<Button>();
+        var piece = new GameObject("Piece", canvas.Transform);
+        piece.AddComponent<RectTransform>().Place(new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(20, 20), new System.Numerics.Vector2(70, 70));
+        piece.AddComponent<Image>().RaycastTarget = button;
+        if (button) piece.AddComponent<Button>();
+        else piece.AddComponent<KeepClearOfBanners>();
         AdsWorld.Frames(1);
         w.Banners.topleft();
         AdsWorld.Seconds(0.5f);
         var banner = GameObject.Find("ClickBanner")!.GetComponent<RectTransform>()!.CanvasRect();
-        Assert.True(banner.X >= 90 - 1, $"the banner starts at x {banner.X}, over the button");
+        Assert.True(banner.X >= 90 - 1, $"the banner starts at x {banner.X}, over the {(button ? "button" : "marked text")}");
         Assert.Equal(0, banner.Y);
-        Assert.Equal(UiInput.HitButton(new System.Numerics.Vector2(30, 30)), back.GetComponent<Button>());
+        if (button) Assert.Equal(UiInput.HitButton(new System.Numerics.Vector2(30, 30)), piece.GetComponent<Button>());
     }
 }

@@ -34,6 +34,7 @@ internal sealed class GameplayUi
         var top = Hud.Transform;
 
         var status = UiKit.Box("StatusLine", top, UiKit.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(470, 62), UiKit.HudPanel, 31);
+        status.AddComponent<Ads.KeepClearOfBanners>(); // the mission's words stay readable beside the top-left banner
         UiKit.Icon("StatusBadge", status.Transform, "badge", new Vector2(34, 31), 40, UiKit.Gold);
         ctrl.simpleTxt = UiKit.Label("simpleTxt", status.Transform, "", UiKit.BodySize, UiKit.White, UiKit.TopLeft, new Vector2(66, 0), new Vector2(390, 62), TextAlign.Left);
 

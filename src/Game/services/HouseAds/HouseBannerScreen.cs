@@ -8,8 +8,8 @@ namespace SirenCity.Game.Ads;
 /// units; <see cref="UnitsPerDp"/> of the 1280 × 720 canvas make one, so a banner scales with the window as the rest
 /// of the game's screens do. A banner is a button: pressing it is a click on the ad.
 /// <para>
-/// A banner keeps clear of the game's buttons: where its fixed place would overlap a button of a scene's canvas, it
-/// slides along its edge (towards the middle) to the nearest place that overlaps none, so it never takes a press meant
+/// A banner keeps clear of the game's buttons: where its fixed place would overlap a button of a scene's canvas (or a
+/// text the player must read, marked with <see cref="KeepClearOfBanners"/>), it slides along its edge (towards the middle) to the nearest place that overlaps none, so it never takes a press meant
 /// for the game. With no such place it stays where it is. Places are worked out when a banner comes on screen and then
 /// every quarter of a second.
 /// </para>
@@ -120,7 +120,7 @@ public sealed class HouseBannerScreen : Script
         return false;
     }
 
-    /// <summary>The rectangles of the pressable buttons on the scenes' canvases (not the ads' own).</summary>
+    /// <summary>The rectangles of the pressable buttons and the marked pieces on the scenes' canvases (not the ads' own).</summary>
     private void CollectGameButtons()
     {
         buttons.Clear();
@@ -133,8 +133,8 @@ public sealed class HouseBannerScreen : Script
     private void Collect(Transform t)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
-        if (t.GameObject.GetComponent<Button>() is { IsPressable: true } b && b.GetComponent<RectTransform>() is { } rt
-            && rt.CanvasRect() is { Width: >= 1, Height: >= 1 } r)
+        bool keepClear = t.GameObject.GetComponent<Button>() is { IsPressable: true } || t.GameObject.GetComponent<KeepClearOfBanners>() is not null;
+        if (keepClear && t.GameObject.GetComponent<RectTransform>() is { } rt && rt.CanvasRect() is { Width: >= 1, Height: >= 1 } r)
             buttons.Add(r);
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
