@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game;
+using SirenCity.Game.Ads;
 using SirenCity.Game.Scenes;
 
 namespace SirenCity.Tests.Hud;
@@ -71,6 +72,24 @@ public class GameplayPanelTests
             var r = GameObject.Find(name)!.GetComponent<RectTransform>()!.CanvasRect();
             bool overlaps = line.X < r.X + r.Width && r.X < line.X + line.Width && line.Y < r.Y + r.Height && r.Y < line.Y + line.Height;
             Assert.False(overlaps, $"the key line {line} covers {name} {r}");
+        }
+    }
+
+    [Fact]
+    public void TheTopLeftBannerFindsAPlaceClearOfTheMissionLineAndTheThiefsBar()
+    {
+        GameSceneFixture.Load(night: false, level: 1, prefs: ("once", 1));
+        Frames(2);
+        static Rect Of(string name) => GameObject.Find(name)!.GetComponent<RectTransform>()!.CanvasRect();
+        var status = Of("StatusLine");
+        var bar = Of("healthPanel");
+        var (anchor, size) = HouseBannerScreen.Place(AdPosition.TopLeft, new AdSize(320, 50));
+        var home = new Rect(anchor.X * (Canvas.ReferenceWidth - size.X), 0, size.X, size.Y);
+        var banner = home with { X = home.X + HouseBannerScreen.Slide(home, anchor.X, [status]) };
+        foreach (var (name, r) in new[] { ("the mission line", status), ("the thief's bar", bar) })
+        {
+            bool overlaps = banner.X < r.X + r.Width - 1 && r.X < banner.X + banner.Width - 1 && banner.Y < r.Y + r.Height - 1 && r.Y < banner.Y + banner.Height - 1;
+            Assert.False(overlaps, $"the banner {banner} covers {name} {r}");
         }
     }
 

@@ -33,7 +33,8 @@ public static partial class GameplayWorld
         var canvasObj = new GameObject("chaseHud", chased.Transform);
         canvasObj.AddComponent<Canvas>().SortOrder = 5;
 
-        var (frame, fillImg) = UiKit.HealthBar("healthPanel", "healthBar", canvasObj.Transform, new Vector2(0.5f, 0f), new Vector2(0, 20),
+        // Under the band of the top banners (50 high), which slide clear of the mission line into the top centre.
+        var (frame, fillImg) = UiKit.HealthBar("healthPanel", "healthBar", canvasObj.Transform, new Vector2(0.5f, 0f), new Vector2(0, 54),
             new Vector2(280, 46), new Vector2(262, 16), new Vector2(0, 7), 10);
         var panel = frame.GameObject;
         var bar = fillImg.GameObject.AddComponent<HealthBar>();
