@@ -36,4 +36,23 @@ public class KeyHintTests
 
         Assert.Equal(["H", "LB", "R3", "H"], seen);
     }
+
+    [Fact]
+    public void AHintPutUpBetweenTwoFramesHasItsKeyBeforeTheNextFrame()
+    {
+        TestWorld.Reset();
+        InputActions.Define(new InputAction("Confirm", "OK", Key.Enter, Key.PadA));
+        var panel = new GameObject("pausePanel");
+        var chip = new GameObject("ResumeHint", panel.Transform);
+        chip.AddComponent<RectTransform>();
+        var label = new GameObject("ResumeHintText", chip.Transform).AddComponent<Text>();
+        var hint = chip.AddComponent<KeyHint>();
+        hint.action = "Confirm";
+        hint.text = label;
+        panel.SetActive(false);
+        EngineLoop.Frame(0.02f);
+
+        panel.SetActive(true);                     // as a sequence does, after the frame's updates
+        Assert.Equal("ENTER", label.Value);
+    }
 }

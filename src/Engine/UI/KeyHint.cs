@@ -14,7 +14,13 @@ public sealed class KeyHint : Script
 
     private Key shown = (Key)(-1);
 
-    protected override void Update()
+    // A panel put up after this frame's updates (by a delayed call or a sequence) is drawn once before the next
+    // Update: its chip has its label from the moment it shows, not an empty gold chip for that frame.
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
     {
         var key = InputActions.ShownKey(action);
         if (key == shown || text is null) return;
