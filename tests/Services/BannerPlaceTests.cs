@@ -1,5 +1,6 @@
 using SirenCity.Engine;
 using SirenCity.Game.Ads;
+using SirenCity.Game.Scenes;
 
 namespace SirenCity.Tests.Services;
 
@@ -41,4 +42,34 @@ public class BannerPlaceTests
         Assert.Equal(0, banner.Y);
         if (button) Assert.Equal(UiInput.HitButton(new System.Numerics.Vector2(30, 30)), piece.GetComponent<Button>());
     }
+    [Theory]
+    [InlineData(620f, 420f, true)]   // the pause and failure cards: the rectangle finds room beside the card
+    [InlineData(720f, 500f, false)]  // the win card: no room beside it, so the rectangle waits off screen
+    public void Over_a_modal_panel_the_banners_keep_off_its_card_and_off_each_other(float width, float height, bool rectangleFits)
+    {
+        var w = new AdsWorld();
+        var canvas = new GameObject("SceneCanvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        // The driving screen's pause button in the top right corner, then the panel over everything.
+        var pause = new GameObject("PauseBtn", canvas.Transform);
+        pause.AddComponent<RectTransform>().Place(new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(-20, 20), new System.Numerics.Vector2(80, 80));
+        pause.AddComponent<Image>();
+        pause.AddComponent<Button>();
+        UiKit.Modal("pausePanel", canvas.Transform, "Paused", new System.Numerics.Vector2(width, height), out var card);
+        AdsWorld.Frames(1);
+        w.Banners.showrectangle();
+        w.Banners.topright();
+        AdsWorld.Seconds(0.5f);
+
+        var drawn = EngineLoop.Objects.Where(o => o.Name == "ClickBanner" && o.ActiveInHierarchy)
+            .Select(o => o.GetComponent<RectTransform>()!.CanvasRect()).ToList();
+        var cardRect = card.GameObject.GetComponent<RectTransform>()!.CanvasRect();
+        Assert.Equal(rectangleFits ? 2 : 1, drawn.Count);
+        foreach (var b in drawn) Assert.False(Overlap(b, cardRect), $"a banner at {b} covers the card at {cardRect}");
+        if (drawn.Count == 2) Assert.False(Overlap(drawn[0], drawn[1]), $"the banners overlap: {drawn[0]} and {drawn[1]}");
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width - 1 && b.X < a.X + a.Width - 1 && a.Y < b.Y + b.Height - 1 && b.Y < a.Y + a.Height - 1;
 }

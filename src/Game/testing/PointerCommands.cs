@@ -50,24 +50,29 @@ internal static class PointerCommands
         {
             if (Middle(button) is not { } at) continue; // shrunk to nothing: not drawn
             var hit = UiInput.HitButton(at);
-            if (hit == button || (hit is null && UnderModal(at))) continue; // a page's backdrop holds the ones behind it
+            if (hit == button || BehindBackdrop(button)) continue; // a page's backdrop holds the ones behind it
             problems.Add($"\"{button.GameObject.Name}\" at ({at.X:0}, {at.Y:0}) is covered by {(hit is null ? "a picture" : $"\"{hit.GameObject.Name}\"")}");
         }
         return problems;
     }
 
-    /// <summary>Whether the topmost picture that takes the pointer at <paramref name="at"/> covers the whole screen.</summary>
-    private static bool UnderModal(Vector2 at)
+    /// <summary>
+    /// Whether a picture that covers the whole screen and takes the pointer is drawn over <paramref name="button"/>: a
+    /// modal page's backdrop, which holds every button behind it whatever else (a banner) is drawn over the backdrop.
+    /// </summary>
+    private static bool BehindBackdrop(Button button)
     {
-        Graphic? top = null;
+        bool seen = false, covered = false;
         void Walk(GameObject go)
         {
-            if (!go.ActiveInHierarchy) return;
-            if (go.GetComponent<Graphic>() is { Enabled: true, RaycastTarget: true } g && g.Rect is { } rt && rt.CanvasRect().Contains(at)) top = g;
+            if (covered || !go.ActiveInHierarchy) return;
+            if (go == button.GameObject) seen = true;
+            else if (seen && go.GetComponent<Graphic>() is { Enabled: true, RaycastTarget: true } g && g.Rect?.CanvasRect() is { } r
+                && r.Width >= Canvas.ReferenceRect.Width - 1 && r.Height >= Canvas.ReferenceRect.Height - 1) covered = true;
             foreach (var child in go.Transform.Children) Walk(child.GameObject);
         }
         foreach (var canvas in Canvas.Active()) Walk(canvas.GameObject);
-        return top?.Rect?.CanvasRect() is { } r && r.Width >= Canvas.ReferenceRect.Width - 1 && r.Height >= Canvas.ReferenceRect.Height - 1;
+        return covered;
     }
 
     private static IEnumerator? ExpectAllTappable()

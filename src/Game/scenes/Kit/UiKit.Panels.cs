@@ -96,6 +96,7 @@ internal static partial class UiKit
         backdrop.AddComponent<ModalBackdrop>().Alpha = dim.Color.A;
         var box = Box(name + "Card", root.Transform, Center, Vector2.Zero, size, Panel, 30);
         box.GetComponent<Image>()!.Outline = 4;
+        box.AddComponent<Ads.KeepClearOfBanners>(); // the panel's words and buttons stay readable beside the banners
         box.GetComponent<Image>()!.OutlineColor = (titleColor ?? TitleBlue).WithAlpha(0.9f);
         var bar = Box(name + "TitleBar", box.Transform, Top, new Vector2(0, 0), new Vector2(size.X, 76), titleColor ?? TitleBlue, 30);
         bar.GetComponent<Image>()!.RaycastTarget = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Scenes;
 
 namespace SirenCity.Game.Ads;
 
@@ -9,9 +10,10 @@ namespace SirenCity.Game.Ads;
 /// of the game's screens do. A banner is a button: pressing it is a click on the ad.
 /// <para>
 /// A banner keeps clear of the game's buttons: where its fixed place would overlap a button of a scene's canvas (or a
-/// text the player must read, marked with <see cref="KeepClearOfBanners"/>), it slides along its edge (towards the middle) to the nearest place that overlaps none, so it never takes a press meant
-/// for the game. With no such place it stays where it is. Places are worked out when a banner comes on screen and then
-/// every quarter of a second.
+/// text the player must read, marked with <see cref="KeepClearOfBanners"/>, or another banner), it slides along its
+/// edge (towards the middle) to the nearest place that overlaps none, so it never takes a press meant for the game.
+/// Under a modal panel only that panel counts (nothing behind it can be pressed). With no free place the banner is not
+/// drawn until one opens. Places are worked out when a banner comes on screen and then every quarter of a second.
 /// </para>
 /// </summary>
 public sealed class HouseBannerScreen : Script
@@ -28,6 +30,8 @@ public sealed class HouseBannerScreen : Script
     private readonly List<HouseBannerView> gone = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Rect> buttons = new();
+    private readonly HashSet<HouseBannerView> cameOn = new(); // on screen at the last look
+    private readonly HashSet<HouseBannerView> noRoom = new(); // on screen, but with no free place to be drawn
     private int framesToLayout;
 
     private sealed record BannerParts(GameObject Root, Image Background, Image Picture, Text Title, Text Line, Text Badge);
@@ -43,8 +47,9 @@ public sealed class HouseBannerScreen : Script
         {
             var view = views[i];
             if (!shown.TryGetValue(view, out var parts)) shown[view] = parts = Build(view);
-            if (view.OnScreen && !parts.Root.ActiveSelf) layout = true;
-            parts.Root.SetActive(view.OnScreen);
+            if (!view.OnScreen) { cameOn.Remove(view); noRoom.Remove(view); }
+            else if (cameOn.Add(view)) layout = true;
+            parts.Root.SetActive(view.OnScreen && !noRoom.Contains(view));
             if (view.OnScreen) Paint(view, parts);
         }
         if (layout) KeepClearOfButtons();
@@ -55,6 +60,8 @@ public sealed class HouseBannerScreen : Script
         {
             GameObject.Destroy(shown[view].Root);
             shown.Remove(view);
+            cameOn.Remove(view);
+            noRoom.Remove(view);
         }
         gone.Clear();
     }
@@ -88,7 +95,16 @@ public sealed class HouseBannerScreen : Script
             if (!collected) { CollectGameButtons(); collected = true; }
             var (anchor, size) = Place(view.Position, view.Size);
             var home = new Rect(anchor.X * (Canvas.ReferenceWidth - size.X), anchor.Y * (Canvas.ReferenceHeight - size.Y), size.X, size.Y);
-            parts.Root.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(Slide(home, anchor.X, buttons), 0);
+            float shift = Slide(home, anchor.X, buttons);
+            var placed = home with { X = home.X + shift };
+            // With no free place along its edge the banner waits off screen rather than cover what it must not;
+            // the next layout looks again. Banners placed later keep clear of this one too.
+            bool fits = !Overlaps(placed, buttons);
+            if (fits) noRoom.Remove(view);
+            else noRoom.Add(view);
+            parts.Root.SetActive(fits);
+            parts.Root.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(shift, 0);
+            if (fits) buttons.Add(placed);
         }
     }
 
@@ -124,10 +140,24 @@ public sealed class HouseBannerScreen : Script
     private void CollectGameButtons()
     {
         buttons.Clear();
+        // Under a modal panel nothing behind it can be pressed or needs reading: only the panel counts.
+        if (UiPanels.Topmost() is { } top && IsModal(top))
+        {
+            Collect(top.Transform);
+            return;
+        }
         Canvas.Active(canvases);
         var adsHost = Transform.Parent;
         foreach (var canvas in canvases)
             if (canvas.Transform.Parent is null || canvas.Transform.Parent != adsHost) Collect(canvas.Transform);
+    }
+
+    private static bool IsModal(UiPanel panel)
+    {
+        var children = panel.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.GetComponent<ModalBackdrop>() is not null) return true;
+        return false;
     }
 
     private void Collect(Transform t)
