@@ -34,6 +34,27 @@ internal sealed class FramePacer
 
     public void FrameStarts() => frameStart = Stopwatch.GetTimestamp();
 
+    /// <summary>Under vertical sync, one frame in this many has its drawing timed to the end before it is shown.</summary>
+    public const int WorkProbeEvery = 8;
+
+    private int framesSinceProbe;
+
+    /// <summary>
+    /// Just before the frame is shown. Under vertical sync the wait for the screen hides how long a frame really takes,
+    /// so one frame in <see cref="WorkProbeEvery"/> waits here until the graphics card has drawn it and gives the seconds
+    /// since the frame started in <paramref name="workSeconds"/>; the other frames (and every frame without vertical
+    /// sync, whose busy time already tells) return false at once.
+    /// </summary>
+    public bool MeasureWork(out double workSeconds)
+    {
+        workSeconds = 0;
+        if (!WindowSettings.VSync || ++framesSinceProbe < WorkProbeEvery) return false;
+        framesSinceProbe = 0;
+        World.FrameSplit.FinishDrawing();
+        workSeconds = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        return true;
+    }
+
     /// <summary>The frame is on screen: measures it, then waits out the rest of the frame's time under a cap.</summary>
     public void FrameShown()
     {

@@ -72,6 +72,7 @@ internal static class WindowLoop
                 Raylib.BeginDrawing();
                 DrawScene(w, h);
                 TakeScriptScreenshots(session);
+                if (pacer.MeasureWork(out double work)) RenderScale.Auto.WorkTook(work);
                 Raylib.EndDrawing();
                 if (Input.GetKeyDown(Key.F3)) FrameOverlay.Toggle();
                 session.AfterFrame();

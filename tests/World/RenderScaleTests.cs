@@ -69,6 +69,67 @@ public class RenderScaleTests
         Assert.True(changes <= 5, $"the scale changed {changes} times in a minute");
     }
 
+    /// <summary>
+    /// Frames under vertical sync: a frame that keeps up is shown at the next refresh and measures the whole interval as
+    /// busy, one that misses it waits for the one after; every eighth frame the window times its work to the end, as it
+    /// does under vertical sync. The work at full size shrinks with the pixels; for the first <paramref name="slowFor"/>
+    /// seconds everything costs four times as much (another program took the machine).
+    /// </summary>
+    private static float RunUnderVSync(AutoRenderScale auto, double workAtFull, double seconds, double slowFor, bool measureWork = true)
+    {
+        double clock = 0;
+        for (int frame = 0; clock < seconds; frame++)
+        {
+            double work = workAtFull * auto.Scale * auto.Scale * (clock < slowFor ? 4 : 1);
+            double busy = Math.Ceiling(work / Target) * Target;
+            if (measureWork && frame % 8 == 0) auto.WorkTook(work);
+            auto.FrameTook(busy, Target);
+            clock += busy;
+        }
+        return auto.Scale;
+    }
+
+    [Theory]
+    [InlineData(0.009, 1f)]     // room at full size once the machine is free again: back to 100%
+    [InlineData(0.020, 0.75f)]  // 100% would miss the refresh, 75% (11 ms) keeps up: climbs to 75% and holds there
+    [InlineData(0.040, 0.5f)]   // only 50% keeps up: holds there
+    public void UnderVerticalSyncClimbsBackWhenThereIsRoomAndHoldsWhenNot(double workAtFull, float settled)
+    {
+        var auto = new AutoRenderScale();
+
+        Assert.Equal(settled, RunUnderVSync(auto, workAtFull, seconds: 40, slowFor: 5));
+        // And it stays put from then on.
+        Assert.Equal(settled, RunUnderVSync(auto, workAtFull, seconds: 60, slowFor: 0));
+    }
+
+    [Fact]
+    public void UnderVerticalSyncWithoutMeasuredWorkItCannotTellThereIsRoom()
+    {
+        // The fault the measured work mends: a frame that keeps up with the screen always looks full.
+        Assert.Equal(0.5f, RunUnderVSync(new AutoRenderScale(), 0.009, seconds: 40, slowFor: 5, measureWork: false));
+    }
+
+    [Fact]
+    public void AStepUpThatKeepsFailingIsTriedLessAndLessOften()
+    {
+        var auto = new AutoRenderScale();
+        // 75% costs 6.5 ms and looks like room; 100% costs 20 ms: each try up is taken back. Over ten minutes the
+        // block doubles after each miss (30, 60, 120, 240 s …), so only a handful of tries are made.
+        int raises = 0;
+        float last = auto.Scale;
+        double clock = 0;
+        while (clock < 600)
+        {
+            double busy = auto.Scale >= 1f ? 0.020 : 0.0065;
+            auto.FrameTook(busy, Target);
+            clock += Math.Max(busy, Target);
+            if (auto.Scale > last) raises++;
+            last = auto.Scale;
+        }
+        Assert.Equal(0.75f, auto.Scale);
+        Assert.InRange(raises, 1, 5);
+    }
+
     [Theory]
     [InlineData(null, RenderScaleMode.Auto)]
     [InlineData(2, RenderScaleMode.ThreeQuarters)]

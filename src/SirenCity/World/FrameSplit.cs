@@ -67,6 +67,9 @@ public static class FrameSplit
         lastMs[(int)FramePart.World] -= lastMs[(int)FramePart.Lights];
     }
 
+    /// <summary>Waits until the graphics card has drawn everything asked of it so far.</summary>
+    internal static void FinishDrawing() => Finish();
+
     /// <summary>Waits until the graphics card has drawn everything asked of it so far; the moment it is done.</summary>
     private static long Finish()
     {
