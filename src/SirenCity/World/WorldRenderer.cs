@@ -96,6 +96,7 @@ public static partial class WorldRenderer
         Shapes.Sphere(dome, Vector3.Zero, 1f, 10, 20, MeshData.Pack(EngineColor.White, 0));
         skyDome = GpuMeshes.Upload(dome);
         StaticBatches.Invalidate();
+        windowSamples = Math.Max(1, WindowModes.Samples());
         ready = true;
     }
 
@@ -141,7 +142,8 @@ public static partial class WorldRenderer
         FrameSplit.End(FramePart.World, began);
     }
 
-    private static RenderTexture2D scaledView;
+    /// <summary>Samples per pixel of the window's picture, read once the renderer is set up; the smaller 3D view draws with as many.</summary>
+    private static int windowSamples = 1;
 
     /// <summary>
     /// Draws the window camera's view into a smaller picture and stretches it over the window: fewer pixels to shade.
@@ -150,16 +152,9 @@ public static partial class WorldRenderer
     private static void DrawScaled(EngineCamera cam, int width, int height, float scale)
     {
         int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
-        if (scaledView.Id == 0 || scaledView.Texture.Width != w || scaledView.Texture.Height != h)
-        {
-            if (scaledView.Id != 0) Raylib.UnloadRenderTexture(scaledView);
-            scaledView = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(scaledView.Texture, TextureFilter.Bilinear);
-        }
-        Raylib.BeginTextureMode(scaledView);
+        ScaledView.Begin(w, h, windowSamples);
         DrawView(cam, w, h);
-        Raylib.EndTextureMode();
-        App.Ui.OpaqueCopy.Draw(scaledView.Texture, new Rectangle(0, 0, width, height));
+        ScaledView.End(width, height);
     }
 
     private static RenderTexture2D TargetOf(Engine.RenderTexture target)
@@ -449,8 +444,7 @@ public static partial class WorldRenderer
         GpuMeshes.Clear();
         GpuMeshes.Unload(skyDome);
         foreach (var (_, rt) in CameraPictures.Drawn) Raylib.UnloadRenderTexture(rt);
-        if (scaledView.Id != 0) Raylib.UnloadRenderTexture(scaledView);
-        scaledView = default;
+        ScaledView.Release();
         ForgetMap();
         CameraPictures.Drawn.Clear();
         Raylib.UnloadTexture(atlas);
