@@ -136,7 +136,12 @@ public class FeedbackPlayerTests
         Run(0.05);
         Assert.True(lamp.Enabled);
         Assert.Equal(0, sparks.SparkCount);
-        Assert.DoesNotContain(EngineLoopObjects(), o => o.Name == "spark");
+        Assert.DoesNotContain(EngineLoopObjects(), o => o.Name == "spark" && o.ActiveSelf);
+        // the next burst flies the sparks put away, rather than new ones
+        player.PlayFeedbacks();
+        Run(0.05);
+        Assert.Equal(8, EngineLoopObjects().Count(o => o.Name == "spark" && o.ActiveSelf));
+        Assert.Equal(8, EngineLoopObjects().Count(o => o.Name == "spark"));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ internal sealed class ActiveSet<T> where T : Component
 {
     private readonly List<T> items = new();
 
+    /// <summary>Walk it by index: a foreach over the interface boxes an enumerator, and the sets are walked every frame.</summary>
     public IReadOnlyList<T> Items => items;
 
     public void Add(T item)

@@ -124,10 +124,11 @@ public static class EngineLoop
     private static void RunStarts()
     {
         if (startQueue.Count == 0) return;
-        var batch = startQueue.ToArray();
+        using var batch = new Snapshot<Script>(startQueue);
         startQueue.Clear();
-        foreach (var s in batch)
+        for (int i = 0; i < batch.Count; i++)
         {
+            var s = batch[i];
             s.startQueued = false;
             if (!s.started && !s.IsDestroyed && s.IsActiveAndEnabled) s.CallStart();
         }

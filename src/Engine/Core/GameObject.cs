@@ -181,10 +181,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds every findable object with <paramref name="tag"/> to <paramref name="results"/> (not cleared first); no garbage.</summary>
     public static void FindAllWithTag(string tag, List<GameObject> results)
     {
-        var candidates = TagIndex.Indexes(tag) ? TagIndex.With(tag) ?? [] : EngineLoop.Objects;
+        var candidates = TagIndex.Indexes(tag) ? TagIndex.With(tag) ?? NoObjects : EngineLoop.Objects;
         foreach (var go in candidates)
             if (go.Tag == tag && go.IsFindable) results.Add(go);
     }
+
+    private static readonly List<GameObject> NoObjects = new();
 
     /// <summary>Live, active in the hierarchy, in a loaded scene: what the finding operations return.</summary>
     private bool IsFindable => activeInHierarchy && !IsDestroyed && Scene is { IsLoaded: true };
@@ -259,30 +261,37 @@ public sealed class GameObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         if (LifecycleDeferred || IsDestroyed) return;
-        if (now)
+        using (var comps = new Snapshot<Component>(components))
         {
-            foreach (var c in components.ToArray())
-                if (!c.IsDestroyed && activeInHierarchy) Activate(c);
-        }
-        else
-        {
-            foreach (var c in components.ToArray())
+            if (now)
             {
-                if (c.IsDestroyed) continue;
-                if (IsEnabled(c)) c.EngineDeactivate();
-                if (c is Script s) s.StopSequencesOnDeactivate();
+                for (int i = 0; i < comps.Count; i++)
+                    if (!comps[i].IsDestroyed && activeInHierarchy) Activate(comps[i]);
+            }
+            else
+            {
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (c.IsDestroyed) continue;
+                    if (IsEnabled(c)) c.EngineDeactivate();
+                    if (c is Script s) s.StopSequencesOnDeactivate();
+                }
             }
         }
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.UpdateHierarchyActive(activeInHierarchy);
+        using var children = new Snapshot<Transform>(Transform.Children);
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.UpdateHierarchyActive(activeInHierarchy);
     }
 
     /// <summary>Runs wake and enable for a freshly built or copied tree, parents first, in component order.</summary>
     internal void RunDeferredActivation()
     {
         if (!activeInHierarchy || IsDestroyed) return;
-        foreach (var c in components.ToArray())
-            if (!c.IsDestroyed && activeInHierarchy) Activate(c);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RunDeferredActivation();
+        using (var comps = new Snapshot<Component>(components))
+            for (int i = 0; i < comps.Count; i++)
+                if (!comps[i].IsDestroyed && activeInHierarchy) Activate(comps[i]);
+        using var children = new Snapshot<Transform>(Transform.Children);
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RunDeferredActivation();
     }
 
     /// <summary>Wake for scripts on inactive objects of a new scene does not run until they are first active.</summary>
@@ -304,9 +313,11 @@ public sealed class GameObject : EngineObject
     internal void SetActiveForUnload()
     {
         if (!activeInHierarchy || IsDestroyed) return;
-        foreach (var c in components.ToArray())
-            if (!c.IsDestroyed && IsEnabled(c)) c.EngineDeactivate();
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.SetActiveForUnload();
+        using (var comps = new Snapshot<Component>(components))
+            for (int i = 0; i < comps.Count; i++)
+                if (!comps[i].IsDestroyed && IsEnabled(comps[i])) comps[i].EngineDeactivate();
+        using (var children = new Snapshot<Transform>(Transform.Children))
+            for (int i = 0; i < children.Count; i++) children[i].GameObject.SetActiveForUnload();
         activeInHierarchy = false;
     }
 
@@ -315,9 +326,11 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) return;
         if (deactivateFirst) SetActiveForUnload();
         // Parents hear of their end first, while their children still exist.
-        foreach (var c in components.ToArray())
-            if (!c.IsDestroyed) c.EngineDestroy();
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow(deactivateFirst: false);
+        using (var comps = new Snapshot<Component>(components))
+            for (int i = 0; i < comps.Count; i++)
+                if (!comps[i].IsDestroyed) comps[i].EngineDestroy();
+        using (var children = new Snapshot<Transform>(Transform.Children))
+            for (int i = 0; i < children.Count; i++) children[i].GameObject.DestroyNow(deactivateFirst: false);
         TagIndex.Remove(this, tag);
         IsDestroyed = true;
         activeInHierarchy = false;

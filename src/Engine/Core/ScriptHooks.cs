@@ -36,6 +36,8 @@ internal sealed class ScriptHooks
     public MethodInfo? Find(string name, Type? argType = null)
     {
         var key = argType is null ? name : name + "(" + argType.FullName + ")";
+        // Looked up first without the lambda, which would cost a closure on every delayed call and sequence start.
+        if (methods.TryGetValue(key, out var known)) return known;
         return methods.GetOrAdd(key, _ =>
         {
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

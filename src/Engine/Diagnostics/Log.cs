@@ -15,7 +15,8 @@ public static class Log
 {
     public const int MemoryCapacity = 20_000;
 
-    private static readonly Queue<LogLine> recent = new();
+    // Room for every kept line from the start: a game that logs every frame then never grows the queue mid-level.
+    private static readonly Queue<LogLine> recent = new(MemoryCapacity);
     private static readonly object gate = new();
     private static long total;
 
@@ -49,8 +50,8 @@ public static class Log
         var line = new LogLine(level, text, Time.RealTime, Time.FrameCount);
         lock (gate)
         {
+            if (recent.Count == MemoryCapacity) recent.Dequeue();
             recent.Enqueue(line);
-            if (recent.Count > MemoryCapacity) recent.Dequeue();
             total++;
             Written?.Invoke(line);
         }

@@ -125,8 +125,10 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? tagged = null, last = null;
-            foreach (var c in active.Items)
+            var cameras = active.Items;
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (c.Target is not null) continue;
                 if (c.CompareTag(MainCameraTag) && (tagged is null || DrawsAfter(tagged, c))) tagged = c;
                 if (last is null || DrawsAfter(c, last)) last = c;

@@ -33,7 +33,7 @@ public sealed class DelayedCalls
     internal void Schedule(Script owner, string name, float delay, float interval)
     {
         if (owner.IsDestroyed) return;
-        var call = ScriptHooks.CreateAction(owner, name);
+        var call = owner.NamedCall(name);
         if (call is null) return;
         if (count == entries.Length)
         {

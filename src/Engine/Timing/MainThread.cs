@@ -38,7 +38,7 @@ public static class MainThread
             for (int i = 0; i < pending.Count; i++)
                 if (pending[i].Due <= now) due.Add(pending[i]);
             if (due.Count == 0) return;
-            pending.RemoveAll(e => e.Due <= now);
+            RemoveDue(now);
         }
         // Run outside the lock: a callback may post the next one.
         foreach (var e in due)
@@ -50,6 +50,15 @@ public static class MainThread
             }
         }
         due.Clear();
+    }
+
+    // By hand rather than RemoveAll with a lambda: the lambda would capture the time and cost a closure every frame.
+    private static void RemoveDue(double now)
+    {
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
+            if (pending[i].Due > now) pending[kept++] = pending[i];
+        pending.RemoveRange(kept, pending.Count - kept);
     }
 
     private static void Clear()

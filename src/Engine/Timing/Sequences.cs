@@ -2,7 +2,11 @@ using System.Collections;
 
 namespace SirenCity.Engine;
 
-/// <summary>What a timed sequence can wait for. <c>yield return null</c> waits one frame.</summary>
+/// <summary>
+/// What a timed sequence can wait for. <c>yield return null</c> waits one frame. A sequence that waits again and again
+/// may keep its wait and yield the same one each time (each yield starts it afresh), so a loop makes no garbage; two
+/// sequences running at once must not share one.
+/// </summary>
 public abstract class Wait
 {
     /// <summary>Waits <paramref name="seconds"/> scaled seconds (stands still at time scale 0).</summary>
@@ -85,6 +89,9 @@ public sealed class Sequence
         IsRunning = false;
     }
 
+    // A method of its own: a lambda written in the switch below would cost a closure on every step of every sequence.
+    private static Wait EndOf(Sequence other) => Wait.Until(() => !other.IsRunning);
+
     /// <summary>Runs the sequence until its next wait; returns false when it has ended.</summary>
     internal bool Step()
     {
@@ -121,7 +128,7 @@ public sealed class Sequence
                     stack.Push(nested);
                     continue;
                 case Sequence other:
-                    waiting = Wait.Until(() => !other.IsRunning);
+                    waiting = EndOf(other);
                     resumeFrame = Time.FrameCount + 1;
                     return true;
                 default:

@@ -58,8 +58,9 @@ public sealed class Canvas : Behaviour
     public static void Active(List<Canvas> results)
     {
         results.Clear();
-        foreach (var c in active.Items)
-            if (c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) results.Add(c);
+        var canvases = active.Items;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) results.Add(canvases[i]);
         // Insertion sort: by sort order, then in the order the canvases were made.
         for (int i = 1; i < results.Count; i++)
         {

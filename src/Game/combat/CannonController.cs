@@ -26,6 +26,7 @@ public class CannonController : Script
 
     // The firing sequence of this gun: one at a time; a press while it runs changes nothing.
     private Sequence? gunCoroutine;
+    private readonly List<GameObject> lasers = new();
 
     internal bool IsFiring => gunCoroutine is { IsRunning: true };
 
@@ -63,10 +64,11 @@ public class CannonController : Script
 
     private IEnumerator GunFire()
     {
+        var betweenShots = Wait.Seconds(ShotInterval); // yielded after every shot: a long burst makes no new wait per shot
         while (true)
         {
             FireBullet();
-            yield return Wait.Seconds(ShotInterval);
+            yield return betweenShots;
         }
     }
 
@@ -84,7 +86,7 @@ public class CannonController : Script
         GameObject? shot = TakeFromPool(at, rotation);
         bool pooled = shot is not null;
         if (!pooled && bulletPrefab is not null) shot = GameObject.Instantiate(bulletPrefab, at, rotation);
-        GameObject? laser = lazerPrefab is null ? null : GameObject.Instantiate(lazerPrefab, at, rotation);
+        GameObject? laser = Laser(at, rotation);
         shot?.Transform.SetParent(muzzle, keepWorld: true);
         laser?.Transform.SetParent(muzzle, keepWorld: true);
         if (shot is null) return;
@@ -95,6 +97,25 @@ public class CannonController : Script
         }
         shot.GetComponent<Rigidbody>()?.AddForce(muzzle.Forward * fireForce, ForceMode.Force);
         if (!pooled) GameObject.Destroy(shot, BulletLifetime);
+    }
+
+    /// <summary>
+    /// A laser flash at the muzzle: one that has gone out (a flash puts itself out after a moment) is lit again, so a
+    /// long burst makes no new objects; a new one is made only while every earlier flash still shows.
+    /// </summary>
+    private GameObject? Laser(System.Numerics.Vector3 at, System.Numerics.Quaternion rotation)
+    {
+        if (lazerPrefab is null) return null;
+        foreach (var old in lasers)
+        {
+            if (old.IsDestroyed || old.ActiveSelf) continue;
+            old.Transform.SetPositionAndRotation(at, rotation);
+            old.SetActive(true);
+            return old;
+        }
+        var laser = GameObject.Instantiate(lazerPrefab, at, rotation);
+        lasers.Add(laser);
+        return laser;
     }
 
     private static GameObject? TakeFromPool(System.Numerics.Vector3 at, System.Numerics.Quaternion rotation)

@@ -18,6 +18,7 @@ public class PlayerLookAtEnemies : Script
 
     internal float detectionRange = 40f;
     internal int enemyLayer = 1 << GameLayers.Enemy;
+    private static readonly NumberedTexts DetectedLine = new("Number of enemies detected: ", "", kept: 100);
     private readonly List<Transform> enemies = new();
     private readonly List<Collider> hits = new();
     private Quaternion originalRotation = Quaternion.Identity;
@@ -55,7 +56,7 @@ public class PlayerLookAtEnemies : Script
             var t = collider.Transform;
             if (Vector3.Distance(at, t.Position) <= detectionRange) enemies.Add(t);
         }
-        Log.Info("Number of enemies detected: " + enemies.Count);
+        Log.Info(DetectedLine.Of(enemies.Count));
     }
 
     private void Aim()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using SirenCity.Engine;
 
 namespace SirenCity.Game;
@@ -16,11 +15,16 @@ public class CountdownTimer : Script
     internal bool gameWon;
     private bool timesUp;
     private float updateInterval = 0.1f;
+    // What the clock shows after each tick, made at the start: ten new texts a second, none of them made while it runs.
+    private string[] tickTexts = [];
+    private int ticks;
 
     protected override void Start()
     {
         gameWon = true;
         remainingTime = countdownTimeInSeconds;
+        ticks = 0;
+        tickTexts = ClockTexts.CountdownTicks(remainingTime, updateInterval);
         InvokeRepeating(nameof(UpdateTimerText), 0f, updateInterval);
     }
 
@@ -40,11 +44,9 @@ public class CountdownTimer : Script
         if (!gameWon && remainingTime > 0f)
         {
             remainingTime -= updateInterval;
-            float r = remainingTime;
-            int minutes = (int)MathF.Floor(r / 60f);
-            int seconds = (int)MathF.Floor(r % 60f);
-            int thousandths = (int)MathF.Floor(r % 1f * 1000f);
-            if (timerText is not null) timerText.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", minutes, seconds, thousandths);
+            string text = ticks < tickTexts.Length ? tickTexts[ticks] : ClockTexts.MinutesSecondsThousandths(remainingTime);
+            ticks++;
+            if (timerText is not null) timerText.Value = text;
         }
         else if (remainingTime <= 0f)
         {

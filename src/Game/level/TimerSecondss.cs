@@ -1,4 +1,3 @@
-using System.Globalization;
 using SirenCity.Engine;
 
 namespace SirenCity.Game;
@@ -18,6 +17,7 @@ public class TimerSecondss : Script
     {
         timerIsRunning = true;
         insss = this;
+        ClockTexts.PrepareMinutesSeconds(timeRemaining + 1f);
     }
 
     protected override void Update()
@@ -40,6 +40,6 @@ public class TimerSecondss : Script
         timeToDisplay += 1f;
         int minutes = (int)MathF.Floor(timeToDisplay / 60f);
         int seconds = (int)MathF.Floor(timeToDisplay % 60f);
-        if (timeText is not null) timeText.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        if (timeText is not null) timeText.Value = ClockTexts.MinutesSeconds(minutes, seconds);
     }
 }

@@ -34,8 +34,8 @@ public class AutoDrive : Script
     /// <summary>How far past the goal the straight run aims, so the car drives through a gate or into a car.</summary>
     public const float Overshoot = 12f;
 
-    /// <summary>Plans a route over the street network from one point to another (set by the world of the scene).</summary>
-    public static Func<Vector3, Vector3, IReadOnlyList<Vector3>>? Planner;
+    /// <summary>Plans a route over the street network from one point to another into a list it clears first (set by the world of the scene).</summary>
+    public static Action<Vector3, Vector3, List<Vector3>>? Planner;
 
     /// <summary>Finds the goal to drive to (set by the world of the scene); the chase levels' mission goal unless set.</summary>
     public static Func<Transform?> FindGoal = MissionGoal.Current;
@@ -57,6 +57,8 @@ public class AutoDrive : Script
     private float untilReplan;
     private float stillFor;
     private float backingOff;
+    // The route handed to the driver and the plan it is made from, filled again on every plan rather than made new.
+    private readonly List<Vector3> route = new(), planned = new(), streets = new();
 
     /// <summary>The goal the route was last planned for; null when there is nothing to drive to.</summary>
     public Transform? Goal { get; private set; }
@@ -102,7 +104,8 @@ public class AutoDrive : Script
         Goal = FindGoal();
         if (Goal is null)
         {
-            driver!.Route = new List<Vector3>();
+            route.Clear();
+            driver!.Route = route;
             return;
         }
         var from = Transform.Position;
@@ -112,7 +115,7 @@ public class AutoDrive : Script
         if (body is not null) to += Flat(body.Velocity) * 0.35f;
         to.Y = from.Y;
 
-        var route = new List<Vector3>();
+        route.Clear();
         var straight = Flat(to - from);
         bool straightRun = Planner is null || straight.Length() < StraightDistance && InSight(from, to);
         bool hunt = FollowTag is not null && Goal.GameObject.CompareTag(FollowTag);
@@ -128,10 +131,13 @@ public class AutoDrive : Script
         }
         else
         {
-            var planned = new List<Vector3> { from };
-            planned.AddRange(Planner!(from, to));
+            planned.Clear();
+            planned.Add(from);
+            Planner!(from, to, streets);
+            planned.AddRange(streets);
             if (Vector3.Distance(Flat(planned[^1]), Flat(to)) > 1f) planned.Add(to);
-            route.AddRange(GameplayWorld.Densify(planned).Skip(1));
+            GameplayWorld.Densify(planned, route);
+            route.RemoveAt(0); // the car's own place, put back at the head below
         }
         DropPassedPoints(route, from);
         // The car's own place leads the route, so the driver sees the bend at the first point and slows for it.

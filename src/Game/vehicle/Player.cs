@@ -171,11 +171,16 @@ public class Player : Script
 
     private IEnumerator SirenLight()
     {
-        foreach (var lamp in sirenLight) lamp?.SetActive(true);
-        yield return Wait.Seconds(0.2f);
-        foreach (var lamp in sirenLight) lamp?.SetActive(false);
-        yield return Wait.Seconds(0.2f);
-        StartCoroutine(nameof(SirenLight));
+        // One sequence for the car's life, rather than a fresh one started by name each cycle, and one wait used
+        // again by every blink: the lamps blink for the whole level without making garbage.
+        var blink = Wait.Seconds(0.2f);
+        while (true)
+        {
+            foreach (var lamp in sirenLight) lamp?.SetActive(true);
+            yield return blink;
+            foreach (var lamp in sirenLight) lamp?.SetActive(false);
+            yield return blink;
+        }
     }
 
     // ---- Chase start ----

@@ -6,11 +6,13 @@ namespace SirenCity.Engine;
 /// A burst of small sparks that fly out, fall, shrink and fade over the effect's duration, then go away.
 /// On a user-interface parent (<see cref="UiParent"/>) the sparks are images at <see cref="UiOrigin"/> (reference units,
 /// from the parent's centre); otherwise they are small glowing 3D spheres at <see cref="WorldOrigin"/> (+ <see cref="Offset"/>).
-/// A <see cref="Template"/> replaces the made-up spark.
+/// A <see cref="Template"/> replaces the made-up spark. The sparks of a burst are put away when it ends and flown
+/// again by the next, so a gun that fires every half second makes no new objects.
 /// </summary>
 public sealed class ParticlesEffect : FeedbackEffect
 {
     private List<(GameObject spark, Vector3 velocity, Vector3 start)> sparks = new();
+    private List<GameObject> spare = new();
     private int bursts;
 
     public ParticlesEffect() => Duration = 0.6f;
@@ -44,12 +46,12 @@ public sealed class ParticlesEffect : FeedbackEffect
     protected override void Begin()
     {
         Clear();
-        var rng = new Random(Seed + bursts++);
+        var rng = new SparkRandom(Seed + bursts++);
         bool ui = OnCanvas;
         if (!ui && WorldOrigin is null) return;
         for (int i = 0; i < Count; i++)
         {
-            var go = ui ? MakeUiSpark() : MakeWorldSpark();
+            var go = Spare(ui) ?? (ui ? MakeUiSpark() : MakeWorldSpark());
             Vector3 v;
             if (ui)
             {
@@ -120,15 +122,54 @@ public sealed class ParticlesEffect : FeedbackEffect
         return go;
     }
 
+    /// <summary>Puts the burst's sparks away for the next one.</summary>
     private void Clear()
     {
-        foreach (var (spark, _, _) in sparks) GameObject.Destroy(spark);
+        foreach (var (spark, _, _) in sparks)
+        {
+            if (spark.IsDestroyed) continue;
+            spark.SetActive(false);
+            spare.Add(spark);
+        }
         sparks.Clear();
+    }
+
+    /// <summary>A put-away spark of the kind wanted (on this canvas, or in the world), shown again; null when none is left.</summary>
+    private GameObject? Spare(bool ui)
+    {
+        var parent = ui ? UiParent!.Transform : null;
+        for (int i = spare.Count - 1; i >= 0; i--)
+        {
+            var spark = spare[i];
+            spare.RemoveAt(i);
+            if (spark.IsDestroyed) continue; // went with its scene
+            if (spark.Transform.Parent != parent) { GameObject.Destroy(spark); continue; } // the other kind
+            spark.SetActive(true);
+            return spark;
+        }
+        return null;
     }
 
     protected override void OnCopied()
     {
         sparks = new();
+        spare = new();
         bursts = 0;
+    }
+
+    /// <summary>Where the sparks fly, the same for the same seed: a few steps of xorshift, held in a struct so a burst makes no garbage.</summary>
+    private struct SparkRandom
+    {
+        private uint state;
+
+        public SparkRandom(int seed) => state = (uint)seed * 2654435761u ^ 0x9E3779B9u | 1u;
+
+        public double NextDouble()
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            return (state >> 8) * (1.0 / (1 << 24));
+        }
     }
 }

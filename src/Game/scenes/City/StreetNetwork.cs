@@ -79,36 +79,44 @@ public sealed class StreetNetwork
     public List<Vector3> PlanRoute(Vector3 from, Vector3 to)
     {
         var route = new List<Vector3>();
-        if (streets.Count == 0) return route;
+        PlanRoute(from, to, route);
+        return route;
+    }
+
+    /// <summary>
+    /// The same route, written into <paramref name="route"/> (cleared first) without making garbage: the autopilot
+    /// plans again every half second. The planner keeps its working space between plans, so one network plans one
+    /// route at a time (on the main thread).
+    /// </summary>
+    public void PlanRoute(Vector3 from, Vector3 to, List<Vector3> route)
+    {
+        route.Clear();
+        if (streets.Count == 0) return;
         var (start, startStreet) = NearestPointOnStreet(from);
         var (goal, goalStreet) = NearestPointOnStreet(to);
 
-        // Work on a copy of the graph with the start and goal spliced into their streets.
-        int n = nodes.Count, s = n, g = n + 1;
-        var pos = new List<Vector3>(nodes) { start, goal };
-        var adj = new List<List<int>>(n + 2);
-        foreach (var list in neighbours) adj.Add(new List<int>(list));
-        adj.Add(new List<int>());
-        adj.Add(new List<int>());
-        void Link(int a, int b) { if (!adj[a].Contains(b)) { adj[a].Add(b); adj[b].Add(a); } }
-        Link(s, streets[startStreet].a); Link(s, streets[startStreet].b);
-        Link(g, streets[goalStreet].a); Link(g, streets[goalStreet].b);
-        if (startStreet == goalStreet) Link(s, g);
-
-        var path = ShortestPath(pos, adj, s, g);
-        if (path.Count == 0) return route;
+        // The start and the goal join the graph as two extra points, each linked to both ends of its street (and to
+        // each other when they share one), without copying the graph.
+        splice = new Splice(nodes.Count, start, goal, streets[startStreet], streets[goalStreet], startStreet == goalStreet);
+        if (!ShortestPath(splice.Start, splice.Goal, nodes.Count + 2)) return;
         // Drop the spliced points where they sit on an intersection already.
-        var points = new List<Vector3>();
+        centre.Clear();
         foreach (int i in path)
-            if (points.Count == 0 || Vector3.DistanceSquared(points[^1], pos[i]) > 0.01f) points.Add(pos[i]);
-        if (points.Count == 1) { route.Add(points[0]); return route; }
-        return InLane(points);
+            if (centre.Count == 0 || Vector3.DistanceSquared(centre[^1], Position(i)) > 0.01f) centre.Add(Position(i));
+        if (centre.Count == 1) { route.Add(centre[0]); return; }
+        InLane(centre, route);
     }
 
     /// <summary>Moves a centre-line path into its right-hand lane, cutting each corner where the two lanes cross.</summary>
     public List<Vector3> InLane(List<Vector3> points, bool closedLoop = false)
     {
         var result = new List<Vector3>(points.Count);
+        InLane(points, result, closedLoop);
+        return result;
+    }
+
+    private void InLane(List<Vector3> points, List<Vector3> result, bool closedLoop = false)
+    {
         int count = points.Count;
         for (int i = 0; i < count; i++)
         {
@@ -124,7 +132,6 @@ public sealed class StreetNetwork
             else offset = Right((dIn ?? dOut)!.Value) * LaneOffset;
             result.Add(points[i] + offset);
         }
-        return result;
     }
 
     /// <summary>The right-hand side of a direction of travel (forward +Z has its right at -X).</summary>
@@ -136,55 +143,92 @@ public sealed class StreetNetwork
         return d.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(d);
     }
 
-    private static List<int> ShortestPath(List<Vector3> pos, List<List<int>> adj, int s, int g)
+    /// <summary>The start and goal points of the route being planned, and the streets they lie on.</summary>
+    private readonly record struct Splice(int Start, Vector3 StartPoint, Vector3 GoalPoint, (int a, int b) StartStreet,
+        (int a, int b) GoalStreet, bool SameStreet)
     {
-        int n = pos.Count;
-        var dist = new float[n];
-        var prev = new int[n];
-        var done = new bool[n];
-        Array.Fill(dist, float.MaxValue);
-        Array.Fill(prev, -1);
+        public int Goal => Start + 1;
+    }
+
+    // What the planner works with, kept from plan to plan.
+    private Splice splice;
+    private float[] dist = [];
+    private int[] prev = [];
+    private bool[] done = [];
+    private readonly PriorityQueue<int, float> queue = new();
+    private readonly List<int> path = new();
+    private readonly List<int> around = new();
+    private readonly List<Vector3> centre = new();
+
+    private Vector3 Position(int i) => i < nodes.Count ? nodes[i] : i == splice.Start ? splice.StartPoint : splice.GoalPoint;
+
+    /// <summary>The points joined to <paramref name="u"/>, the spliced start and goal included, in a fixed order.</summary>
+    private List<int> Around(int u)
+    {
+        around.Clear();
+        if (u < nodes.Count)
+        {
+            around.AddRange(neighbours[u]);
+            if (splice.StartStreet.a == u || splice.StartStreet.b == u) around.Add(splice.Start);
+            if (splice.GoalStreet.a == u || splice.GoalStreet.b == u) around.Add(splice.Goal);
+            return around;
+        }
+        var (street, other) = u == splice.Start ? (splice.StartStreet, splice.Goal) : (splice.GoalStreet, splice.Start);
+        around.Add(street.a);
+        around.Add(street.b);
+        if (splice.SameStreet) around.Add(other);
+        return around;
+    }
+
+    /// <summary>Dijkstra over the graph and the spliced points; the path (start first) is left in <see cref="path"/>.</summary>
+    private bool ShortestPath(int s, int g, int n)
+    {
+        if (dist.Length < n) { dist = new float[n]; prev = new int[n]; done = new bool[n]; }
+        Array.Fill(dist, float.MaxValue, 0, n);
+        Array.Fill(prev, -1, 0, n);
+        Array.Fill(done, false, 0, n);
         dist[s] = 0;
-        var queue = new PriorityQueue<int, float>();
+        queue.Clear();
         queue.Enqueue(s, 0);
         while (queue.TryDequeue(out int u, out _))
         {
             if (done[u]) continue;
             done[u] = true;
             if (u == g) break;
-            foreach (int v in adj[u])
+            foreach (int v in Around(u))
             {
-                float d = dist[u] + Vector3.Distance(pos[u], pos[v]);
+                float d = dist[u] + Vector3.Distance(Position(u), Position(v));
                 if (d >= dist[v]) continue;
                 dist[v] = d;
                 prev[v] = u;
                 queue.Enqueue(v, d);
             }
         }
-        var path = new List<int>();
-        if (!done[g]) return path;
+        path.Clear();
+        if (!done[g]) return false;
         for (int v = g; v != -1; v = prev[v]) path.Add(v);
         path.Reverse();
-        return path;
+        return true;
     }
 
     /// <summary>A closed loop through the given intersections (neighbours in order), as lane waypoints for traffic.</summary>
     public List<Vector3> Loop(IReadOnlyList<int> corners)
     {
-        var centre = new List<Vector3>();
+        var ring = new List<Vector3>();
+        splice = new Splice(nodes.Count, default, default, (-1, -1), (-1, -1), false); // the streets alone
         for (int i = 0; i < corners.Count; i++)
         {
             int a = corners[i], b = corners[(i + 1) % corners.Count];
-            var leg = ShortestPath(new List<Vector3>(nodes), neighbours, a, b);
-            for (int k = 0; k < leg.Count - 1; k++) centre.Add(nodes[leg[k]]);
+            ShortestPath(a, b, nodes.Count);
+            for (int k = 0; k < path.Count - 1; k++) ring.Add(nodes[path[k]]);
         }
         // Keep only the turns: straight-through intersections add nothing for a driver.
         var turns = new List<Vector3>();
-        for (int i = 0; i < centre.Count; i++)
+        for (int i = 0; i < ring.Count; i++)
         {
-            var prev = centre[(i - 1 + centre.Count) % centre.Count];
-            var next = centre[(i + 1) % centre.Count];
-            if (Vector3.Dot(Dir(prev, centre[i]), Dir(centre[i], next)) < 0.99f) turns.Add(centre[i]);
+            var before = ring[(i - 1 + ring.Count) % ring.Count];
+            var after = ring[(i + 1) % ring.Count];
+            if (Vector3.Dot(Dir(before, ring[i]), Dir(ring[i], after)) < 0.99f) turns.Add(ring[i]);
         }
         return InLane(turns, closedLoop: true);
     }

@@ -148,6 +148,13 @@ public static partial class GameplayWorld
     internal static List<Vector3> Densify(IReadOnlyList<Vector3> route, bool closed = false)
     {
         var result = new List<Vector3>();
+        Densify(route, result, closed);
+        return result;
+    }
+
+    /// <summary>The same, added to the end of <paramref name="result"/> (for the autopilot, which plans every half second).</summary>
+    internal static void Densify(IReadOnlyList<Vector3> route, List<Vector3> result, bool closed = false)
+    {
         int legs = closed ? route.Count : route.Count - 1;
         if (route.Count > 0) result.Add(route[0]);
         for (int i = 0; i < legs; i++)
@@ -164,7 +171,6 @@ public static partial class GameplayWorld
             }
             if (!(closed && i == legs - 1)) result.Add(b);
         }
-        return result;
     }
 
     /// <summary>How sharply a route bends at <paramref name="b"/>, in degrees.</summary>

@@ -19,8 +19,8 @@ public class EdgeMarkers : Script
     private readonly List<GameObject> suspects = new(), badges = new();
     private readonly List<Marker> markers = new();
 
-    // "12 m" … "999 m", each made the first time it is shown, so a moving marker makes no new text per frame.
-    private static readonly string?[] Metres = new string?[NumberTexts.Cached];
+    // "0 m" … "999 m", made once for the whole run, so a moving marker makes no new text per frame.
+    private static readonly NumberedTexts Metres = new("", " m");
     private int shown;
 
     protected override void LateUpdate()
@@ -109,7 +109,7 @@ public class EdgeMarkers : Script
         {
             if (value == metres) return;
             metres = value;
-            Distance.Value = value < NumberTexts.Cached ? Metres[value] ??= NumberTexts.Of(value) + " m" : NumberTexts.Of(value) + " m";
+            Distance.Value = Metres.Of(value);
         }
     }
 }

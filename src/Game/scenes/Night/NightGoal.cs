@@ -27,11 +27,16 @@ public class NightGoal : Script
         return Nearest(NightWorld.EnemyTag, from) ?? Nearest(Player.BadgeTag, from);
     }
 
+    // Asked every frame (and by the autodrive): one list, used again each time.
+    private static readonly List<GameObject> found = new();
+
     private static Transform? Nearest(string tag, Vector3 from)
     {
         Transform? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var go in GameObject.FindAllWithTag(tag))
+        found.Clear();
+        GameObject.FindAllWithTag(tag, found);
+        foreach (var go in found)
         {
             float d = Vector3.DistanceSquared(go.Transform.Position, from);
             if (d < bestDistance) { bestDistance = d; best = go.Transform; }

@@ -56,14 +56,14 @@ public class FloatOverTarget : Script
     }
 }
 
-/// <summary>Removes its object a short while after it appears (a muzzle flash).</summary>
+/// <summary>Puts its object out a short while after it appears (a muzzle flash); the gun lights it again for a later shot.</summary>
 public class ShortLived : Script
 {
     public float seconds = 0.15f;
 
     protected override void OnEnable() => Invoke(nameof(Remove), seconds);
 
-    private void Remove() => GameObject.Destroy(GameObject);
+    private void Remove() => GameObject.SetActive(false);
 }
 
 /// <summary>Swells its object while it lives (a fireball).</summary>

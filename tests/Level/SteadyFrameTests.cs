@@ -1,0 +1,49 @@
+using System.Globalization;
+using SirenCity.Engine;
+using SirenCity.Game;
+
+namespace SirenCity.Tests.Level;
+
+/// <summary>
+/// Driving a level makes no garbage from one frame to the next: the clocks and the speedometer, the edge markers,
+/// the siren lamps, the roof gun and its shots, the autodrive's route planning. Played through the engine's own frame
+/// loop after a warm-up, at 60 frames a second like the window; a frame that allocates would, over minutes of play,
+/// bring the collector's pauses into the game.
+/// </summary>
+public class SteadyFrameTests
+{
+    public static TheoryData<bool, string> Levels => new()
+    {
+        // chase level 1: the call taken, the car after the thief, a few seconds before it is caught
+        { false, "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void DrivingALevelAllocatesNothingFrameAfterFrame(bool night, string setup)
+    {
+        // Sounds are made the first time they are needed; here they are all made before, as the game does at start.
+        foreach (var _ in SoundBank.All) { }
+        GameSceneFixture.Load(night, level: 1);
+        using (var script = new ScriptRunner(setup, "setup.txt"))
+        {
+            for (int i = 0; i < 60 * 60 && script.State == ScriptState.Running; i++)
+            {
+                script.BeforeFrame();
+                EngineLoop.Frame(1 / 60f);
+            }
+            Assert.True(script.State == ScriptState.Passed, script.FailureMessage);
+        }
+        for (int i = 0; i < 240; i++) EngineLoop.Frame(1 / 60f); // warm-up: first texts, lists reaching their size
+
+        var costly = new List<string>();
+        for (int i = 0; i < 180; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            EngineLoop.Frame(1 / 60f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) costly.Add(string.Format(CultureInfo.InvariantCulture, "at {0:F2} s: {1} bytes", Time.ScaledTime, bytes));
+        }
+        Assert.True(costly.Count == 0, $"{costly.Count} of 180 frames allocated:\n{string.Join("\n", costly)}");
+    }
+}
