@@ -24,6 +24,7 @@ public static class GameHost
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             return Ui.WindowIcon.Export(Path.GetFullPath(icon)) ? 0 : 1;
         }
+        if (!options.Headless) WindowLoop.PrepareInBackground();
         using var session = GameSession.Start(options, output, error);
         if (session is null) return 2;
         // Ctrl+C in the terminal quits like the window's close button: the run ends after the frame, saved and reported.

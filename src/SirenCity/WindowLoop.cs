@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using SirenCity.App.Sound;
 using SirenCity.App.Ui;
@@ -18,16 +19,26 @@ internal static class WindowLoop
     /// <summary>Written once, on the first frame shown, with the time since the process started.</summary>
     public const string FirstFrameMarker = "First frame drawn after";
 
-    /// <summary>Written on the first frame shown of every scene: the scene's name and the time since the process started.</summary>
-    public const string SceneShownMarker = "First frame of scene";
+    /// <summary>
+    /// Starts on worker threads what the first scenes will need, as soon as the command line asks for a window: the
+    /// sounds (the menu's music and cues), the pictures, the world's atlas and the game's code compiled ahead, made
+    /// while the session is set up and the window opens.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        _ = Game.SoundBank.PrepareInBackground();
+        PictureTextures.PaintInBackground();
+        World.Meshes.AtlasPainter.PaintInBackground();
+        CodeWarmUp.Start();
+    }
 
     public static int Run(GameSession session, TextWriter output, TextWriter error)
     {
-        World.Meshes.AtlasPainter.PaintInBackground(); // the world's atlas and the pictures are painted while the window opens
-        PictureTextures.PaintInBackground();
-        (lastShown, framesShown) = (null, 0);
+        PrepareInBackground();
+        framesShown = 0;
+        var sceneStarts = new SceneStartWatch();
         if (!OpenWindow(session.Options.Verbose, error)) return 1;
-        _ = Game.SoundBank.PrepareInBackground(); // the music and cues are made while the boot page shows
+        AtlasTexture.PrepareInBackground(); // its sign labels need the window's font
         Engine.App.OpenLinks = true;
         try
         {
@@ -62,11 +73,13 @@ internal static class WindowLoop
                 if (!session.BeforeFrame()) break;
 
                 // What the first scene does not need waits until it is on screen: the sound device opens on the frame
-                // after, the 3D renderer on the one after that (its atlas painted in the background meanwhile), unless a
-                // camera needs it sooner.
+                // after, the 3D renderer on the one after that once its atlas is ready (painted in the background
+                // meanwhile), unless a camera needs it sooner.
                 if (framesShown == SoundFrame) InitSound(session.Options.Verbose);
+                long gameBegins = Stopwatch.GetTimestamp();
                 EngineLoop.Frame(Raylib.GetFrameTime());
-                if (WorldRenderer.NeededNow || (!WorldRenderer.IsReady && framesShown > SoundFrame && World.Meshes.AtlasPainter.IsPainted)) InitWorld();
+                double gameSeconds = Stopwatch.GetElapsedTime(gameBegins).TotalSeconds;
+                if (WorldRenderer.NeededNow || (!WorldRenderer.IsReady && framesShown > SoundFrame && AtlasTexture.IsPrepared)) InitWorld();
                 SoundOutput.Update();
 
                 Raylib.BeginDrawing();
@@ -78,7 +91,8 @@ internal static class WindowLoop
                 session.AfterFrame();
                 framesShown++;
                 pacer.FrameShown();
-                NoteSceneShown(pacer.BusySeconds);
+                sceneStarts.FrameShown(SceneManager.ActiveScene, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, pacer.BusySeconds,
+                    gameSeconds, GameSession.SinceProcessStart());
                 RenderScale.Auto.FrameTook(pacer.BusySeconds, pacer.TargetSeconds);
                 FrameOverlay.Record(Raylib.GetFrameTime(), pacer.BusySeconds);
                 if (!started)
@@ -108,22 +122,10 @@ internal static class WindowLoop
         }
     }
 
-    private static Scene? lastShown;
     private static int framesShown;
 
     /// <summary>The frame the sound device is opened on: after the boot page and the first scene's first frame.</summary>
     private const int SoundFrame = 2;
-
-    /// <summary>
-    /// After a frame is shown: the first frame of a new scene is noted with the time since the process started and how
-    /// long that frame (building the scene included) took.
-    /// </summary>
-    private static void NoteSceneShown(double frameSeconds)
-    {
-        if (SceneManager.ActiveScene is not { } scene || scene == lastShown) return;
-        lastShown = scene;
-        Log.Info($"{SceneShownMarker} \"{scene.Name}\" drawn after {GameSession.SinceProcessStart():F0} ms (the frame took {frameSeconds * 1000:F0} ms)");
-    }
 
     private static void InitWorld()
     {

@@ -20,8 +20,21 @@ public static class SoundBank
     private static Lazy<AudioClip> Make(string name, Func<float[]> build) =>
         new(() => new AudioClip(name, build()), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>Builds every clip on a worker thread (about a second of work), so no scene waits for its sounds later.</summary>
-    public static Task PrepareInBackground() => Task.Run(() => { foreach (var _ in All) { } });
+    /// <summary>
+    /// Builds every clip on worker threads, each clip a task of its own and the two tunes (the longest) first: about a
+    /// second of work on one core, a tenth of that on several, so it is done before the menu is built and no scene
+    /// waits for its sounds.
+    /// </summary>
+    public static Task PrepareInBackground() => preparing ??= Task.WhenAll(everyClip.Select(clip => Task.Run(() => clip.Value)));
+
+    private static Task? preparing;
+
+    /// <summary>Every clip, the longest to make first.</summary>
+    private static readonly Lazy<AudioClip>[] everyClip =
+    [
+        menuMusic, driveMusic, siren, engine, explosion, phoneRing, carArrives, win, horn, button, coin, checkpoint, speedUp,
+        gameStart, gunShot, hit, crash, fail,
+    ];
 
     /// <summary>Police wail, one rise and fall, loops.</summary>
     public static AudioClip Siren => siren.Value;
@@ -67,8 +80,7 @@ public static class SoundBank
     public static AudioClip DriveMusic => driveMusic.Value;
 
     /// <summary>Every clip, for warming up and for checks.</summary>
-    public static IEnumerable<AudioClip> All =>
-        [Siren, Horn, Engine, Button, Coin, Explosion, PhoneRing, Checkpoint, Win, SpeedUp, GameStart, CarArrives, GunShot, Hit, Crash, Fail, MenuMusic, DriveMusic];
+    public static IEnumerable<AudioClip> All => everyClip.Select(clip => clip.Value);
 
     /// <summary>The clips that are meant to loop.</summary>
     public static IEnumerable<AudioClip> Loops => [Siren, Engine, MenuMusic, DriveMusic];

@@ -41,38 +41,65 @@ public static class StaticBatches
     /// <summary>Goes up by one with every rebuild (pictures made from the batches are made again).</summary>
     public static int Builds { get; private set; }
 
-    /// <summary>Rebuilds the batches if the set of static models changed since the last build; true when it did.</summary>
+    /// <summary>One static model as the merge needs it, read on the main thread.</summary>
+    private readonly record struct Piece(string Mesh, Vector3 Size, Matrix4x4 Matrix, Color Color, bool Emissive, bool NightGlow);
+
+    /// <summary>A square's three merged meshes, ready to upload (null where the square has none of that kind).</summary>
+    private sealed class MergedSquare
+    {
+        public readonly List<Piece> Pieces = new();
+        public PreparedMesh? Solid, Detail, Glow;
+    }
+
+    /// <summary>
+    /// Rebuilds the batches if the set of static models changed since the last build; true when it did. The models are
+    /// read here, the squares merged on worker threads (a few thousand models, most of the work of a scene's first
+    /// frame when done on one core), and only the finished meshes uploaded here.
+    /// </summary>
     public static bool Refresh()
     {
         if (builtVersion == Model.StaticVersion) return false;
         builtVersion = Model.StaticVersion;
         Builds++;
         Release();
-        var solid = new Dictionary<(int, int), MeshData>();
-        var detail = new Dictionary<(int, int), MeshData>();
-        var glow = new Dictionary<(int, int), MeshData>();
         // Tall things first: buildings then hide the streets and lawns behind them before those are shaded.
         var models = Model.ActiveStatic.Where(m => m.IsActiveAndEnabled)
             .OrderByDescending(m => m.Size.Y * m.Transform.LossyScale.Y * (MeshLibrary.IsSized(m.Mesh) ? 1 : 6)).ToList();
-        for (int i = 0; i < models.Count; i++)
+        var squares = new Dictionary<(int, int), MergedSquare>();
+        var order = new List<MergedSquare>();
+        foreach (var model in models)
         {
-            var model = models[i];
             var world = model.Transform.WorldMatrix;
             var pos = world.Translation;
             var key = ((int)MathF.Floor(pos.X / ChunkSize), (int)MathF.Floor(pos.Z / ChunkSize));
-            bool sized = MeshLibrary.IsSized(model.Mesh);
-            var source = GpuMeshes.Cpu(model.Mesh, model.Size);
-            var matrix = sized
+            var matrix = MeshLibrary.IsSized(model.Mesh)
                 ? Matrix4x4.CreateTranslation(model.Offset) * world
                 : Matrix4x4.CreateScale(model.Size) * Matrix4x4.CreateTranslation(model.Offset) * world;
-            var target = model.NightGlow ? glow : Radius(source, matrix) < DetailRadius ? detail : solid;
-            if (!target.TryGetValue(key, out var data)) target[key] = data = new MeshData();
-            data.Append(source, matrix, model.Color, model.Emissive);
+            if (!squares.TryGetValue(key, out var square)) { squares[key] = square = new MergedSquare(); order.Add(square); }
+            square.Pieces.Add(new Piece(model.Mesh, model.Size, matrix, model.Color, model.Emissive, model.NightGlow));
         }
-        Fill(Solid, solid);
-        Fill(Detail, detail);
-        Fill(Glow, glow);
+        Parallel.ForEach(order, Merge);
+        foreach (var square in order) Add(Solid, square.Solid);
+        foreach (var square in order) Add(Detail, square.Detail);
+        foreach (var square in order) Add(Glow, square.Glow);
         return true;
+    }
+
+    /// <summary>Merges one square's models into its three meshes (on a worker: it touches nothing but its own square).</summary>
+    private static void Merge(MergedSquare square)
+    {
+        MeshData? solid = null, detail = null, glow = null;
+        foreach (var piece in square.Pieces)
+        {
+            var source = GpuMeshes.Cpu(piece.Mesh, piece.Size);
+            var target = piece.NightGlow ? glow ??= new MeshData()
+                : Radius(source, piece.Matrix) < DetailRadius ? detail ??= new MeshData() : solid ??= new MeshData();
+            target.Append(source, piece.Matrix, piece.Color, piece.Emissive);
+        }
+        square.Solid = GpuMeshes.Prepare(solid);
+        square.Detail = GpuMeshes.Prepare(detail);
+        square.Glow = GpuMeshes.Prepare(glow);
+        square.Pieces.Clear();
     }
 
     private static float Radius(MeshData mesh, Matrix4x4 m)
@@ -82,20 +109,11 @@ public static class StaticBatches
         return mesh.Radius * scale;
     }
 
-    private static void Fill(List<StaticChunk> list, Dictionary<(int, int), MeshData> chunks)
+    private static void Add(List<StaticChunk> list, PreparedMesh? prepared)
     {
-        foreach (var data in chunks.Values)
-        {
-            if (data.VertexCount == 0) continue;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in data.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-            var center = (min + max) / 2;
-            var gpu = GpuMeshes.Upload(data);
-            if (gpu is null) continue;
-            list.Add(new StaticChunk(gpu, center, (max - min).Length() / 2));
-            VertexCount += data.VertexCount;
-        }
+        if (prepared is null) return;
+        list.Add(new StaticChunk(GpuMeshes.Upload(prepared), prepared.Center, prepared.BoundsRadius));
+        VertexCount += prepared.SourceVertices;
     }
 
     public static void Release()

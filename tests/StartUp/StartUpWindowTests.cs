@@ -1,0 +1,61 @@
+using SirenCity.App;
+using SirenCity.Tests.App;
+
+namespace SirenCity.Tests.StartUp;
+
+/// <summary>
+/// The window's start-up with its work moved to worker threads: the first frames still show what they should, whether
+/// the workers are done before a scene needs their results or not.
+/// </summary>
+public class StartUpWindowTests
+{
+    [WindowFact]
+    public void FromTheBootPageTheMenuComesUpAndTheWorldAndCodeAreMadeReadyBehindIt()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("start.txt", "wait-active menu 10\nwait-real 1.2\nexpect-scene Menu\nquit\n");
+        var run = GameProcess.Run(window: true, "--verbose", "--script", script, "--data-dir", dir.Path);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
+        string log = run.Output;
+        foreach (var line in new[]
+                 {
+                     SceneStartWatch.SceneShownMarker + " \"Boot\"", SceneStartWatch.SceneShownMarker + " \"Menu\"",
+                     SceneStartWatch.FirstSecondMarker + " \"Menu\"", "World renderer ready after", CodeWarmUp.DoneMarker,
+                 })
+            Assert.Contains(line, log);
+        // The menu was drawn after the boot page, and the renderer was set up after the menu was on screen.
+        Assert.True(log.IndexOf(SceneStartWatch.SceneShownMarker + " \"Menu\"", StringComparison.Ordinal)
+            < log.IndexOf("World renderer ready after", StringComparison.Ordinal), log);
+    }
+
+    /// <summary>
+    /// A level opened straight from the command line needs the world in its first frame, before the atlas's worker can
+    /// be done: the frame waits for it, and the city it draws (its squares merged on workers) is there, lit and textured.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("chase:1")]
+    [InlineData("night:1")]
+    public void ALevelOpenedAtOnceDrawsTheCityInItsFirstFrames(string level)
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("first.png");
+        var run = GameProcess.Run(window: true, "--level", level, "--ads", "off", "--verbose", "--frames", "2", "--screenshot", shot, "--data-dir", dir.Path);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
+        Assert.Contains("World renderer ready after", run.Output);
+
+        // Right of the level's first panel, under the side buttons: the street and the buildings, in many shades.
+        var png = Png.Read(shot);
+        var shades = new HashSet<(byte, byte, byte)>();
+        long light = 0, pixels = 0;
+        for (int y = 430; y < 700; y++)
+            for (int x = 1000; x < 1270; x++)
+            {
+                var c = png.At(x, y);
+                shades.Add(c);
+                light += c.R + c.G + c.B;
+                pixels++;
+            }
+        Assert.True(shades.Count > 150, $"only {shades.Count} shades where the city should be");
+        Assert.True(light / pixels > 45, $"the city is nearly black there ({light / pixels} of 765)");
+    }
+}
