@@ -42,6 +42,36 @@ public class AudioModelTests
         Assert.Equal(1, AudioSystem.CountPlayed("horn"));
     }
 
+    [Fact]
+    public void AVoiceThatHasStoppedCarriesALaterSoundSoShotAfterShotMakesNoGarbage()
+    {
+        EngineFixture.Fresh();
+        var source = new GameObject("gun").AddComponent<AudioSource>();
+        var (shot, clank) = (Clip("gun_shot", 0.1f), Clip("hit", 0.05f));
+        var stopped = new List<string>();
+        void Heard(Voice v) => stopped.Add(v.Clip.Name); // the sound output sees the voice as it was
+        AudioSystem.VoiceStopped += Heard;
+        source.PlayOneShot(shot);
+        source.PlayOneShot(clank);
+        EngineFixture.Seconds(0.2f);
+        AudioSystem.Update();
+        AudioSystem.VoiceStopped -= Heard;
+        Assert.Equal(["hit", "gun_shot"], stopped);
+        Assert.Empty(AudioSystem.Voices);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            source.PlayOneShot(shot);
+            source.PlayOneShot(clank);
+            source.Stop();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        source.PlayOneShot(clank);
+        Assert.Equal(["hit"], AudioSystem.Voices.Select(v => v.Clip.Name)); // a voice used again carries its new sound
+        Assert.Equal(1f, AudioSystem.Voices[0].VolumeScale);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(-80f, 0f, 0f)]

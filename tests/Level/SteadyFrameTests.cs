@@ -12,10 +12,17 @@ namespace SirenCity.Tests.Level;
 /// </summary>
 public class SteadyFrameTests
 {
+    // Two and a half seconds: long enough for the clocks to tick, the autodrive to plan five times and the lamps to
+    // blink six, and short enough to end before the chase's thief is caught.
+    private const int Frames = 150;
+
     public static TheoryData<bool, string> Levels => new()
     {
         // chase level 1: the call taken, the car after the thief, a few seconds before it is caught
         { false, "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 4" },
+        // night level 1: the instructions read, the player backing away from the start with both clocks running, the
+        // gun looking for suspects and the edge markers pointing at them
+        { true, "wait-active instuctionPanel 3\nclick Okay\nkey S down\nwait 1" },
     };
 
     [Theory]
@@ -37,13 +44,13 @@ public class SteadyFrameTests
         for (int i = 0; i < 240; i++) EngineLoop.Frame(1 / 60f); // warm-up: first texts, lists reaching their size
 
         var costly = new List<string>();
-        for (int i = 0; i < 180; i++)
+        for (int i = 0; i < Frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             EngineLoop.Frame(1 / 60f);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0) costly.Add(string.Format(CultureInfo.InvariantCulture, "at {0:F2} s: {1} bytes", Time.ScaledTime, bytes));
         }
-        Assert.True(costly.Count == 0, $"{costly.Count} of 180 frames allocated:\n{string.Join("\n", costly)}");
+        Assert.True(costly.Count == 0, $"{costly.Count} of {Frames} frames allocated:\n{string.Join("\n", costly)}");
     }
 }

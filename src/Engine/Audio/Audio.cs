@@ -88,10 +88,15 @@ public sealed class AudioSource : Behaviour
     }
 }
 
-/// <summary>One sound playing now.</summary>
+/// <summary>
+/// One sound playing now. Once it has stopped (after <see cref="AudioSystem.VoiceStopped"/>) the engine uses the same
+/// object for a later sound, so a gun that fires twice a second makes no garbage: keep no voice past its stop.
+/// </summary>
 public sealed class Voice
 {
-    internal Voice(AudioSource source, AudioClip clip, bool loop, bool main, float volumeScale, double started)
+    internal Voice() { }
+
+    internal void Begin(AudioSource source, AudioClip clip, bool loop, bool main, float volumeScale, double started)
     {
         Source = source;
         Clip = clip;
@@ -99,15 +104,16 @@ public sealed class Voice
         Main = main;
         VolumeScale = volumeScale;
         StartedAt = started;
+        OutputHandle = null;
     }
 
-    public AudioSource Source { get; }
-    public AudioClip Clip { get; }
-    public bool Loop { get; }
+    public AudioSource Source { get; private set; } = null!;
+    public AudioClip Clip { get; private set; } = null!;
+    public bool Loop { get; private set; }
     /// <summary>The source's own clip (stopped by <see cref="AudioSource.Stop"/>), not a one-shot.</summary>
-    public bool Main { get; }
-    public float VolumeScale { get; }
-    public double StartedAt { get; }
+    public bool Main { get; private set; }
+    public float VolumeScale { get; private set; }
+    public double StartedAt { get; private set; }
 
     /// <summary>Set by the sound output once it has taken the voice over.</summary>
     public object? OutputHandle { get; set; }
@@ -121,8 +127,15 @@ public readonly record struct PlayedSound(string Clip, string Source, string Gro
 /// <summary>What is playing, and a record of everything that started to play. Works without any sound device.</summary>
 public static class AudioSystem
 {
+    private const int HistoryKept = 5000;
+
     private static readonly List<Voice> voices = new();
-    private static readonly List<PlayedSound> history = new();
+    private const int SpareVoices = 64;
+
+    // Voices ready for new sounds (made at the start, then those that stopped), so starting a sound makes no garbage.
+    private static readonly Stack<Voice> spare = Ready();
+    // Room for the whole record from the start, so a long level never grows it.
+    private static readonly List<PlayedSound> history = new(HistoryKept + 1);
 
     public static IReadOnlyList<Voice> Voices => voices;
 
@@ -135,9 +148,25 @@ public static class AudioSystem
     internal static void Start(AudioSource source, AudioClip clip, bool loop, bool main, float scale)
     {
         if (main) StopSource(source, mainOnly: true);
-        voices.Add(new Voice(source, clip, loop, main, scale, Time.RealTime));
+        var voice = spare.Count > 0 ? spare.Pop() : new Voice();
+        voice.Begin(source, clip, loop, main, scale, Time.RealTime);
+        voices.Add(voice);
         history.Add(new PlayedSound(clip.Name, source.Name, source.Group, Time.RealTime, Time.FrameCount));
-        if (history.Count > 5000) history.RemoveRange(0, 1000);
+        if (history.Count > HistoryKept) history.RemoveRange(0, 1000);
+    }
+
+    /// <summary>Tells the sound output a voice has stopped, then keeps the voice for a later sound.</summary>
+    private static void Stopped(Voice v)
+    {
+        VoiceStopped?.Invoke(v);
+        if (spare.Count < 4 * SpareVoices) spare.Push(v);
+    }
+
+    private static Stack<Voice> Ready()
+    {
+        var ready = new Stack<Voice>(4 * SpareVoices);
+        for (int i = 0; i < SpareVoices; i++) ready.Push(new Voice());
+        return ready;
     }
 
     internal static bool IsPlaying(AudioSource source)
@@ -153,7 +182,7 @@ public static class AudioSystem
             var v = voices[i];
             if (v.Source != source || (mainOnly && !v.Main)) continue;
             voices.RemoveAt(i);
-            VoiceStopped?.Invoke(v);
+            Stopped(v);
         }
     }
 
@@ -166,7 +195,7 @@ public static class AudioSystem
             bool ended = !v.Loop && Time.RealTime - v.StartedAt >= v.Clip.Length / Math.Max(0.01f, v.Source.Pitch);
             if (!ended && !v.Source.IsDestroyed) continue;
             voices.RemoveAt(i);
-            VoiceStopped?.Invoke(v);
+            Stopped(v);
         }
     }
 
@@ -181,6 +210,8 @@ public static class AudioSystem
     internal static void Reset()
     {
         voices.Clear();
+        spare.Clear(); // the old voices still name the old world's sources
+        for (int i = 0; i < SpareVoices; i++) spare.Push(new Voice());
         history.Clear();
         AudioMixer.Reset();
         AudioListener.Volume = 1f;
