@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SirenCity.App.World.Meshes;
 
@@ -57,8 +59,6 @@ public static class GpuMeshes
         return mesh;
     }
 
-    private readonly record struct Corner(Vector3 Position, Vector3 Normal, Vector2 Uv, Vector2 Tile, uint Color);
-
     /// <summary>Uploads a mesh (see <see cref="Prepare"/>); null for an empty one.</summary>
     public static GpuMesh? Upload(MeshData data) => Prepare(data) is { } prepared ? Upload(prepared) : null;
 
@@ -74,47 +74,103 @@ public static class GpuMeshes
     /// halves of every quad), so the card shades each corner once. Touches no graphics state: safe on any thread.
     /// Null for no mesh or an empty one.
     /// </summary>
+    // Compiled fully at once: a scene switch runs it over the whole city on its first frame, long before the runtime
+    // would have got round to optimising it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static unsafe PreparedMesh? Prepare(MeshData? data)
     {
         int n = data?.VertexCount ?? 0;
         if (data is null || n == 0) return null;
-        var corners = new List<Corner>(n * 2 / 3);
-        var seen = new Dictionary<Corner, int>(n * 2 / 3);
+        var positions = CollectionsMarshal.AsSpan(data.Positions);
+        var normals = CollectionsMarshal.AsSpan(data.Normals);
+        var uvs = CollectionsMarshal.AsSpan(data.Uvs);
+        var tiles = CollectionsMarshal.AsSpan(data.Tiles);
+        var colors = CollectionsMarshal.AsSpan(data.Colors);
         var order = new int[n];
-        for (int i = 0; i < n; i++)
-        {
-            var c = new Corner(data.Positions[i], data.Normals[i], data.Uvs[i], data.Tiles[i], data.Colors[i]);
-            if (!seen.TryGetValue(c, out int at)) { at = corners.Count; seen[c] = at; corners.Add(c); }
-            order[i] = at;
-        }
-        bool indexed = corners.Count <= ushort.MaxValue;
-        int count = indexed ? corners.Count : n;
+        var firsts = new int[n]; // the first triangle corner of each shared corner
+        int count = ShareCorners(positions, normals, uvs, tiles, colors, order, firsts);
+        bool indexed = count <= ushort.MaxValue;
+        if (!indexed) count = n;
         var mesh = new Mesh(count, n / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocTexCoords2();
         mesh.AllocColors();
-        for (int i = 0; i < count; i++)
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int k = 0; k < count; k++)
         {
-            var c = indexed ? corners[i] : new Corner(data.Positions[i], data.Normals[i], data.Uvs[i], data.Tiles[i], data.Colors[i]);
-            mesh.Vertices[i * 3] = c.Position.X; mesh.Vertices[i * 3 + 1] = c.Position.Y; mesh.Vertices[i * 3 + 2] = c.Position.Z;
-            mesh.Normals[i * 3] = c.Normal.X; mesh.Normals[i * 3 + 1] = c.Normal.Y; mesh.Normals[i * 3 + 2] = c.Normal.Z;
-            mesh.TexCoords[i * 2] = c.Uv.X; mesh.TexCoords[i * 2 + 1] = c.Uv.Y;
-            mesh.TexCoords2[i * 2] = c.Tile.X; mesh.TexCoords2[i * 2 + 1] = c.Tile.Y;
-            mesh.Colors[i * 4] = (byte)c.Color; mesh.Colors[i * 4 + 1] = (byte)(c.Color >> 8);
-            mesh.Colors[i * 4 + 2] = (byte)(c.Color >> 16); mesh.Colors[i * 4 + 3] = (byte)(c.Color >> 24);
+            int i = indexed ? firsts[k] : k;
+            var p = positions[i];
+            var normal = normals[i];
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            mesh.Vertices[k * 3] = p.X; mesh.Vertices[k * 3 + 1] = p.Y; mesh.Vertices[k * 3 + 2] = p.Z;
+            mesh.Normals[k * 3] = normal.X; mesh.Normals[k * 3 + 1] = normal.Y; mesh.Normals[k * 3 + 2] = normal.Z;
+            mesh.TexCoords[k * 2] = uvs[i].X; mesh.TexCoords[k * 2 + 1] = uvs[i].Y;
+            mesh.TexCoords2[k * 2] = tiles[i].X; mesh.TexCoords2[k * 2 + 1] = tiles[i].Y;
+            uint c = colors[i];
+            mesh.Colors[k * 4] = (byte)c; mesh.Colors[k * 4 + 1] = (byte)(c >> 8);
+            mesh.Colors[k * 4 + 2] = (byte)(c >> 16); mesh.Colors[k * 4 + 3] = (byte)(c >> 24);
         }
         if (indexed)
         {
             mesh.AllocIndices();
             for (int i = 0; i < n; i++) mesh.Indices[i] = (ushort)order[i];
         }
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in data.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         return new PreparedMesh(mesh, data.Radius, count, n, (min + max) / 2, (max - min).Length() / 2);
     }
+
+    /// <summary>
+    /// Finds the triangle corners that are the same corner (position, normal, texture place, tile and colour all
+    /// equal): <paramref name="order"/> gets each triangle corner's shared corner, <paramref name="firsts"/> each shared
+    /// corner's first triangle corner, in the order they first come; returns how many shared corners there are. An
+    /// open-addressing table of its own rather than a dictionary, so nothing in it waits to be compiled well.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static int ShareCorners(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
+        ReadOnlySpan<Vector2> tiles, ReadOnlySpan<uint> colors, Span<int> order, Span<int> firsts)
+    {
+        int n = positions.Length;
+        int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(4, n * 2));
+        var table = new int[size];
+        table.AsSpan().Fill(-1);
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = positions[i];
+            var normal = normals[i];
+            var uv = uvs[i];
+            var tile = tiles[i];
+            uint color = colors[i];
+            // Adding 0 makes −0 and +0 the same bits, as they are the same number.
+            uint h = Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(color, p.X + 0f), p.Y + 0f), p.Z + 0f), normal.X + 0f), normal.Y + 0f), normal.Z + 0f),
+                uv.X + 0f), uv.Y + 0f), tile.X + 0f), tile.Y + 0f);
+            int slot = (int)(h & (uint)(size - 1));
+            while (true)
+            {
+                int k = table[slot];
+                if (k < 0)
+                {
+                    table[slot] = count;
+                    firsts[count] = i;
+                    order[i] = count++;
+                    break;
+                }
+                int j = firsts[k];
+                if (positions[j] == p && normals[j] == normal && uvs[j] == uv && tiles[j] == tile && colors[j] == color)
+                {
+                    order[i] = k;
+                    break;
+                }
+                slot = (slot + 1) & (size - 1);
+            }
+        }
+        return count;
+    }
+
+    private static uint Mix(uint h, float value) => (h ^ BitConverter.SingleToUInt32Bits(value)) * 0x9E3779B1u + 0x7F4A7C15u;
 
     public static void Unload(GpuMesh? mesh)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SirenCity.Engine;
 
 namespace SirenCity.App.World.Meshes;
@@ -88,24 +89,44 @@ public sealed class MeshData
     /// Adds <paramref name="other"/> moved by <paramref name="m"/>. With <paramref name="bakeTint"/> its paint is coloured
     /// for good (static batches); without, the paint stays open to the model's colour.
     /// </summary>
+    // Compiled fully at once: a scene switch merges the whole city with it on its first frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Append(MeshData other, Matrix4x4 m, Color? bakeTint = null, bool glow = false)
     {
         Matrix4x4.Invert(m, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        for (int i = 0; i < other.VertexCount; i++)
+        int n = other.VertexCount, at = VertexCount;
+        var positions = Grow(Positions, at, n);
+        var normals = Grow(Normals, at, n);
+        var uvs = Grow(Uvs, at, n);
+        var tiles = Grow(Tiles, at, n);
+        var colors = Grow(Colors, at, n);
+        var fromPositions = CollectionsMarshal.AsSpan(other.Positions);
+        var fromNormals = CollectionsMarshal.AsSpan(other.Normals);
+        var fromTiles = CollectionsMarshal.AsSpan(other.Tiles);
+        var fromColors = CollectionsMarshal.AsSpan(other.Colors);
+        CollectionsMarshal.AsSpan(other.Uvs).CopyTo(uvs);
+        for (int i = 0; i < n; i++)
         {
-            Positions.Add(Vector3.Transform(other.Positions[i], m));
-            var n = Vector3.TransformNormal(other.Normals[i], normalMatrix);
-            Normals.Add(n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n));
-            Uvs.Add(other.Uvs[i]);
-            var t = other.Tiles[i];
-            Tiles.Add(glow ? t with { Y = 1 } : t);
-            if (bakeTint is not { } tint) { Colors.Add(other.Colors[i]); continue; }
-            var c = Unpack(other.Colors[i], out float mask);
+            positions[i] = Vector3.Transform(fromPositions[i], m);
+            var normal = Vector3.TransformNormal(fromNormals[i], normalMatrix);
+            normals[i] = normal.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(normal);
+            var t = fromTiles[i];
+            tiles[i] = glow ? t with { Y = 1 } : t;
+            if (bakeTint is not { } tint) { colors[i] = fromColors[i]; continue; }
+            var c = Unpack(fromColors[i], out float mask);
             var tinted = new Color(
                 c.R * (1 + (tint.R - 1) * mask), c.G * (1 + (tint.G - 1) * mask), c.B * (1 + (tint.B - 1) * mask));
-            Colors.Add(Pack(tinted, 0));
+            colors[i] = Pack(tinted, 0);
         }
+    }
+
+    /// <summary>Lengthens a list by <paramref name="n"/> items and returns them to be written.</summary>
+    private static Span<T> Grow<T>(List<T> list, int at, int n)
+    {
+        if (list.Capacity < at + n) list.Capacity = Math.Max(at + n, list.Capacity * 2);
+        CollectionsMarshal.SetCount(list, at + n);
+        return CollectionsMarshal.AsSpan(list).Slice(at, n);
     }
 
     public void Clear()
