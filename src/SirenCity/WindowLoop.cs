@@ -40,6 +40,7 @@ internal static class WindowLoop
         if (!OpenWindow(session.Options.Verbose, error)) return 1;
         AtlasTexture.PrepareInBackground(); // its sign labels need the window's font
         Engine.App.OpenLinks = true;
+        Testing.InterfacePictureCommand.Register();
         try
         {
             Log.Info($"Window open after {GameSession.SinceProcessStart():F0} ms");

@@ -11,7 +11,8 @@ namespace SirenCity.App.Ui;
 /// <summary>
 /// Draws every active canvas over the 3D world, fitted into the window by <see cref="Canvas.FitTo"/>. Elements draw in
 /// tree order (a parent under its children, later siblings on top); an element's scale and rotation apply around its
-/// pivot to it and everything below it.
+/// pivot to it and everything below it. The walk records the draws (<see cref="UiDrawList"/>); <see cref="InterfacePicture"/>
+/// puts them on the window.
 /// </summary>
 internal static class CanvasPainter
 {
@@ -19,7 +20,6 @@ internal static class CanvasPainter
     private const float HeldScale = 0.92f;
 
     private static readonly List<Canvas> canvases = new();
-    private static readonly List<Vector2> radialPoints = new();
 
     // The button the keyboard or pad focus is on, and the one under the mouse, drawn with a ring or a light over them.
     private static Button? focusRing, hoverLight;
@@ -28,9 +28,13 @@ internal static class CanvasPainter
     private static readonly RlColor FocusColour = new(120, 220, 255, 255), HoverColour = new(255, 255, 255, 56);
 
     private static readonly Dictionary<StaticPicture, RenderTexture2D> staticPictures = new();
-    private static int windowWidth, windowHeight, transformDepth;
+    private static int windowWidth, windowHeight, transformDepth, stillsPainted;
     private static bool drawingStill;
     private static StaticPicture? lastStill;
+
+    // This frame's draws, and those of a still element being painted into its picture.
+    private static UiDrawList draws = new(), target = draws;
+    private static readonly UiDrawList stillDraws = new();
 
     /// <summary>
     /// Whether the window will be covered whole by a still picture again this frame (one was drawn last frame and is
@@ -49,9 +53,9 @@ internal static class CanvasPainter
         ForgetDestroyedPictures();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(offset.X, offset.Y, 0);
-        Rlgl.Scalef(scale, scale, 1);
+        draws.Clear();
+        draws.Transform = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(offset);
+        target = draws;
         Canvas.Active(canvases);
         focusRing = UiFocus.Shown ? UiFocus.Focused : null;
         hoverLight = Input.LastDevice == InputDevice.Pointer && UiInput.Pointer is { } pointer && !UiInput.PointerHeld ? UiInput.HitButton(pointer) : null;
@@ -61,7 +65,7 @@ internal static class CanvasPainter
             if (canvasAlpha > 0) Walk(canvas.GameObject, Canvas.ReferenceRect);
         }
         canvasAlpha = 1f;
-        Rlgl.PopMatrix();
+        draws = InterfacePicture.Show(draws, opaque: lastStill is not null, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -77,49 +81,38 @@ internal static class CanvasPainter
             DrawStill(still, parent);
             return;
         }
+        var outer = target.Transform;
         if (transformed)
         {
             transformDepth++;
             var pivot = rect.Min + rt!.Pivot * new Vector2(rect.Width, rect.Height);
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(pivot.X, pivot.Y, 0);
-            Rlgl.Rotatef(rt.Rotation, 0, 0, 1);
-            Rlgl.Scalef(rt.Scale.X, rt.Scale.Y, 1);
-            Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+            target.Transform = Matrix3x2.CreateScale(rt.Scale, pivot) * Matrix3x2.CreateRotation(rt.Rotation * MathF.PI / 180f, pivot) * outer;
         }
         // A button held down sinks a little, so a press (a pedal held, a button about to click) shows where it landed.
-        bool held = go.GetComponent<Button>() is { IsHeld: true, IsPressable: true };
-        if (held)
+        if (go.GetComponent<Button>() is { IsHeld: true, IsPressable: true })
         {
             var middle = rect.Min + new Vector2(rect.Width, rect.Height) / 2;
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(middle.X, middle.Y, 0);
-            Rlgl.Scalef(HeldScale, HeldScale, 1);
-            Rlgl.Translatef(-middle.X, -middle.Y, 0);
+            target.Transform = Matrix3x2.CreateScale(HeldScale, middle) * target.Transform;
         }
         // Index loops: a foreach over these read-only lists would allocate an enumerator per element per frame.
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is EngineImage { Enabled: true } image) DrawImage(image, rect);
-            else if (components[i] is Text { Enabled: true } text) TextPainter.Draw(text, rect);
+            else if (components[i] is Text { Enabled: true } text) TextPainter.Record(text, rect, target);
         }
         var childParent = rt is null ? Canvas.ReferenceRect : rect;
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, childParent);
         if (focusRing is not null || hoverLight is not null) DrawHighlight(go, rect);
-        if (held) Rlgl.PopMatrix();
-        if (transformed)
-        {
-            Rlgl.PopMatrix();
-            transformDepth--;
-        }
+        target.Transform = outer;
+        if (transformed) transformDepth--;
     }
 
     /// <summary>
     /// A still element: its picture of the last frames (made now if there is none at this window size), drawn over the
     /// whole window. The canvas's fit is the only transformation it is under, so the picture matches the screen pixel
-    /// for pixel; it is drawn into with the window's own viewport and projection, so nothing of the frame's state moves.
+    /// for pixel; it is painted with the window's own viewport and projection, so nothing of the frame's state moves.
     /// </summary>
     private static void DrawStill(StaticPicture still, Rect parent)
     {
@@ -129,19 +122,19 @@ internal static class CanvasPainter
             picture = Raylib.LoadRenderTexture(windowWidth, windowHeight);
             Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point); // shown pixel for pixel
             staticPictures[still] = picture;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableFramebuffer(picture.Id);
-            Rlgl.ClearColor(0, 0, 0, 0);
-            Rlgl.ClearScreenBuffers();
+            stillDraws.Clear();
+            stillDraws.Transform = target.Transform;
+            target = stillDraws;
             drawingStill = true; // inside, the element and its children draw themselves
             Walk(still.GameObject, parent);
             drawingStill = false;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableFramebuffer();
+            target = draws;
+            InterfacePicture.PaintInto(picture, stillDraws.Span);
+            stillsPainted++;
         }
         // The window in canvas units; render textures are stored bottom-up, so the source height is negative.
         var dest = new Rectangle(-fitOffset.X / fitScale, -fitOffset.Y / fitScale, windowWidth / fitScale, windowHeight / fitScale);
-        OpaqueCopy.Draw(picture.Texture, dest);
+        target.Still(picture.Texture, dest, stillsPainted);
         lastStill = still;
     }
 
@@ -160,6 +153,7 @@ internal static class CanvasPainter
     {
         foreach (var (_, picture) in staticPictures) Raylib.UnloadRenderTexture(picture);
         staticPictures.Clear();
+        InterfacePicture.Unload();
     }
 
     private static void DrawHighlight(GameObject go, Rect rect)
@@ -171,12 +165,12 @@ internal static class CanvasPainter
         {
             const float gap = 7;
             var ring = new Rectangle(rect.Min.X - gap, rect.Min.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
-            Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(radius + gap, ring), 12, 6, FocusColour);
+            target.RoundedLines(ring, Roundness(radius + gap, ring), 12, 6, FocusColour);
         }
         else
         {
             var box = new Rectangle(rect.Min.X, rect.Min.Y, rect.Width, rect.Height);
-            Raylib.DrawRectangleRounded(box, Roundness(radius, box), 12, HoverColour);
+            target.Rounded(box, Roundness(radius, box), 12, HoverColour);
         }
     }
 
@@ -195,7 +189,7 @@ internal static class CanvasPainter
         {
             // What a camera drew this frame (render textures are stored bottom-up); nothing before its first picture.
             if (CameraPictures.TryGet(image.Sprite, out var view) && color.A > 0 && fill > 0)
-                DrawPicture(view, rect, image.FillMethod, fill, color, flipped: true);
+                DrawPicture(view, rect, image.FillMethod, fill, color, camera: true);
             return;
         }
         else if (image.Sprite is { } name && PictureTextures.Get(name) is { } texture)
@@ -205,11 +199,13 @@ internal static class CanvasPainter
         }
         if (color.A > 0 && fill > 0)
         {
-            if (image.FillMethod == FillMethod.Radial && fill < 1) DrawRadial(rect, fill, color, null);
+            if (image.FillMethod == FillMethod.Radial && fill < 1) target.Radial(ToRectangle(rect), fill, color, default, flipped: false, live: false);
             else DrawRounded(FillPart(rect, image.FillMethod, fill), image.CornerRadius, color);
         }
         if (image.Outline > 0 && image.OutlineColor.A > 0) DrawOutline(rect, image.CornerRadius, image.Outline, ToRaylib(image.OutlineColor));
     }
+
+    private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
     /// <summary>The part of the rectangle a horizontal (from the left) or vertical (from the bottom) fill shows.</summary>
     private static Rect FillPart(Rect r, FillMethod method, float fill) => method switch
@@ -221,10 +217,10 @@ internal static class CanvasPainter
 
     private static void DrawRounded(Rect r, float radius, RlColor color)
     {
-        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var rec = ToRectangle(r);
         float shortest = MathF.Min(r.Width, r.Height);
-        if (radius <= 0 || shortest <= 0) { Raylib.DrawRectangleRec(rec, color); return; }
-        Raylib.DrawRectangleRounded(rec, Math.Clamp(2 * radius / shortest, 0, 1), Segments(radius), color);
+        if (radius <= 0 || shortest <= 0) { target.Rectangle(rec, color); return; }
+        target.Rounded(rec, Math.Clamp(2 * radius / shortest, 0, 1), Segments(radius), color);
     }
 
     private static void DrawOutline(Rect r, float radius, float width, RlColor color)
@@ -233,48 +229,24 @@ internal static class CanvasPainter
         var inner = new Rect(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
         float innerRadius = MathF.Max(0, radius - width);
         float shortest = MathF.Min(inner.Width, inner.Height);
-        var rec = new Rectangle(inner.X, inner.Y, inner.Width, inner.Height);
         if (shortest <= 0) { DrawRounded(r, radius, color); return; }
-        Raylib.DrawRectangleRoundedLinesEx(rec, innerRadius <= 0 ? 0 : Math.Clamp(2 * innerRadius / shortest, 0, 1), Segments(radius), width, color);
+        target.RoundedLines(ToRectangle(inner), innerRadius <= 0 ? 0 : Math.Clamp(2 * innerRadius / shortest, 0, 1), Segments(radius), width, color);
     }
 
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 6, 24);
 
-    private static void DrawPicture(Texture2D texture, Rect rect, FillMethod method, float fill, RlColor color, bool flipped = false)
+    /// <summary>A picture in the rectangle; a <paramref name="camera"/>'s is stored bottom-up and new every frame.</summary>
+    private static void DrawPicture(Texture2D texture, Rect rect, FillMethod method, float fill, RlColor color, bool camera = false)
     {
-        if (method == FillMethod.Radial && fill < 1) { DrawRadial(rect, fill, color, texture, flipped); return; }
+        bool flipped = camera;
+        if (method == FillMethod.Radial && fill < 1) { target.Radial(ToRectangle(rect), fill, color, texture, flipped, live: camera); return; }
         var part = FillPart(rect, method, fill);
         // The source is the same fraction of the picture as the part is of the rectangle.
         float u0 = (part.X - rect.X) / rect.Width, v0 = (part.Y - rect.Y) / rect.Height;
         float vh = part.Height / rect.Height * texture.Height;
         var source = new Rectangle(u0 * texture.Width, flipped ? texture.Height * (1 - v0) : v0 * texture.Height,
             part.Width / rect.Width * texture.Width, flipped ? -vh : vh);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(part.X, part.Y, part.Width, part.Height), Vector2.Zero, 0, color);
-    }
-
-    /// <summary>A radial fill: the part of the rectangle swept clockwise from straight up through <paramref name="fill"/> of a turn.</summary>
-    private static void DrawRadial(Rect r, float fill, RlColor color, Texture2D? texture, bool flipped = false)
-    {
-        var outline = RadialFill.Outline(fill, radialPoints);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        // Each slice is a quad with its last corner doubled: a change of drawing mode would drop the texture.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 0; i + 1 < outline.Count; i++)
-        {
-            Vertex(r, new Vector2(0.5f, 0.5f), flipped);
-            Vertex(r, outline[i], flipped);
-            Vertex(r, outline[i + 1], flipped);
-            Vertex(r, outline[i + 1], flipped);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void Vertex(Rect r, Vector2 uv, bool flipped)
-    {
-        Rlgl.TexCoord2f(uv.X, flipped ? 1 - uv.Y : uv.Y);
-        Rlgl.Vertex2f(r.X + uv.X * r.Width, r.Y + uv.Y * r.Height);
+        target.Picture(texture, source, ToRectangle(part), color, live: camera);
     }
 }
 

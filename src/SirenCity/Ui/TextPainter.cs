@@ -6,12 +6,12 @@ using Color = SirenCity.Engine.Color;
 namespace SirenCity.App.Ui;
 
 /// <summary>
-/// Draws a text element inside its rectangle: wrapped to its width, centred vertically, aligned left, centre or right.
+/// Lays a text element out inside its rectangle and records its runs for drawing: wrapped to its width, centred vertically, aligned left, centre or right.
 /// A text's layout (its lines, its size once fitted into the box, and each coloured run as ready-made bytes for the
 /// font) is worked out once per text, box and size and kept: a text that does not change costs no layout work and no
 /// memory from one frame to the next.
 /// </summary>
-internal static unsafe class TextPainter
+internal static class TextPainter
 {
     private const float LineGap = 1.15f;
     private const int FitSteps = 6;
@@ -22,19 +22,18 @@ internal static unsafe class TextPainter
 
     private readonly record struct LayoutKey(string Text, bool Rich, float Width, float Height, float Size, TextAlign Align, int Visible);
 
-    /// <summary>One piece of a line in one colour, at its place relative to the box's top-left corner.</summary>
-    private readonly record struct Run(byte[] Utf8, Vector2 Offset, Color? Color);
+    /// <summary>One piece of a line in one colour, at its place relative to the box's top-left corner, and its width.</summary>
+    private readonly record struct Run(byte[] Utf8, Vector2 Offset, float Width, Color? Color);
 
     private sealed record PreparedText(float Size, float Spacing, Run[] Runs);
 
     private static readonly Dictionary<LayoutKey, PreparedText> cache = new();
 
-    private static readonly Vector2[] DilateOffsets = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
-
     /// <summary>Layouts in the cache (for tests).</summary>
     internal static int CachedLayouts => cache.Count;
 
-    public static void Draw(Text text, Rect rect)
+    /// <summary>Adds the text's runs to <paramref name="draws"/>.</summary>
+    public static void Record(Text text, Rect rect, UiDrawList draws)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0 || text.FontSize <= 0) return;
         var key = new LayoutKey(text.Value, text.Rich, rect.Width, rect.Height, text.FontSize, text.Align,
@@ -44,20 +43,12 @@ internal static unsafe class TextPainter
             if (cache.Count >= CacheLimit) cache.Clear();
             cache[key] = prepared = Prepare(key);
         }
-        var font = Fonts.Main;
         var baseColor = text.Color;
         float dilate = text.Dilate > 0 ? MathF.Min(text.Dilate, prepared.Size * 0.1f) : 0;
         foreach (var run in prepared.Runs)
         {
             var tint = CanvasPainter.ToRaylib(run.Color is { } c ? c.WithAlpha(c.A * baseColor.A) : baseColor);
-            var at = new Vector2(rect.X, rect.Y) + run.Offset;
-            fixed (byte* bytes = run.Utf8)
-            {
-                if (dilate > 0)
-                    foreach (var offset in DilateOffsets)
-                        Raylib.DrawTextEx(font, (sbyte*)bytes, at + offset * dilate, prepared.Size, prepared.Spacing, tint);
-                Raylib.DrawTextEx(font, (sbyte*)bytes, at, prepared.Size, prepared.Spacing, tint);
-            }
+            draws.Text(run.Utf8, new Vector2(rect.X, rect.Y) + run.Offset, run.Width, prepared.Size, prepared.Spacing, dilate, tint);
         }
     }
 
@@ -98,8 +89,9 @@ internal static unsafe class TextPainter
                 int j = i + 1;
                 while (j < length && start + j < key.Visible && Equals(layout.Colors[start + j], color)) j++;
                 string run = line.Substring(i, j - i);
-                runs.Add(new Run(Utf8(run), new Vector2(x, y), color));
-                x += Measure(run) + spacing;
+                float runWidth = Measure(run);
+                runs.Add(new Run(Utf8(run), new Vector2(x, y), runWidth, color));
+                x += runWidth + spacing;
                 i = j;
             }
             y += lineHeight;
