@@ -5,20 +5,26 @@ namespace SirenCity.Tests.World;
 /// <summary>The minimap draws the city from a map picture made once: it must still show the streets round the car.</summary>
 public class MinimapPictureTests
 {
-    [WindowFact]
-    public void TheMinimapShowsTheCityAroundTheCarAtNight()
+    /// <summary>
+    /// The map picture is made over a few frames once the minimap shows: in those frames the minimap draws the city
+    /// itself, after them from the picture; both must show it.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("frames 2", false)]
+    [InlineData("wait 1", true)]
+    public void TheMinimapShowsTheCityAroundTheCarAtNight(string wait, bool fromThePicture)
     {
         using var dir = new TempFolder();
         var shot = dir.File("minimap.png");
         var script = dir.File("drive.txt", $"""
             wait-active instuctionPanel 3
             click Okay
-            wait 1
+            {wait}
             screenshot "{shot}"
             """);
         var run = GameProcess.Run(window: true, "--level", "night:2", "--ads", "off", "--verbose", "--script", script, "--data-dir", dir.Path);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
-        Assert.Contains("Minimap map made", run.Output);
+        Assert.Equal(fromThePicture, run.Output.Contains("Minimap map made", StringComparison.Ordinal));
 
         // The picture inside the minimap's frame (top right), away from its border.
         var png = Png.Read(shot);

@@ -7,8 +7,9 @@ namespace SirenCity.App.World;
 
 /// <summary>
 /// The minimap's map: the whole static city drawn once from straight above into a picture (its lamp pools included at
-/// night), made again when the static batches or the day and night look change. The minimap then draws that picture as
-/// one square on the ground and only the moving things over it, instead of the city's batches every other frame.
+/// night), made again when the static batches or the day and night look change, a few batches a frame so no frame
+/// pays for all of it. The minimap then draws that picture as one square on the ground and only the moving things over
+/// it, instead of the city's batches every other frame.
 /// </summary>
 public static partial class WorldRenderer
 {
@@ -24,14 +25,82 @@ public static partial class WorldRenderer
     private static Vector2 mapCenter;
     private static float mapHalf;
 
-    private static bool MapIsCurrent => map.Id != 0 && mapBuild == StaticBatches.Builds && mapNight == Engine.WorldLook.Night;
+    /// <summary>How far the picture being made has got: the next batch to draw, and the milliseconds spent so far.</summary>
+    private static int mapNext = -1;
+    private static long mapTicks;
+    private static int mapSlices;
 
-    /// <summary>Makes the map (seen as <paramref name="cam"/> sees it: its height, its draw distance) if it is missing or old.</summary>
+    /// <summary>
+    /// Batches drawn into the map per frame. The whole map shades more pixels than several frames of the window, so it
+    /// is made over a few frames; the minimap draws the city as it is until the picture is whole.
+    /// </summary>
+    private const int MapBatchesPerFrame = 6;
+
+    private static bool MapIsCurrent => map.Id != 0 && mapNext < 0 && mapBuild == StaticBatches.Builds && mapNight == Engine.WorldLook.Night;
+
+    /// <summary>
+    /// Whether the map (seen as <paramref name="cam"/> sees it: its height, its draw distance) is whole; if it is
+    /// missing or old, draws the next part of it and says no until the last part is in.
+    /// </summary>
     private static bool MapReady(EngineCamera cam)
     {
         if (MapIsCurrent) return true;
         if (StaticBatches.Solid.Count == 0) return false;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        // A picture begun for other batches or another time of day starts again; clearing it is a frame's part of its own.
+        if (map.Id == 0)
+        {
+            // The picture itself (its memory first touched) is a frame's part of its own, once per run.
+            map = Raylib.LoadRenderTexture(MapPixels, MapPixels);
+            Raylib.SetTextureFilter(map.Texture, TextureFilter.Bilinear);
+            mapNext = -1;
+            return false;
+        }
+        if (mapNext < 0 || mapBuild != StaticBatches.Builds || mapNight != Engine.WorldLook.Night)
+        {
+            BeginMap();
+            BeginMapView(cam, clear: true);
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            mapTicks = System.Diagnostics.Stopwatch.GetTimestamp() - began;
+            return false;
+        }
+        var solid = StaticBatches.Solid;
+        int end = Math.Min(solid.Count, mapNext + MapBatchesPerFrame);
+        BeginMapView(cam, clear: false);
+        for (; mapNext < end; mapNext++)
+        {
+            var chunk = solid[mapNext];
+            if (!OnMap(chunk)) continue;
+            // Every lamp that reaches the square lights it (up to what the shader takes), not only those near the car.
+            viewLights = StandingLightsReaching(chunk.Center, chunk.Radius);
+            appliedLights = -1;
+            UseLightsFor(chunk.Center, chunk.Radius);
+            Draw(chunk.Mesh, Matrix4x4.Identity);
+        }
+        viewLights = 0;
+        bool whole = mapNext >= solid.Count;
+        if (whole && Engine.WorldLook.LightsOn)
+        {
+            BeginGlowPass();
+            foreach (var chunk in StaticBatches.Glow)
+                if (OnMap(chunk)) Draw(chunk.Mesh, Matrix4x4.Identity);
+            EndGlowPass();
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        mapSlices++;
+        mapTicks += System.Diagnostics.Stopwatch.GetTimestamp() - began;
+        if (!whole) return false;
+        mapNext = -1;
+        Engine.Log.Info($"Minimap map made ({MapPixels} px over {2 * mapHalf:F0} m) over {mapSlices} frames, " +
+            $"{mapTicks * 1000 / System.Diagnostics.Stopwatch.Frequency} ms of drawing");
+        return true;
+    }
+
+    /// <summary>Starts a new map over the city proper; the batches are drawn into its picture from the next frame on.</summary>
+    private static void BeginMap()
+    {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         // The map covers the city proper: the squares that hold a fair share of its corners (the hills far around are
@@ -49,47 +118,25 @@ public static partial class WorldRenderer
         }
         mapCenter = (min + max) / 2;
         mapHalf = MathF.Max(max.X - min.X, max.Y - min.Y) / 2;
-        if (map.Id == 0)
-        {
-            map = Raylib.LoadRenderTexture(MapPixels, MapPixels);
-            Raylib.SetTextureFilter(map.Texture, TextureFilter.Bilinear);
-        }
+        mapBuild = StaticBatches.Builds;
+        mapNight = Engine.WorldLook.Night;
+        (mapNext, mapSlices) = (0, 1);
+    }
 
-        // From straight above, as the minimap camera looks, screen-up along +Z.
+    /// <summary>Draws into the map from straight above, as the minimap camera looks, screen-up along +Z; the first part clears it.</summary>
+    private static void BeginMapView(EngineCamera cam, bool clear)
+    {
         var eye = new Vector3(mapCenter.X, cam.Transform.Position.Y, mapCenter.Y);
         var forward = -Vector3.UnitY;
         var up = Vector3.UnitZ;
         float far = MathF.Min(cam.Far, DrawDistance);
         Raylib.BeginTextureMode(map);
-        Raylib.ClearBackground(ToRaylib(Engine.WorldLook.SkyHorizon));
+        if (clear) Raylib.ClearBackground(ToRaylib(Engine.WorldLook.SkyHorizon));
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, 60, CameraProjection.Orthographic));
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(-mapHalf, mapHalf, -mapHalf, mapHalf, cam.Near, far));
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + forward, up));
         SetFrameUniforms(eye, forward, far);
         SetTint(EngineColor.White, false);
-        foreach (var chunk in StaticBatches.Solid)
-        {
-            if (!OnMap(chunk)) continue;
-            // Every lamp that reaches the square lights it (up to what the shader takes), not only those near the car.
-            viewLights = StandingLightsReaching(chunk.Center, chunk.Radius);
-            appliedLights = -1;
-            UseLightsFor(chunk.Center, chunk.Radius);
-            Draw(chunk.Mesh, Matrix4x4.Identity);
-        }
-        viewLights = 0;
-        if (Engine.WorldLook.LightsOn)
-        {
-            BeginGlowPass();
-            foreach (var chunk in StaticBatches.Glow)
-                if (OnMap(chunk)) Draw(chunk.Mesh, Matrix4x4.Identity);
-            EndGlowPass();
-        }
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        mapBuild = StaticBatches.Builds;
-        mapNight = Engine.WorldLook.Night;
-        Engine.Log.Info($"Minimap map made ({MapPixels} px over {2 * mapHalf:F0} m) in {clock.ElapsedMilliseconds} ms");
-        return true;
     }
 
     /// <summary>
@@ -161,5 +208,6 @@ public static partial class WorldRenderer
         if (map.Id != 0) Raylib.UnloadRenderTexture(map);
         map = default;
         mapBuild = -1;
+        mapNext = -1;
     }
 }
