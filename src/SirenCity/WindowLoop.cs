@@ -74,13 +74,14 @@ internal static class WindowLoop
                 if (!session.BeforeFrame()) break;
 
                 // What the first scene does not need waits until it is on screen: the sound device opens on the frame
-                // after, the 3D renderer on the one after that once its atlas is ready (painted in the background
-                // meanwhile), unless a camera needs it sooner.
+                // after, the 3D renderer a part a frame from the one after that once its atlas is ready (painted in the
+                // background meanwhile), unless a camera needs it sooner.
                 if (framesShown == SoundFrame) InitSound(session.Options.Verbose);
                 long gameBegins = Stopwatch.GetTimestamp();
                 EngineLoop.Frame(Raylib.GetFrameTime());
                 double gameSeconds = Stopwatch.GetElapsedTime(gameBegins).TotalSeconds;
-                if (WorldRenderer.NeededNow || (!WorldRenderer.IsReady && framesShown > SoundFrame && AtlasTexture.IsPrepared)) InitWorld();
+                if (WorldRenderer.NeededNow) InitWorld(whole: true);
+                else if (!WorldRenderer.IsReady && framesShown > SoundFrame && AtlasTexture.IsPrepared) InitWorld(whole: false);
                 SoundOutput.Update();
 
                 Raylib.BeginDrawing();
@@ -128,12 +129,24 @@ internal static class WindowLoop
     /// <summary>The frame the sound device is opened on: after the boot page and the first scene's first frame.</summary>
     private const int SoundFrame = 2;
 
-    private static void InitWorld()
+    private static long worldSetUpTicks, worldSetUpLongest;
+    private static int worldSetUpFrames;
+
+    /// <summary>The 3D renderer's set-up: a part on this frame, or (a camera needs it now) the rest of it at once.</summary>
+    private static void InitWorld(bool whole)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        WorldRenderer.Init();
-        Log.Info($"World renderer ready after {GameSession.SinceProcessStart():F0} ms ({clock.ElapsedMilliseconds} ms on the frame)");
+        long began = Stopwatch.GetTimestamp();
+        if (whole) WorldRenderer.Init();
+        else WorldRenderer.InitPart();
+        long took = Stopwatch.GetTimestamp() - began;
+        (worldSetUpTicks, worldSetUpLongest, worldSetUpFrames) = (worldSetUpTicks + took, Math.Max(worldSetUpLongest, took), worldSetUpFrames + 1);
+        if (!WorldRenderer.IsReady) return;
+        Log.Info($"World renderer ready after {GameSession.SinceProcessStart():F0} ms ({Ms(worldSetUpTicks)} ms over {worldSetUpFrames} frames, " +
+            $"the longest {Ms(worldSetUpLongest)} ms)");
+        (worldSetUpTicks, worldSetUpLongest, worldSetUpFrames) = (0, 0, 0);
     }
+
+    private static long Ms(long ticks) => ticks * 1000 / Stopwatch.Frequency;
 
     private static void InitSound(bool verbose)
     {

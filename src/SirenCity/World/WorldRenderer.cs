@@ -59,10 +59,47 @@ public static partial class WorldRenderer
         return false;
     }
 
-    /// <summary>Once, after the window (and its graphics context) exists.</summary>
-    public static unsafe void Init()
+    /// <summary>Once, after the window (and its graphics context) exists: every part of <see cref="InitPart"/> at once.</summary>
+    public static void Init()
     {
-        if (ready) return;
+        while (!InitPart()) { }
+    }
+
+    private static int initParts;
+
+    /// <summary>
+    /// Sets the renderer up a part per call — the shaders, then the atlas, then the materials and the sky dome — so the
+    /// set-up behind the menu takes a few short frames instead of one long one; true once it is ready.
+    /// </summary>
+    public static unsafe bool InitPart()
+    {
+        if (ready) return true;
+        switch (initParts++)
+        {
+            case 0:
+                LoadShaders();
+                return false;
+            case 1:
+                atlas = AtlasTexture.Create();
+                return false;
+        }
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
+        skyMaterial = Raylib.LoadMaterialDefault();
+        skyMaterial.Shader = sky;
+
+        var dome = new MeshData();
+        Shapes.Sphere(dome, Vector3.Zero, 1f, 10, 20, MeshData.Pack(EngineColor.White, 0));
+        skyDome = GpuMeshes.Upload(dome);
+        StaticBatches.Invalidate();
+        windowSamples = Math.Max(1, WindowModes.Samples());
+        ready = true;
+        return true;
+    }
+
+    private static void LoadShaders()
+    {
         lit = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         sky = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
         locCamPos = Raylib.GetShaderLocation(lit, "camPos");
@@ -84,20 +121,6 @@ public static partial class WorldRenderer
         locSkyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
         locSkySun = Raylib.GetShaderLocation(sky, "sunDir");
         locStars = Raylib.GetShaderLocation(sky, "stars");
-
-        atlas = AtlasTexture.Create();
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
-        skyMaterial = Raylib.LoadMaterialDefault();
-        skyMaterial.Shader = sky;
-
-        var dome = new MeshData();
-        Shapes.Sphere(dome, Vector3.Zero, 1f, 10, 20, MeshData.Pack(EngineColor.White, 0));
-        skyDome = GpuMeshes.Upload(dome);
-        StaticBatches.Invalidate();
-        windowSamples = Math.Max(1, WindowModes.Samples());
-        ready = true;
     }
 
     /// <summary>Every frame, before the user interface is drawn; inside BeginDrawing. Clears the window (or covers all of it) first.</summary>
@@ -438,6 +461,14 @@ public static partial class WorldRenderer
 
     public static void Shutdown()
     {
+        // A set-up stopped part-way has only its shaders and perhaps the atlas.
+        if (!ready && initParts > 0)
+        {
+            if (atlas.Id != 0) Raylib.UnloadTexture(atlas);
+            Raylib.UnloadShader(lit);
+            Raylib.UnloadShader(sky);
+            (atlas, initParts) = (default, 0);
+        }
         if (!ready) return;
         StaticBatches.Release();
         StaticBatches.Invalidate();
@@ -450,7 +481,8 @@ public static partial class WorldRenderer
         Raylib.UnloadTexture(atlas);
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(sky);
+        atlas = default;
         appliedQuality = -1;
-        ready = false;
+        (ready, initParts) = (false, 0);
     }
 }
