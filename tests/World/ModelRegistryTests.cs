@@ -54,6 +54,39 @@ public class ModelRegistryTests
     }
 
     [Fact]
+    public void AStaticLightComingOrGoingAsksForTheStaticModelsToBeLitAgain()
+    {
+        TestWorld.Reset();
+        var holder = new GameObject("stage");
+        var lamp = new GameObject("lamp", holder.Transform).AddComponent<Light>();
+        var headlight = new GameObject("headlight", holder.Transform).AddComponent<Light>();
+
+        var changes = new List<(string, bool)>();
+        void Check(string what, Action act)
+        {
+            int before = Light.StaticVersion;
+            act();
+            changes.Add((what, Light.StaticVersion != before));
+        }
+        Check("made static", () => lamp.Static = true);
+        Check("switched off", () => lamp.Enabled = false);
+        Check("switched on", () => lamp.Enabled = true);
+        Check("its object hidden", () => holder.SetActive(false));
+        Check("made static while hidden", () => headlight.Static = true);
+        Check("its object shown", () => holder.SetActive(true));
+        Check("made static and back while on", () => { headlight.Static = false; headlight.Static = true; headlight.Static = false; });
+        Check("a moving light switched off", () => headlight.Enabled = false);
+        Check("destroyed", () => { GameObject.Destroy(lamp.GameObject); EngineLoop.Frame(0.02f); });
+
+        Assert.Equal(
+        [
+            ("made static", true), ("switched off", true), ("switched on", true), ("its object hidden", true),
+            ("made static while hidden", false), ("its object shown", true), ("made static and back while on", true),
+            ("a moving light switched off", false), ("destroyed", true),
+        ], changes);
+    }
+
+    [Fact]
     public void TheNightLookSwitchesEveryValue()
     {
         WorldLook.Night = true;

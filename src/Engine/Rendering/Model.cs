@@ -104,6 +104,7 @@ public enum LightKind { Point, Spot }
 public sealed class Light : Behaviour
 {
     private static readonly ActiveSet<Light> active = new();
+    private bool isStatic;
 
     public LightKind Kind { get; set; } = LightKind.Point;
     public Color Color { get; set; } = Color.White;
@@ -112,20 +113,51 @@ public sealed class Light : Behaviour
     /// <summary>Half-angle of a spot light's cone in degrees; it shines along the object's forward axis.</summary>
     public float SpotAngle { get; set; } = 35f;
 
+    /// <summary>
+    /// Never moves and never changes while it is on (a stage light, a fixed lamp): static models are lit by it in
+    /// advance — its light is worked out once for their corners — and it shines live only on moving models.
+    /// </summary>
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            if (activeSlot >= 0) StaticVersion++;
+        }
+    }
+
     /// <summary>Enabled lights on active objects.</summary>
     public static IReadOnlyList<Light> Active => active.Items;
 
-    internal override void EngineActivate() => active.Add(this);
+    /// <summary>Bumped whenever a static light comes or goes; the renderer lights its static models again then.</summary>
+    public static int StaticVersion { get; private set; }
 
-    internal override void EngineDeactivate() => active.Remove(this);
+    internal override void EngineActivate()
+    {
+        if (activeSlot < 0 && isStatic) StaticVersion++;
+        active.Add(this);
+    }
+
+    internal override void EngineDeactivate()
+    {
+        if (activeSlot >= 0 && isStatic) StaticVersion++;
+        active.Remove(this);
+    }
 
     internal override void EngineDestroy()
     {
+        if (activeSlot >= 0 && isStatic) StaticVersion++;
         active.Remove(this);
         base.EngineDestroy();
     }
 
-    static Light() => EngineLoop.AddResetHook(active.Clear);
+    static Light() => EngineLoop.AddResetHook(() =>
+    {
+        active.Clear();
+        StaticVersion++;
+    });
 }
 
 /// <summary>The scene's look: sky, sun, ambient light and fog. Setting <see cref="Night"/> switches every value to that look.</summary>

@@ -26,6 +26,7 @@ public static class GameScenes
             SandboxScene.Day,
             SandboxScene.Night,
             Testing.GlyphSheetScene.Scene,
+            Testing.LightBakeScene.Scene,
         ];
         foreach (var extra in extras)
             if (!list.Exists(s => s.Name == extra.Name)) list.Add(extra);

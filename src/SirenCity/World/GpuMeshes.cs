@@ -86,9 +86,10 @@ public static class GpuMeshes
         var uvs = CollectionsMarshal.AsSpan(data.Uvs);
         var tiles = CollectionsMarshal.AsSpan(data.Tiles);
         var colors = CollectionsMarshal.AsSpan(data.Colors);
+        var baked = CollectionsMarshal.AsSpan(data.Baked);
         var order = new int[n];
         var firsts = new int[n]; // the first triangle corner of each shared corner
-        int count = ShareCorners(positions, normals, uvs, tiles, colors, order, firsts);
+        int count = ShareCorners(positions, normals, uvs, tiles, colors, order, firsts, baked);
         bool indexed = count <= ushort.MaxValue;
         if (!indexed) count = n;
         var mesh = new Mesh(count, n / 3);
@@ -97,6 +98,8 @@ public static class GpuMeshes
         mesh.AllocTexCoords();
         mesh.AllocTexCoords2();
         mesh.AllocColors();
+        // The light worked out in advance rides in the tangent slot, which the world's shaders have no other use for.
+        mesh.AllocTangents();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int k = 0; k < count; k++)
@@ -113,6 +116,8 @@ public static class GpuMeshes
             uint c = colors[i];
             mesh.Colors[k * 4] = (byte)c; mesh.Colors[k * 4 + 1] = (byte)(c >> 8);
             mesh.Colors[k * 4 + 2] = (byte)(c >> 16); mesh.Colors[k * 4 + 3] = (byte)(c >> 24);
+            var light = BakedAt(baked, i);
+            mesh.Tangents[k * 4] = light.X; mesh.Tangents[k * 4 + 1] = light.Y; mesh.Tangents[k * 4 + 2] = light.Z; mesh.Tangents[k * 4 + 3] = 0;
         }
         if (indexed)
         {
@@ -126,11 +131,12 @@ public static class GpuMeshes
     /// Finds the triangle corners that are the same corner (position, normal, texture place, tile and colour all
     /// equal): <paramref name="order"/> gets each triangle corner's shared corner, <paramref name="firsts"/> each shared
     /// corner's first triangle corner, in the order they first come; returns how many shared corners there are. An
-    /// open-addressing table of its own rather than a dictionary, so nothing in it waits to be compiled well.
+    /// open-addressing table of its own rather than a dictionary, so nothing in it waits to be compiled well. Corners
+    /// lit in advance (<paramref name="baked"/>, missing ones unlit) must have the same light as well.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int ShareCorners(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
-        ReadOnlySpan<Vector2> tiles, ReadOnlySpan<uint> colors, Span<int> order, Span<int> firsts)
+        ReadOnlySpan<Vector2> tiles, ReadOnlySpan<uint> colors, Span<int> order, Span<int> firsts, ReadOnlySpan<Vector3> baked = default)
     {
         int n = positions.Length;
         int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(4, n * 2));
@@ -159,7 +165,8 @@ public static class GpuMeshes
                     break;
                 }
                 int j = firsts[k];
-                if (positions[j] == p && normals[j] == normal && uvs[j] == uv && tiles[j] == tile && colors[j] == color)
+                if (positions[j] == p && normals[j] == normal && uvs[j] == uv && tiles[j] == tile && colors[j] == color
+                    && BakedAt(baked, j) == BakedAt(baked, i))
                 {
                     order[i] = k;
                     break;
@@ -169,6 +176,8 @@ public static class GpuMeshes
         }
         return count;
     }
+
+    private static Vector3 BakedAt(ReadOnlySpan<Vector3> baked, int i) => i < baked.Length ? baked[i] : Vector3.Zero;
 
     private static uint Mix(uint h, float value) => (h ^ BitConverter.SingleToUInt32Bits(value)) * 0x9E3779B1u + 0x7F4A7C15u;
 

@@ -22,7 +22,7 @@ public static class StaticBatches
 {
     public const float ChunkSize = 64f;
 
-    private static int builtVersion = -1;
+    private static int builtVersion = -1, builtLights = -1;
 
     /// <summary>Large pieces (buildings, streets, lawns), drawn to the full draw distance.</summary>
     public static List<StaticChunk> Solid { get; } = new();
@@ -52,14 +52,15 @@ public static class StaticBatches
     }
 
     /// <summary>
-    /// Rebuilds the batches if the set of static models changed since the last build; true when it did. The models are
+    /// Rebuilds the batches if the set of static models or static lights changed since the last build; true when it did. The models are
     /// read here, the squares merged on worker threads (a few thousand models, most of the work of a scene's first
     /// frame when done on one core), and only the finished meshes uploaded here.
     /// </summary>
     public static bool Refresh()
     {
-        if (builtVersion == Model.StaticVersion) return false;
+        if (builtVersion == Model.StaticVersion && builtLights == Light.StaticVersion) return false;
         builtVersion = Model.StaticVersion;
+        builtLights = Light.StaticVersion;
         Builds++;
         Release();
         // Tall things first: buildings then hide the streets and lawns behind them before those are shaded.
@@ -78,7 +79,8 @@ public static class StaticBatches
             if (!squares.TryGetValue(key, out var square)) { squares[key] = square = new MergedSquare(); order.Add(square); }
             square.Pieces.Add(new Piece(model.Mesh, model.Size, matrix, model.Color, model.Emissive, model.NightGlow));
         }
-        Parallel.ForEach(order, Merge);
+        var lights = StaticLights();
+        Parallel.ForEach(order, square => Merge(square, lights));
         foreach (var square in order) Add(Solid, square.Solid);
         foreach (var square in order) Add(Detail, square.Detail);
         foreach (var square in order) Add(Glow, square.Glow);
@@ -86,20 +88,39 @@ public static class StaticBatches
     }
 
     /// <summary>Merges one square's models into its three meshes (on a worker: it touches nothing but its own square).</summary>
-    private static void Merge(MergedSquare square)
+    private static void Merge(MergedSquare square, ShaderLight[] lights)
     {
-        MeshData? solid = null, detail = null, glow = null;
+        MeshData? solid = null, detail = null, glow = null, placed = null;
         foreach (var piece in square.Pieces)
         {
             var source = GpuMeshes.Cpu(piece.Mesh, piece.Size);
+            float radius = Radius(source, piece.Matrix);
             var target = piece.NightGlow ? glow ??= new MeshData()
-                : Radius(source, piece.Matrix) < DetailRadius ? detail ??= new MeshData() : solid ??= new MeshData();
-            target.Append(source, piece.Matrix, piece.Color, piece.Emissive);
+                : radius < DetailRadius ? detail ??= new MeshData() : solid ??= new MeshData();
+            // Lamps and glows light themselves; everything else near a static light takes its light in advance.
+            if (lights.Length == 0 || piece.NightGlow || piece.Emissive || !StaticLighting.Reaches(lights, piece.Matrix.Translation, radius))
+            {
+                target.Append(source, piece.Matrix, piece.Color, piece.Emissive);
+                continue;
+            }
+            placed ??= new MeshData();
+            placed.Clear();
+            placed.Append(source, piece.Matrix, piece.Color, piece.Emissive);
+            StaticLighting.AppendLit(target, placed, lights);
         }
         square.Solid = GpuMeshes.Prepare(solid);
         square.Detail = GpuMeshes.Prepare(detail);
         square.Glow = GpuMeshes.Prepare(glow);
         square.Pieces.Clear();
+    }
+
+    /// <summary>The static lights that are on, as the shader sees them; they light the batches in advance.</summary>
+    private static ShaderLight[] StaticLights()
+    {
+        var lights = new List<ShaderLight>();
+        foreach (var light in Light.Active)
+            if (light.Static && light.IsActiveAndEnabled && light.Intensity > 0) lights.Add(ShaderLight.Of(light));
+        return lights.ToArray();
     }
 
     private static float Radius(MeshData mesh, Matrix4x4 m)
@@ -128,5 +149,5 @@ public static class StaticBatches
     }
 
     /// <summary>Forces a rebuild on the next refresh (after the graphics context was recreated).</summary>
-    public static void Invalidate() => builtVersion = -1;
+    public static void Invalidate() => builtVersion = builtLights = -1;
 }

@@ -31,7 +31,7 @@ public static partial class WorldRenderer
     private static int frame;
 
     private static int locCamPos, locCamForward, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogRange, locWindowGlow,
-        locGlowStrength, locGlowPass, locLightCount, locLightPos, locLightColor, locLightDir;
+        locGlowStrength, locGlowPass, locBakedLight, locLightCount, locLightPos, locLightColor, locLightDir;
     private static int locSkyTop, locSkyHorizon, locSkySun, locStars;
 
     /// <summary>Window flags the quality preset asks for; the window sets them before it opens (multisampling).</summary>
@@ -113,6 +113,7 @@ public static partial class WorldRenderer
         locWindowGlow = Raylib.GetShaderLocation(lit, "windowGlow");
         locGlowStrength = Raylib.GetShaderLocation(lit, "glowStrength");
         locGlowPass = Raylib.GetShaderLocation(lit, "glowPass");
+        locBakedLight = Raylib.GetShaderLocation(lit, "bakedLight");
         locLightCount = Raylib.GetShaderLocation(lit, "lightCount");
         locLightPos = Raylib.GetShaderLocation(lit, "lightPos");
         locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
@@ -292,19 +293,26 @@ public static partial class WorldRenderer
         Raylib.SetShaderValue(lit, locWindowGlow, WorldLook.WindowGlow, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locGlowStrength, WorldLook.Night ? 1.25f : 0.85f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locGlowPass, 0f, ShaderUniformDataType.Float);
+        // Light worked out in advance shines when the lights are on, as the live lights do.
+        Raylib.SetShaderValue(lit, locBakedLight, WorldLook.LightsOn ? 1f : 0f, ShaderUniformDataType.Float);
         viewLights = WorldLook.LightsOn ? PickLights(eye, forward, far) : 0;
         appliedLights = -1;
     }
 
     private static int viewLights, appliedLights;
+
+    /// <summary>A bit per picked light that is static: the static batches have its light already.</summary>
+    private static int staticLights;
     private static readonly Vector4[] objectPos = new Vector4[WorldShaders.MaxLights];
     private static readonly Vector4[] objectColor = new Vector4[WorldShaders.MaxLights];
     private static readonly Vector4[] objectDir = new Vector4[WorldShaders.MaxLights];
 
     /// <summary>Gives the shader the view's lights that reach the sphere; nothing is sent when they are the same as for the last draw.</summary>
-    private static void UseLightsFor(Vector3 center, float radius)
+    /// <paramref name="litInAdvance"/>: the static batches, which already hold the static lights' share.
+    private static void UseLightsFor(Vector3 center, float radius, bool litInAdvance = false)
     {
         int mask = LightReach.Mask(lightPos.AsSpan(0, viewLights), center, radius);
+        if (litInAdvance) mask &= ~staticLights;
         if (mask == appliedLights) return;
         appliedLights = mask;
         int n = 0;
@@ -347,15 +355,14 @@ public static partial class WorldRenderer
                 pickedScore[worst] = score;
             }
         }
+        staticLights = 0;
         for (int k = 0; k < n; k++)
         {
-            var light = picked[k]!;
-            var c = light.Color;
-            lightPos[k] = new Vector4(light.Transform.Position, light.Range);
-            lightColor[k] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1);
-            lightDir[k] = light.Kind == LightKind.Spot
-                ? new Vector4(light.Transform.Forward, MathF.Cos(light.SpotAngle * MathF.PI / 180f))
-                : new Vector4(0, -1, 0, -2);
+            var light = ShaderLight.Of(picked[k]!);
+            lightPos[k] = light.Position;
+            lightColor[k] = light.Color;
+            lightDir[k] = light.Direction;
+            if (picked[k]!.Static) staticLights |= 1 << k;
             picked[k] = null;
         }
         return n;
@@ -392,7 +399,7 @@ public static partial class WorldRenderer
         SetTint(EngineColor.White, false);
         foreach (var chunk in visible)
         {
-            UseLightsFor(chunk.Center, chunk.Radius);
+            UseLightsFor(chunk.Center, chunk.Radius, litInAdvance: true);
             Draw(chunk.Mesh, Matrix4x4.Identity);
         }
     }

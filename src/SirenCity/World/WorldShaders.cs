@@ -12,6 +12,7 @@ public static class WorldShaders
         in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -22,6 +23,7 @@ public static class WorldShaders
         uniform vec3 ambGround;
         uniform vec3 camPos;
         uniform vec3 camForward;
+        uniform float bakedLight;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragUv;
@@ -30,12 +32,15 @@ public static class WorldShaders
         flat out float fragGlow;
         flat out vec3 fragLight;
         out float fragDepth;
+        out vec3 fragBaked;
         void main()
         {
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             // Faces are flat, so sky, ground and sun light are worked out once per corner.
             fragLight = mix(ambGround, ambSky, fragNormal.y * 0.5 + 0.5) + sunColor * max(dot(fragNormal, -sunDir), 0.0);
+            // Static lights on static surfaces: worked out in advance for this corner and blended across the face.
+            fragBaked = vertexTangent.xyz * bakedLight;
             // Distance ahead of the camera: exact across even the largest face, so fog can be worked out per pixel cheaply.
             fragDepth = dot(fragPos - camPos, camForward);
 
@@ -59,6 +64,7 @@ public static class WorldShaders
         flat in float fragGlow;
         flat in vec3 fragLight;
         in float fragDepth;
+        in vec3 fragBaked;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -91,7 +97,7 @@ public static class WorldShaders
                 finalColor = vec4(base * (1.0 - fragFog), 1.0);
                 return;
             }
-            vec3 light = fragLight;
+            vec3 light = fragLight + fragBaked;
             if (lightCount > 0)
             {
                 vec3 n = normalize(fragNormal);

@@ -21,12 +21,13 @@ internal static class GarageStage
         camera.Background = Color.Hex("#0A0F24");
         cameraObject.SetActive(false);
 
-        Solid("Floor", root.Transform, MeshNames.Plaza, new Vector3(0, -0.05f, 14), new Vector3(120, 0.1f, 70), Color.Hex("#5A6178"));
-        Solid("Road", root.Transform, MeshNames.Road, new Vector3(0, 0.01f, 30), new Vector3(12, 0.02f, 120), Color.White, yaw: 90);
+        // The set never moves and its lights never change: it is lit in advance, and only the cars take the lights live.
+        Solid("Floor", root.Transform, MeshNames.Plaza, new Vector3(0, -0.05f, 14), new Vector3(120, 0.1f, 70), Color.Hex("#5A6178")).Static = true;
+        Solid("Road", root.Transform, MeshNames.Road, new Vector3(0, 0.01f, 30), new Vector3(12, 0.02f, 120), Color.White, yaw: 90).Static = true;
         var stand = new GameObject("Stand", root.Transform);
-        Solid("StandBase", stand.Transform, MeshNames.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(6.4f, 0.2f, 6.4f), Color.Hex("#2A3354"));
+        Solid("StandBase", stand.Transform, MeshNames.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(6.4f, 0.2f, 6.4f), Color.Hex("#2A3354")).Static = true;
         Glow("StandRing", stand.Transform, new Vector3(0, 0.205f, 0), new Vector3(6.6f, 0.02f, 6.6f), Color.Hex("#2F6BFF"));
-        Solid("StandTop", stand.Transform, MeshNames.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(6.0f, 0.04f, 6.0f), Color.Hex("#39456E"));
+        Solid("StandTop", stand.Transform, MeshNames.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(6.0f, 0.04f, 6.0f), Color.Hex("#39456E")).Static = true;
         var turn = new GameObject("Turntable", stand.Transform);
         turn.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
         turn.AddComponent<Turntable>();
@@ -46,22 +47,24 @@ internal static class GarageStage
         for (int i = 0; i < heights.Length; i++)
         {
             float x = -54 + i * 12;
-            var b = Solid("Building" + i, street.Transform, MeshNames.Building(i % 6), new Vector3(x, 0, 42 + (i % 3) * 4),
-                new Vector3(11f, heights[i], 10f), Color.White);
-            b.GetComponent<Model>()!.Static = true;
+            Solid("Building" + i, street.Transform, MeshNames.Building(i % 6), new Vector3(x, 0, 42 + (i % 3) * 4),
+                new Vector3(11f, heights[i], 10f), Color.White).Static = true;
         }
         for (int i = 0; i < 4; i++)
         {
             var lamp = new GameObject("Lamp" + i, street.Transform);
             lamp.Transform.Position = new Vector3(-21 + i * 14, 0, 24);
             lamp.Transform.EulerAngles = new Vector3(0, 180, 0);
-            lamp.AddComponent<Model>().Mesh = MeshNames.LampPost;
+            var post = lamp.AddComponent<Model>();
+            post.Mesh = MeshNames.LampPost;
+            post.Static = true;
             var light = new GameObject("LampLight", lamp.Transform);
             light.Transform.LocalPosition = new Vector3(0, 6.5f, 1.75f);
             var l = light.AddComponent<Light>();
             l.Color = Color.Hex("#FFD9A0");
             l.Range = 14f;
             l.Intensity = 1.4f;
+            l.Static = true;
         }
         // Show lights on the stand: a cool key light from the front, warm fill lights from both sides.
         StageLight(root.Transform, "KeyLight", new Vector3(0, 5f, -4f), Color.Hex("#DDE8FF"), 14f, 2.4f);
@@ -94,10 +97,10 @@ internal static class GarageStage
         }
     }
 
-    private static GameObject Solid(string name, Transform parent, string mesh, Vector3 position, Vector3 size, Color color, float yaw = 0)
+    private static Model Solid(string name, Transform parent, string mesh, Vector3 position, Vector3 size, Color color, float yaw = 0)
     {
         // Surfaces and facades tile their pictures by the real size.
-        return parent.AddPart(name, mesh, position, size, color, yaw != 0 ? new Vector3(0, yaw, 0) : null).GameObject;
+        return parent.AddPart(name, mesh, position, size, color, yaw != 0 ? new Vector3(0, yaw, 0) : null);
     }
 
     private static void StageLight(Transform parent, string name, Vector3 position, Color color, float range, float intensity)
@@ -108,11 +111,13 @@ internal static class GarageStage
         light.Color = color;
         light.Range = range;
         light.Intensity = intensity;
+        light.Static = true;
     }
 
     private static void Glow(string name, Transform parent, Vector3 position, Vector3 size, Color color)
     {
-        var go = Solid(name, parent, MeshNames.Cylinder, position, size, color);
-        go.GetComponent<Model>()!.Emissive = true;
+        var ring = Solid(name, parent, MeshNames.Cylinder, position, size, color);
+        ring.Emissive = true;
+        ring.Static = true;
     }
 }

@@ -17,6 +17,11 @@ public sealed class MeshData
     /// <summary>X: atlas tile, Y: 1 when the vertex glows.</summary>
     public readonly List<Vector2> Tiles = new();
     public readonly List<uint> Colors = new();
+    /// <summary>
+    /// Light worked out in advance for each vertex (static batches lit by static lights); empty, or shorter than the
+    /// vertices, where there is none — the missing ones count as no light.
+    /// </summary>
+    public readonly List<Vector3> Baked = new();
 
     public int VertexCount => Positions.Count;
 
@@ -136,5 +141,6 @@ public sealed class MeshData
         Uvs.Clear();
         Tiles.Clear();
         Colors.Clear();
+        Baked.Clear();
     }
 }
