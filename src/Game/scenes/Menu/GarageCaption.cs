@@ -30,11 +30,15 @@ public sealed class GarageCounter : Script
 {
     public Text? label;
 
+    // "1 / 5" … "5 / 5", made once: the counter is written every frame.
+    private static readonly string[] counts =
+        Enumerable.Range(1, GarageCtrl.VehicleCount).Select(i => $"{NumberTexts.Of(i)} / {NumberTexts.Of(GarageCtrl.VehicleCount)}").ToArray();
+
     protected override void Update()
     {
         int n = GarageCtrl.car_number;
         if (label is not null && n >= 0 && n < GarageCtrl.VehicleCount)
-            label.Value = $"{n + 1} / {GarageCtrl.VehicleCount}";
+            label.Value = counts[n];
     }
 }
 

@@ -12,6 +12,9 @@ internal static class NightHud
 {
     public static readonly Color Night = UiKit.Night.WithAlpha(0.9f);
 
+    /// <summary>The fire button's sweeping ring, a little wider than the button (92), before the button's scale.</summary>
+    public const float FireRingSize = 100f;
+
     /// <summary>Builds the additions and returns the text the level timers write into.</summary>
     public static Text Build(GameCtrl ctrl, GameplayUi ui)
     {
@@ -60,9 +63,10 @@ internal static class NightHud
             rect.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
             fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f, 0.9f);
             UiKit.Caption("FireBtnLabel", fire.Transform, "FIRE", new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(80, 22));
-            // A gold ring sweeps round the button while it is up, so the eye finds it the moment it appears.
+            // A gold ring sweeps round the button's rim while it is up, so the eye finds it the moment it appears; it
+            // hugs the button, clear of the SIREN caption above and the pedal below.
             var ring = new GameObject("FireRing", fire.Transform);
-            ring.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(164, 164), new Vector2(0.5f, 0.5f));
+            ring.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(FireRingSize, FireRingSize), new Vector2(0.5f, 0.5f));
             var sweep = ring.AddComponent<Image>();
             sweep.Sprite = "ring";
             sweep.Color = UiKit.Gold;

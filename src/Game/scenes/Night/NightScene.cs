@@ -59,6 +59,8 @@ public static class NightScene
         ctrl.winPanel!.AddComponent<levellock1>();
         var map = PresentationKit.AddMiniMap(links.Cars, new Rect(1280 - 24 - 236, 20, 236, 236));
         ctrl.miniMap = map.Root;
+        if (ui.Hud.GetComponentInChildren<EdgeMarkers>(includeInactive: true) is { } edges)
+            edges.keepClearOf = [ui.Hud.Transform, ctrl.vehicleCanvas!.Transform, map.Root.Transform];
         var markers = map.View.Transform.Parent!.GameObject.AddComponent<MiniMapMarkers>();
         markers.worldRadius = map.Camera.OrthoSize;
         markers.mapRadius = (236 - 12) / 2f;
