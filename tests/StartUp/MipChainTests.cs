@@ -1,8 +1,11 @@
-using SirenCity.App.World;
+using SirenCity.App.Ui;
 
 namespace SirenCity.Tests.StartUp;
 
-/// <summary>The atlas's smaller levels are made on a worker; the graphics card takes them as they are laid out.</summary>
+/// <summary>
+/// The smaller levels of a picture (the atlas, the interface pictures) are made on the CPU, on a worker for the atlas;
+/// the graphics card takes them as they are laid out.
+/// </summary>
 public class MipChainTests
 {
     [Theory]
@@ -10,7 +13,14 @@ public class MipChainTests
     [InlineData(2, 2)]
     [InlineData(4, 3)]
     [InlineData(2048, 12)]
-    public void ASquareHasALevelForEveryHalvingDownToOnePixel(int size, int levels) => Assert.Equal(levels, MipChain.Count(size));
+    public void ASquareHasALevelForEveryHalvingDownToOnePixel(int size, int levels)
+    {
+        var chain = TextureUpload.MipChain(new byte[size * size * 4], size, out int made);
+        Assert.Equal(levels, made);
+        long bytes = 0;
+        for (int s = size; s >= 1; s /= 2) bytes += (long)s * s * 4;
+        Assert.Equal(bytes, chain.Length);
+    }
 
     [Fact]
     public void EachLevelAveragesTwoByTwoPixelsOfTheOneAboveInEveryChannel()
@@ -25,9 +35,8 @@ public class MipChainTests
                 (pixels[o], pixels[o + 1], pixels[o + 2], pixels[o + 3]) = (v, (byte)(255 - v), (byte)(x == 0 ? 255 : 0), (byte)(y * 60));
             }
 
-        var levels = MipChain.Build(pixels, 4);
+        var levels = TextureUpload.MipChain(pixels, 4, out _);
 
-        Assert.Equal(4 * 4 * 4 + 2 * 2 * 4 + 1 * 1 * 4, levels.Length);
         Assert.Equal(pixels, levels[..64]);
         // Level 1, top-left pixel: the average of pixels (0,0) (1,0) (0,1) (1,1) = values 0, 10, 40, 50.
         Assert.Equal(new byte[] { 25, 230, 128, 30 }, levels[64..68]);
@@ -43,7 +52,7 @@ public class MipChainTests
     public void AFlatPictureStaysFlatAtEveryLevel()
     {
         var pixels = Enumerable.Repeat(new byte[] { 200, 100, 50, 255 }, 8 * 8).SelectMany(p => p).ToArray();
-        var levels = MipChain.Build(pixels, 8);
+        var levels = TextureUpload.MipChain(pixels, 8, out _);
         Assert.Equal((64 + 16 + 4 + 1) * 4, levels.Length);
         for (int i = 0; i < levels.Length; i += 4) Assert.Equal(new byte[] { 200, 100, 50, 255 }, levels[i..(i + 4)]);
     }

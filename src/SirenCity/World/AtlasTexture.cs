@@ -11,7 +11,7 @@ namespace SirenCity.App.World;
 /// </summary>
 public static class AtlasTexture
 {
-    private static Task<byte[]>? preparing;
+    private static Task<(byte[] chain, int levels)>? preparing;
 
     /// <summary>
     /// Starts making the atlas's levels on a worker (once). Needs the window: the labels are written with the font the
@@ -26,16 +26,16 @@ public static class AtlasTexture
     public static unsafe Texture2D Create()
     {
         PrepareInBackground();
-        var levels = preparing!.Result;
+        var (chain, levels) = preparing!.Result;
         Texture2D texture;
-        fixed (byte* data = levels)
+        fixed (byte* data = chain)
         {
             var image = new Image
             {
                 Data = data,
                 Width = AtlasTile.AtlasPixels,
                 Height = AtlasTile.AtlasPixels,
-                Mipmaps = MipChain.Count(AtlasTile.AtlasPixels),
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
@@ -45,11 +45,11 @@ public static class AtlasTexture
         return texture;
     }
 
-    /// <summary>The painted atlas with its sign labels, followed by each smaller level down to one pixel.</summary>
-    private static byte[] Levels()
+    /// <summary>The painted atlas with its sign labels, followed by each smaller level down to one pixel, and how many levels.</summary>
+    private static (byte[] chain, int levels) Levels()
     {
-        var pixels = WithLabels(AtlasPainter.Painted());
-        return MipChain.Build(pixels, AtlasTile.AtlasPixels);
+        var chain = Ui.TextureUpload.MipChain(WithLabels(AtlasPainter.Painted()), AtlasTile.AtlasPixels, out int levels);
+        return (chain, levels);
     }
 
     private static unsafe byte[] WithLabels(byte[] pixels)
