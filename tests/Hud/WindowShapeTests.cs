@@ -50,6 +50,25 @@ public class WindowShapeTests
         Assert.Equal(new Vector2(width - 24 * scale, 20 * scale), new Vector2(mapMax.X, mapMin.Y), new Vec(0.5f));
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheMenusMoonShowsWholeAtItsPlaceFromTheTopRightCornerWhateverTheWindow(int width, int height)
+    {
+        Menu.MenuSceneTests.StartMenu();
+        Screen.Width = width;
+        Screen.Height = height;
+        Menu.MenuSceneTests.Frames(2);
+        var window = Canvas.ReferenceRect;
+        foreach (var (name, fromRight, top, size) in new[] { ("Moon", 130f, 66f, 90f), ("MoonHalo", 100f, 36f, 150f) })
+        {
+            var moon = GameObject.Find(name)!.GetComponent<RectTransform>()!.CanvasRect();
+            // as on the 16:9 design: as far from the window's top right corner, and as big
+            Assert.Equal(new Vector2(window.Width - fromRight, top), new Vector2(moon.X + moon.Width, moon.Y), new Vec(0.5f));
+            Assert.Equal(size, moon.Width, 0.5f);
+            Assert.True(moon.X >= 0 && moon.Y >= 0 && moon.X + moon.Width <= window.Width && moon.Y + moon.Height <= window.Height, $"{name} at {moon}");
+        }
+    }
+
     private sealed class Vec(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

@@ -229,10 +229,40 @@ public sealed class CoverWindow : Script
 
     private void Cover()
     {
-        var area = Canvas.ReferenceRect;
-        float scale = MathF.Max(area.Width / Canvas.ReferenceWidth, area.Height / Canvas.ReferenceHeight);
+        float scale = Scale(Canvas.ReferenceRect);
         var wanted = new Vector3(scale, scale, 1);
         if (Transform.LocalScale != wanted) Transform.LocalScale = wanted;
+    }
+
+    /// <summary>How much a design of the reference size is grown to cover <paramref name="area"/> (canvas units).</summary>
+    public static float Scale(Rect area) => MathF.Max(area.Width / Canvas.ReferenceWidth, area.Height / Canvas.ReferenceHeight);
+}
+
+/// <summary>
+/// Keeps a piece of a covering design (<see cref="CoverWindow"/>, grown from the window's top middle) at
+/// <see cref="fromTopRight"/> from the window's top right corner and at its size on the 16:9 design, so a window of
+/// another shape, which cuts the design at its sides or at its bottom and grows it, neither cuts the piece off nor
+/// pushes or grows it into what stands beside it. The piece is placed by its top left corner.
+/// </summary>
+public sealed class KeepInView : Script
+{
+    /// <summary>From the window's top right corner to the piece's top left corner, in canvas units.</summary>
+    public Vector2 fromTopRight;
+
+    protected override void OnEnable() => Place();
+
+    protected override void LateUpdate() => Place();
+
+    private void Place()
+    {
+        if (GetComponent<RectTransform>() is not { } rt) return;
+        var area = Canvas.ReferenceRect;
+        float scale = CoverWindow.Scale(area);
+        var seenTopRight = new Vector2((Canvas.ReferenceWidth + area.Width / scale) / 2f, 0f);
+        var wanted = seenTopRight + fromTopRight / scale;
+        if (rt.AnchoredPosition != wanted) rt.AnchoredPosition = wanted;
+        var size = new Vector3(1f / scale, 1f / scale, 1f);
+        if (Transform.LocalScale != size) Transform.LocalScale = size;
     }
 }
 

@@ -15,10 +15,10 @@ internal static class CityBackdrop
         var scenery = Element("Scenery", root.Transform);
         scenery.Rect().Stretch();
         scenery.AddComponent<StaticPicture>();
-        // The scenery is painted on the 1280 × 720 design and grown to cover a window of any shape (cut at the sides
-        // of a tall window, at the top and bottom of a wide one).
+        // The scenery is painted on the 1280 × 720 design and grown from the top middle to cover a window of any shape
+        // (cut at the sides of a tall window, at the bottom of a wide one, so the skyline keeps below the moon).
         var design = Element("Design", scenery.Transform);
-        design.Rect().Place(Center, V(0, 0), V(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        design.Rect().Place(Top, V(0, 0), V(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Top);
         design.AddComponent<CoverWindow>();
         var t = design.Transform;
 
@@ -33,8 +33,12 @@ internal static class CityBackdrop
             Box("Star" + i, t, TopLeft, V((float)rng.NextDouble() * 1280, (float)rng.NextDouble() * 330), V(s, s),
                 White.WithAlpha(0.35f + (float)rng.NextDouble() * 0.5f), s / 2, hits: false);
         }
-        Box("MoonHalo", t, TopLeft, V(1030, 36), V(150, 150), Color.Hex("#F6F1D5").WithAlpha(0.12f), 75, hits: false);
-        Box("Moon", t, TopLeft, V(1060, 66), V(90, 90), Color.Hex("#F6F1D5"), 45, hits: false);
+        // The moon keeps its place from the window's top right corner, so a window that cuts the design at its sides
+        // (4:3) or at its top (21:9) still shows it whole, clear of the title.
+        var halo = Box("MoonHalo", t, TopLeft, V(1030, 36), V(150, 150), Color.Hex("#F6F1D5").WithAlpha(0.12f), 75, hits: false);
+        halo.AddComponent<KeepInView>().fromTopRight = V(1030 - 1280, 36);
+        var moon = Box("Moon", t, TopLeft, V(1060, 66), V(90, 90), Color.Hex("#F6F1D5"), 45, hits: false);
+        moon.AddComponent<KeepInView>().fromTopRight = V(1060 - 1280, 66);
 
         Skyline(t, rng, "Far", Color.Hex("#161A3C"), 380, 150, 0.35f);
         Skyline(t, rng, "Near", Color.Hex("#0D1029"), 470, 110, 0.6f);
