@@ -81,11 +81,15 @@ public static partial class MenuScene
     }
 
     /// <summary>Every action with its key and pad button, each a button that waits for a new one; RESET puts them back.</summary>
+    // The pad's column is the wider: its longest names ("D-PAD RIGHT") need room to breathe; keys are short.
+    private const float KeyAt = 260, KeyWidth = 150, PadWidth = 170;
+
     private static GameObject BuildControlsPage(Transform canvas, ControlsPage keys)
     {
         var page = Page("controlsPage", canvas);
         var t = page.Transform;
-        Box("ControlsBackdrop", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.97f)).Rect().Stretch(); // the whole window
+        // The whole window, opaque: the settings page under it must not show through.
+        Box("ControlsBackdrop", t, Center, V(0, 0), V(1280, 720), Night).Rect().Stretch();
         Title(t, "KEYS AND PAD", 22);
         var back = Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", keys, nameof(ControlsPage.HideControlsPage), iconTurn: -90);
         page.AddComponent<UiPanel>().MainButton = back;
@@ -96,17 +100,17 @@ public static partial class MenuScene
         {
             float x = 50 + column * 610;
             Label("ActionHeader" + column, t, "ACTION", 22, Soft, TopLeft, V(x, 112), V(260, 30), TextAlign.Left);
-            Label("KeyHeader" + column, t, "KEY", 22, Soft, TopLeft, V(x + 270, 112), V(150, 30));
-            Label("PadHeader" + column, t, "PAD", 22, Soft, TopLeft, V(x + 430, 112), V(150, 30));
+            Label("KeyHeader" + column, t, "KEY", 22, Soft, TopLeft, V(x + KeyAt, 112), V(KeyWidth, 30));
+            Label("PadHeader" + column, t, "PAD", 22, Soft, TopLeft, V(x + KeyAt + KeyWidth + 10, 112), V(PadWidth, 30));
         }
         for (int i = 0; i < actions.Count; i++)
         {
             var a = actions[i];
             float x = 50 + i / perColumn * 610, y = 148 + i % perColumn * 56;
             Label("Action" + a.Name, t, a.Label, 24, White, TopLeft, V(x, y + 8), V(260, 34), TextAlign.Left);
-            var key = Button(nameof(ControlsPage.RebindKey) + a.Name, t, TopLeft, V(x + 270, y), V(150, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindKey), a.Name, fontSize: 22);
+            var key = Button(nameof(ControlsPage.RebindKey) + a.Name, t, TopLeft, V(x + KeyAt, y), V(KeyWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindKey), a.Name, fontSize: 22);
             keys.keyTexts[a.Name] = key.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
-            var pad = Button(nameof(ControlsPage.RebindPad) + a.Name, t, TopLeft, V(x + 430, y), V(150, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindPad), a.Name, fontSize: 20);
+            var pad = Button(nameof(ControlsPage.RebindPad) + a.Name, t, TopLeft, V(x + KeyAt + KeyWidth + 10, y), V(PadWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindPad), a.Name, fontSize: 20);
             keys.padTexts[a.Name] = pad.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         }
         keys.controlsMessage = Label("controlsMessage", t, ControlsPage.Choose, 26, Gold, Bottom, V(-120, -42), V(900, 40));
