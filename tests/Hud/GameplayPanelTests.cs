@@ -32,6 +32,28 @@ public class GameplayPanelTests
         for (int i = 0; i < n; i++) EngineLoop.Frame(0.02f);
     }
 
+    [Theory]
+    [InlineData(false, "instuctionPanelCard")]
+    [InlineData(true, "instuctionPanelCard")]
+    [InlineData(false, "PhoneCard")]
+    public void ThePanelsOverTheDrivingScreenLeaveItsButtonsAndKeyChipsInTheClear(bool night, string cardName)
+    {
+        var ctrl = DriveFromTheInstructions(night);
+        if (cardName == "PhoneCard")
+        {
+            ctrl.instuctionPanel!.GameObject.SetActive(false);
+            ctrl.phoneRing!.SetActive(true);
+            Frames(30);
+        }
+        var card = GameObject.Find(cardName, activeOnly: true)!.GetComponent<RectTransform>()!.CanvasRect();
+        foreach (var name in HudButtons)
+        {
+            if (GameObject.Find(name) is not { } button) continue;
+            foreach (var part in button.GetComponentsInChildren<RectTransform>(includeInactive: true))
+                Assert.False(part.CanvasRect().Overlaps(card), $"{cardName} {card} covers {part.GameObject.Name} {part.CanvasRect()}");
+        }
+    }
+
     private static bool Under(Transform? t, Transform root)
     {
         for (; t is not null; t = t.Parent) if (t == root) return true;

@@ -13,6 +13,9 @@ internal sealed class GameplayUi
 {
     public const int HudOrder = 0, PanelOrder = 10, CoverOrder = 20, LoadingOrder = 30;
 
+    /// <summary>The instruction card, and the phone call's: both stay clear of the key chips of the buttons beside the minimap (from x 910).</summary>
+    public static readonly Vector2 InstructionCard = new(520, 500), PhoneCard = new(520, 300);
+
     public GameObject Hud = null!;
     public GameObject PanelsCanvas = null!;
     public GameObject CoverCanvas = null!;
@@ -89,9 +92,10 @@ internal sealed class GameplayUi
         PanelsCanvas = UiKit.ScreenCanvas("GameplayPanels", PanelOrder);
         var root = PanelsCanvas.Transform;
 
-        // Instructions of the training level.
-        var instruction = UiKit.Modal("instuctionPanel", root, "Police Training", new Vector2(700, 430), out var card);
-        InstructionText = UiKit.Label("InstructionText", card, InstructionWords.Goal + "\n\n" + InstructionWords.HowToDrive(InputDevice.Pointer), UiKit.ReadingSize, UiKit.White, UiKit.TopLeft, new Vector2(40, 96), new Vector2(620, 210));
+        // Instructions of the training level: a card narrow enough to leave the buttons beside the minimap (CAM, pause)
+        // and their key chips in the clear, tall enough for the keyboard's longer words.
+        var instruction = UiKit.Modal("instuctionPanel", root, "Police Training", InstructionCard, out var card);
+        InstructionText = UiKit.Label("InstructionText", card, InstructionWords.Goal + "\n\n" + InstructionWords.HowToDrive(InputDevice.Pointer), UiKit.ReadingSize, UiKit.White, UiKit.TopLeft, new Vector2(30, 92), new Vector2(InstructionCard.X - 60, 290));
         instruction.AddComponent<InstructionWords>().text = InstructionText; // told for the keys or the pad once they are in use
         UiKit.Confirms(instruction, UiKit.TextButton(nameof(GameCtrl.Okay), card, ctrl, "OK", UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 80), UiKit.Green, UiKit.BigButtonSize));
         ctrl.instuctionPanel = instruction.AddComponent<PanelTween>();
@@ -100,12 +104,12 @@ internal sealed class GameplayUi
         // The phone call from headquarters slides in from the top.
         var phone = new GameObject("phoneRing", root);
         phone.AddComponent<RectTransform>().Stretch();
-        var phoneCard = UiKit.Box("PhoneCard", phone.Transform, UiKit.Top, new Vector2(0, 110), new Vector2(560, 300), UiKit.HudPanel, 30);
+        var phoneCard = UiKit.Box("PhoneCard", phone.Transform, UiKit.Top, new Vector2(0, 110), PhoneCard, UiKit.HudPanel, 30);
         phoneCard.GetComponent<Image>()!.Outline = 4;
         phoneCard.GetComponent<Image>()!.OutlineColor = UiKit.Blue;
-        UiKit.Icon("PhoneIcon", phoneCard.Transform, "phone", new Vector2(280, 64), 76, UiKit.Green);
-        UiKit.Label("PhoneTitle", phoneCard.Transform, "Incoming Call", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 108), new Vector2(560, 50));
-        UiKit.Label("PhoneCaller", phoneCard.Transform, "Police Headquarters", UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 152), new Vector2(560, 36));
+        UiKit.Icon("PhoneIcon", phoneCard.Transform, "phone", new Vector2(PhoneCard.X / 2, 64), 76, UiKit.Green);
+        UiKit.Label("PhoneTitle", phoneCard.Transform, "Incoming Call", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 108), new Vector2(PhoneCard.X, 50));
+        UiKit.Label("PhoneCaller", phoneCard.Transform, "Police Headquarters", UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 152), new Vector2(PhoneCard.X, 36));
         phone.AddComponent<UiPanel>();
         UiKit.Confirms(phone, UiKit.IconButton(nameof(GameCtrl.AcceptCall), phoneCard.Transform, ctrl, "phone", UiKit.Bottom, new Vector2(-110, -18), 86, UiKit.Green));
         UiKit.IconButton(nameof(GameCtrl.CallDecline), phoneCard.Transform, ctrl, "cross", UiKit.Bottom, new Vector2(110, -18), 86, UiKit.Red);
