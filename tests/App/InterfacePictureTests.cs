@@ -104,13 +104,13 @@ public class DrawChangesTests
     /// <summary>Tiles (column, row) marked when the frame before had <paramref name="before"/> and this one has <paramref name="now"/>.</summary>
     private static HashSet<(int, int)> Marked(UiDraw[] before, UiDraw[] now)
     {
-        var mask = new TileMask();
+        var mask = new TileMask(32);
         mask.Reset(Width, Height);
         DrawChanges.Mark(before, now, mask);
         var marked = new HashSet<(int, int)>();
-        for (int y = 0; y < Height; y += TileMask.Tile)
-        for (int x = 0; x < Width; x += TileMask.Tile)
-            if (mask.IsMarked(x, y)) marked.Add((x / TileMask.Tile, y / TileMask.Tile));
+        for (int y = 0; y < Height; y += mask.Tile)
+        for (int x = 0; x < Width; x += mask.Tile)
+            if (mask.IsMarked(x, y)) marked.Add((x / mask.Tile, y / mask.Tile));
         return marked;
     }
 
@@ -144,7 +144,7 @@ public class DrawChangesTests
     [Fact]
     public void MarkedTilesComeBackAsBoxesThatCoverThemExactlyOnce()
     {
-        var mask = new TileMask();
+        var mask = new TileMask(32);
         mask.Reset(Width + 10, Height); // a window whose last column of tiles is cut short
         var rng = new Random(3);
         for (int i = 0; i < 12; i++)

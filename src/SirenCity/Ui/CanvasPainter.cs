@@ -33,7 +33,8 @@ internal static class CanvasPainter
     private static StaticPicture? lastStill;
 
     // This frame's draws, and those of a still element being painted into its picture.
-    private static UiDrawList draws = new(), target = draws;
+    private static readonly UiDrawList draws = new();
+    private static UiDrawList target = draws;
     private static readonly UiDrawList stillDraws = new();
 
     /// <summary>
@@ -65,7 +66,7 @@ internal static class CanvasPainter
             if (canvasAlpha > 0) Walk(canvas.GameObject, Canvas.ReferenceRect);
         }
         canvasAlpha = 1f;
-        draws = InterfacePicture.Show(draws, opaque: lastStill is not null, width, height);
+        InterfacePicture.Show(draws, opaque: lastStill is not null, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -1,18 +1,34 @@
 namespace SirenCity.App.Ui;
 
 /// <summary>
-/// Where the interface's picture changes from one frame to the next: the draws of the two frames are lined up, and
-/// the pixels of every draw left without a partner (in either frame) are marked. A pixel no such draw touches is
-/// painted by the same draws in the same order in both frames, so it is the same.
+/// What changes in the interface from one frame to the next: the draws of the two frames are lined up, and every draw
+/// left without a partner (in either frame) counts as changed. A pixel no changed draw touches is painted by the same
+/// draws in the same order in both frames, so it is the same.
 /// </summary>
 internal static class DrawChanges
 {
     /// <summary>How far ahead a draw is looked for when the two frames part (a panel put up or taken down between them).</summary>
     private const int LookAhead = 96;
 
-    public static void Mark(ReadOnlySpan<UiDraw> before, ReadOnlySpan<UiDraw> now, TileMask changed)
+    /// <summary>Marks the tiles under every changed draw of either frame.</summary>
+    public static void Mark(ReadOnlySpan<UiDraw> before, ReadOnlySpan<UiDraw> now, TileMask changed) => LineUp(before, now, changed, default);
+
+    /// <summary>Sets <paramref name="changedNow"/>[i] when draw i of this frame has no partner in the last frame.</summary>
+    public static void Flag(ReadOnlySpan<UiDraw> before, ReadOnlySpan<UiDraw> now, Span<bool> changedNow)
+    {
+        changedNow.Clear();
+        LineUp(before, now, null, changedNow);
+    }
+
+    private static void LineUp(ReadOnlySpan<UiDraw> before, ReadOnlySpan<UiDraw> now, TileMask? changed, Span<bool> changedNow)
     {
         int i = 0, j = 0;
+        static void Old(TileMask? changed, ReadOnlySpan<UiDraw> before, int k) => changed?.Mark(before[k].Bounds);
+        static void New(TileMask? changed, ReadOnlySpan<UiDraw> now, Span<bool> flags, int k)
+        {
+            changed?.Mark(now[k].Bounds);
+            if (!flags.IsEmpty) flags[k] = true;
+        }
         while (i < before.Length && j < now.Length)
         {
             if (before[i].Same(now[j])) { i++; j++; continue; }
@@ -20,20 +36,20 @@ internal static class DrawChanges
             if (added >= 0 && (removed < 0 || added - j <= removed - i))
             {
                 // Draws put in before this one: theirs are the new pixels.
-                for (; j < added; j++) changed.Mark(now[j].Bounds);
+                for (; j < added; j++) New(changed, now, changedNow, j);
             }
             else if (removed >= 0)
             {
-                for (; i < removed; i++) changed.Mark(before[i].Bounds);
+                for (; i < removed; i++) Old(changed, before, i);
             }
             else
             {
-                changed.Mark(before[i++].Bounds);
-                changed.Mark(now[j++].Bounds);
+                Old(changed, before, i++);
+                New(changed, now, changedNow, j++);
             }
         }
-        for (; i < before.Length; i++) changed.Mark(before[i].Bounds);
-        for (; j < now.Length; j++) changed.Mark(now[j].Bounds);
+        for (; i < before.Length; i++) Old(changed, before, i);
+        for (; j < now.Length; j++) New(changed, now, changedNow, j);
     }
 
     private static int Find(ReadOnlySpan<UiDraw> draws, int from, in UiDraw wanted)

@@ -5,11 +5,14 @@ namespace SirenCity.App.Ui;
 
 /// <summary>
 /// The interface kept as a picture the size of the window. Each frame the painter's draws are compared with the last
-/// frame's (<see cref="DrawChanges"/>): only the tiles where they differ are painted again, and the picture is then laid
-/// over the world, only where the interface has something, in one draw. A text, a focus ring, a tween or a panel
-/// shows on the frame it changes, as drawn straight; a frame in which most of the interface changes is drawn straight
-/// onto the window (and the picture made again once it settles). A window with multisampling draws straight always:
-/// its shapes' edges are smoother than a picture's could be.
+/// frame's (<see cref="DrawChanges"/>): only the tiles where the picture's draws differ are painted again, and the
+/// picture is then laid over the world, only where the interface has something, in one draw. What a camera drew (new
+/// every frame) and what changed since the last frame (a marker that moves, a clock that counts) are left out of the
+/// picture and drawn straight over it, with every later draw that overlaps them, in order: each pixel still sees its
+/// draws in the same order, and something that changes every frame is not painted into the picture only to be
+/// painted again on the next. A text, a focus ring, a tween or a panel shows on the frame it changes; a frame in which
+/// most of the interface changes is drawn straight onto the window (and the picture made again once it settles). A
+/// window with multisampling draws straight always: its shapes' edges are smoother than a picture's could be.
 /// The picture holds colours multiplied by their cover, so it lays over the world exactly as its draws would.
 /// </summary>
 internal static class InterfacePicture
@@ -21,42 +24,69 @@ internal static class InterfacePicture
 
     private static RenderTexture2D picture;
     private static bool holdsShown;
-    private static UiDrawList shown = new();
-    private static readonly TileMask changed = new(), covered = new();
+    // The draws kept in the picture this frame and last frame, and those drawn straight over it.
+    private static UiDrawList kept = new(), keptShown = new();
+    private static readonly UiDrawList over = new(), lastFrame = new();
+    private static bool[] changedNow = [];
+    // Changes are mended in larger tiles (fewer passes), the picture laid over in smaller ones (fewer empty pixels).
+    private static readonly TileMask changed = new(32), covered = new(16);
     private static readonly List<PixelBox> boxes = new();
     private static int? samples;
 
     /// <summary>Off: every frame is drawn straight onto the window (test scripts compare the two).</summary>
     public static bool Enabled { get; set; } = true;
 
-    /// <summary>
-    /// Shows this frame's draws (<paramref name="opaque"/>: they cover the whole window without a gap) and returns the
-    /// list to record the next frame into.
-    /// </summary>
-    public static UiDrawList Show(UiDrawList now, bool opaque, int width, int height)
+    /// <summary>Shows this frame's draws (<paramref name="opaque"/>: they cover the whole window without a gap).</summary>
+    public static void Show(UiDrawList now, bool opaque, int width, int height)
     {
-        var draws = now.Span;
+        Split(now.Span);
         samples ??= WindowModes.Samples();
         changed.Reset(width, height);
-        DrawChanges.Mark(shown.Span, draws, changed);
+        DrawChanges.Mark(keptShown.Span, kept.Span, changed);
         covered.Reset(width, height);
-        foreach (ref readonly var draw in draws) covered.Mark(draw.Bounds);
+        foreach (ref readonly var draw in kept.Span) covered.Mark(draw.Bounds);
+        long overArea = 0;
+        foreach (ref readonly var draw in over.Span) overArea += draw.Bounds.Area;
 
-        if (!Enabled || samples > 1 || covered.Marked == 0 || changed.Marked > covered.Marked * MostlyChanged)
+        long repaintArea = (long)changed.Marked * changed.Tile * changed.Tile, keptArea = (long)covered.Marked * covered.Tile * covered.Tile;
+        if (!Enabled || samples > 1 || keptArea == 0 || repaintArea + overArea > MostlyChanged * (keptArea + overArea))
         {
-            UiReplay.Draw(draws);
+            UiReplay.Draw(now.Span);
             holdsShown = false;
         }
         else
         {
             if (picture.Texture.Width != width || picture.Texture.Height != height) MakePicture(width, height);
             if (!holdsShown) changed.MarkAll();
-            if (changed.Marked > 0) Repaint(draws, width, height);
+            if (changed.Marked > 0) Repaint(kept.Span, width, height);
             holdsShown = true;
             LayOver(opaque, width, height);
+            UiReplay.Draw(over.Span);
         }
-        (shown, now) = (now, shown);
-        return now;
+        (keptShown, kept) = (kept, keptShown);
+        lastFrame.Clear();
+        foreach (ref readonly var draw in now.Span) lastFrame.Add(draw);
+    }
+
+    /// <summary>
+    /// Parts the draws into those kept in the picture and those drawn straight over it: what a camera drew and what
+    /// changed since the last frame (a marker that moves every frame stays out of the picture while it moves), and every
+    /// draw after one of those that overlaps it.
+    /// </summary>
+    private static void Split(ReadOnlySpan<UiDraw> draws)
+    {
+        if (changedNow.Length < draws.Length) changedNow = new bool[draws.Length * 2];
+        DrawChanges.Flag(lastFrame.Span, draws, changedNow.AsSpan(0, draws.Length));
+        kept.Clear();
+        over.Clear();
+        for (int i = 0; i < draws.Length; i++)
+        {
+            ref readonly var draw = ref draws[i];
+            bool drawnOver = draw.Live || changedNow[i];
+            foreach (ref readonly var above in over.Span)
+                drawnOver |= above.Bounds.Touches(draw.Bounds);
+            (drawnOver ? over : kept).Add(draw);
+        }
     }
 
     /// <summary>Paints <paramref name="draws"/> into <paramref name="target"/> (cleared first), as they would look on the window.</summary>
@@ -78,7 +108,8 @@ internal static class InterfacePicture
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         picture = default;
         holdsShown = false;
-        shown.Clear();
+        keptShown.Clear();
+        lastFrame.Clear();
         samples = null;
     }
 

@@ -4,9 +4,10 @@ namespace SirenCity.App.Ui;
 /// The window cut into square tiles, each marked or not: where the interface has something to show, or where its
 /// picture must be painted again. Marked tiles come back as a few rectangles. Keeps its room when the window keeps its size.
 /// </summary>
-internal sealed class TileMask
+internal sealed class TileMask(int tile)
 {
-    public const int Tile = 32;
+    /// <summary>A tile's side, in pixels.</summary>
+    public int Tile { get; } = tile;
 
     private bool[] marks = [], taken = [];
     private int columns, rows, width, height;
