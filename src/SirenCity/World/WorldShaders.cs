@@ -80,15 +80,13 @@ public static class WorldShaders
         const float PAD = 6.0 / 2048.0;
         void main()
         {
-            // The coordinate repeats inside its tile. Where it wraps between neighbouring pixels the automatic choice of
-            // detail would jump to the smallest copy of the atlas (and blend in the next tile), so there the detail is
-            // taken from the smooth coordinate instead; elsewhere the cheaper automatic lookup is used.
+            // The coordinate repeats inside its tile: where it wraps between neighbouring pixels the automatic choice of
+            // detail would jump to the smallest copy of the atlas (and blend in the next tile), so the detail is always
+            // taken from the smooth coordinate. One lookup for every pixel: a software renderer works out both sides
+            // of a choice made per pixel.
             vec2 dx = dFdx(fragUv) * TILE, dy = dFdy(fragUv) * TILE;
             vec2 uv = fragTile * TILE + PAD + fract(fragUv) * (TILE - 2.0 * PAD);
-            vec2 jump = fwidth(uv);
-            vec4 tex;
-            if (max(jump.x, jump.y) > TILE * 0.25) tex = textureGrad(texture0, uv, dx, dy);
-            else tex = texture(texture0, uv);
+            vec4 tex = textureGrad(texture0, uv, dx, dy);
             vec3 base = fragColor * tex.rgb;
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
             float fragFog = fog * fog;
@@ -129,10 +127,16 @@ public static class WorldShaders
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
         out vec3 dir;
+        out vec3 gradient;
         void main()
         {
             dir = vertexPosition;
+            // The dome's rings are close enough for the colour from the horizon up to be worked out per corner.
+            float t = clamp(normalize(vertexPosition).y, 0.0, 1.0);
+            gradient = vertexPosition.y < 0.0 ? skyHorizon * 0.92 : mix(skyHorizon, skyTop, pow(t, 0.55));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -140,8 +144,7 @@ public static class WorldShaders
     public const string SkyFragment = """
         #version 330
         in vec3 dir;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
+        in vec3 gradient;
         uniform vec3 sunDir;
         uniform float stars;
         out vec4 finalColor;
@@ -149,17 +152,30 @@ public static class WorldShaders
         void main()
         {
             vec3 d = normalize(dir);
-            float t = clamp(d.y, 0.0, 1.0);
-            vec3 col = mix(skyHorizon, skyTop, pow(t, 0.55));
-            if (d.y < 0.0) col = skyHorizon * 0.92;
+            vec3 col = gradient;
+            // Powers by repeated squaring: a few multiplications instead of a logarithm and an exponential per pixel.
             float s = max(dot(d, -sunDir), 0.0);
-            col += vec3(1.0, 0.9, 0.7) * (pow(s, 600.0) * 2.0 + pow(s, 12.0) * 0.18) * (1.0 - stars);
-            col += vec3(0.85, 0.88, 1.0) * pow(s, 900.0) * stars * 1.5;
-            if (stars > 0.0 && d.y > 0.05)
+            float s4 = s * s; s4 *= s4;
+            float s16 = s4 * s4; s16 *= s16;
+            float s64 = s16 * s16; s64 *= s64;
+            float s256 = s64 * s64; s256 *= s256;
+            float s128 = s64 * s64;
+            float s512 = s256 * s256;
+            if (stars < 0.5)
             {
-                vec3 cell = floor(d * 260.0);
-                float h = hash(cell);
-                if (h > 0.9965) col += vec3(0.8, 0.85, 1.0) * (h - 0.9965) / 0.0035 * stars * smoothstep(0.05, 0.3, d.y);
+                // The sun: a small bright disc (s^596) in a wide soft glow (s^12).
+                col += vec3(1.0, 0.9, 0.7) * (s512 * s64 * s16 * s4 * 2.0 + s4 * s4 * s4 * 0.18);
+            }
+            else
+            {
+                // The moon (s^900), and stars where the sky is high enough above the city's haze.
+                col += vec3(0.85, 0.88, 1.0) * (s512 * s256 * s128 * s4 * 1.5) * stars;
+                if (d.y > 0.05)
+                {
+                    vec3 cell = floor(d * 260.0);
+                    float h = hash(cell);
+                    if (h > 0.9965) col += vec3(0.8, 0.85, 1.0) * (h - 0.9965) / 0.0035 * stars * smoothstep(0.05, 0.3, d.y);
+                }
             }
             finalColor = vec4(col, 1.0);
         }
