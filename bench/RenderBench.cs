@@ -74,6 +74,7 @@ public static class RenderBench
         Raylib.InitWindow(Width, Height, "render bench");
         Raylib.SetTargetFPS(0);
         WorldRenderer.Init();
+        SoundBank.PrepareInBackground().Wait(); // the game makes its sounds at start: a first shot or crash then makes none
         var rows = new List<Row>();
         try
         {
