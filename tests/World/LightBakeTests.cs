@@ -3,8 +3,9 @@ using SirenCity.Tests.App;
 namespace SirenCity.Tests.World;
 
 /// <summary>
-/// Light worked out in advance for static surfaces against the same light shaded live: the "light-bake" scene's two
-/// floors, one static and one moving, each under a static lamp placed alike, seen from straight above.
+/// Light worked out in advance (and per corner) for static surfaces against the same lights shaded live per pixel:
+/// the "light-bake" scene's two floors, one static and one moving, each under a static and a moving lamp placed alike,
+/// seen from straight above.
 /// </summary>
 public class LightBakeTests
 {

@@ -5,9 +5,10 @@ namespace SirenCity.Game.Testing;
 
 /// <summary>
 /// The scene "light-bake": two equal floors side by side at night, seen straight from above, each under its own
-/// static lamp placed alike. The left floor is static, so its lamp's light is worked out in advance for its corners;
-/// the right one is a moving model, lit live per pixel. The two pools of light should look the same; open it with
-/// <c>--scene light-bake</c> and compare the halves of a screenshot.
+/// static lamp and its own moving (not static) lamp, placed alike. One floor is static, so its static lamp's light is
+/// worked out in advance for its corners and the other lamp per corner; the other floor is a moving model, lit live
+/// per pixel by both. The two floors should look the same; open it with <c>--scene light-bake</c> and compare the
+/// halves of a screenshot.
 /// </summary>
 public static class LightBakeScene
 {
@@ -18,8 +19,11 @@ public static class LightBakeScene
 
     public const float Apart = 12f;
 
-    /// <summary>Where each lamp hangs, from its floor's centre.</summary>
+    /// <summary>Where each static lamp hangs, from its floor's centre.</summary>
     public static readonly Vector3 LampOffset = new(1, 3.5f, 0.5f);
+
+    /// <summary>Where each moving lamp hangs, from its floor's centre.</summary>
+    public static readonly Vector3 MovingLampOffset = new(-2.5f, 2.5f, -2f);
 
     public static SceneDefinition Scene => new(Name, Build);
 
@@ -45,6 +49,10 @@ public static class LightBakeScene
             lamp.Transform.Position = centre + LampOffset;
             var light = lamp.AddLight(new Color(1f, 0.85f, 0.6f), 10f, 1.6f);
             light.Static = true;
+
+            var moving = new GameObject(side == 0 ? "LeftMovingLamp" : "RightMovingLamp");
+            moving.Transform.Position = centre + MovingLampOffset;
+            moving.AddLight(new Color(0.4f, 0.6f, 1f), 7f, 1.4f);
         }
     }
 }

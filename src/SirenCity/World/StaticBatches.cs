@@ -5,9 +5,11 @@ using SirenCity.Engine;
 namespace SirenCity.App.World;
 
 /// <summary>One merged piece of the static world: a square of the city, drawn with one call.</summary>
-public sealed class StaticChunk(GpuMesh mesh, Vector3 center, float radius)
+public sealed class StaticChunk(GpuMesh mesh, Vector3 center, float radius, bool litInAdvance = false)
 {
     public GpuMesh Mesh { get; } = mesh;
+    /// <summary>Holds surfaces lit in advance by static lights, cut small enough for the other lights to be worked out per corner.</summary>
+    public bool LitInAdvance { get; } = litInAdvance;
     public Vector3 Center { get; } = center;
     public float Radius { get; } = radius;
     /// <summary>Distance to the camera in the frame being drawn (for front-to-back order).</summary>
@@ -49,6 +51,7 @@ public static class StaticBatches
     {
         public readonly List<Piece> Pieces = new();
         public PreparedMesh? Solid, Detail, Glow;
+        public bool SolidLit, DetailLit;
     }
 
     /// <summary>
@@ -81,9 +84,9 @@ public static class StaticBatches
         }
         var lights = StaticLights();
         Parallel.ForEach(order, square => Merge(square, lights));
-        foreach (var square in order) Add(Solid, square.Solid);
-        foreach (var square in order) Add(Detail, square.Detail);
-        foreach (var square in order) Add(Glow, square.Glow);
+        foreach (var square in order) Add(Solid, square.Solid, square.SolidLit);
+        foreach (var square in order) Add(Detail, square.Detail, square.DetailLit);
+        foreach (var square in order) Add(Glow, square.Glow, false);
         return true;
     }
 
@@ -108,6 +111,8 @@ public static class StaticBatches
             placed.Append(source, piece.Matrix, piece.Color, piece.Emissive);
             StaticLighting.AppendLit(target, placed, lights);
         }
+        square.SolidLit = solid?.Baked.Count > 0;
+        square.DetailLit = detail?.Baked.Count > 0;
         square.Solid = GpuMeshes.Prepare(solid);
         square.Detail = GpuMeshes.Prepare(detail);
         square.Glow = GpuMeshes.Prepare(glow);
@@ -130,10 +135,10 @@ public static class StaticBatches
         return mesh.Radius * scale;
     }
 
-    private static void Add(List<StaticChunk> list, PreparedMesh? prepared)
+    private static void Add(List<StaticChunk> list, PreparedMesh? prepared, bool litInAdvance)
     {
         if (prepared is null) return;
-        list.Add(new StaticChunk(GpuMeshes.Upload(prepared), prepared.Center, prepared.BoundsRadius));
+        list.Add(new StaticChunk(GpuMeshes.Upload(prepared), prepared.Center, prepared.BoundsRadius, litInAdvance));
         VertexCount += prepared.SourceVertices;
     }
 

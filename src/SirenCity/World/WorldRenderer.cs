@@ -31,7 +31,7 @@ public static partial class WorldRenderer
     private static int frame;
 
     private static int locCamPos, locCamForward, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogRange, locWindowGlow,
-        locGlowStrength, locGlowPass, locBakedLight, locLightCount, locLightPos, locLightColor, locLightDir;
+        locGlowStrength, locGlowPass, locBakedLight, locCornerLightCount, locLightCount, locLightPos, locLightColor, locLightDir;
     private static int locSkyTop, locSkyHorizon, locSkySun, locStars;
 
     /// <summary>Window flags the quality preset asks for; the window sets them before it opens (multisampling).</summary>
@@ -114,6 +114,7 @@ public static partial class WorldRenderer
         locGlowStrength = Raylib.GetShaderLocation(lit, "glowStrength");
         locGlowPass = Raylib.GetShaderLocation(lit, "glowPass");
         locBakedLight = Raylib.GetShaderLocation(lit, "bakedLight");
+        locCornerLightCount = Raylib.GetShaderLocation(lit, "cornerLightCount");
         locLightCount = Raylib.GetShaderLocation(lit, "lightCount");
         locLightPos = Raylib.GetShaderLocation(lit, "lightPos");
         locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
@@ -307,14 +308,18 @@ public static partial class WorldRenderer
     private static readonly Vector4[] objectColor = new Vector4[WorldShaders.MaxLights];
     private static readonly Vector4[] objectDir = new Vector4[WorldShaders.MaxLights];
 
-    /// <summary>Gives the shader the view's lights that reach the sphere; nothing is sent when they are the same as for the last draw.</summary>
-    /// <paramref name="litInAdvance"/>: the static batches, which already hold the static lights' share.
-    private static void UseLightsFor(Vector3 center, float radius, bool litInAdvance = false)
+    /// <summary>
+    /// Gives the shader the view's lights that reach the sphere; nothing is sent when they are the same as for the last
+    /// draw. <paramref name="litInAdvance"/>: static batches, which already hold the static lights' share; those also
+    /// <paramref name="perCorner"/> (cut small for it) take the other lights per corner instead of per pixel.
+    /// </summary>
+    private static void UseLightsFor(Vector3 center, float radius, bool litInAdvance = false, bool perCorner = false)
     {
         int mask = LightReach.Mask(lightPos.AsSpan(0, viewLights), center, radius);
         if (litInAdvance) mask &= ~staticLights;
-        if (mask == appliedLights) return;
-        appliedLights = mask;
+        int key = perCorner ? mask | PerCornerKey : mask;
+        if (key == appliedLights) return;
+        appliedLights = key;
         int n = 0;
         for (int k = 0; k < viewLights; k++)
         {
@@ -324,12 +329,16 @@ public static partial class WorldRenderer
             objectDir[n] = lightDir[k];
             n++;
         }
-        Raylib.SetShaderValue(lit, locLightCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, locCornerLightCount, perCorner ? n : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, locLightCount, perCorner ? 0 : n, ShaderUniformDataType.Int);
         if (n == 0) return;
         Raylib.SetShaderValueV(lit, locLightPos, objectPos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
         Raylib.SetShaderValueV(lit, locLightColor, objectColor.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
         Raylib.SetShaderValueV(lit, locLightDir, objectDir.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
     }
+
+    /// <summary>Marks <see cref="appliedLights"/> as sent per corner (above every light's bit).</summary>
+    private const int PerCornerKey = 1 << 30;
 
     /// <summary>Chooses the lights that matter most for this view: the nearest ones, those behind the camera counting less.</summary>
     private static int PickLights(Vector3 eye, Vector3 forward, float far)
@@ -399,7 +408,7 @@ public static partial class WorldRenderer
         SetTint(EngineColor.White, false);
         foreach (var chunk in visible)
         {
-            UseLightsFor(chunk.Center, chunk.Radius, litInAdvance: true);
+            UseLightsFor(chunk.Center, chunk.Radius, litInAdvance: true, perCorner: chunk.LitInAdvance);
             Draw(chunk.Mesh, Matrix4x4.Identity);
         }
     }

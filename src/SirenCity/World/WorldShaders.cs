@@ -5,8 +5,34 @@ public static class WorldShaders
 {
     public const int MaxLights = 16;
 
-    public const string LitVertex = """
-        #version 330
+    /// <summary>
+    /// What one point or spot light adds at a point of a face turned to <c>n</c>: the one rule for the lights worked out
+    /// per pixel, per corner, and (in <see cref="StaticLighting"/>) in advance.
+    /// </summary>
+    private const string LampRule = """
+        uniform vec4 lightPos[16];
+        uniform vec4 lightColor[16];
+        uniform vec4 lightDir[16];
+        vec3 lamp(int i, vec3 p, vec3 n)
+        {
+            vec3 d = lightPos[i].xyz - p;
+            float dl = length(d);
+            float att = clamp(1.0 - dl / lightPos[i].w, 0.0, 1.0);
+            att *= att;
+            vec3 l = d / max(dl, 0.0001);
+            // A face turned away from a lamp gets none of it, so a light never shows on the far side of a wall.
+            float facing = dot(n, l);
+            float ndl = facing > 0.0 ? facing * 0.85 + 0.15 : 0.0;
+            float spot = 1.0;
+            if (lightDir[i].w > -1.5) spot = smoothstep(lightDir[i].w, lightDir[i].w + 0.12, dot(-l, lightDir[i].xyz));
+            return lightColor[i].rgb * (att * ndl * spot);
+        }
+
+        """;
+
+    public const string LitVertex = "#version 330\n" + LampRule + LitVertexBody;
+
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
@@ -24,6 +50,7 @@ public static class WorldShaders
         uniform vec3 camPos;
         uniform vec3 camForward;
         uniform float bakedLight;
+        uniform int cornerLightCount;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragUv;
@@ -41,6 +68,8 @@ public static class WorldShaders
             fragLight = mix(ambGround, ambSky, fragNormal.y * 0.5 + 0.5) + sunColor * max(dot(fragNormal, -sunDir), 0.0);
             // Static lights on static surfaces: worked out in advance for this corner and blended across the face.
             fragBaked = vertexTangent.xyz * bakedLight;
+            // Surfaces cut small to be lit in advance take the other lights per corner too.
+            for (int i = 0; i < cornerLightCount; i++) fragBaked += lamp(i, fragPos, fragNormal);
             // Distance ahead of the camera: exact across even the largest face, so fog can be worked out per pixel cheaply.
             fragDepth = dot(fragPos - camPos, camForward);
 
@@ -54,8 +83,9 @@ public static class WorldShaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragment = "#version 330\n" + LampRule + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -72,9 +102,6 @@ public static class WorldShaders
         uniform float glowStrength;
         uniform float glowPass;
         uniform int lightCount;
-        uniform vec4 lightPos[16];
-        uniform vec4 lightColor[16];
-        uniform vec4 lightDir[16];
         out vec4 finalColor;
         const float TILE = 1.0 / 8.0;
         const float PAD = 6.0 / 2048.0;
@@ -99,20 +126,7 @@ public static class WorldShaders
             if (lightCount > 0)
             {
                 vec3 n = normalize(fragNormal);
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 d = lightPos[i].xyz - fragPos;
-                    float dl = length(d);
-                    float att = clamp(1.0 - dl / lightPos[i].w, 0.0, 1.0);
-                    att *= att;
-                    vec3 l = d / max(dl, 0.0001);
-                    // A face turned away from a lamp gets none of it, so a light never shows on the far side of a wall.
-                    float facing = dot(n, l);
-                    float ndl = facing > 0.0 ? facing * 0.85 + 0.15 : 0.0;
-                    float spot = 1.0;
-                    if (lightDir[i].w > -1.5) spot = smoothstep(lightDir[i].w, lightDir[i].w + 0.12, dot(-l, lightDir[i].xyz));
-                    light += lightColor[i].rgb * (att * ndl * spot);
-                }
+                for (int i = 0; i < lightCount; i++) light += lamp(i, fragPos, n);
             }
             vec3 col = base * light;
             // Lit windows and signs glow in their own colour at night.
