@@ -36,13 +36,24 @@ public class GameplayPanelTests
     [InlineData(false, "instuctionPanelCard")]
     [InlineData(true, "instuctionPanelCard")]
     [InlineData(false, "PhoneCard")]
+    [InlineData(false, "objectivesCard")]
+    [InlineData(false, "pausePanelCard")]
+    [InlineData(true, "failedPanelCard")]
     public void ThePanelsOverTheDrivingScreenLeaveItsButtonsAndKeyChipsInTheClear(bool night, string cardName)
     {
         var ctrl = DriveFromTheInstructions(night);
-        if (cardName == "PhoneCard")
+        var panel = cardName switch
+        {
+            "PhoneCard" => ctrl.phoneRing,
+            "objectivesCard" => ctrl.objectives,
+            "pausePanelCard" => ctrl.pausePanel,
+            "failedPanelCard" => ctrl.failedPanel,
+            _ => null,
+        };
+        if (panel is not null)
         {
             ctrl.instuctionPanel!.GameObject.SetActive(false);
-            ctrl.phoneRing!.SetActive(true);
+            panel.SetActive(true);
             Frames(30);
         }
         var card = GameObject.Find(cardName, activeOnly: true)!.GetComponent<RectTransform>()!.CanvasRect();

@@ -13,8 +13,13 @@ internal sealed class GameplayUi
 {
     public const int HudOrder = 0, PanelOrder = 10, CoverOrder = 20, LoadingOrder = 30;
 
-    /// <summary>The instruction card, and the phone call's: both stay clear of the key chips of the buttons beside the minimap (from x 910).</summary>
-    public static readonly Vector2 InstructionCard = new(520, 500), PhoneCard = new(520, 300);
+    /// <summary>
+    /// The cards over the driving screen (instructions, phone call, objectives, pause, failure): 520 wide, they stay
+    /// clear of the buttons beside the minimap and their key chips (from x 910). The win card keeps its design, on
+    /// which the coins fly to its balance.
+    /// </summary>
+    public static readonly Vector2 InstructionCard = new(520, 500), PhoneCard = new(520, 300), ObjectivesCard = new(520, 420),
+        PauseCard = new(520, 420), FailedCard = new(520, 380);
 
     public GameObject Hud = null!;
     public GameObject PanelsCanvas = null!;
@@ -120,17 +125,17 @@ internal sealed class GameplayUi
         ctrl.phoneRing = phone;
 
         // The mission's objectives.
-        var objectives = UiKit.Modal("objectives", root, "Mission", new Vector2(700, 400), out card);
-        UiKit.Icon("ObjectiveIcon", card, "badge", new Vector2(350, 132), 64, UiKit.Gold);
-        ctrl.objectiveTxt = UiKit.Label("objectiveTxt", card, "", UiKit.LeadSize, UiKit.White, UiKit.TopLeft, new Vector2(40, 170), new Vector2(620, 110));
+        var objectives = UiKit.Modal("objectives", root, "Mission", ObjectivesCard, out card);
+        UiKit.Icon("ObjectiveIcon", card, "badge", new Vector2(ObjectivesCard.X / 2, 132), 64, UiKit.Gold);
+        ctrl.objectiveTxt = UiKit.Label("objectiveTxt", card, "", UiKit.LeadSize, UiKit.White, UiKit.TopLeft, new Vector2(30, 170), new Vector2(ObjectivesCard.X - 60, 130));
         UiKit.Confirms(objectives, UiKit.TextButton(nameof(GameCtrl.OkayObjectives), card, ctrl, "OK", UiKit.Bottom, new Vector2(0, -30), new Vector2(240, 80), UiKit.Green, UiKit.BigButtonSize));
         objectives.AddComponent<PanelTween>();
         objectives.SetActive(false);
         ctrl.objectives = objectives;
 
         // Pause.
-        var pause = UiKit.Modal("pausePanel", root, "Paused", new Vector2(620, 420), out card);
-        UiKit.Label("PauseText", card, "The car is braking while you rest.", UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(620, 40));
+        var pause = UiKit.Modal("pausePanel", root, "Paused", PauseCard, out card);
+        UiKit.Label("PauseText", card, "The car is braking while you rest.", UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(PauseCard.X, 40));
         UiKit.Confirms(pause, UiKit.TextButton(nameof(GameCtrl.Resume), card, ctrl, "RESUME", UiKit.Top, new Vector2(0, 156), new Vector2(300, 80), UiKit.Green, UiKit.SmallButtonSize));
         UiKit.IconButton(nameof(GameCtrl.Restart), card, ctrl, "restart", UiKit.Top, new Vector2(-80, 268), 84, UiKit.Blue);
         UiKit.Caption("PauseRestartLabel", card, "RESTART", UiKit.Top, new Vector2(-80, 352), new Vector2(110, 24));
@@ -140,9 +145,9 @@ internal sealed class GameplayUi
         ctrl.pausePanel = pause;
 
         // Failure.
-        var failed = UiKit.Modal("failedPanel", root, "Mission Failed", new Vector2(620, 380), out card, UiKit.Red);
-        UiKit.Icon("FailedIcon", card, "cross", new Vector2(310, 140), 70, UiKit.Red);
-        UiKit.Label("FailedText", card, "You left the chase route.", UiKit.BodySize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(620, 44));
+        var failed = UiKit.Modal("failedPanel", root, "Mission Failed", FailedCard, out card, UiKit.Red);
+        UiKit.Icon("FailedIcon", card, "cross", new Vector2(FailedCard.X / 2, 140), 70, UiKit.Red);
+        UiKit.Label("FailedText", card, "You left the chase route.", UiKit.BodySize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(FailedCard.X, 44));
         UiKit.Confirms(failed, UiKit.TextButton(nameof(GameCtrl.Restart), card, ctrl, "RETRY", UiKit.Bottom, new Vector2(-90, -52), new Vector2(200, 80), UiKit.Green, UiKit.SmallButtonSize));
         // Home sits a little higher than on the other panels so that its caption fits inside the card.
         UiKit.IconButton(nameof(GameCtrl.HomeBtn), card, ctrl, "home", UiKit.Bottom, new Vector2(110, -58), 80, UiKit.Blue);
