@@ -37,6 +37,7 @@ public static class StaticLighting
     public const int MaxCuts = 64;
 
     /// <summary>The light of <paramref name="lights"/> at point <paramref name="p"/> of a face turned to <paramref name="n"/>, as the lit shader adds it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Vector3 At(Vector3 p, Vector3 n, ReadOnlySpan<ShaderLight> lights)
     {
         var sum = Vector3.Zero;
@@ -82,6 +83,7 @@ public static class StaticLighting
     /// A triangle is cut by its longest edge, so the two halves of a rectangular face (whose longest edge is the diagonal
     /// they share) are cut at the same points and meet without gaps.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void AppendLit(MeshData target, MeshData source, ReadOnlySpan<ShaderLight> lights)
     {
         while (target.Baked.Count < target.VertexCount) target.Baked.Add(Vector3.Zero);
@@ -120,6 +122,7 @@ public static class StaticLighting
     }
 
     /// <summary>The grid point (i, j) of triangle <paramref name="t"/> cut <paramref name="cuts"/> times: i steps towards its second corner, j towards its third.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Corner(MeshData target, MeshData source, int t, int i, int j, int cuts, Vector3 n, ReadOnlySpan<ShaderLight> lights)
     {
         float u = i / (float)cuts, v = j / (float)cuts, w = 1 - u - v;
