@@ -1,14 +1,15 @@
 using System.Globalization;
 using SirenCity.Engine;
 using SirenCity.Game;
+using SirenCity.Game.Scenes;
 
 namespace SirenCity.Tests.Level;
 
 /// <summary>
-/// Driving a level makes no garbage from one frame to the next: the clocks and the speedometer, the edge markers,
-/// the siren lamps, the roof gun and its shots, the autodrive's route planning. Played through the engine's own frame
-/// loop after a warm-up, at 60 frames a second like the window; a frame that allocates would, over minutes of play,
-/// bring the collector's pauses into the game.
+/// Playing makes no garbage from one frame to the next: in the menu and the garage, and driving a level with its
+/// clocks and speedometer, edge markers, siren lamps, the roof gun's search and the autodrive's route planning.
+/// Played through the engine's own frame loop after a warm-up, at 60 frames a second like the window; a frame that
+/// allocates would, over minutes of play, bring the collector's pauses into the game.
 /// </summary>
 public class SteadyFrameTests
 {
@@ -16,22 +17,29 @@ public class SteadyFrameTests
     // blink six, and short enough to end before the chase's thief is caught.
     private const int Frames = 150;
 
-    public static TheoryData<bool, string> Levels => new()
+    public static TheoryData<string, string> Levels => new()
     {
+        // the menu, still; then the garage with its turning stand and captions
+        { "menu", "wait 1" },
+        { "garage", "wait 1\nclick GaragePanel\nwait 1" },
         // chase level 1: the call taken, the car after the thief, a few seconds before it is caught
-        { false, "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 4" },
+        { "chase", "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 4" },
         // night level 1: the instructions read, the player backing away from the start with both clocks running, the
         // gun looking for suspects and the edge markers pointing at them
-        { true, "wait-active instuctionPanel 3\nclick Okay\nkey S down\nwait 1" },
+        { "night", "wait-active instuctionPanel 3\nclick Okay\nkey S down\nwait 1" },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void DrivingALevelAllocatesNothingFrameAfterFrame(bool night, string setup)
+    public void PlayingAllocatesNothingFrameAfterFrame(string scene, string setup)
     {
         // Sounds are made the first time they are needed; here they are all made before, as the game does at start.
         foreach (var _ in SoundBank.All) { }
-        GameSceneFixture.Load(night, level: 1);
+        TestWorld.Reset();
+        EngineLoop.RethrowScriptErrors = true;
+        MenuCtrl.LevelNo = 1;
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        SceneManager.LoadNow(scene switch { "chase" => GameScenes.Gameplay, "night" => GameScenes.GameplayNight, _ => GameScenes.Menu });
         using (var script = new ScriptRunner(setup, "setup.txt"))
         {
             for (int i = 0; i < 60 * 60 && script.State == ScriptState.Running; i++)

@@ -129,8 +129,9 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !activeInHierarchy && !IsTemplate) return null;
         if (GetComponent<T>() is { } own) return own;
-        foreach (var child in Transform.Children)
-            if (child.GameObject.GetComponentInChildren<T>(includeInactive) is { } hit) return hit;
+        var children = Transform.Children; // by index: scripts ask this every frame, and a foreach would box an enumerator
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.GetComponentInChildren<T>(includeInactive) is { } hit) return hit;
         return null;
     }
 
@@ -145,7 +146,8 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !activeInHierarchy && !IsTemplate) return;
         GetComponents(list);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

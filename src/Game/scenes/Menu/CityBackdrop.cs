@@ -79,7 +79,8 @@ public sealed class BackdropHider : Script
     protected override void LateUpdate()
     {
         bool show = garageCamera is not { ActiveInHierarchy: true };
-        foreach (var child in Transform.Children)
-            if (child.GameObject.ActiveSelf != show) child.GameObject.SetActive(show);
+        var children = Transform.Children; // by index: a foreach over the list's interface costs an enumerator every frame
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf != show) children[i].GameObject.SetActive(show);
     }
 }
