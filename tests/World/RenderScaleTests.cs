@@ -54,19 +54,23 @@ public class RenderScaleTests
     {
         var auto = new AutoRenderScale();
         // 100% costs 20 ms (too slow); 75% costs 6.5 ms, which looks like room to go back up (grown by the pixels, 11.6 ms):
-        // the first try is taken back, and then the scale stays at 75% instead of going up and down every few seconds.
-        var changes = 0;
+        // the first try is taken back, and then the scale stays at 75% instead of going up and down every few seconds;
+        // over ten minutes the wait before another try doubles after each miss (30, 60, 120, 240 s …).
+        int changesInAMinute = 0, raises = 0;
         float last = auto.Scale;
         double clock = 0;
-        while (clock < 60)
+        while (clock < 600)
         {
             double busy = auto.Scale >= 1f ? 0.020 : 0.0065;
             auto.FrameTook(busy, Target);
             clock += Math.Max(busy, Target);
-            if (auto.Scale != last) { changes++; last = auto.Scale; }
+            if (auto.Scale != last && clock < 60) changesInAMinute++;
+            if (auto.Scale > last) raises++;
+            last = auto.Scale;
         }
         Assert.Equal(0.75f, auto.Scale);
-        Assert.True(changes <= 5, $"the scale changed {changes} times in a minute");
+        Assert.True(changesInAMinute <= 5, $"the scale changed {changesInAMinute} times in a minute");
+        Assert.InRange(raises, 1, 5);
     }
 
     /// <summary>
@@ -107,27 +111,6 @@ public class RenderScaleTests
     {
         // The fault the measured work mends: a frame that keeps up with the screen always looks full.
         Assert.Equal(0.5f, RunUnderVSync(new AutoRenderScale(), 0.009, seconds: 40, slowFor: 5, measureWork: false));
-    }
-
-    [Fact]
-    public void AStepUpThatKeepsFailingIsTriedLessAndLessOften()
-    {
-        var auto = new AutoRenderScale();
-        // 75% costs 6.5 ms and looks like room; 100% costs 20 ms: each try up is taken back. Over ten minutes the
-        // block doubles after each miss (30, 60, 120, 240 s …), so only a handful of tries are made.
-        int raises = 0;
-        float last = auto.Scale;
-        double clock = 0;
-        while (clock < 600)
-        {
-            double busy = auto.Scale >= 1f ? 0.020 : 0.0065;
-            auto.FrameTook(busy, Target);
-            clock += Math.Max(busy, Target);
-            if (auto.Scale > last) raises++;
-            last = auto.Scale;
-        }
-        Assert.Equal(0.75f, auto.Scale);
-        Assert.InRange(raises, 1, 5);
     }
 
     [Theory]
