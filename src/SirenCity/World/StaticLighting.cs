@@ -33,9 +33,6 @@ public static class StaticLighting
     /// <summary>Longest edge, in metres, of a triangle lit in advance.</summary>
     public const float MaxEdge = 2.5f;
 
-    /// <summary>The most pieces a triangle's edge is cut into.</summary>
-    public const int MaxCuts = 64;
-
     /// <summary>The light of <paramref name="lights"/> at point <paramref name="p"/> of a face turned to <paramref name="n"/>, as the lit shader adds it.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Vector3 At(Vector3 p, Vector3 n, ReadOnlySpan<ShaderLight> lights)
@@ -79,9 +76,10 @@ public static class StaticLighting
 
     /// <summary>
     /// Appends <paramref name="source"/>'s triangles (already placed in the world) to <paramref name="target"/> with their
-    /// light from <paramref name="lights"/>; triangles a light reaches are cut so no edge is longer than <see cref="MaxEdge"/>.
-    /// A triangle is cut by its longest edge, so the two halves of a rectangular face (whose longest edge is the diagonal
-    /// they share) are cut at the same points and meet without gaps.
+    /// light from <paramref name="lights"/>. A triangle a light reaches is cut into four at its edges' middles, and so on
+    /// for each piece a light still reaches, until no edge is longer than <see cref="MaxEdge"/>: a floor is cut small
+    /// under its lamps and stays whole beyond them. Where a cut piece meets an uncut one, both lie beyond every light's
+    /// reach on that edge, so the light matches along it (none on either side).
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void AppendLit(MeshData target, MeshData source, ReadOnlySpan<ShaderLight> lights)
@@ -89,47 +87,59 @@ public static class StaticLighting
         while (target.Baked.Count < target.VertexCount) target.Baked.Add(Vector3.Zero);
         for (int t = 0; t + 2 < source.VertexCount; t += 3)
         {
-            var a = source.Positions[t];
-            var b = source.Positions[t + 1];
-            var c = source.Positions[t + 2];
-            var center = (a + b + c) / 3;
-            float radius = MathF.Max(Vector3.Distance(center, a), MathF.Max(Vector3.Distance(center, b), Vector3.Distance(center, c)));
-            int cuts = Reaches(lights, center, radius) ? Cuts(a, b, c) : 1;
-            var n = source.Normals[t];
-            for (int i = 0; i < cuts; i++)
-                for (int j = 0; j < cuts - i; j++)
-                {
-                    // Two kinds of small triangles fill the grid: those pointing like the whole one, and the ones between them.
-                    Corner(target, source, t, i, j, cuts, n, lights);
-                    Corner(target, source, t, i + 1, j, cuts, n, lights);
-                    Corner(target, source, t, i, j + 1, cuts, n, lights);
-                    if (j + 1 >= cuts - i) continue;
-                    Corner(target, source, t, i + 1, j, cuts, n, lights);
-                    Corner(target, source, t, i + 1, j + 1, cuts, n, lights);
-                    Corner(target, source, t, i, j + 1, cuts, n, lights);
-                }
+            var face = new Face(source.Normals[t], source.Colors[t], (int)source.Tiles[t].X, source.Tiles[t].Y > 0.5f);
+            var a = new Point(source.Positions[t], source.Uvs[t]);
+            var b = new Point(source.Positions[t + 1], source.Uvs[t + 1]);
+            var c = new Point(source.Positions[t + 2], source.Uvs[t + 2]);
+            Cut(target, face, a, b, c, lights, Sliver(a.P, b.P, c.P) ? MaxDepth : 0);
         }
     }
 
-    /// <summary>Pieces each edge of the triangle is cut into: enough for its longest edge, none for thin slivers (a kerb's side).</summary>
-    private static int Cuts(Vector3 a, Vector3 b, Vector3 c)
+    /// <summary>How many times a triangle may be cut into four (a 2.5 m piece of a 160 m face is six cuts down).</summary>
+    public const int MaxDepth = 7;
+
+    private readonly record struct Face(Vector3 Normal, uint Colour, int Tile, bool Glow);
+
+    private readonly record struct Point(Vector3 P, Vector2 Uv)
+    {
+        public static Point Middle(Point x, Point y) => new((x.P + y.P) * 0.5f, (x.Uv + y.Uv) * 0.5f);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void Cut(MeshData target, Face face, Point a, Point b, Point c, ReadOnlySpan<ShaderLight> lights, int depth)
+    {
+        float longest = MathF.Max(Vector3.Distance(a.P, b.P), MathF.Max(Vector3.Distance(b.P, c.P), Vector3.Distance(c.P, a.P)));
+        var center = (a.P + b.P + c.P) / 3;
+        float radius = MathF.Max(Vector3.Distance(center, a.P), MathF.Max(Vector3.Distance(center, b.P), Vector3.Distance(center, c.P)));
+        if (depth < MaxDepth && longest > MaxEdge && Reaches(lights, center, radius))
+        {
+            var ab = Point.Middle(a, b);
+            var bc = Point.Middle(b, c);
+            var ca = Point.Middle(c, a);
+            Cut(target, face, a, ab, ca, lights, depth + 1);
+            Cut(target, face, ab, b, bc, lights, depth + 1);
+            Cut(target, face, ca, bc, c, lights, depth + 1);
+            Cut(target, face, ab, bc, ca, lights, depth + 1);
+            return;
+        }
+        Corner(target, face, a, lights);
+        Corner(target, face, b, lights);
+        Corner(target, face, c, lights);
+    }
+
+    /// <summary>A thin sliver (a kerb's side) is left whole: the light hardly changes across it.</summary>
+    private static bool Sliver(Vector3 a, Vector3 b, Vector3 c)
     {
         float longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
         float area = Vector3.Cross(b - a, c - a).Length() / 2;
-        float height = 2 * area / MathF.Max(longest, 1e-6f);
-        if (height < MaxEdge / 4) return 1;
-        return Math.Clamp((int)MathF.Ceiling(longest / MaxEdge), 1, MaxCuts);
+        return 2 * area / MathF.Max(longest, 1e-6f) < MaxEdge / 4;
     }
 
-    /// <summary>The grid point (i, j) of triangle <paramref name="t"/> cut <paramref name="cuts"/> times: i steps towards its second corner, j towards its third.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void Corner(MeshData target, MeshData source, int t, int i, int j, int cuts, Vector3 n, ReadOnlySpan<ShaderLight> lights)
+    private static void Corner(MeshData target, Face face, Point p, ReadOnlySpan<ShaderLight> lights)
     {
-        float u = i / (float)cuts, v = j / (float)cuts, w = 1 - u - v;
-        var p = source.Positions[t] * w + source.Positions[t + 1] * u + source.Positions[t + 2] * v;
-        var uv = source.Uvs[t] * w + source.Uvs[t + 1] * u + source.Uvs[t + 2] * v;
         // The tile and the colour are the face's own (faces are flat); only the corner's place and light change.
-        target.Vertex(p, n, uv, source.Colors[t], (int)source.Tiles[t].X, source.Tiles[t].Y > 0.5f);
-        target.Baked.Add(At(p, n, lights));
+        target.Vertex(p.P, face.Normal, p.Uv, face.Colour, face.Tile, face.Glow);
+        target.Baked.Add(At(p.P, face.Normal, lights));
     }
 }
