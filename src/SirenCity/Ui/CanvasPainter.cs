@@ -51,6 +51,7 @@ internal static class CanvasPainter
         var (scale, offset) = Canvas.FitTo(width, height);
         (windowWidth, windowHeight, fitScale, fitOffset) = (width, height, scale, offset);
         lastStill = null;
+        TextPainter.NextFrame();
         ForgetDestroyedPictures();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

@@ -17,7 +17,7 @@ internal static class TextPainter
     private const int FitSteps = 6;
     private const float FitShrink = 0.93f;
 
-    /// <summary>Layouts kept at most; beyond this (texts that keep changing, such as clocks) the cache starts afresh.</summary>
+    /// <summary>Layouts kept at most; beyond this, those no recent frame drew are forgotten and their room reused.</summary>
     private const int CacheLimit = 2048;
 
     private readonly record struct LayoutKey(string Text, bool Rich, float Width, float Height, float Size, TextAlign Align, int Visible);
@@ -25,12 +25,21 @@ internal static class TextPainter
     /// <summary>One piece of a line in one colour, at its place relative to the box's top-left corner, and its width.</summary>
     private readonly record struct Run(byte[] Utf8, Vector2 Offset, float Width, Color? Color);
 
-    private sealed record PreparedText(float Size, float Spacing, Run[] Runs);
+    /// <summary>A text's layout: its size once fitted and its runs (the first <see cref="RunCount"/> of <see cref="Runs"/>).</summary>
+    private sealed class PreparedText
+    {
+        public float Size, Spacing;
+        public Run[] Runs = [];
+        public int RunCount;
+    }
 
-    private static readonly Dictionary<LayoutKey, PreparedText> cache = new();
+    private static readonly RecentCache<LayoutKey, PreparedText> cache = new(CacheLimit);
 
     /// <summary>Layouts in the cache (for tests).</summary>
     internal static int CachedLayouts => cache.Count;
+
+    /// <summary>At the start of each frame's recording.</summary>
+    public static void NextFrame() => cache.NextFrame();
 
     /// <summary>Adds the text's runs to <paramref name="draws"/>.</summary>
     public static void Record(Text text, Rect rect, UiDrawList draws)
@@ -38,15 +47,12 @@ internal static class TextPainter
         if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0 || text.FontSize <= 0) return;
         var key = new LayoutKey(text.Value, text.Rich, rect.Width, rect.Height, text.FontSize, text.Align,
             text.VisibleCharacters < 0 ? int.MaxValue : text.VisibleCharacters);
-        if (!cache.TryGetValue(key, out var prepared))
-        {
-            if (cache.Count >= CacheLimit) cache.Clear();
-            cache[key] = prepared = Prepare(key);
-        }
+        var prepared = cache.Get(key, static (k, into) => Prepare(k, into));
         var baseColor = text.Color;
         float dilate = text.Dilate > 0 ? MathF.Min(text.Dilate, prepared.Size * 0.1f) : 0;
-        foreach (var run in prepared.Runs)
+        for (int i = 0; i < prepared.RunCount; i++)
         {
+            var run = prepared.Runs[i];
             var tint = CanvasPainter.ToRaylib(run.Color is { } c ? c.WithAlpha(c.A * baseColor.A) : baseColor);
             draws.Text(run.Utf8, new Vector2(rect.X, rect.Y) + run.Offset, run.Width, prepared.Size, prepared.Spacing, dilate, tint);
         }
@@ -55,10 +61,14 @@ internal static class TextPainter
     /// <summary>Forgets every layout (the font was made again).</summary>
     public static void Forget() => cache.Clear();
 
-    private static PreparedText Prepare(LayoutKey key)
+    private static void Prepare(LayoutKey key, PreparedText into)
     {
         var font = Fonts.Main;
         float size = key.Size, spacing = Fonts.Spacing(size);
+        into.Size = size;
+        into.Spacing = spacing;
+        if (PrepareOneLine(key, into, font)) return;
+
         float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
         var layout = TextLayout.Build(key.Text, key.Rich, key.Width, Measure);
         // A word wider than its box, or wrapped lines taller than it, make the text smaller (to about ⅔ at most)
@@ -76,12 +86,7 @@ internal static class TextPainter
         {
             string line = layout.Plain.Substring(start, length);
             float width = Measure(line);
-            float x = key.Align switch
-            {
-                TextAlign.Left => 0,
-                TextAlign.Right => key.Width - width,
-                _ => (key.Width - width) / 2,
-            };
+            float x = LineStart(key, width);
             int i = 0;
             while (i < length && start + i < key.Visible)
             {
@@ -96,8 +101,42 @@ internal static class TextPainter
             }
             y += lineHeight;
         }
-        return new PreparedText(size, spacing, runs.ToArray());
+        into.Size = size;
+        into.Spacing = spacing;
+        into.Runs = runs.ToArray();
+        into.RunCount = into.Runs.Length;
     }
+
+    /// <summary>
+    /// The layout of a text of one line in one colour that fits its box (every clock, count and caption), made in the
+    /// room <paramref name="into"/> already has, so a text that changes every frame costs no memory; false for any
+    /// other text (the full layout is made then).
+    /// </summary>
+    private static unsafe bool PrepareOneLine(LayoutKey key, PreparedText into, Font font)
+    {
+        string text = key.Text;
+        if ((key.Rich && text.Contains('<')) || text.Contains('\n') || key.Visible < text.Length) return false;
+        int count = System.Text.Encoding.UTF8.GetByteCount(text);
+        if (into.Runs.Length == 0) into.Runs = new Run[1];
+        var bytes = into.Runs[0].Utf8 is { } room && room.Length > count ? room : new byte[count + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        bytes[count] = 0; // the font reads up to it
+        float width;
+        fixed (byte* p = bytes) width = Raylib.MeasureTextEx(font, (sbyte*)p, into.Size, into.Spacing).X;
+        if (key.Width > 0 && width > key.Width) return false;
+        float lineHeight = into.Size * LineGap;
+        float y = (key.Height - lineHeight) / 2 + (lineHeight - into.Size) / 2;
+        into.Runs[0] = new Run(bytes, new Vector2(LineStart(key, width), y), width, null);
+        into.RunCount = 1;
+        return true;
+    }
+
+    private static float LineStart(LayoutKey key, float width) => key.Align switch
+    {
+        TextAlign.Left => 0,
+        TextAlign.Right => key.Width - width,
+        _ => (key.Width - width) / 2,
+    };
 
     private static byte[] Utf8(string s)
     {

@@ -65,6 +65,14 @@ public static class StaticBatches
         builtVersion = Model.StaticVersion;
         builtLights = Light.StaticVersion;
         Builds++;
+        Rebuild();
+        return true;
+    }
+
+    // Its own method: the lambdas' captured state would otherwise be allocated on every call, also on the frames
+    // where nothing changed and the check above returns at once.
+    private static void Rebuild()
+    {
         Release();
         // Tall things first: buildings then hide the streets and lawns behind them before those are shaded.
         var models = Model.ActiveStatic.Where(m => m.IsActiveAndEnabled)
@@ -87,7 +95,6 @@ public static class StaticBatches
         foreach (var square in order) Add(Solid, square.Solid, square.SolidLit);
         foreach (var square in order) Add(Detail, square.Detail, square.DetailLit);
         foreach (var square in order) Add(Glow, square.Glow, false);
-        return true;
     }
 
     /// <summary>Merges one square's models into its three meshes (on a worker: it touches nothing but its own square).</summary>
