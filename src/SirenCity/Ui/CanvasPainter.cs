@@ -103,10 +103,13 @@ internal static class CanvasPainter
             if (components[i] is EngineImage { Enabled: true } image) DrawImage(image, rect);
             else if (components[i] is Text { Enabled: true } text) TextPainter.Record(text, rect, target);
         }
+        // The focus ring goes round the button under its children, so a key chip on its corner stays whole; the
+        // hover light goes over all of it.
+        if (focusRing is not null) DrawHighlight(go, rect, focusRing);
         var childParent = rt is null ? Canvas.ReferenceRect : rect;
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, childParent);
-        if (focusRing is not null || hoverLight is not null) DrawHighlight(go, rect);
+        if (hoverLight is not null && hoverLight != focusRing) DrawHighlight(go, rect, hoverLight);
         target.Transform = outer;
         if (transformed) transformDepth--;
     }
@@ -158,10 +161,10 @@ internal static class CanvasPainter
         InterfacePicture.Unload();
     }
 
-    private static void DrawHighlight(GameObject go, Rect rect)
+    private static void DrawHighlight(GameObject go, Rect rect, Button highlighted)
     {
         var button = go.GetComponent<Button>();
-        if (button is null || (button != focusRing && button != hoverLight)) return;
+        if (button is null || button != highlighted) return;
         float radius = go.GetComponent<EngineImage>()?.CornerRadius ?? 0;
         if (button == focusRing)
         {
