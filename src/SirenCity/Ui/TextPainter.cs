@@ -64,11 +64,18 @@ internal static class TextPainter
     private static void Prepare(LayoutKey key, PreparedText into)
     {
         var font = Fonts.Main;
-        float size = key.Size, spacing = Fonts.Spacing(size);
-        into.Size = size;
-        into.Spacing = spacing;
-        if (PrepareOneLine(key, into, font)) return;
+        into.Size = key.Size;
+        into.Spacing = Fonts.Spacing(key.Size);
+        if (!PrepareOneLine(key, into, font)) PrepareFull(key, into, font);
+    }
 
+    /// <summary>
+    /// Any text: colour tags, line breaks, wrapping and fitting into its box. A method of its own, so the state its
+    /// measuring captures is made only for such texts, not for every one-line text that changes.
+    /// </summary>
+    private static void PrepareFull(LayoutKey key, PreparedText into, Font font)
+    {
+        float size = key.Size, spacing = Fonts.Spacing(size);
         float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
         var layout = TextLayout.Build(key.Text, key.Rich, key.Width, Measure);
         // A word wider than its box, or wrapped lines taller than it, make the text smaller (to about ⅔ at most)
