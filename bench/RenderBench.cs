@@ -134,6 +134,7 @@ public static class RenderBench
             long t0 = Stopwatch.GetTimestamp();
             EngineLoop.Frame(1 / 60f);
             long t1 = Stopwatch.GetTimestamp();
+            AudioSystem.Update(); // sounds that played out leave, as the window's sound output has them do
             Raylib.BeginDrawing();
             WindowLoop.DrawScene(Width, Height);
             Raylib.EndDrawing();

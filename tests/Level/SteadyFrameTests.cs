@@ -45,20 +45,27 @@ public class SteadyFrameTests
             for (int i = 0; i < 60 * 60 && script.State == ScriptState.Running; i++)
             {
                 script.BeforeFrame();
-                EngineLoop.Frame(1 / 60f);
+                Frame();
             }
             Assert.True(script.State == ScriptState.Passed, script.FailureMessage);
         }
-        for (int i = 0; i < 240; i++) EngineLoop.Frame(1 / 60f); // warm-up: first texts, lists reaching their size
+        for (int i = 0; i < 240; i++) Frame(); // warm-up: first texts, lists reaching their size
 
         var costly = new List<string>();
         for (int i = 0; i < Frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            EngineLoop.Frame(1 / 60f);
+            Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0) costly.Add(string.Format(CultureInfo.InvariantCulture, "at {0:F2} s: {1} bytes", Time.ScaledTime, bytes));
         }
         Assert.True(costly.Count == 0, $"{costly.Count} of {Frames} frames allocated:\n{string.Join("\n", costly)}");
+    }
+
+    // A frame as the loops run it: sounds that played to their end leave, as they do with or without a sound device.
+    private static void Frame()
+    {
+        EngineLoop.Frame(1 / 60f);
+        AudioSystem.Update();
     }
 }

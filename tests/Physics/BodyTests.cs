@@ -180,3 +180,110 @@ public class SceneChangeTests
         Assert.Equal(3, global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 5f).Length);
     }
 }
+
+/// <summary>
+/// An object switched off and on again (a pooled shot, every half second) takes part in the world exactly as before,
+/// without making anything new for it; one destroyed leaves nothing of itself in the world.
+/// </summary>
+public class SwitchedOffAndOnTests
+{
+    private static Rigidbody Shot(Vector3 at)
+    {
+        var go = new GameObject("shot");
+        go.Transform.Position = at;
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.45f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        return rb;
+    }
+
+    [Fact]
+    public void AShotSwitchedOnAgainMeetsItsTargetEveryTimeAndMakesNothingNew()
+    {
+        Fresh();
+        var target = BodyBox("target", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+        var log = target.GameObject.AddComponent<ContactLog>();
+        var shot = Shot(Vector3.Zero);
+        Steps(2);
+        long bytes = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            shot.GameObject.SetActive(false);
+            shot.Transform.Position = new Vector3(0, 0, 10);
+            shot.GameObject.SetActive(true);
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (round > 0) bytes += after - before;
+            Steps(2);
+            Assert.Equal(round + 1, log.Count("TriggerEnter"));
+            Assert.Equal(round, log.Count("TriggerExit"));
+            shot.GameObject.SetActive(false);
+            Steps(1);
+            Assert.Equal(round + 1, log.Count("TriggerExit"));
+            shot.Transform.Position = Vector3.Zero;
+            shot.GameObject.SetActive(true);
+            Steps(1);
+        }
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void ABodySwitchedOnAgainFallsAndLandsLikeANewOne()
+    {
+        Fresh();
+        StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        var crate = BodyBox("crate", new Vector3(0, 3, 0), Vector3.One, gravity: true);
+        Steps(100); // at rest on the ground, and asleep
+        crate.GameObject.SetActive(false);
+        crate.Transform.Position = new Vector3(5, 3, 0);
+        crate.GameObject.SetActive(true);
+        var fresh = BodyBox("new crate", new Vector3(-5, 3, 0), Vector3.One, gravity: true);
+        for (int i = 0; i < 100; i++)
+        {
+            Steps(1);
+            Assert.Equal(fresh.Transform.Position.Y, crate.Transform.Position.Y, 0.001f);
+        }
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.05f); // on the ground, not in it
+        Assert.Equal(5f, crate.Transform.Position.X, 0.05f);
+    }
+
+    [Fact]
+    public void AColliderResizedWhileSwitchedOffComesBackWithItsNewSize()
+    {
+        Fresh();
+        var zone = StaticBox("zone", Vector3.Zero, Vector3.One, trigger: true);
+        var shot = Shot(new Vector3(0, 0, 30));
+        Steps(1);
+        Assert.Empty(global::SirenCity.Engine.Physics.OverlapSphere(new Vector3(0, 0, 2.5f), 0.1f));
+        zone.SetActive(false);
+        zone.GetComponent<BoxCollider>()!.Size = new Vector3(6, 6, 6);
+        shot.GameObject.SetActive(false);
+        shot.GameObject.GetComponent<SphereCollider>()!.Radius = 3f;
+        zone.SetActive(true);
+        shot.GameObject.SetActive(true);
+        Steps(1);
+        Assert.Single(global::SirenCity.Engine.Physics.OverlapSphere(new Vector3(0, 0, 2.5f), 0.1f));
+        Assert.Single(global::SirenCity.Engine.Physics.OverlapSphere(new Vector3(0, 0, 27.5f), 0.1f));
+    }
+
+    [Fact]
+    public void DestroyingSwitchedOffObjectsTakesTheirBodiesOutOfTheWorld()
+    {
+        Fresh();
+        Steps(1);
+        int empty = PhysicsWorld.World.RigidBodies.Count;
+        var shot = Shot(Vector3.Zero);
+        var zone = StaticBox("zone", new Vector3(5, 0, 0), Vector3.One, trigger: true);
+        Steps(1);
+        shot.GameObject.SetActive(false);
+        zone.SetActive(false);
+        Steps(1);
+        Assert.True(PhysicsWorld.World.RigidBodies.Count > empty); // kept, asleep, for the next switch on
+        GameObject.Destroy(shot.GameObject);
+        GameObject.Destroy(zone);
+        Steps(1);
+        Assert.Equal(empty, PhysicsWorld.World.RigidBodies.Count);
+    }
+}

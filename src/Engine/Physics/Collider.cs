@@ -22,6 +22,14 @@ public abstract class Collider : Behaviour
     internal int syncedVersion;
     internal Vector3 builtScale;
 
+    // The last shape made and the static body last used, kept while the collider is switched off so that switching
+    // it on again (a pooled shot, every half second) makes nothing new. A change of size makes the shape anew.
+    private ColliderShape? built;
+    private int builtGeneration, builtVersion, shapeVersion;
+    private Vector3 builtOffset;
+    private Quaternion builtRotation;
+    private JBody? spareStatic;
+
     /// <summary>Read at every contact: a trigger reports overlaps and does not push.</summary>
     public bool IsTrigger { get; set; }
 
@@ -45,6 +53,14 @@ public abstract class Collider : Behaviour
 
     internal override void EngineDeactivate() => Unregister();
 
+    internal override void EngineDestroy()
+    {
+        PhysicsWorld.Discard(spareStatic);
+        spareStatic = null;
+        built = null;
+        base.EngineDestroy();
+    }
+
     internal override void ResetEngineState()
     {
         shape = null;
@@ -52,11 +68,14 @@ public abstract class Collider : Behaviour
         staticBody = null;
         staticIndex = -1;
         generation = 0;
+        built = null;
+        spareStatic = null;
     }
 
     /// <summary>Builds the shape again after a size change.</summary>
     internal void Rebuild()
     {
+        shapeVersion++;
         if (!IsRegistered) return;
         Unregister();
         Register();
@@ -105,15 +124,42 @@ public abstract class Collider : Behaviour
         return true;
     }
 
-    /// <summary>A shape placed in its body's frame, tied back to this collider.</summary>
+    // Places on the body closer than this (units, or the turn it stands for) count as the same: the place worked out
+    // for a collider on its own body's object is zero only up to rounding.
+    private const float SamePlace = 1e-5f;
+
+    /// <summary>
+    /// A shape placed in its body's frame, tied back to this collider: the one made last time when nothing about it
+    /// has changed since (size, scale, place on its body, physics world) and no body holds it now.
+    /// </summary>
     internal ColliderShape BuildShape(Vector3 offset, Quaternion rotation)
     {
-        builtScale = Transform.LossyScale;
+        var scale = Transform.LossyScale;
+        if (built is { RigidBody: null } && builtGeneration == PhysicsWorld.Generation && builtVersion == shapeVersion
+            && builtScale == scale && Vector3.DistanceSquared(builtOffset, offset) < SamePlace * SamePlace
+            && MathF.Abs(Quaternion.Dot(builtRotation, rotation)) > 1f - SamePlace)
+            return built;
+        builtScale = scale;
         var inner = CreateShape(JitterMath.Abs(builtScale));
         var m = JMatrix.CreateFromQuaternion(JitterMath.J(rotation));
         var t = JitterMath.J(offset);
-        return new ColliderShape(this, inner, t, m);
+        built = new ColliderShape(this, inner, t, m);
+        builtGeneration = PhysicsWorld.Generation;
+        builtVersion = shapeVersion;
+        builtOffset = offset;
+        builtRotation = rotation;
+        return built;
     }
+
+    /// <summary>The static body this collider used before, when it still belongs to the physics world.</summary>
+    internal JBody? TakeSpareStatic()
+    {
+        var b = spareStatic;
+        spareStatic = null;
+        return b is { IsValid: true } && b.World == PhysicsWorld.World ? b : null;
+    }
+
+    internal void KeepSpareStatic(JBody b) => spareStatic = b;
 }
 
 /// <summary>A box of <see cref="Size"/> (full extents) around <see cref="Collider.Center"/>.</summary>

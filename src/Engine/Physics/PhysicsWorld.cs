@@ -47,37 +47,57 @@ internal static class PhysicsWorld
         if (world is not null) world.Gravity = JitterMath.J(g);
     }
 
+    // Colliders of an object tree being looked through (no new list each time a body joins).
+    private static readonly List<Collider> found = new();
+
     internal static void AddBody(Rigidbody rb)
     {
         if (rb.InWorld) return;
         var w = World;
-        var b = w.CreateRigidBody();
+        var b = rb.TakeSpare();
+        bool reused = b is not null;
+        b ??= w.CreateRigidBody();
         rb.CreateBody(b);
+        if (reused) b.SetActivationState(true);
         rb.listIndex = Bodies.Count;
         Bodies.Add(rb);
 
         // Colliders already in the world that now belong to this body move over to it (static ones, or ones that
         // belonged to a body further up).
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        int start = found.Count;
+        rb.GameObject.CollectInChildren(found, includeInactive: false);
+        try
         {
-            if (!c.IsRegistered || c.owner == rb || c.FindBody() != rb) continue;
-            c.Unregister();
-            c.Register();
+            for (int i = start; i < found.Count; i++)
+            {
+                var c = found[i];
+                if (!c.IsRegistered || c.owner == rb || c.FindBody() != rb) continue;
+                c.Unregister();
+                c.Register();
+            }
         }
+        finally { found.RemoveRange(start, found.Count - start); }
     }
 
+    /// <summary>
+    /// Takes the body out of the simulation. The library's body stays in the world without shapes, asleep and
+    /// static, for the same component to take up again when its object is switched on (a pooled shot comes back
+    /// every half second); it leaves the world when the component is destroyed.
+    /// </summary>
     internal static void RemoveBody(Rigidbody rb)
     {
         if (!rb.InWorld) { rb.ForgetBody(); return; }
         var orphans = rb.colliders.ToArray();
+        var body = rb.body!;
         foreach (var c in orphans)
         {
+            if (c.shape is { RigidBody: not null } s) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             c.shape = null;
             c.owner = null;
         }
-        var body = rb.body!;
         rb.ForgetBody();
-        World.Remove(body);
+        body.MotionType = MotionType.Static;
+        rb.KeepSpare(body);
         int i = rb.listIndex;
         int last = Bodies.Count - 1;
         if (i >= 0 && i <= last && Bodies[i] == rb)
@@ -97,7 +117,7 @@ internal static class PhysicsWorld
     internal static void AddStatic(Collider c)
     {
         var w = World;
-        var b = w.CreateRigidBody();
+        var b = c.TakeSpareStatic() ?? w.CreateRigidBody();
         b.MotionType = MotionType.Static;
         var t = c.Transform;
         b.Position = JitterMath.J(t.Position);
@@ -113,9 +133,14 @@ internal static class PhysicsWorld
         Statics.Add(c);
     }
 
+    /// <summary>Takes a static collider out; its body stays in the world without the shape, for the collider to use again.</summary>
     internal static void RemoveStatic(Collider c)
     {
-        if (c.staticBody is { } b) World.Remove(b);
+        if (c.staticBody is { } b)
+        {
+            if (c.shape is { RigidBody: not null } s) b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            c.KeepSpareStatic(b);
+        }
         int i = c.staticIndex;
         int last = Statics.Count - 1;
         if (i >= 0 && i <= last && Statics[i] == c)
@@ -127,6 +152,12 @@ internal static class PhysicsWorld
         else Statics.Remove(c);
         c.staticIndex = -1;
         c.staticBody = null;
+    }
+
+    /// <summary>Removes a body kept for later use from the world, when its component is gone for good.</summary>
+    internal static void Discard(JBody? b)
+    {
+        if (b is { IsValid: true } && world is not null && b.World == world) world.Remove(b);
     }
 
     /// <summary>One fixed step of <paramref name="dt"/> seconds.</summary>

@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component
     private bool hasStepPose;
 
     internal JBody? body;
+    // The library's body of an earlier time in the world, kept for the next (see PhysicsWorld.RemoveBody).
+    private JBody? spare;
     internal int generation;
     internal int syncedVersion;
     internal int listIndex = -1;
@@ -177,8 +179,25 @@ public sealed class Rigidbody : Component
 
     internal override void EngineDeactivate() => PhysicsWorld.RemoveBody(this);
 
+    internal override void EngineDestroy()
+    {
+        PhysicsWorld.Discard(spare);
+        spare = null;
+        base.EngineDestroy();
+    }
+
+    internal JBody? TakeSpare()
+    {
+        var b = spare;
+        spare = null;
+        return b is { IsValid: true } && b.World == PhysicsWorld.World ? b : null;
+    }
+
+    internal void KeepSpare(JBody b) => spare = b;
+
     internal override void ResetEngineState()
     {
+        spare = null;
         body = null;
         generation = 0;
         listIndex = -1;
