@@ -42,6 +42,7 @@ internal static class CodeWarmUp
             });
         }
         await Task.WhenAll(parts).ConfigureAwait(false);
+        Engine.Script.PrepareDelayedCalls(typeof(Game.Scenes.GameScenes).Assembly);
         Engine.Log.Info($"{DoneMarker} {methods.Count} methods in {clock.ElapsedMilliseconds} ms on {workers} workers");
         return methods.Count;
     }

@@ -49,6 +49,70 @@ public class TimingTests
         }
     }
 
+    private sealed class Flash : Script
+    {
+        public int Restored;
+
+        public void Light() => Invoke(nameof(Restore), 0.1f);
+
+        private void Restore() => Restored++;
+    }
+
+    [Fact]
+    public void ADelayedCallRunsOnItsOwnScriptAndAfterTheFirstMakesNothingNew()
+    {
+        EngineFixture.Fresh();
+        var template = GameObject.CreateTemplate("flash");
+        template.AddComponent<Flash>();
+        var copy = GameObject.Instantiate(template).GetComponent<Flash>()!;
+        var first = new GameObject("first").AddComponent<Flash>();
+        var second = new GameObject("second").AddComponent<Flash>();
+        EngineFixture.Seconds(0.1f);
+
+        first.Light();
+        copy.Light();
+        EngineFixture.Seconds(0.2f);
+        Assert.Equal((1, 1, 0), (first.Restored, copy.Restored, second.Restored));
+
+        // Another script of the type, and the same ones again (a flash after every hit on every suspect).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            second.Light();
+            copy.Light();
+            for (int i = 0; i < 12; i++) EngineLoop.Frame(1 / 60f);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((1, 4, 3), (first.Restored, copy.Restored, second.Restored));
+        Assert.Equal(0, template.GetComponent<Flash>()!.Restored);
+        Assert.Equal(0, bytes);
+    }
+
+    private sealed class Spark : Script
+    {
+        public int Out;
+
+        public void Light() => Invoke(nameof(PutOut), 0.1f);
+
+        private void PutOut() => Out++;
+    }
+
+    [Fact]
+    public void AnOperationLookedUpAheadCostsNothingOnItsFirstDelayedCall()
+    {
+        EngineFixture.Fresh();
+        var spark = new GameObject("spark").AddComponent<Spark>();
+        EngineFixture.Seconds(0.1f);
+        Script.PrepareDelayedCalls(typeof(TimingTests).Assembly);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        spark.Light();
+        for (int i = 0; i < 12; i++) EngineLoop.Frame(1 / 60f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, spark.Out);
+        Assert.Equal(0, bytes);
+    }
+
     private static Timed Make()
     {
         EngineFixture.Fresh();

@@ -27,19 +27,23 @@ public class SteadyFrameTests
         // night level 1: the instructions read, the player backing away from the start with both clocks running, the
         // gun looking for suspects and the edge markers pointing at them
         { "night", "wait-active instuctionPanel 3\nclick Okay\nkey S down\nwait 1" },
+        // night level 1 in a fight: the car after the first suspect, the gun firing twice a second, the shots hitting
+        { "night-fight", "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 5.5" },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void PlayingAllocatesNothingFrameAfterFrame(string scene, string setup)
     {
-        // Sounds are made the first time they are needed; here they are all made before, as the game does at start.
+        // Sounds are made the first time they are needed; here they are all made before, as the game does at start,
+        // and the delayed calls its scripts can name are looked up.
         foreach (var _ in SoundBank.All) { }
+        Script.PrepareDelayedCalls(typeof(GameScenes).Assembly); // as the game's start-up does on a worker
         TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         MenuCtrl.LevelNo = 1;
         SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadNow(scene switch { "chase" => GameScenes.Gameplay, "night" => GameScenes.GameplayNight, _ => GameScenes.Menu });
+        SceneManager.LoadNow(scene switch { "chase" => GameScenes.Gameplay, "night" or "night-fight" => GameScenes.GameplayNight, _ => GameScenes.Menu });
         using (var script = new ScriptRunner(setup, "setup.txt"))
         {
             for (int i = 0; i < 60 * 60 && script.State == ScriptState.Running; i++)

@@ -129,8 +129,9 @@ public static class AudioSystem
 {
     private const int HistoryKept = 5000;
 
-    private static readonly List<Voice> voices = new();
     private const int SpareVoices = 64;
+    // Room for as many voices at once as there are ready ones, so a burst of sounds (shots, hits, a crash) never grows it.
+    private static readonly List<Voice> voices = new(SpareVoices);
 
     // Voices ready for new sounds (made at the start, then those that stopped), so starting a sound makes no garbage.
     private static readonly Stack<Voice> spare = Ready();

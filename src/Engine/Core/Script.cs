@@ -86,6 +86,16 @@ public abstract class Script : Behaviour
         }
     }
 
+    /// <summary>The same for an operation of this script's type that is called on this script.</summary>
+    internal void Guard(Action<Script> call, string callback)
+    {
+        try { call(this); }
+        catch (Exception e) when (!EngineLoop.RethrowScriptErrors)
+        {
+            Log.Error($"{GetType().Name}.{callback} on \"{Name}\" failed: {e}");
+        }
+    }
+
     internal override void EngineActivate()
     {
         if (!awoken) CallAwake();
@@ -117,24 +127,15 @@ public abstract class Script : Behaviour
         started = false;
         startQueued = false;
         updateSlot = -1;
-        namedCalls = null; // the original's delegates call the original
     }
 
     // ---- Delayed calls by name ----
 
-    // The operations this script's delayed calls have named, each made into a delegate once: a call scheduled again
-    // and again (a flash put out after every hit) then makes no new delegate.
-    private List<(string Name, Action Call)>? namedCalls;
-
-    internal Action? NamedCall(string method)
-    {
-        if (namedCalls is not null)
-            foreach (var (name, call) in namedCalls)
-                if (name == method) return call;
-        var made = ScriptHooks.CreateAction(this, method);
-        if (made is not null) (namedCalls ??= new()).Add((method, made));
-        return made;
-    }
+    /// <summary>
+    /// Looks up every operation of the script types in <paramref name="assembly"/> that a delayed call could name, so
+    /// that no frame later has to (safe on a worker thread while the game runs).
+    /// </summary>
+    public static void PrepareDelayedCalls(System.Reflection.Assembly assembly) => ScriptHooks.PrepareAll(assembly);
 
     /// <summary>Calls the parameterless operation <paramref name="method"/> of this script after <paramref name="delay"/> scaled seconds.</summary>
     public void Invoke(string method, float delay) => EngineLoop.Delayed.Schedule(this, method, delay, -1f);

@@ -26,7 +26,8 @@ public sealed class PrefStore
     /// <summary>The largest file read as a save; a real one holds a few dozen keys and is well under a kilobyte.</summary>
     public const int MaxFileBytes = 256 * 1024;
 
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    // Room for every key the game saves, so the first save of one (a hint seen, a level opened) does not grow it.
+    private readonly Dictionary<string, int> values = new(64, StringComparer.Ordinal);
     private bool dirty;
     private bool lastWriteFailed;
     private bool changedSinceFailure;

@@ -10,7 +10,7 @@ public sealed class DelayedCalls
     {
         public Script Owner;
         public string Name;
-        public Action Call;
+        public Action<Script> Call;
         public double Due;
         public float Interval; // < 0: once
         public bool Live;
@@ -33,7 +33,7 @@ public sealed class DelayedCalls
     internal void Schedule(Script owner, string name, float delay, float interval)
     {
         if (owner.IsDestroyed) return;
-        var call = owner.NamedCall(name);
+        var call = ScriptHooks.Call(owner, name);
         if (call is null) return;
         if (count == entries.Length)
         {
