@@ -28,6 +28,7 @@ internal static class WindowLoop
     {
         _ = Game.SoundBank.PrepareInBackground();
         PictureTextures.PaintInBackground();
+        _ = TextPainter.PrepareInBackground();
         World.Meshes.AtlasPainter.PaintInBackground();
         CodeWarmUp.Start();
     }

@@ -70,6 +70,30 @@ public class RecentCacheTests
     }
 
     [Fact]
+    public async Task WithItsRoomMadeAheadAFillingCacheCostsNoMemory()
+    {
+        var cache = new RecentCache<string, Layout>(limit: 64);
+        var texts = Enumerable.Range(0, 64).Select(i => $"00:{i:00}").ToArray();
+        cache.Get("SPEED", Fill); // drawn before the room is ready: made on the spot
+        await cache.PrepareRoom();
+        cache.NextFrame();
+
+        var seen = new Layout[texts.Length - 1];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < seen.Length; i++)
+        {
+            cache.NextFrame();
+            seen[i] = cache.Get(texts[i], Fill);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(64, cache.Count);
+        Assert.Equal(seen.Length, seen.Distinct().Count()); // each text its own object
+        Assert.Equal(texts[..^1], seen.Select(l => l.Text));
+    }
+
+    [Fact]
     public void AfterClearNoEarlierObjectIsHandedOutAgain()
     {
         var cache = new RecentCache<string, Layout>(limit: 2);

@@ -32,8 +32,31 @@ internal sealed class RecentCache<TKey, TValue> where TKey : notnull where TValu
     /// <summary>Values kept now.</summary>
     public int Count => entries.Count;
 
+    // Room for the whole cache made on a worker (PrepareRoom), taken in at the start of the frame after it is ready.
+    private Task<Entry[]>? room;
+    private bool roomTaken;
+
+    /// <summary>
+    /// Makes the objects for every value the cache can hold on a worker thread, so that new keys cost no memory even
+    /// while the cache is filling (a clock's first minutes). The cache takes them in at the start of a later frame.
+    /// </summary>
+    public Task PrepareRoom() => room ??= Task.Run(() =>
+    {
+        var made = new Entry[limit];
+        for (int i = 0; i < made.Length; i++) made[i] = new Entry();
+        return made;
+    });
+
     /// <summary>A new frame begins: what the frames before it used ages by one.</summary>
-    public void NextFrame() => frame++;
+    public void NextFrame()
+    {
+        frame++;
+        if (roomTaken || room is not { IsCompleted: true } ready) return;
+        roomTaken = true;
+        if (!ready.IsCompletedSuccessfully) return;
+        var made = ready.Result;
+        for (int i = 0; i < made.Length && entries.Count + spare.Count < limit; i++) spare.Add(made[i]);
+    }
 
     /// <summary>
     /// The value kept for <paramref name="key"/>; when there is none, an object (new, or one of a value forgotten)

@@ -28,8 +28,11 @@ internal static class TextPainter
     /// <summary>A text's layout: its size once fitted and its runs (the first <see cref="RunCount"/> of <see cref="Runs"/>).</summary>
     private sealed class PreparedText
     {
+        /// <summary>Bytes a one-line text fits in without new room: every clock, count and caption of the game.</summary>
+        private const int OneLineRoom = 32;
+
         public float Size, Spacing;
-        public Run[] Runs = [];
+        public Run[] Runs = [new Run(new byte[OneLineRoom], default, 0, null)];
         public int RunCount;
     }
 
@@ -37,6 +40,9 @@ internal static class TextPainter
 
     /// <summary>Layouts in the cache (for tests).</summary>
     internal static int CachedLayouts => cache.Count;
+
+    /// <summary>Makes the room of every layout the cache can keep on a worker, so that no text has to while the cache fills.</summary>
+    public static Task PrepareInBackground() => cache.PrepareRoom();
 
     /// <summary>At the start of each frame's recording.</summary>
     public static void NextFrame() => cache.NextFrame();
