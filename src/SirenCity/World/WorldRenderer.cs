@@ -16,7 +16,10 @@ namespace SirenCity.App.World;
 public static partial class WorldRenderer
 {
     private static bool ready;
-    private static Shader lit, sky;
+    private static Shader sky;
+    /// <summary>The lit surfaces' builds (see <see cref="WorldShaders.LitKind"/>); <see cref="program"/> is the one the next draw uses.</summary>
+    private static LitProgram plain = null!, pixelLit = null!, glowLit = null!, program = null!;
+    private static bool glowPass;
     private static Material litMaterial, skyMaterial;
     private static Texture2D atlas;
     private static GpuMesh? skyDome;
@@ -30,8 +33,6 @@ public static partial class WorldRenderer
     private static int appliedQuality = -1;
     private static int frame;
 
-    private static int locCamPos, locCamForward, locSunDir, locSunColor, locAmbSky, locAmbGround, locFogColor, locFogRange, locWindowGlow,
-        locGlowStrength, locGlowPass, locBakedLight, locCornerLightCount, locLightCount, locLightPos, locLightColor, locLightDir;
     private static int locSkyTop, locSkyHorizon, locSkySun, locStars;
 
     /// <summary>Window flags the quality preset asks for; the window sets them before it opens (multisampling).</summary>
@@ -84,7 +85,7 @@ public static partial class WorldRenderer
                 return false;
         }
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
+        litMaterial.Shader = plain.Shader;
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = sky;
@@ -100,25 +101,11 @@ public static partial class WorldRenderer
 
     private static void LoadShaders()
     {
-        lit = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
+        plain = new LitProgram(WorldShaders.LitKind.Plain);
+        pixelLit = new LitProgram(WorldShaders.LitKind.PixelLights);
+        glowLit = new LitProgram(WorldShaders.LitKind.Glow);
+        program = plain;
         sky = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
-        locCamPos = Raylib.GetShaderLocation(lit, "camPos");
-        locCamForward = Raylib.GetShaderLocation(lit, "camForward");
-        locSunDir = Raylib.GetShaderLocation(lit, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        locAmbSky = Raylib.GetShaderLocation(lit, "ambSky");
-        locAmbGround = Raylib.GetShaderLocation(lit, "ambGround");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locWindowGlow = Raylib.GetShaderLocation(lit, "windowGlow");
-        locGlowStrength = Raylib.GetShaderLocation(lit, "glowStrength");
-        locGlowPass = Raylib.GetShaderLocation(lit, "glowPass");
-        locBakedLight = Raylib.GetShaderLocation(lit, "bakedLight");
-        locCornerLightCount = Raylib.GetShaderLocation(lit, "cornerLightCount");
-        locLightCount = Raylib.GetShaderLocation(lit, "lightCount");
-        locLightPos = Raylib.GetShaderLocation(lit, "lightPos");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
         locSkyTop = Raylib.GetShaderLocation(sky, "skyTop");
         locSkyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
         locSkySun = Raylib.GetShaderLocation(sky, "sunDir");
@@ -283,24 +270,18 @@ public static partial class WorldRenderer
 
     private static void SetFrameUniforms(Vector3 eye, Vector3 forward, float far)
     {
-        Raylib.SetShaderValue(lit, locCamPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locCamForward, forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunDir, WorldLook.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunColor, V3(WorldLook.SunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbSky, V3(WorldLook.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbGround, V3(WorldLook.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogColor, V3(WorldLook.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogRange, new Vector2(far * WorldLook.FogStart, far * WorldLook.FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(lit, locWindowGlow, WorldLook.WindowGlow, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locGlowStrength, WorldLook.Night ? 1.25f : 0.85f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locGlowPass, 0f, ShaderUniformDataType.Float);
-        // Light worked out in advance shines when the lights are on, as the live lights do.
-        Raylib.SetShaderValue(lit, locBakedLight, WorldLook.LightsOn ? 1f : 0f, ShaderUniformDataType.Float);
+        plain.SetView(eye, forward, far);
+        pixelLit.SetView(eye, forward, far);
+        glowLit.SetView(eye, forward, far);
         viewLights = WorldLook.LightsOn ? PickLights(eye, forward, far) : 0;
-        appliedLights = -1;
+        appliedLights = cornerLights = -1;
     }
 
-    private static int viewLights, appliedLights;
+    /// <summary>
+    /// The view's lights (<see cref="lightPos"/>…); the bits of those last sent per pixel (<see cref="pixelLit"/>) and per
+    /// corner (<see cref="plain"/>); -1: nothing sent in this view yet.
+    /// </summary>
+    private static int viewLights, appliedLights, cornerLights;
 
     /// <summary>A bit per picked light that is static: the static batches have its light already.</summary>
     private static int staticLights;
@@ -309,17 +290,20 @@ public static partial class WorldRenderer
     private static readonly Vector4[] objectDir = new Vector4[WorldShaders.MaxLights];
 
     /// <summary>
-    /// Gives the shader the view's lights that reach the sphere; nothing is sent when they are the same as for the last
-    /// draw. <paramref name="litInAdvance"/>: static batches, which already hold the static lights' share; those also
+    /// Chooses the program for the next draw and gives it the view's lights that reach the sphere: the plain one where
+    /// none is added per pixel. Nothing is sent when the lights are the same as for that program's last draw.
+    /// <paramref name="litInAdvance"/>: static batches, which already hold the static lights' share; those also
     /// <paramref name="perCorner"/> (cut small for it) take the other lights per corner instead of per pixel.
     /// </summary>
     private static void UseLightsFor(Vector3 center, float radius, bool litInAdvance = false, bool perCorner = false)
     {
         int mask = LightReach.Mask(lightPos.AsSpan(0, viewLights), center, radius);
         if (litInAdvance) mask &= ~staticLights;
-        int key = perCorner ? mask | PerCornerKey : mask;
-        if (key == appliedLights) return;
-        appliedLights = key;
+        bool pixels = mask != 0 && !perCorner;
+        program = pixels ? pixelLit : plain;
+        ref int sent = ref pixels ? ref appliedLights : ref cornerLights;
+        if (mask == sent) return;
+        sent = mask;
         int n = 0;
         for (int k = 0; k < viewLights; k++)
         {
@@ -329,16 +313,8 @@ public static partial class WorldRenderer
             objectDir[n] = lightDir[k];
             n++;
         }
-        Raylib.SetShaderValue(lit, locCornerLightCount, perCorner ? n : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locLightCount, perCorner ? 0 : n, ShaderUniformDataType.Int);
-        if (n == 0) return;
-        Raylib.SetShaderValueV(lit, locLightPos, objectPos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(lit, locLightColor, objectColor.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(lit, locLightDir, objectDir.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        program.SetLights(objectPos.AsSpan(0, n), objectColor.AsSpan(0, n), objectDir.AsSpan(0, n));
     }
-
-    /// <summary>Marks <see cref="appliedLights"/> as sent per corner (above every light's bit).</summary>
-    private const int PerCornerKey = 1 << 30;
 
     /// <summary>Chooses the lights that matter most for this view: the nearest ones, those behind the camera counting less.</summary>
     private static int PickLights(Vector3 eye, Vector3 forward, float far)
@@ -432,7 +408,7 @@ public static partial class WorldRenderer
     /// <summary>Glows are added onto what is drawn, seen from both sides, and hide nothing behind them.</summary>
     private static void BeginGlowPass()
     {
-        Raylib.SetShaderValue(lit, locGlowPass, 1f, ShaderUniformDataType.Float);
+        glowPass = true;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.Additive);
@@ -444,7 +420,7 @@ public static partial class WorldRenderer
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Raylib.SetShaderValue(lit, locGlowPass, 0f, ShaderUniformDataType.Float);
+        glowPass = false;
     }
 
     private static unsafe void SetTint(EngineColor c, bool glow)
@@ -453,8 +429,10 @@ public static partial class WorldRenderer
             (byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)(glow ? 0 : 255));
     }
 
+    /// <summary>Draws with the program <see cref="UseLightsFor"/> chose, or in the glow pass the glow program.</summary>
     private static void Draw(GpuMesh mesh, Matrix4x4 world)
     {
+        litMaterial.Shader = (glowPass ? glowLit : program).Shader;
         Raylib.DrawMesh(mesh.Mesh, litMaterial, Matrix4x4.Transpose(world));
         FrameSplit.CountDraw(mesh.Mesh.TriangleCount);
     }
@@ -470,10 +448,17 @@ public static partial class WorldRenderer
         }
     }
 
-    private static Vector3 V3(EngineColor c) => new(c.R, c.G, c.B);
+    internal static Vector3 V3(EngineColor c) => new(c.R, c.G, c.B);
 
     private static Raylib_cs.Color ToRaylib(EngineColor c) =>
         new((byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)255);
+
+    private static void UnloadLit()
+    {
+        plain.Unload();
+        pixelLit.Unload();
+        glowLit.Unload();
+    }
 
     public static void Shutdown()
     {
@@ -481,7 +466,7 @@ public static partial class WorldRenderer
         if (!ready && initParts > 0)
         {
             if (atlas.Id != 0) Raylib.UnloadTexture(atlas);
-            Raylib.UnloadShader(lit);
+            UnloadLit();
             Raylib.UnloadShader(sky);
             (atlas, initParts) = (default, 0);
         }
@@ -495,7 +480,7 @@ public static partial class WorldRenderer
         ForgetMap();
         CameraPictures.Drawn.Clear();
         Raylib.UnloadTexture(atlas);
-        Raylib.UnloadShader(lit);
+        UnloadLit();
         Raylib.UnloadShader(sky);
         atlas = default;
         appliedQuality = -1;

@@ -1,6 +1,6 @@
 namespace SirenCity.App.World;
 
-/// <summary>The two shaders of the 3D world: lit surfaces (sun, sky, point and spot lights, fog, glowing windows) and the sky.</summary>
+/// <summary>The shaders of the 3D world: lit surfaces (sun, sky, point and spot lights, fog, glowing windows) and the sky.</summary>
 public static class WorldShaders
 {
     public const int MaxLights = 16;
@@ -30,7 +30,25 @@ public static class WorldShaders
 
         """;
 
-    public const string LitVertex = "#version 330\n" + LampRule + LitVertexBody;
+    /// <summary>
+    /// The lit surfaces' programs, one source with three builds: <see cref="Plain"/> for surfaces that no light reaches
+    /// per pixel (most of the city by day and most pixels at night: their light is all worked out per corner), <see
+    /// cref="PixelLights"/> for surfaces the view's lamps are added to per pixel, and <see cref="Glow"/> for the glows
+    /// added over the world at night. A software renderer runs the whole program for every block of pixels and sets up
+    /// every value a triangle hands on for every triangle, so each build reads and hands on only what it needs.
+    /// </summary>
+    public enum LitKind { Plain, PixelLights, Glow }
+
+    public static string LitVertex(LitKind kind) => Header(kind) + LampRule + LitVertexBody;
+
+    public static string LitFragment(LitKind kind) => Header(kind) + LampRule + LitFragmentBody;
+
+    private static string Header(LitKind kind) => kind switch
+    {
+        LitKind.PixelLights => "#version 330\n#define PIXEL_LIGHTS\n",
+        LitKind.Glow => "#version 330\n#define GLOW\n",
+        _ => "#version 330\n",
+    };
 
     private const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -49,59 +67,72 @@ public static class WorldShaders
         uniform vec3 ambGround;
         uniform vec3 camPos;
         uniform vec3 camForward;
+        uniform vec2 fogRange;
+        uniform float windowGlow;
+        uniform float glowStrength;
         uniform float bakedLight;
         uniform int cornerLightCount;
-        out vec3 fragPos;
-        out vec3 fragNormal;
+        const float TILE = 1.0 / 8.0;
+        const float PAD = 6.0 / 2048.0;
         out vec2 fragUv;
-        flat out vec2 fragTile;
-        out vec3 fragColor;
-        flat out float fragGlow;
-        flat out vec3 fragLight;
-        out float fragDepth;
-        out vec3 fragBaked;
+        // xy: the corner of the atlas tile (inside its padding); z: how brightly lit windows glow on this face.
+        flat out vec3 fragTile;
+        // rgb: what the texture's colour is multiplied by, every light of the corner in it; a: how far into the fog
+        // (before it is squared), linear in the distance ahead of the camera, so exact across even the largest face.
+        out vec4 fragPaint;
+        #ifdef PIXEL_LIGHTS
+        out vec3 fragPos;
+        flat out vec3 fragNormal;
+        // The face's colour where the lamps light it (glowing faces take no light).
+        flat out vec3 fragTint;
+        #endif
         void main()
         {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            // Faces are flat, so sky, ground and sun light are worked out once per corner.
-            fragLight = mix(ambGround, ambSky, fragNormal.y * 0.5 + 0.5) + sunColor * max(dot(fragNormal, -sunDir), 0.0);
-            // Static lights on static surfaces: worked out in advance for this corner and blended across the face.
-            fragBaked = vertexTangent.xyz * bakedLight;
-            // Surfaces cut small to be lit in advance take the other lights per corner too.
-            for (int i = 0; i < cornerLightCount; i++) fragBaked += lamp(i, fragPos, fragNormal);
-            // Distance ahead of the camera: exact across even the largest face, so fog can be worked out per pixel cheaply.
-            fragDepth = dot(fragPos - camPos, camForward);
-
+            vec3 pos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragUv = vertexTexCoord;
             float tile = vertexTexCoord2.x + 0.5;
-            fragTile = vec2(floor(mod(tile, 8.0)), floor(tile / 8.0));
+            fragTile.xy = vec2(floor(mod(tile, 8.0)), floor(tile / 8.0)) * TILE + PAD;
+            fragPaint.a = (dot(pos - camPos, camForward) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0);
             // Vertex alpha says how much the model's colour paints this vertex; the colour's own alpha 0 makes it glow.
-            fragColor = vertexColor.rgb * mix(vec3(1.0), colDiffuse.rgb, vertexColor.a);
-            fragGlow = max(vertexTexCoord2.y, 1.0 - colDiffuse.a);
+            vec3 color = vertexColor.rgb * mix(vec3(1.0), colDiffuse.rgb, vertexColor.a);
+        #ifdef GLOW
+            fragTile.z = 0.0;
+            fragPaint.rgb = color;
+        #else
+            float glow = max(vertexTexCoord2.y, 1.0 - colDiffuse.a);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            // Faces are flat, so sky, ground and sun light are worked out once per corner.
+            vec3 light = mix(ambGround, ambSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+            // Static lights on static surfaces: worked out in advance for this corner and blended across the face.
+            light += vertexTangent.xyz * bakedLight;
+            // Surfaces cut small to be lit in advance take the other lights per corner too.
+            for (int i = 0; i < cornerLightCount; i++) light += lamp(i, pos, n);
+            // A glowing face shows its own colour at a set strength instead of the light it gets.
+            fragPaint.rgb = color * mix(light, vec3(glowStrength), glow);
+            // Lit windows and signs glow in their own colour at night.
+            fragTile.z = 2.4 * windowGlow * (1.0 - glow);
+        #ifdef PIXEL_LIGHTS
+            fragPos = pos;
+            fragNormal = n;
+            fragTint = color * (1.0 - glow);
+        #endif
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = "#version 330\n" + LampRule + LitFragmentBody;
-
     private const string LitFragmentBody = """
-        in vec3 fragPos;
-        in vec3 fragNormal;
         in vec2 fragUv;
-        flat in vec2 fragTile;
-        in vec3 fragColor;
-        flat in float fragGlow;
-        flat in vec3 fragLight;
-        in float fragDepth;
-        in vec3 fragBaked;
+        flat in vec3 fragTile;
+        in vec4 fragPaint;
+        #ifdef PIXEL_LIGHTS
+        in vec3 fragPos;
+        flat in vec3 fragNormal;
+        flat in vec3 fragTint;
+        uniform int lightCount;
+        #endif
         uniform sampler2D texture0;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float windowGlow;
-        uniform float glowStrength;
-        uniform float glowPass;
-        uniform int lightCount;
         out vec4 finalColor;
         const float TILE = 1.0 / 8.0;
         const float PAD = 6.0 / 2048.0;
@@ -112,28 +143,20 @@ public static class WorldShaders
             // taken from the smooth coordinate. One lookup for every pixel: a software renderer works out both sides
             // of a choice made per pixel.
             vec2 dx = dFdx(fragUv) * TILE, dy = dFdy(fragUv) * TILE;
-            vec2 uv = fragTile * TILE + PAD + fract(fragUv) * (TILE - 2.0 * PAD);
-            vec4 tex = textureGrad(texture0, uv, dx, dy);
-            vec3 base = fragColor * tex.rgb;
-            float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
-            float fragFog = fog * fog;
-            if (glowPass > 0.5)
-            {
-                finalColor = vec4(base * (1.0 - fragFog), 1.0);
-                return;
-            }
-            vec3 light = fragLight + fragBaked;
-            if (lightCount > 0)
-            {
-                vec3 n = normalize(fragNormal);
-                for (int i = 0; i < lightCount; i++) light += lamp(i, fragPos, n);
-            }
-            vec3 col = base * light;
-            // Lit windows and signs glow in their own colour at night.
-            col += tex.rgb * (2.4 * (1.0 - tex.a) * windowGlow);
-            col = mix(col, base * glowStrength, fragGlow);
-            col = mix(col, fogColor, fragFog);
-            finalColor = vec4(col, 1.0);
+            vec4 tex = textureGrad(texture0, fragTile.xy + fract(fragUv) * (TILE - 2.0 * PAD), dx, dy);
+            float fog = clamp(fragPaint.a, 0.0, 1.0);
+            fog *= fog;
+        #ifdef GLOW
+            finalColor = vec4(tex.rgb * fragPaint.rgb * (1.0 - fog), 1.0);
+        #else
+            vec3 paint = fragPaint.rgb + (1.0 - tex.a) * fragTile.z;
+        #ifdef PIXEL_LIGHTS
+            vec3 lamps = vec3(0.0);
+            for (int i = 0; i < lightCount; i++) lamps += lamp(i, fragPos, fragNormal);
+            paint += fragTint * lamps;
+        #endif
+            finalColor = vec4(mix(tex.rgb * paint, fogColor, fog), 1.0);
+        #endif
         }
         """;
 
