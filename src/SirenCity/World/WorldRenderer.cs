@@ -16,7 +16,8 @@ namespace SirenCity.App.World;
 public static partial class WorldRenderer
 {
     private static bool ready;
-    private static Shader sky;
+    /// <summary>The sky by day and by night.</summary>
+    private static Shader skyDay, skyNight;
     /// <summary>The lit surfaces' builds (see <see cref="WorldShaders.LitKind"/>); <see cref="program"/> is the one the next draw uses.</summary>
     private static LitProgram plain = null!, pixelLit = null!, glowLit = null!, program = null!;
     private static bool glowPass;
@@ -33,7 +34,7 @@ public static partial class WorldRenderer
     private static int appliedQuality = -1;
     private static int frame;
 
-    private static int locSkyTop, locSkyHorizon, locSkySun, locStars;
+    private static readonly int[] locSkyTop = new int[2], locSkyHorizon = new int[2], locSkySun = new int[2];
 
     /// <summary>Window flags the quality preset asks for; the window sets them before it opens (multisampling).</summary>
     public static ConfigFlags WindowFlags => QualitySettings.Level >= QualitySettings.High ? ConfigFlags.Msaa4xHint : 0;
@@ -88,7 +89,7 @@ public static partial class WorldRenderer
         litMaterial.Shader = plain.Shader;
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
         skyMaterial = Raylib.LoadMaterialDefault();
-        skyMaterial.Shader = sky;
+        skyMaterial.Shader = skyDay;
 
         var dome = new MeshData();
         Shapes.Sphere(dome, Vector3.Zero, 1f, 10, 20, MeshData.Pack(EngineColor.White, 0));
@@ -105,11 +106,15 @@ public static partial class WorldRenderer
         pixelLit = new LitProgram(WorldShaders.LitKind.PixelLights);
         glowLit = new LitProgram(WorldShaders.LitKind.Glow);
         program = plain;
-        sky = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
-        locSkyTop = Raylib.GetShaderLocation(sky, "skyTop");
-        locSkyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
-        locSkySun = Raylib.GetShaderLocation(sky, "sunDir");
-        locStars = Raylib.GetShaderLocation(sky, "stars");
+        skyDay = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment(night: false));
+        skyNight = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment(night: true));
+        for (int k = 0; k < 2; k++)
+        {
+            var sky = k == 0 ? skyDay : skyNight;
+            locSkyTop[k] = Raylib.GetShaderLocation(sky, "skyTop");
+            locSkyHorizon[k] = Raylib.GetShaderLocation(sky, "skyHorizon");
+            locSkySun[k] = Raylib.GetShaderLocation(sky, "sunDir");
+        }
     }
 
     /// <summary>Every frame, before the user interface is drawn; inside BeginDrawing. Clears the window (or covers all of it) first.</summary>
@@ -256,10 +261,11 @@ public static partial class WorldRenderer
     private static void DrawSky(Vector3 eye, float far)
     {
         if (skyDome is null) return;
-        Raylib.SetShaderValue(sky, locSkyTop, V3(WorldLook.SkyTop), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, locSkyHorizon, V3(WorldLook.SkyHorizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, locSkySun, WorldLook.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, locStars, WorldLook.Night ? 1f : 0f, ShaderUniformDataType.Float);
+        int k = WorldLook.Night ? 1 : 0;
+        var sky = skyMaterial.Shader = WorldLook.Night ? skyNight : skyDay;
+        Raylib.SetShaderValue(sky, locSkyTop[k], V3(WorldLook.SkyTop), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locSkyHorizon[k], V3(WorldLook.SkyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locSkySun[k], WorldLook.SunDirection, ShaderUniformDataType.Vec3);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(skyDome.Mesh, skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.9f) * Matrix4x4.CreateTranslation(eye)));
@@ -453,11 +459,13 @@ public static partial class WorldRenderer
     private static Raylib_cs.Color ToRaylib(EngineColor c) =>
         new((byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)255);
 
-    private static void UnloadLit()
+    private static void UnloadShaders()
     {
         plain.Unload();
         pixelLit.Unload();
         glowLit.Unload();
+        Raylib.UnloadShader(skyDay);
+        Raylib.UnloadShader(skyNight);
     }
 
     public static void Shutdown()
@@ -466,8 +474,7 @@ public static partial class WorldRenderer
         if (!ready && initParts > 0)
         {
             if (atlas.Id != 0) Raylib.UnloadTexture(atlas);
-            UnloadLit();
-            Raylib.UnloadShader(sky);
+            UnloadShaders();
             (atlas, initParts) = (default, 0);
         }
         if (!ready) return;
@@ -480,8 +487,7 @@ public static partial class WorldRenderer
         ForgetMap();
         CameraPictures.Drawn.Clear();
         Raylib.UnloadTexture(atlas);
-        UnloadLit();
-        Raylib.UnloadShader(sky);
+        UnloadShaders();
         atlas = default;
         appliedQuality = -1;
         (ready, initParts) = (false, 0);

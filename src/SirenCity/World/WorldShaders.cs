@@ -160,6 +160,9 @@ public static class WorldShaders
         }
         """;
 
+    /// <summary>The sky's program: by day with the sun, by night (<paramref name="night"/>) with the moon and the stars.</summary>
+    public static string SkyFragment(bool night) => (night ? "#version 330\n#define NIGHT\n" : "#version 330\n") + SkyFragmentBody;
+
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -178,12 +181,10 @@ public static class WorldShaders
         }
         """;
 
-    public const string SkyFragment = """
-        #version 330
+    private const string SkyFragmentBody = """
         in vec3 dir;
         in vec3 gradient;
         uniform vec3 sunDir;
-        uniform float stars;
         out vec4 finalColor;
         float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
         void main()
@@ -196,24 +197,21 @@ public static class WorldShaders
             float s16 = s4 * s4; s16 *= s16;
             float s64 = s16 * s16; s64 *= s64;
             float s256 = s64 * s64; s256 *= s256;
-            float s128 = s64 * s64;
             float s512 = s256 * s256;
-            if (stars < 0.5)
+        #ifndef NIGHT
+            // The sun: a small bright disc (s^596) in a wide soft glow (s^12).
+            col += vec3(1.0, 0.9, 0.7) * (s512 * s64 * s16 * s4 * 2.0 + s4 * s4 * s4 * 0.18);
+        #else
+            // The moon (s^900), and stars where the sky is high enough above the city's haze.
+            float s128 = s64 * s64;
+            col += vec3(0.85, 0.88, 1.0) * (s512 * s256 * s128 * s4 * 1.5);
+            if (d.y > 0.05)
             {
-                // The sun: a small bright disc (s^596) in a wide soft glow (s^12).
-                col += vec3(1.0, 0.9, 0.7) * (s512 * s64 * s16 * s4 * 2.0 + s4 * s4 * s4 * 0.18);
+                vec3 cell = floor(d * 260.0);
+                float h = hash(cell);
+                if (h > 0.9965) col += vec3(0.8, 0.85, 1.0) * (h - 0.9965) / 0.0035 * smoothstep(0.05, 0.3, d.y);
             }
-            else
-            {
-                // The moon (s^900), and stars where the sky is high enough above the city's haze.
-                col += vec3(0.85, 0.88, 1.0) * (s512 * s256 * s128 * s4 * 1.5) * stars;
-                if (d.y > 0.05)
-                {
-                    vec3 cell = floor(d * 260.0);
-                    float h = hash(cell);
-                    if (h > 0.9965) col += vec3(0.8, 0.85, 1.0) * (h - 0.9965) / 0.0035 * stars * smoothstep(0.05, 0.3, d.y);
-                }
-            }
+        #endif
             finalColor = vec4(col, 1.0);
         }
         """;
