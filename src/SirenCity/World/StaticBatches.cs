@@ -74,9 +74,9 @@ public static class StaticBatches
     private static void Rebuild()
     {
         Release();
-        // Tall things first: buildings then hide the streets and lawns behind them before those are shaded.
-        var models = Model.ActiveStatic.Where(m => m.IsActiveAndEnabled)
-            .OrderByDescending(m => m.Size.Y * m.Transform.LossyScale.Y * (MeshLibrary.IsSized(m.Mesh) ? 1 : 6)).ToList();
+        // Highest tops first: buildings then hide the streets and lawns behind them before those are shaded, and of
+        // flat things laid on each other (a lawn on a pavement, a stand's discs) the uppermost covers the rest first.
+        var models = Model.ActiveStatic.Where(m => m.IsActiveAndEnabled).OrderByDescending(Top).ToList();
         var squares = new Dictionary<(int, int), MergedSquare>();
         var order = new List<MergedSquare>();
         foreach (var model in models)
@@ -95,6 +95,17 @@ public static class StaticBatches
         foreach (var square in order) Add(Solid, square.Solid, square.SolidLit);
         foreach (var square in order) Add(Detail, square.Detail, square.DetailLit);
         foreach (var square in order) Add(Glow, square.Glow, false);
+    }
+
+    /// <summary>The height of a static model's highest point (for the order of drawing; models stand upright).</summary>
+    private static float Top(Model model)
+    {
+        float y = model.Transform.WorldMatrix.Translation.Y + model.Offset.Y * model.Transform.LossyScale.Y;
+        // Sized meshes stand on their origin and are as tall as their size; the others are scaled from unit size.
+        if (MeshLibrary.IsSized(model.Mesh)) return y + model.Size.Y * model.Transform.LossyScale.Y;
+        float top = float.MinValue;
+        foreach (var p in GpuMeshes.Cpu(model.Mesh, model.Size).Positions) top = MathF.Max(top, p.Y);
+        return y + top * model.Size.Y * model.Transform.LossyScale.Y;
     }
 
     /// <summary>Merges one square's models into its three meshes (on a worker: it touches nothing but its own square).</summary>

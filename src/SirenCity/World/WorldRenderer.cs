@@ -224,16 +224,15 @@ public static partial class WorldRenderer
 
         // The minimap shows the city from its map picture; other views draw the static city, nearest squares first so
         // hidden pixels are skipped early.
+        // Moving models go first where no map picture is laid under them afterwards: the car in front of the camera
+        // then hides the street and the stand behind it before those are shaded.
         bool mapped = cam.Target is not null && cam.Orthographic && MapIsCurrent;
+        if (!mapped) DrawModels(eye, far, frustum);
         DrawStatic(cam, eye, far, frustum, offMapOnly: mapped);
-        if (mapped) DrawMap();
-
-        var models = Model.ActiveDynamic;
-        for (int i = 0; i < models.Count; i++)
+        if (mapped)
         {
-            var m = models[i];
-            if (m.NightGlow) continue;
-            DrawModel(m, eye, far, frustum);
+            DrawMap();
+            DrawModels(eye, far, frustum);
         }
 
         // The sky last: only the pixels nothing else covered are shaded.
@@ -374,6 +373,14 @@ public static partial class WorldRenderer
         SetTint(m.Color, m.Emissive);
         UseLightsFor(center, r);
         Draw(gpu, matrix);
+    }
+
+    /// <summary>The moving models but their night glows.</summary>
+    private static void DrawModels(Vector3 eye, float far, Frustum frustum)
+    {
+        var models = Model.ActiveDynamic;
+        for (int i = 0; i < models.Count; i++)
+            if (!models[i].NightGlow) DrawModel(models[i], eye, far, frustum);
     }
 
     private static GpuMesh? MeshOf(Model m) => GpuMeshes.Get(m.Mesh, m.Size);

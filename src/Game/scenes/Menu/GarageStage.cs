@@ -23,7 +23,6 @@ internal static class GarageStage
 
         // The set never moves and its lights never change: it is lit in advance, and only the cars take the lights live.
         Solid("Floor", root.Transform, MeshNames.Plaza, new Vector3(0, -0.05f, 14), new Vector3(120, 0.1f, 70), Color.Hex("#5A6178")).Static = true;
-        Solid("Road", root.Transform, MeshNames.Road, new Vector3(0, 0.01f, 30), new Vector3(12, 0.02f, 120), Color.White, yaw: 90).Static = true;
         var stand = new GameObject("Stand", root.Transform);
         Solid("StandBase", stand.Transform, MeshNames.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(6.4f, 0.2f, 6.4f), Color.Hex("#2A3354")).Static = true;
         Glow("StandRing", stand.Transform, new Vector3(0, 0.205f, 0), new Vector3(6.6f, 0.02f, 6.6f), Color.Hex("#2F6BFF"));
