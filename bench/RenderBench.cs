@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using SirenCity.App;
+using SirenCity.App.Ui;
 using SirenCity.App.World;
 using SirenCity.Engine;
 using SirenCity.Game;
@@ -74,7 +75,12 @@ public static class RenderBench
         Raylib.InitWindow(Width, Height, "render bench");
         Raylib.SetTargetFPS(0);
         WorldRenderer.Init();
-        SoundBank.PrepareInBackground().Wait(); // the game makes its sounds at start: a first shot or crash then makes none
+        // What the game prepares at start, on workers while its window opens: its sounds (a first shot or crash then
+        // makes none), its code compiled and its delayed calls looked up (a first hit then searches nothing), the room of
+        // the text layouts (a clock then makes none while their cache fills).
+        SoundBank.PrepareInBackground().Wait();
+        CodeWarmUp.Start().Wait();
+        TextPainter.PrepareInBackground().Wait();
         var rows = new List<Row>();
         try
         {
