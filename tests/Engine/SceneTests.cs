@@ -15,6 +15,35 @@ public class SceneTests
         public void Hello() => Journal.Add($"{Label}.hello");
     }
 
+    private sealed class Stepper : Script
+    {
+        public static int Steps;
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    [Theory]
+    [InlineData(0.25f, 1 / 30f)] // a long switch frame: the scene's first frame counts as one at 30 a second
+    [InlineData(0.016f, 0.016f)] // a quick one: the frame after it as long as it was
+    public void TheFrameAfterASwitchDoesNotCatchUpTheSwitchItself(float switchFrameSeconds, float lived)
+    {
+        TestWorld.Reset();
+        Stepper.Steps = 0;
+        SceneManager.SetBuildList([new("Menu", _ => { }), new("Gameplay", _ => new GameObject("car").AddComponent<Stepper>())]);
+        SceneManager.LoadNow(0);
+        EngineLoop.Frame(1 / 60f);
+        SceneManager.LoadScene(1);
+        EngineLoop.Frame(1 / 60f); // the switch
+        int atSwitch = Stepper.Steps;
+        double before = Time.ScaledTime;
+        EngineLoop.Frame(switchFrameSeconds);
+        Assert.Equal(lived, Time.ScaledTime - before, 1e-4);
+        Assert.InRange(Stepper.Steps - atSwitch, 0, 2); // not the five a tenth of a second would bring
+
+        before = Time.ScaledTime;
+        EngineLoop.Frame(0.25f); // a long frame later in the scene is caught up as far as ever
+        Assert.Equal(EngineLoop.MaxFrameDelta, Time.ScaledTime - before, 1e-4);
+    }
+
     private static void BuildLevel(Scene scene)
     {
         var root = new GameObject("level");

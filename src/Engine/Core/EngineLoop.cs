@@ -22,7 +22,15 @@ public static class EngineLoop
     /// <summary>Longest scaled frame; a long stall does not make the world jump further.</summary>
     public const float MaxFrameDelta = 0.1f;
 
+    /// <summary>
+    /// Longest scaled time the frame after a scene switch lives through: the switch frame's own length (the old scene
+    /// taken down, the new one built and drawn the first time, behind the loading page) is no time the new scene spent,
+    /// and catching it up would run several physics steps of a world that is just starting on one frame.
+    /// </summary>
+    public const float AfterSwitchFrameDelta = 1 / 30f;
+
     private const int MaxStepsPerFrame = 8;
+    private static bool switchedLastFrame;
 
     private static readonly List<Script?> scripts = new();
     private static readonly List<Script> startQueue = new();
@@ -58,12 +66,13 @@ public static class EngineLoop
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds; <paramref name="scaledDelta"/> overrides the scaled time.</summary>
     public static void Frame(float realDelta, float? scaledDelta = null)
     {
-        SceneManager.SwitchPending();
+        bool afterSwitch = switchedLastFrame;
+        switchedLastFrame = SceneManager.SwitchPending() is not null;
 
         Time.FrameCount++;
         Time.UnscaledDeltaTime = realDelta;
         Time.RealTime += realDelta;
-        float scaled = scaledDelta ?? Math.Min(realDelta, MaxFrameDelta) * Time.TimeScale;
+        float scaled = scaledDelta ?? Math.Min(realDelta, afterSwitch ? AfterSwitchFrameDelta : MaxFrameDelta) * Time.TimeScale;
         Time.FrameDeltaTime = scaled;
 
         RunStarts();
@@ -235,6 +244,7 @@ public static class EngineLoop
         destroyQueue.Clear();
         holes = 0;
         fixedAccumulator = 0;
+        switchedLastFrame = false;
         // The old world is gone: links and instance slots that still point into it count as absent.
         foreach (var go in Objects)
             if (!go.IsTemplate) go.ForgetForReset();
