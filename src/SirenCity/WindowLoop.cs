@@ -42,6 +42,7 @@ internal static class WindowLoop
         AtlasTexture.PrepareInBackground(); // its sign labels need the window's font
         Engine.App.OpenLinks = true;
         Testing.InterfacePictureCommand.Register();
+        Testing.StillViewCommand.Register();
         try
         {
             Log.Info($"Window open after {GameSession.SinceProcessStart():F0} ms");

@@ -68,7 +68,7 @@ public class InterfacePictureTests
         }
     }
 
-    private static (int Count, int Worst, (int X, int Y) At) Differences(Png a, Png b, int tolerance)
+    internal static (int Count, int Worst, (int X, int Y) At) Differences(Png a, Png b, int tolerance)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         int count = 0, worst = 0;

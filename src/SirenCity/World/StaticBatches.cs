@@ -32,7 +32,10 @@ public static class StaticBatches
     /// <summary>Small pieces (trees, lamp posts, railings, benches), drawn only nearer the camera.</summary>
     public static List<StaticChunk> Detail { get; } = new();
 
-    /// <summary>Models smaller than this (bounding radius in metres) count as details.</summary>
+    /// <summary>
+    /// Models smaller than this (half the diagonal of the box around them, in metres) count as details: a lamp post
+    /// or a tree is one of them however far its arm or its crown reaches from its foot.
+    /// </summary>
     public const float DetailRadius = 7f;
 
     /// <summary>Pools of light and other night glows, added onto the world at night.</summary>
@@ -50,7 +53,8 @@ public static class StaticBatches
     private sealed class MergedSquare
     {
         public readonly List<Piece> Pieces = new();
-        public PreparedMesh? Solid, Detail, Glow;
+        public List<PreparedMesh> Solid = new(), Detail = new();
+        public PreparedMesh? Glow;
         public bool SolidLit, DetailLit;
     }
 
@@ -92,8 +96,8 @@ public static class StaticBatches
         }
         var lights = StaticLights();
         Parallel.ForEach(order, square => Merge(square, lights));
-        foreach (var square in order) Add(Solid, square.Solid, square.SolidLit);
-        foreach (var square in order) Add(Detail, square.Detail, square.DetailLit);
+        foreach (var square in order) foreach (var cell in square.Solid) Add(Solid, cell, square.SolidLit);
+        foreach (var square in order) foreach (var cell in square.Detail) Add(Detail, cell, square.DetailLit);
         foreach (var square in order) Add(Glow, square.Glow, false);
     }
 
@@ -117,7 +121,7 @@ public static class StaticBatches
             var source = GpuMeshes.Cpu(piece.Mesh, piece.Size);
             float radius = Radius(source, piece.Matrix);
             var target = piece.NightGlow ? glow ??= new MeshData()
-                : radius < DetailRadius ? detail ??= new MeshData() : solid ??= new MeshData();
+                : source.BoxRadius * Scale(piece.Matrix) < DetailRadius ? detail ??= new MeshData() : solid ??= new MeshData();
             // Lamps and glows light themselves; everything else near a static light takes its light in advance.
             if (lights.Length == 0 || piece.NightGlow || piece.Emissive || !StaticLighting.Reaches(lights, piece.Matrix.Translation, radius))
             {
@@ -131,10 +135,38 @@ public static class StaticBatches
         }
         square.SolidLit = solid?.Baked.Count > 0;
         square.DetailLit = detail?.Baked.Count > 0;
-        square.Solid = GpuMeshes.Prepare(solid);
-        square.Detail = GpuMeshes.Prepare(detail);
+        Prepare(square.Solid, solid, square.SolidLit);
+        Prepare(square.Detail, detail, square.DetailLit);
         square.Glow = GpuMeshes.Prepare(glow);
         square.Pieces.Clear();
+    }
+
+    /// <summary>Side, in metres, of the cells a square lit in advance is drawn in.</summary>
+    public const float LitCellSize = 16f;
+
+    /// <summary>
+    /// Lays a square's merged mesh out for the card: whole, or where it is lit in advance (a still set under its own
+    /// lights, such as the garage's) in cells of <see cref="LitCellSize"/> by where each triangle lies, so the cells
+    /// that no moving light reaches can be told from those it does (<see cref="StillView"/>).
+    /// </summary>
+    private static void Prepare(List<PreparedMesh> into, MeshData? merged, bool lit)
+    {
+        if (merged is null) return;
+        if (!lit)
+        {
+            if (GpuMeshes.Prepare(merged) is { } whole) into.Add(whole);
+            return;
+        }
+        var cells = new Dictionary<(int, int), MeshData>();
+        for (int t = 0; t + 2 < merged.VertexCount; t += 3)
+        {
+            var middle = (merged.Positions[t] + merged.Positions[t + 1] + merged.Positions[t + 2]) / 3;
+            var key = ((int)MathF.Floor(middle.X / LitCellSize), (int)MathF.Floor(middle.Z / LitCellSize));
+            if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new MeshData();
+            cell.AppendTriangle(merged, t);
+        }
+        foreach (var cell in cells.Values)
+            if (GpuMeshes.Prepare(cell) is { } prepared) into.Add(prepared);
     }
 
     /// <summary>The static lights that are on, as the shader sees them; they light the batches in advance.</summary>
@@ -146,12 +178,12 @@ public static class StaticBatches
         return lights.ToArray();
     }
 
-    private static float Radius(MeshData mesh, Matrix4x4 m)
-    {
-        float scale = MathF.Max(MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length()),
+    private static float Radius(MeshData mesh, Matrix4x4 m) => mesh.Radius * Scale(m);
+
+    /// <summary>The largest stretch <paramref name="m"/> gives along any of its axes.</summary>
+    private static float Scale(Matrix4x4 m) =>
+        MathF.Max(MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length()),
             new Vector3(m.M31, m.M32, m.M33).Length());
-        return mesh.Radius * scale;
-    }
 
     private static void Add(List<StaticChunk> list, PreparedMesh? prepared, bool litInAdvance)
     {

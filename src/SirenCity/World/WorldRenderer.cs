@@ -227,16 +227,18 @@ public static partial class WorldRenderer
         // Moving models go first where no map picture is laid under them afterwards: the car in front of the camera
         // then hides the street and the stand behind it before those are shaded.
         bool mapped = cam.Target is not null && cam.Orthographic && MapIsCurrent;
-        if (!mapped) DrawModels(eye, far, frustum);
-        DrawStatic(cam, eye, far, frustum, offMapOnly: mapped);
-        if (mapped)
+        if (cam.Target is not null || cam.Orthographic || !DrawStill(view, proj, width, height, eye, far, frustum))
         {
-            DrawMap();
-            DrawModels(eye, far, frustum);
+            if (!mapped) DrawModels(eye, far, frustum);
+            DrawStatic(cam, eye, far, frustum, offMapOnly: mapped);
+            if (mapped)
+            {
+                DrawMap();
+                DrawModels(eye, far, frustum);
+            }
+            // The sky last: only the pixels nothing else covered are shaded.
+            if (!cam.Orthographic) DrawSky(eye, far);
         }
-
-        // The sky last: only the pixels nothing else covered are shaded.
-        if (!cam.Orthographic) DrawSky(eye, far);
         if (WorldLook.LightsOn)
         {
             long began = FrameSplit.Begin();
@@ -388,14 +390,25 @@ public static partial class WorldRenderer
     /// <summary>The static batches in view; <paramref name="offMapOnly"/> leaves out those the map picture shows.</summary>
     private static void DrawStatic(EngineCamera cam, Vector3 eye, float far, Frustum frustum, bool offMapOnly)
     {
+        // Pictures for the screen's corners (the minimap) leave out the small things.
+        GatherStatic(offMapOnly, withDetails: cam.Target is null, eye, far, frustum);
+        DrawChunks(visible);
+    }
+
+    /// <summary>The static squares in view into <see cref="visible"/>, nearest first.</summary>
+    private static void GatherStatic(bool mapOnly, bool withDetails, Vector3 eye, float far, Frustum frustum)
+    {
         visible.Clear();
         Gather(StaticBatches.Solid, eye, far, frustum);
-        if (offMapOnly) visible.RemoveAll(onMap);
-        // Pictures for the screen's corners (the minimap) leave out the small things.
-        if (cam.Target is null) Gather(StaticBatches.Detail, eye, MathF.Min(far, DetailDistance), frustum);
+        if (mapOnly) visible.RemoveAll(onMap);
+        if (withDetails) Gather(StaticBatches.Detail, eye, MathF.Min(far, DetailDistance), frustum);
         SortByDistance(visible);
+    }
+
+    private static void DrawChunks(List<StaticChunk> chunks)
+    {
         SetTint(EngineColor.White, false);
-        foreach (var chunk in visible)
+        foreach (var chunk in chunks)
         {
             UseLightsFor(chunk.Center, chunk.Radius, litInAdvance: true, perCorner: chunk.LitInAdvance);
             Draw(chunk.Mesh, Matrix4x4.Identity);
@@ -487,6 +500,7 @@ public static partial class WorldRenderer
         if (!ready) return;
         StaticBatches.Release();
         StaticBatches.Invalidate();
+        StillView.Reset();
         GpuMeshes.Clear();
         GpuMeshes.Unload(skyDome);
         foreach (var (_, rt) in CameraPictures.Drawn) Raylib.UnloadRenderTexture(rt);

@@ -36,6 +36,22 @@ public sealed class MeshData
         }
     }
 
+    /// <summary>Half the diagonal of the box around every vertex: how big the mesh is, wherever its origin lies.</summary>
+    public float BoxRadius
+    {
+        get
+        {
+            if (Positions.Count == 0) return 0;
+            Vector3 min = Positions[0], max = Positions[0];
+            foreach (var p in Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            return (max - min).Length() / 2;
+        }
+    }
+
     public static uint Pack(Color c, float tint)
     {
         static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -123,6 +139,21 @@ public sealed class MeshData
             var tinted = new Color(
                 c.R * (1 + (tint.R - 1) * mask), c.G * (1 + (tint.G - 1) * mask), c.B * (1 + (tint.B - 1) * mask));
             colors[i] = Pack(tinted, 0);
+        }
+    }
+
+    /// <summary>Adds the triangle of <paramref name="other"/> whose corners start at <paramref name="first"/>, with the light worked out in advance for them.</summary>
+    public void AppendTriangle(MeshData other, int first)
+    {
+        while (Baked.Count < VertexCount) Baked.Add(Vector3.Zero);
+        for (int i = first; i < first + 3; i++)
+        {
+            Positions.Add(other.Positions[i]);
+            Normals.Add(other.Normals[i]);
+            Uvs.Add(other.Uvs[i]);
+            Tiles.Add(other.Tiles[i]);
+            Colors.Add(other.Colors[i]);
+            Baked.Add(i < other.Baked.Count ? other.Baked[i] : Vector3.Zero);
         }
     }
 

@@ -1,0 +1,136 @@
+using Raylib_cs;
+using SirenCity.Engine;
+
+namespace SirenCity.App.World;
+
+/// <summary>What <see cref="StillView.Check"/> found for this frame's view.</summary>
+internal enum StillPicture
+{
+    /// <summary>Nothing kept: draw the whole view.</summary>
+    None,
+    /// <summary>The view is the same as last frame's: draw its unchanging part, then <see cref="StillView.Keep"/> it.</summary>
+    Keep,
+    /// <summary>The kept picture is already in the view: draw only what changes.</summary>
+    Restored,
+}
+
+/// <summary>
+/// A camera that stands still (the garage's) sees the same streets and buildings every frame. Once its view has been the
+/// same for two frames, the part of it that nothing moving lights — static squares beyond the reach of moving lights,
+/// and the sky — is kept as a picture with its depths, and later frames copy it back instead of shading it again; the
+/// moving models and what their lights reach are drawn over it as before. Any change (the camera, the light and
+/// weather of the world, the set of squares kept, the view's size) is a new view and is drawn whole. Where the graphics
+/// library refuses to copy depths between the pictures, nothing is kept and the log says so once.
+/// </summary>
+internal static class StillView
+{
+    private static uint fbo, colour, depth;
+    private static int width, height, depthFormat;
+    private static long lastKey, keptKey;
+    private static bool kept, failed;
+
+    /// <summary>Off: every view is drawn whole (a test script compares the two ways).</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Starts the log line written when a view's picture is kept.</summary>
+    public const string KeptMarker = "Still view kept:";
+
+    /// <summary>The log line written when the picture cannot be kept.</summary>
+    public const string RefusedMessage = "The still garage view is drawn whole every frame: its picture could not be kept";
+
+    /// <summary>
+    /// Compares this frame's view (<paramref name="key"/>, <paramref name="w"/> × <paramref name="h"/> pixels) with the
+    /// last; copies the kept picture into the view being drawn when it is the same view.
+    /// </summary>
+    public static unsafe StillPicture Check(long key, int w, int h)
+    {
+        if (failed || !Enabled || !Gl.Load())
+        {
+            kept = false;
+            return StillPicture.None;
+        }
+        bool same = key == lastKey;
+        lastKey = key;
+        if (kept && key == keptKey && w == width && h == height)
+        {
+            Copy(fbo, Rlgl.GetActiveFramebuffer());
+            return StillPicture.Restored;
+        }
+        return same ? StillPicture.Keep : StillPicture.None;
+    }
+
+    /// <summary>Keeps what has been drawn of the view so far (its unchanging part) for the frames that follow.</summary>
+    public static unsafe void Keep(int w, int h, int squares, int ofSquares)
+    {
+        uint target = Rlgl.GetActiveFramebuffer();
+        Rlgl.DrawRenderBatchActive();
+        while (Gl.GetError() != Gl.NoError) { }
+        // The depths can only be copied between pictures that keep them alike: the window's have a stencil beside them.
+        foreach (int format in (ReadOnlySpan<int>)[target == 0 ? Gl.Depth24Stencil8 : Gl.DepthComponent24, Gl.Depth24Stencil8, Gl.DepthComponent24])
+        {
+            if (fbo == 0 || w != width || h != height || format != depthFormat) Create(w, h, format);
+            if (fbo == 0) break;
+            Copy(target, fbo);
+            if (Gl.GetError() == Gl.NoError)
+            {
+                (kept, keptKey) = (true, lastKey);
+                Log.Info($"{KeptMarker} {squares} of {ofSquares} squares in view, {w} × {h} pixels");
+                return;
+            }
+        }
+        Release();
+        failed = true;
+        Log.Warning(RefusedMessage);
+    }
+
+    /// <summary>Copies colours and depths from one picture to another of the same size (0 is the window).</summary>
+    private static unsafe void Copy(uint from, uint to)
+    {
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, from);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, to);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit | Gl.DepthBufferBit, Gl.Nearest);
+        Gl.BindFramebuffer(Gl.Framebuffer, to == fbo ? from : to);
+    }
+
+    private static unsafe void Create(int w, int h, int format)
+    {
+        Release();
+        uint f, c, d;
+        Gl.GenFramebuffers(1, &f);
+        Gl.GenRenderbuffers(1, &c);
+        Gl.GenRenderbuffers(1, &d);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, c);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, 0, Gl.Rgba8, w, h);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, d);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, 0, format, w, h);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
+        uint previous = Rlgl.GetActiveFramebuffer();
+        Gl.BindFramebuffer(Gl.Framebuffer, f);
+        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, c);
+        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, d);
+        bool complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
+        Gl.BindFramebuffer(Gl.Framebuffer, previous);
+        (fbo, colour, depth, width, height, depthFormat) = (f, c, d, w, h, format);
+        if (!complete) Release();
+    }
+
+    /// <summary>Forgets the kept picture (the next still view is kept anew).</summary>
+    public static unsafe void Release()
+    {
+        if (fbo != 0 && Gl.Load())
+        {
+            uint f = fbo, c = colour, d = depth;
+            Gl.DeleteFramebuffers(1, &f);
+            Gl.DeleteRenderbuffers(1, &c);
+            Gl.DeleteRenderbuffers(1, &d);
+        }
+        (fbo, colour, depth, width, height, depthFormat, kept) = (0, 0, 0, 0, 0, 0, false);
+    }
+
+    /// <summary>After the graphics context is gone: keep nothing, and try again in the next one.</summary>
+    public static void Reset()
+    {
+        Release();
+        (failed, lastKey, keptKey) = (false, 0, 0);
+    }
+}
