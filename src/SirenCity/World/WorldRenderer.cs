@@ -70,7 +70,7 @@ public static partial class WorldRenderer
     private static int initParts;
 
     /// <summary>
-    /// Sets the renderer up a part per call — the shaders, then the atlas, then the materials and the sky dome — so the
+    /// Sets the renderer up a part per call — the shaders, then the atlas (a band of it a call), then the materials and the sky dome — so the
     /// set-up behind the menu takes a few short frames instead of one long one; true once it is ready.
     /// </summary>
     public static unsafe bool InitPart()
@@ -82,9 +82,10 @@ public static partial class WorldRenderer
                 LoadShaders();
                 return false;
             case 1:
-                atlas = AtlasTexture.Create();
+                atlas = AtlasTexture.Begin();
                 return false;
         }
+        if (!AtlasTexture.UploadNext()) return false;
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = plain.Shader;
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas;
