@@ -43,6 +43,7 @@ internal static class WindowLoop
         Engine.App.OpenLinks = true;
         Testing.InterfacePictureCommand.Register();
         Testing.StillViewCommand.Register();
+        Testing.CameraPicturesCommand.Register();
         try
         {
             Log.Info($"Window open after {GameSession.SinceProcessStart():F0} ms");

@@ -192,9 +192,17 @@ internal static class CanvasPainter
         float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
         if (CameraPictures.IsCameraPicture(image.Sprite))
         {
+            if (color.A == 0 || fill <= 0) return;
+            // A camera drawn in place: its view goes straight into the window where the whole, untinted image is, when
+            // nothing turns it there and it is not being painted into a still picture.
+            if (fill >= 1 && color is { R: 255, G: 255, B: 255, A: 255 } && !drawingStill && Upright(target.Transform)
+                && CameraPictures.TryGetInPlace(image.Sprite, out var camera))
+            {
+                target.View(camera, ToRectangle(rect));
+                return;
+            }
             // What a camera drew this frame (render textures are stored bottom-up); nothing before its first picture.
-            if (CameraPictures.TryGet(image.Sprite, out var view) && color.A > 0 && fill > 0)
-                DrawPicture(view, rect, image.FillMethod, fill, color, camera: true);
+            if (CameraPictures.TryGet(image.Sprite, out var view)) DrawPicture(view, rect, image.FillMethod, fill, color, camera: true);
             return;
         }
         else if (image.Sprite is { } name && PictureTextures.Get(name) is { } texture)
@@ -209,6 +217,9 @@ internal static class CanvasPainter
         }
         if (image.Outline > 0 && image.OutlineColor.A > 0) DrawOutline(rect, image.CornerRadius, image.Outline, ToRaylib(image.OutlineColor));
     }
+
+    /// <summary>Whether a transformation only scales and moves, so a rectangle stays one of the window's pixel boxes.</summary>
+    private static bool Upright(Matrix3x2 m) => m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0;
 
     private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace SirenCity.App.Ui;
 
 /// <summary>What one interface draw paints.</summary>
-internal enum UiDrawKind : byte { Rectangle, Rounded, RoundedLines, Picture, Radial, Text, Still }
+internal enum UiDrawKind : byte { Rectangle, Rounded, RoundedLines, Picture, Radial, Text, Still, View }
 
 /// <summary>A box of window pixels, <see cref="X0"/>/<see cref="Y0"/> inclusive, <see cref="X1"/>/<see cref="Y1"/> exclusive, top-down.</summary>
 internal readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
@@ -54,6 +54,9 @@ internal readonly struct UiDraw
 
     /// <summary>Counts the times a still picture was painted, so a picture painted again under the same texture counts as changed.</summary>
     public int Version { get; init; }
+
+    /// <summary>A view: the camera drawn straight into the window over <see cref="Dest"/>.</summary>
+    public SirenCity.Engine.Camera? Camera { get; init; }
 
     /// <summary>What a camera drew this frame: new pixels every frame, never the same as the last frame's.</summary>
     public bool Live { get; init; }
@@ -134,6 +137,10 @@ internal sealed class UiDrawList
             Bounds = BoundsOf(box, size * 0.15f + dilate + 1),
         });
     }
+
+    /// <summary>What <paramref name="camera"/> sees, drawn straight into the window over <paramref name="dest"/> (new every frame).</summary>
+    public void View(SirenCity.Engine.Camera camera, Rectangle dest) =>
+        Add(new UiDraw { Kind = UiDrawKind.View, Camera = camera, Dest = dest, Live = true, Transform = Transform, Bounds = BoundsOf(dest, 0) });
 
     /// <summary>A still picture, opaque, copied over <paramref name="dest"/> without blending.</summary>
     public void Still(Texture2D picture, Rectangle dest, int version) =>

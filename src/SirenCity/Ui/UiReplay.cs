@@ -17,6 +17,17 @@ internal static unsafe class UiReplay
         foreach (ref readonly var draw in draws)
         {
             if (area is { } box && !box.Touches(draw.Bounds)) continue;
+            if (draw.Kind == UiDrawKind.View)
+            {
+                // The 3D view is drawn with the interface's transformation taken off the matrix stack (while it is on,
+                // the graphics library applies it to every corner drawn, the 3D view's too), and put back after it.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+                DrawView(draw);
+                Rlgl.PushMatrix();
+                current = Matrix3x2.Identity;
+                continue;
+            }
             if (draw.Transform != current)
             {
                 current = draw.Transform;
@@ -68,6 +79,15 @@ internal static unsafe class UiReplay
                 OpaqueCopy.Draw(d.Texture, d.Dest);
                 break;
         }
+    }
+
+    /// <summary>A camera's view over the window pixels its rectangle covers under the transformation (which only scales and moves).</summary>
+    private static void DrawView(in UiDraw d)
+    {
+        var a = Vector2.Transform(new Vector2(d.Dest.X, d.Dest.Y), d.Transform);
+        var b = Vector2.Transform(new Vector2(d.Dest.X + d.Dest.Width, d.Dest.Y + d.Dest.Height), d.Transform);
+        int x0 = (int)MathF.Round(a.X), y0 = (int)MathF.Round(a.Y), x1 = (int)MathF.Round(b.X), y1 = (int)MathF.Round(b.Y);
+        World.WorldRenderer.DrawInPlace(d.Camera!, x0, y0, x1 - x0, y1 - y0);
     }
 
     private static void DrawText(in UiDraw d)

@@ -56,6 +56,18 @@ public static class FrameSplit
         ticks[(int)part] += Finish() - began;
     }
 
+    /// <summary>
+    /// Ends a part begun at <paramref name="began"/> inside another part (<paramref name="outer"/>): its time is the
+    /// inner part's, not the outer's.
+    /// </summary>
+    public static void EndInside(FramePart part, FramePart outer, long began)
+    {
+        if (!Timing) return;
+        long took = Finish() - began;
+        ticks[(int)part] += took;
+        ticks[(int)outer] -= took;
+    }
+
     /// <summary>After the frame's drawing: the figures of this frame become the last frame's.</summary>
     public static void EndFrame()
     {

@@ -168,6 +168,10 @@ public static partial class WorldRenderer
     /// <summary>Whether a batch is in the map picture (its middle is on the map's square); the others are drawn as they are.</summary>
     private static readonly Predicate<StaticChunk> onMap = OnMap;
 
+    /// <summary>Whether the map's square covers all ground within <paramref name="radius"/> of <paramref name="eye"/> (seen from above).</summary>
+    private static bool MapCovers(Vector3 eye, float radius) =>
+        MathF.Abs(eye.X - mapCenter.X) + radius <= mapHalf && MathF.Abs(eye.Z - mapCenter.Y) + radius <= mapHalf;
+
     private static bool OnMap(StaticChunk chunk) =>
         MathF.Abs(chunk.Center.X - mapCenter.X) <= mapHalf && MathF.Abs(chunk.Center.Z - mapCenter.Y) <= mapHalf;
 

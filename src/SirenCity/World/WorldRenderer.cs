@@ -129,6 +129,7 @@ public static partial class WorldRenderer
         ApplyQuality();
         StaticBatches.Refresh();
         CameraPictures.Drawn.Clear();
+        CameraPictures.InPlace.Clear();
         EngineCamera.AllEnabled(cameras);
         // Pictures for the screen's corners (the minimap) are redrawn every other frame: half the work, still smooth.
         bool refreshPictures = (++frame & 1) == 0;
@@ -136,16 +137,17 @@ public static partial class WorldRenderer
         foreach (var cam in cameras)
         {
             if (cam.Target is not { } target) continue;
+            // With its map whole, a top view is cheap enough to draw every frame, straight into the window where the
+            // interface shows it.
+            bool mapped = cam.Orthographic && MapReady(cam);
+            if (mapped && CameraPictures.InPlaceAllowed)
+            {
+                CameraPictures.InPlace.Add(cam);
+                continue;
+            }
             bool fresh = target.Handle is null;
             var rt = TargetOf(target);
-            // A map picture makes the minimap cheap enough to draw every frame.
-            bool mapped = cam.Orthographic && MapReady(cam);
-            if (fresh || refreshPictures || mapped)
-            {
-                Raylib.BeginTextureMode(rt);
-                DrawView(cam, target.Width, target.Height);
-                Raylib.EndTextureMode();
-            }
+            if (fresh || refreshPictures || mapped) DrawInto(rt, cam);
             CameraPictures.Drawn.Add((cam, rt));
         }
         FrameSplit.End(FramePart.Minimap, began);
@@ -173,6 +175,53 @@ public static partial class WorldRenderer
         ScaledView.Begin(w, h, windowSamples);
         DrawView(cam, w, h);
         ScaledView.End(width, height);
+    }
+
+    private static void DrawInto(RenderTexture2D rt, EngineCamera cam)
+    {
+        Raylib.BeginTextureMode(rt);
+        DrawView(cam, rt.Texture.Width, rt.Texture.Height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws a picture camera's view into its texture now, while the interface is being drawn (for a camera that was to
+    /// be drawn in place, when something asks for its texture after all).
+    /// </summary>
+    internal static RenderTexture2D DrawPicture(EngineCamera cam)
+    {
+        long began = FrameSplit.Begin();
+        var rt = TargetOf(cam.Target!);
+        DrawInto(rt, cam);
+        Rlgl.DisableBackfaceCulling(); // as the interface draws
+        FrameSplit.EndInside(FramePart.Minimap, FramePart.Ui, began);
+        return rt;
+    }
+
+    /// <summary>
+    /// Draws a picture camera's view straight into the window's pixels from (<paramref name="x"/>, <paramref name="y"/>)
+    /// (top-down), <paramref name="w"/> × <paramref name="h"/>, over what the window holds there: in the interface's
+    /// drawing, where the image showing the camera's picture is.
+    /// </summary>
+    internal static void DrawInPlace(EngineCamera cam, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        long began = FrameSplit.Begin();
+        Rlgl.DrawRenderBatchActive();
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+        // The interface counts in the window's pixels, the graphics card in its framebuffer's (more on a dense screen).
+        int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
+        (x, w) = (x * fbw / sw, w * fbw / sw);
+        (y, h) = (y * fbh / sh, h * fbh / sh);
+        int bottom = fbh - y - h; // counted from the bottom
+        Rlgl.Viewport(x, bottom, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, bottom, w, h);
+        DrawView(cam, w, h);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, fbw, fbh);
+        Rlgl.DisableBackfaceCulling(); // as the interface draws
+        FrameSplit.EndInside(FramePart.Minimap, FramePart.Ui, began);
     }
 
     private static RenderTexture2D TargetOf(Engine.RenderTexture target)
@@ -221,30 +270,34 @@ public static partial class WorldRenderer
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
 
-        SetFrameUniforms(eye, forward, far);
-
         // The minimap shows the city from its map picture; other views draw the static city, nearest squares first so
-        // hidden pixels are skipped early.
+        // hidden pixels are skipped early. A top view on its map takes no per-pixel light (at its size the lamps' light
+        // on a car is not to be seen) and draws the land around the city only where the view reaches past the map,
+        // which covers everything under it.
         // Moving models go first where no map picture is laid under them afterwards: the car in front of the camera
         // then hides the street and the stand behind it before those are shaded.
         bool mapped = cam.Target is not null && cam.Orthographic && MapIsCurrent;
+        SetFrameUniforms(eye, forward, far, lights: !mapped);
         if (cam.Target is not null || cam.Orthographic || !DrawStill(view, proj, width, height, eye, far, frustum))
         {
             if (!mapped) DrawModels(eye, far, frustum);
-            DrawStatic(cam, eye, far, frustum, offMapOnly: mapped);
+            if (!(mapped && MapCovers(eye, cam.OrthoSize * MathF.Sqrt(1 + aspect * aspect))))
+                DrawStatic(cam, eye, far, frustum, offMapOnly: mapped);
             if (mapped)
             {
                 DrawMap();
-                DrawModels(eye, far, frustum);
+                // Things under a pixel across are left out of the top view.
+                DrawModels(eye, far, frustum, smallest: cam.OrthoSize / height);
             }
             // The sky last: only the pixels nothing else covered are shaded.
             if (!cam.Orthographic) DrawSky(eye, far);
         }
         if (WorldLook.LightsOn)
         {
-            long began = FrameSplit.Begin();
+            // A picture camera's glows count with its picture.
+            long began = cam.Target is null ? FrameSplit.Begin() : 0;
             DrawGlows(eye, far, frustum, withStatic: !mapped);
-            FrameSplit.End(FramePart.Lights, began);
+            if (cam.Target is null) FrameSplit.End(FramePart.Lights, began);
         }
         Raylib.EndMode3D();
     }
@@ -276,12 +329,12 @@ public static partial class WorldRenderer
         Rlgl.EnableDepthMask();
     }
 
-    private static void SetFrameUniforms(Vector3 eye, Vector3 forward, float far)
+    private static void SetFrameUniforms(Vector3 eye, Vector3 forward, float far, bool lights = true)
     {
         plain.SetView(eye, forward, far);
         pixelLit.SetView(eye, forward, far);
         glowLit.SetView(eye, forward, far);
-        viewLights = WorldLook.LightsOn ? PickLights(eye, forward, far) : 0;
+        viewLights = WorldLook.LightsOn && lights ? PickLights(eye, forward, far) : 0;
         appliedLights = cornerLights = -1;
     }
 
@@ -361,7 +414,7 @@ public static partial class WorldRenderer
         return n;
     }
 
-    private static void DrawModel(Model m, Vector3 eye, float far, Frustum frustum)
+    private static void DrawModel(Model m, Vector3 eye, float far, Frustum frustum, float smallest = 0)
     {
         var gpu = MeshOf(m);
         if (gpu is null) return;
@@ -372,18 +425,18 @@ public static partial class WorldRenderer
         float scale = MathF.Max(MathF.Max(new Vector3(matrix.M11, matrix.M12, matrix.M13).Length(), new Vector3(matrix.M21, matrix.M22, matrix.M23).Length()),
             new Vector3(matrix.M31, matrix.M32, matrix.M33).Length());
         float r = gpu.Radius * scale;
-        if (Vector3.Distance(eye, center) - r > far || !frustum.Sees(center, r)) return;
+        if (r < smallest || Vector3.Distance(eye, center) - r > far || !frustum.Sees(center, r)) return;
         SetTint(m.Color, m.Emissive);
         UseLightsFor(center, r);
         Draw(gpu, matrix);
     }
 
-    /// <summary>The moving models but their night glows.</summary>
-    private static void DrawModels(Vector3 eye, float far, Frustum frustum)
+    /// <summary>The moving models but their night glows; those with a radius under <paramref name="smallest"/> metres are left out.</summary>
+    private static void DrawModels(Vector3 eye, float far, Frustum frustum, float smallest = 0)
     {
         var models = Model.ActiveDynamic;
         for (int i = 0; i < models.Count; i++)
-            if (!models[i].NightGlow) DrawModel(models[i], eye, far, frustum);
+            if (!models[i].NightGlow) DrawModel(models[i], eye, far, frustum, smallest);
     }
 
     private static GpuMesh? MeshOf(Model m) => GpuMeshes.Get(m.Mesh, m.Size);
