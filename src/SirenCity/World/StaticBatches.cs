@@ -63,13 +63,35 @@ public static class StaticBatches
     /// read here, the squares merged on worker threads (a few thousand models, most of the work of a scene's first
     /// frame when done on one core), and only the finished meshes uploaded here.
     /// </summary>
-    public static bool Refresh()
+    /// <remarks>
+    /// While no camera draws the world (<paramref name="needed"/> false: the menu's pages before the garage opens), the
+    /// merge runs on without the frame waiting for it, and the batches change on the first frame after it is done; a
+    /// camera that needs them meanwhile waits for the rest.
+    /// </remarks>
+    public static bool Refresh(bool needed = true)
     {
+        if (merging is not null) return FinishMerge(wait: needed);
         if (builtVersion == Model.StaticVersion && builtLights == Light.StaticVersion) return false;
         builtVersion = Model.StaticVersion;
         builtLights = Light.StaticVersion;
-        Builds++;
         Rebuild();
+        return FinishMerge(wait: needed);
+    }
+
+    // The merge under way on workers, and its squares in drawing order.
+    private static Task? merging;
+    private static List<MergedSquare> merged = new();
+
+    /// <summary>Puts the merged squares in place of the old batches once the merge is done (waiting for it when asked); true when it did.</summary>
+    private static bool FinishMerge(bool wait)
+    {
+        if (!wait && !merging!.IsCompleted) return false;
+        merging!.Wait();
+        merging = null;
+        Release();
+        Builds++;
+        Upload(merged);
+        merged = new();
         return true;
     }
 
@@ -77,7 +99,6 @@ public static class StaticBatches
     // where nothing changed and the check above returns at once.
     private static void Rebuild()
     {
-        Release();
         // Highest tops first: buildings then hide the streets and lawns behind them before those are shaded, and of
         // flat things laid on each other (a lawn on a pavement, a stand's discs) the uppermost covers the rest first.
         var models = Model.ActiveStatic.Where(m => m.IsActiveAndEnabled).OrderByDescending(Top).ToList();
@@ -95,7 +116,13 @@ public static class StaticBatches
             square.Pieces.Add(new Piece(model.Mesh, model.Size, matrix, model.Color, model.Emissive, model.NightGlow));
         }
         var lights = StaticLights();
-        Parallel.ForEach(order, square => Merge(square, lights));
+        merged = order;
+        merging = Task.Run(() => Parallel.ForEach(order, square => Merge(square, lights)));
+    }
+
+    /// <summary>The merged squares' meshes to the graphics card (main thread).</summary>
+    private static void Upload(List<MergedSquare> order)
+    {
         foreach (var square in order) foreach (var cell in square.Solid) Add(Solid, cell, square.SolidLit);
         foreach (var square in order) foreach (var cell in square.Detail) Add(Detail, cell, square.DetailLit);
         foreach (var square in order) Add(Glow, square.Glow, false);
@@ -204,5 +231,10 @@ public static class StaticBatches
     }
 
     /// <summary>Forces a rebuild on the next refresh (after the graphics context was recreated).</summary>
-    public static void Invalidate() => builtVersion = builtLights = -1;
+    public static void Invalidate()
+    {
+        builtVersion = builtLights = -1;
+        // A merge under way belongs to the old context's batches: its squares are left to the worker and forgotten.
+        (merging, merged) = (null, new());
+    }
 }

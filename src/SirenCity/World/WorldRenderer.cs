@@ -127,10 +127,10 @@ public static partial class WorldRenderer
             return;
         }
         ApplyQuality();
-        StaticBatches.Refresh();
+        EngineCamera.AllEnabled(cameras);
+        StaticBatches.Refresh(needed: cameras.Count > 0); // without a camera the merge need not hold the frame up
         CameraPictures.Drawn.Clear();
         CameraPictures.InPlace.Clear();
-        EngineCamera.AllEnabled(cameras);
         // Pictures for the screen's corners (the minimap) are redrawn every other frame: half the work, still smooth.
         bool refreshPictures = (++frame & 1) == 0;
         long began = FrameSplit.Begin();
