@@ -144,12 +144,14 @@ public static class MeshLibrary
 
     private static void Tree(MeshData m)
     {
-        var bark = C(0.36f, 0.25f, 0.16f);
-        Shapes.CylinderY(m, Vector3.Zero, 0.2f, 2.6f, 5, bark, cap: false, topRadius: 0.12f);
+        // The crown before the trunk, the big ball before the small: the parts inside the crown are then hidden before
+        // they are shaded.
         var leaf = C(0.36f, 0.58f, 0.25f, 1);
         var leafDark = C(0.27f, 0.47f, 0.2f, 1);
         Shapes.Sphere(m, new(0, 3.6f, 0), 1.9f, 3, 6, leaf, new Vector3(1, 1.05f, 1));
         Shapes.Sphere(m, new(0.6f, 4.5f, 0.3f), 1.0f, 2, 4, leafDark);
+        var bark = C(0.36f, 0.25f, 0.16f);
+        Shapes.CylinderY(m, Vector3.Zero, 0.2f, 2.6f, 5, bark, cap: false, topRadius: 0.12f);
     }
 
     private static void Bench(MeshData m)
