@@ -13,14 +13,18 @@ internal sealed class LitProgram
     public WorldShaders.LitKind Kind { get; }
     public Shader Shader { get; }
 
+    /// <summary>How many lights the pixel build adds per pixel, always (0 for the others); a draw sends as many, dark ones where it has fewer.</summary>
+    public int FixedLights { get; }
+
     private readonly int camPos, camForward, fogRange, fogColor;
     private readonly int sunDir = -1, sunColor = -1, ambSky = -1, ambGround = -1, windowGlow = -1, glowStrength = -1, bakedLight = -1;
     private readonly int count = -1, lightPos = -1, lightColor = -1, lightDir = -1;
 
-    public LitProgram(WorldShaders.LitKind kind)
+    public LitProgram(WorldShaders.LitKind kind, int fixedLights = 0)
     {
         Kind = kind;
-        Shader = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex(kind), WorldShaders.LitFragment(kind));
+        FixedLights = kind == WorldShaders.LitKind.PixelLights ? fixedLights : 0;
+        Shader = Raylib.LoadShaderFromMemory(WorldShaders.LitVertex(kind, FixedLights), WorldShaders.LitFragment(kind, FixedLights));
         camPos = Place("camPos");
         camForward = Place("camForward");
         fogRange = Place("fogRange");
@@ -33,8 +37,8 @@ internal sealed class LitProgram
         windowGlow = Place("windowGlow");
         glowStrength = Place("glowStrength");
         bakedLight = Place("bakedLight");
-        // The plain build takes lights per corner, the other per pixel.
-        count = Place(kind == WorldShaders.LitKind.Plain ? "cornerLightCount" : "lightCount");
+        // The plain build takes lights per corner, as many as it is told; the pixel build always adds its fixed number.
+        if (kind == WorldShaders.LitKind.Plain) count = Place("cornerLightCount");
         lightPos = Place("lightPos");
         lightColor = Place("lightColor");
         lightDir = Place("lightDir");
@@ -65,7 +69,7 @@ internal sealed class LitProgram
     {
         if (Kind == WorldShaders.LitKind.Glow) return;
         int n = position.Length;
-        Raylib.SetShaderValue(Shader, count, n, ShaderUniformDataType.Int);
+        if (count >= 0) Raylib.SetShaderValue(Shader, count, n, ShaderUniformDataType.Int);
         if (n == 0) return;
         Raylib.SetShaderValueV(Shader, lightPos, position, ShaderUniformDataType.Vec4, n);
         Raylib.SetShaderValueV(Shader, lightColor, color, ShaderUniformDataType.Vec4, n);

@@ -104,7 +104,7 @@ public static partial class WorldRenderer
     private static void LoadShaders()
     {
         plain = new LitProgram(WorldShaders.LitKind.Plain);
-        pixelLit = new LitProgram(WorldShaders.LitKind.PixelLights);
+        pixelLit = new LitProgram(WorldShaders.LitKind.PixelLights, FixedPixelLights);
         glowLit = new LitProgram(WorldShaders.LitKind.Glow);
         program = plain;
         skyDay = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment(night: false));
@@ -233,10 +233,18 @@ public static partial class WorldRenderer
         return rt;
     }
 
+    /// <summary>Lights the pixel build always adds: the preset's most (a fixed loop is cheaper than one as long as a setting, even with dark lights in it).</summary>
+    private static int FixedPixelLights => MaxLights;
+
     private static void ApplyQuality()
     {
         if (appliedQuality == QualitySettings.Level) return;
         appliedQuality = QualitySettings.Level;
+        if (pixelLit.FixedLights != FixedPixelLights)
+        {
+            pixelLit.Unload();
+            pixelLit = new LitProgram(WorldShaders.LitKind.PixelLights, FixedPixelLights);
+        }
         Raylib.SetTextureFilter(atlas, appliedQuality >= QualitySettings.High ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
@@ -349,6 +357,7 @@ public static partial class WorldRenderer
     private static readonly Vector4[] objectPos = new Vector4[WorldShaders.MaxLights];
     private static readonly Vector4[] objectColor = new Vector4[WorldShaders.MaxLights];
     private static readonly Vector4[] objectDir = new Vector4[WorldShaders.MaxLights];
+    private static readonly Vector4 DarkLight = new(0, 0, 0, 1), PointLightCone = new(0, -1, 0, ShaderLight.PointCone);
 
     /// <summary>
     /// Chooses the program for the next draw and gives it the view's lights that reach the sphere: the plain one where
@@ -369,11 +378,14 @@ public static partial class WorldRenderer
         for (int k = 0; k < viewLights; k++)
         {
             if ((mask & (1 << k)) == 0) continue;
-            objectPos[n] = lightPos[k];
+            // The shader takes one over the range, so it multiplies where it would divide for every pixel.
+            objectPos[n] = lightPos[k] with { W = 1f / MathF.Max(lightPos[k].W, 1e-6f) };
             objectColor[n] = lightColor[k];
             objectDir[n] = lightDir[k];
             n++;
         }
+        // The pixel build's fixed loop takes dark lights where the draw has fewer.
+        for (; n < program.FixedLights; n++) (objectPos[n], objectColor[n], objectDir[n]) = (DarkLight, Vector4.Zero, PointLightCone);
         program.SetLights(objectPos.AsSpan(0, n), objectColor.AsSpan(0, n), objectDir.AsSpan(0, n));
     }
 

@@ -16,16 +16,20 @@ public static class WorldShaders
         vec3 lamp(int i, vec3 p, vec3 n)
         {
             vec3 d = lightPos[i].xyz - p;
-            float dl = length(d);
-            float att = clamp(1.0 - dl / lightPos[i].w, 0.0, 1.0);
+            float dd = dot(d, d);
+            // One inverse square root gives both the distance and the direction (the distance kept above 0.0001);
+            // the position's w holds one over the range, so no division is left per pixel.
+            float inv = inversesqrt(max(dd, 1e-8));
+            float att = clamp(1.0 - dd * inv * lightPos[i].w, 0.0, 1.0);
             att *= att;
-            vec3 l = d / max(dl, 0.0001);
+            vec3 l = d * inv;
             // A face turned away from a lamp gets none of it, so a light never shows on the far side of a wall.
             float facing = dot(n, l);
             float ndl = facing > 0.0 ? facing * 0.85 + 0.15 : 0.0;
-            float spot = 1.0;
-            if (lightDir[i].w > -1.5) spot = smoothstep(lightDir[i].w, lightDir[i].w + 0.12, dot(-l, lightDir[i].xyz));
-            return lightColor[i].rgb * (att * ndl * spot);
+            // The edge of a spot's cone, softened over 0.12 of the cosine. A point light's cone (-2) is wider than
+            // every direction, so the same step gives it all of its light without a choice per light.
+            float t = clamp((dot(-l, lightDir[i].xyz) - lightDir[i].w) * (1.0 / 0.12), 0.0, 1.0);
+            return lightColor[i].rgb * (att * ndl * t * t * (3.0 - 2.0 * t));
         }
 
         """;
@@ -39,13 +43,21 @@ public static class WorldShaders
     /// </summary>
     public enum LitKind { Plain, PixelLights, Glow }
 
-    public static string LitVertex(LitKind kind) => Header(kind) + LampRule + LitVertexBody;
+    /// <summary>
+    /// The vertex program of a build; <paramref name="fixedLights"/>: how many lights the pixel build always adds (see
+    /// <see cref="LitFragment"/>).
+    /// </summary>
+    public static string LitVertex(LitKind kind, int fixedLights = 0) => Header(kind, fixedLights) + LampRule + LitVertexBody;
 
-    public static string LitFragment(LitKind kind) => Header(kind) + LampRule + LitFragmentBody;
+    /// <summary>
+    /// The fragment program of a build. The pixel build adds <paramref name="fixedLights"/> lights in a loop of that
+    /// fixed length; a draw with fewer gives it dark ones.
+    /// </summary>
+    public static string LitFragment(LitKind kind, int fixedLights = 0) => Header(kind, fixedLights) + LampRule + LitFragmentBody;
 
-    private static string Header(LitKind kind) => kind switch
+    private static string Header(LitKind kind, int fixedLights) => kind switch
     {
-        LitKind.PixelLights => "#version 330\n#define PIXEL_LIGHTS\n",
+        LitKind.PixelLights => $"#version 330\n#define PIXEL_LIGHTS\n#define FIXED_LIGHTS {fixedLights}\n",
         LitKind.Glow => "#version 330\n#define GLOW\n",
         _ => "#version 330\n",
     };
@@ -129,7 +141,6 @@ public static class WorldShaders
         in vec3 fragPos;
         flat in vec3 fragNormal;
         flat in vec3 fragTint;
-        uniform int lightCount;
         #endif
         uniform sampler2D texture0;
         uniform vec3 fogColor;
@@ -151,8 +162,11 @@ public static class WorldShaders
         #else
             vec3 paint = fragPaint.rgb + (1.0 - tex.a) * fragTile.z;
         #ifdef PIXEL_LIGHTS
+            // A loop of a fixed length reads each light from a fixed place, which a software renderer does once for a
+            // block of pixels; a loop as long as a setting reads them for every pixel on its own, which costs far
+            // more than adding a dark light or two.
             vec3 lamps = vec3(0.0);
-            for (int i = 0; i < lightCount; i++) lamps += lamp(i, fragPos, fragNormal);
+            for (int i = 0; i < FIXED_LIGHTS; i++) lamps += lamp(i, fragPos, fragNormal);
             paint += fragTint * lamps;
         #endif
             finalColor = vec4(mix(tex.rgb * paint, fogColor, fog), 1.0);
