@@ -162,4 +162,30 @@ public class DrawChangesTests
         }
         Assert.All(boxes, b => Assert.True(b.X1 <= Width + 10 && b.Y1 <= Height && b.X0 >= 0 && b.Y0 >= 0));
     }
+
+    /// <summary>
+    /// Tiles a camera's view covers whole are left out of laying the picture over; a tile it covers only in part keeps
+    /// its mark, and a box reaching the window's edge takes the tiles cut short there.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 64, 64, "0,0 0,1 1,0 1,1")]        // four tiles exactly
+    [InlineData(1, 0, 64, 64, "1,0 1,1")]                // the left column only in part: it stays
+    [InlineData(16, 16, 80, 80, "1,1")]                  // one whole tile inside, its neighbours cut
+    [InlineData(288, 160, 400, 250, "9,5 10,5")]        // over the window's right and bottom edge (330 × 192)
+    [InlineData(40, 40, 50, 50, "")]                     // inside a single tile: nothing whole
+    public void AViewUnmarksTheTilesItCoversWhole(int x0, int y0, int x1, int y1, string unmarked)
+    {
+        var mask = new TileMask(32);
+        mask.Reset(Width + 10, Height); // 11 × 6 tiles, the last column cut short
+        mask.MarkAll();
+        int all = mask.Marked;
+        mask.Unmark(new PixelBox(x0, y0, x1, y1));
+        var gone = new HashSet<(int, int)>();
+        for (int ty = 0; ty < 6; ty++)
+        for (int tx = 0; tx < 11; tx++)
+            if (!mask.IsMarked(tx * 32, ty * 32)) gone.Add((tx, ty));
+        var expected = unmarked.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(t => (int.Parse(t.Split(',')[0]), int.Parse(t.Split(',')[1]))).ToHashSet();
+        Assert.True(gone.SetEquals(expected), $"unmarked {string.Join(" ", gone.Order())}");
+        Assert.Equal(all - expected.Count, mask.Marked);
+    }
 }

@@ -60,6 +60,9 @@ internal static class InterfacePicture
             if (!holdsShown) changed.MarkAll();
             if (changed.Marked > 0) Repaint(kept.Span, width, height);
             holdsShown = true;
+            // A camera's view drawn over the picture covers its box whole: the picture under it need not be laid.
+            foreach (ref readonly var draw in over.Span)
+                if (draw.Kind == UiDrawKind.View) covered.Unmark(draw.Pixels());
             LayOver(opaque, width, height);
             UiReplay.Draw(over.Span);
         }

@@ -42,6 +42,22 @@ internal sealed class TileMask(int tile)
         }
     }
 
+    /// <summary>Clears the marks of the tiles that lie wholly inside <paramref name="box"/>.</summary>
+    public void Unmark(PixelBox box)
+    {
+        int tx0 = (Math.Max(box.X0, 0) + Tile - 1) / Tile, ty0 = (Math.Max(box.Y0, 0) + Tile - 1) / Tile;
+        // A tile cut by the window's edge counts as whole where the box reaches that edge.
+        int tx1 = box.X1 >= width ? columns : box.X1 / Tile, ty1 = box.Y1 >= height ? rows : box.Y1 / Tile;
+        for (int ty = ty0; ty < ty1; ty++)
+        for (int tx = tx0; tx < tx1; tx++)
+        {
+            ref bool mark = ref marks[ty * columns + tx];
+            if (!mark) continue;
+            mark = false;
+            Marked--;
+        }
+    }
+
     public void MarkAll() => Mark(new PixelBox(0, 0, width, height));
 
     public bool IsMarked(int x, int y) => x >= 0 && y >= 0 && x < width && y < height && marks[y / Tile * columns + x / Tile];

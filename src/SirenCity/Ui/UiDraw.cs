@@ -64,6 +64,14 @@ internal readonly struct UiDraw
     /// <summary>The window pixels this draw may touch.</summary>
     public PixelBox Bounds { get; init; }
 
+    /// <summary>The window pixels <see cref="Dest"/> covers under a transformation that only scales and moves, to the nearest pixel.</summary>
+    public PixelBox Pixels()
+    {
+        var a = Vector2.Transform(new Vector2(Dest.X, Dest.Y), Transform);
+        var b = Vector2.Transform(new Vector2(Dest.X + Dest.Width, Dest.Y + Dest.Height), Transform);
+        return new PixelBox((int)MathF.Round(a.X), (int)MathF.Round(a.Y), (int)MathF.Round(b.X), (int)MathF.Round(b.Y));
+    }
+
     public bool Same(in UiDraw other) =>
         !Live && !other.Live && Kind == other.Kind && Same(Dest, other.Dest) && Same(Color, other.Color)
         && A == other.A && B == other.B && C == other.C && Texture.Id == other.Texture.Id && Same(Source, other.Source)

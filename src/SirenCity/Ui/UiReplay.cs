@@ -84,10 +84,8 @@ internal static unsafe class UiReplay
     /// <summary>A camera's view over the window pixels its rectangle covers under the transformation (which only scales and moves).</summary>
     private static void DrawView(in UiDraw d)
     {
-        var a = Vector2.Transform(new Vector2(d.Dest.X, d.Dest.Y), d.Transform);
-        var b = Vector2.Transform(new Vector2(d.Dest.X + d.Dest.Width, d.Dest.Y + d.Dest.Height), d.Transform);
-        int x0 = (int)MathF.Round(a.X), y0 = (int)MathF.Round(a.Y), x1 = (int)MathF.Round(b.X), y1 = (int)MathF.Round(b.Y);
-        World.WorldRenderer.DrawInPlace(d.Camera!, x0, y0, x1 - x0, y1 - y0);
+        var box = d.Pixels();
+        World.WorldRenderer.DrawInPlace(d.Camera!, box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
     }
 
     private static void DrawText(in UiDraw d)
