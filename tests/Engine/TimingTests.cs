@@ -88,6 +88,7 @@ public class TimingTests
         Assert.Equal(0, bytes);
     }
 
+    // A type of its own: no other test looks its operation up before this one does.
     private sealed class Spark : Script
     {
         public int Out;
