@@ -29,7 +29,7 @@ public class StillViewTests
         File.WriteAllText(dir.File(PrefStore.FileName), $$"""{ "{{SavedKeys.RenderScale}}": {{(int)scale}} }""");
         string kept = dir.File("kept.png"), whole = dir.File("whole.png");
         // With the game's time frozen the camera stands still, so both frames show the same.
-        var script = dir.File($"{name}.txt", $"{setup}\ntime-scale 0\nframes 10\nscreenshot \"{kept}\"\n"
+        var script = dir.File($"{name}.txt", $"{setup}\ntime-scale 0\nframes 40\nscreenshot \"{kept}\"\n"
             + $"still-view off\nframes 3\nscreenshot \"{whole}\"\nframes 2\n");
 
         var run = GameProcess.Run(window: true, [.. start, "--ads", "off", "--script", script, "--data-dir", dir.Path]);

@@ -18,7 +18,8 @@ internal enum StillPicture
 /// A camera that stands still (the garage's) sees the same streets and buildings every frame. Once its view has been the
 /// same for two frames, the part of it that nothing moving lights — static squares beyond the reach of moving lights,
 /// and the sky — is kept as a picture with its depths, and later frames copy it back instead of shading it again; the
-/// moving models and what their lights reach are drawn over it as before. Any change (the camera, the light and
+/// moving models and what their lights reach are drawn over it as before. A still view is drawn into a picture of
+/// our own at full size too (<see cref="WantsPicture"/>), never straight into the window. Any change (the camera, the light and
 /// weather of the world, the set of squares kept, the view's size) is a new view and is drawn whole. Where the graphics
 /// library refuses to copy depths between the pictures, nothing is kept and the log says so once.
 /// </summary>
@@ -27,7 +28,14 @@ internal static class StillView
     private static uint fbo, colour, depth;
     private static int width, height, depthFormat;
     private static long lastKey, keptKey;
-    private static bool kept, failed;
+    private static bool kept, failed, wanted;
+
+    /// <summary>
+    /// Whether the next window view should be drawn into a picture of our own even at full size: the view stood still,
+    /// and copies between the window and a picture go a slow way (the window's colours are laid out otherwise), while
+    /// copies between two pictures alike are plain copies.
+    /// </summary>
+    public static bool WantsPicture => wanted && Enabled && !failed;
 
     /// <summary>Off: every view is drawn whole (a test script compares the two ways).</summary>
     public static bool Enabled { get; set; } = true;
@@ -46,14 +54,17 @@ internal static class StillView
     {
         if (failed || !Enabled || !Gl.Load())
         {
-            kept = false;
+            kept = wanted = false;
             return StillPicture.None;
         }
         bool same = key == lastKey;
         lastKey = key;
+        wanted = same;
+        uint target = Rlgl.GetActiveFramebuffer();
+        if (target == 0) return StillPicture.None;
         if (kept && key == keptKey && w == width && h == height)
         {
-            Copy(fbo, Rlgl.GetActiveFramebuffer());
+            Copy(fbo, target);
             return StillPicture.Restored;
         }
         return same ? StillPicture.Keep : StillPicture.None;
@@ -65,8 +76,8 @@ internal static class StillView
         uint target = Rlgl.GetActiveFramebuffer();
         Rlgl.DrawRenderBatchActive();
         while (Gl.GetError() != Gl.NoError) { }
-        // The depths can only be copied between pictures that keep them alike: the window's have a stencil beside them.
-        foreach (int format in (ReadOnlySpan<int>)[target == 0 ? Gl.Depth24Stencil8 : Gl.DepthComponent24, Gl.Depth24Stencil8, Gl.DepthComponent24])
+        // The depths can only be copied between pictures that keep them alike (the view's picture has them without a stencil).
+        foreach (int format in (ReadOnlySpan<int>)[Gl.DepthComponent24, Gl.Depth24Stencil8])
         {
             if (fbo == 0 || w != width || h != height || format != depthFormat) Create(w, h, format);
             if (fbo == 0) break;
@@ -131,6 +142,6 @@ internal static class StillView
     public static void Reset()
     {
         Release();
-        (failed, lastKey, keptKey) = (false, 0, 0);
+        (failed, wanted, lastKey, keptKey) = (false, false, 0, 0);
     }
 }

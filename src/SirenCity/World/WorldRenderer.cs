@@ -157,7 +157,7 @@ public static partial class WorldRenderer
             // The menu's backdrop covers the window whole: clearing under it would be a full screen of wasted pixels.
             if (!App.Ui.CanvasPainter.WindowCovered(width, height)) Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
         }
-        else if (RenderScale.Current >= 1f) DrawView(window, width, height);
+        else if (RenderScale.Current >= 1f && !StillView.WantsPicture) DrawView(window, width, height);
         else DrawScaled(window, width, height, RenderScale.Current);
         FrameSplit.End(FramePart.World, began);
     }
@@ -166,7 +166,8 @@ public static partial class WorldRenderer
     private static int windowSamples = 1;
 
     /// <summary>
-    /// Draws the window camera's view into a smaller picture and stretches it over the window: fewer pixels to shade.
+    /// Draws the window camera's view into a smaller picture (or, for a still view, one of the window's size, see
+    /// <see cref="StillView.WantsPicture"/>) and stretches it over the window: fewer pixels to shade.
     /// The user interface is drawn after this, at the window's own size, so texts stay sharp.
     /// </summary>
     private static void DrawScaled(EngineCamera cam, int width, int height, float scale)
