@@ -39,6 +39,7 @@ internal sealed class LitProgram
         bakedLight = Place("bakedLight");
         // The plain build takes lights per corner, as many as it is told; the pixel build always adds its fixed number.
         if (kind == WorldShaders.LitKind.Plain) count = Place("cornerLightCount");
+        else if (FixedLights == 0) count = Place("lightCount");
         lightPos = Place("lightPos");
         lightColor = Place("lightColor");
         lightDir = Place("lightDir");

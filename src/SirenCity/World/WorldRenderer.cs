@@ -20,6 +20,8 @@ public static partial class WorldRenderer
     private static Shader skyDay, skyNight;
     /// <summary>The lit surfaces' builds (see <see cref="WorldShaders.LitKind"/>); <see cref="program"/> is the one the next draw uses.</summary>
     private static LitProgram plain = null!, pixelLit = null!, glowLit = null!, program = null!;
+    /// <summary>The pixel build for draws with more lights than a view takes (the minimap's map, every lamp of a square).</summary>
+    private static LitProgram pixelLitMany = null!;
     private static bool glowPass;
     private static Material litMaterial, skyMaterial;
     private static Texture2D atlas;
@@ -105,6 +107,7 @@ public static partial class WorldRenderer
     {
         plain = new LitProgram(WorldShaders.LitKind.Plain);
         pixelLit = new LitProgram(WorldShaders.LitKind.PixelLights, FixedPixelLights);
+        pixelLitMany = new LitProgram(WorldShaders.LitKind.PixelLights);
         glowLit = new LitProgram(WorldShaders.LitKind.Glow);
         program = plain;
         skyDay = Raylib.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment(night: false));
@@ -342,6 +345,7 @@ public static partial class WorldRenderer
     {
         plain.SetView(eye, forward, far);
         pixelLit.SetView(eye, forward, far);
+        pixelLitMany.SetView(eye, forward, far);
         glowLit.SetView(eye, forward, far);
         viewLights = WorldLook.LightsOn && lights ? PickLights(eye, forward, far) : 0;
         appliedLights = cornerLights = -1;
@@ -371,7 +375,7 @@ public static partial class WorldRenderer
         int mask = LightReach.Mask(lightPos.AsSpan(0, viewLights), center, radius);
         if (litInAdvance) mask &= ~staticLights;
         bool pixels = mask != 0 && !perCorner;
-        program = pixels ? pixelLit : plain;
+        program = !pixels ? plain : BitOperations.PopCount((uint)mask) > pixelLit.FixedLights ? pixelLitMany : pixelLit;
         ref int sent = ref pixels ? ref appliedLights : ref cornerLights;
         if (mask == sent) return;
         sent = mask;
@@ -550,6 +554,7 @@ public static partial class WorldRenderer
     {
         plain.Unload();
         pixelLit.Unload();
+        pixelLitMany.Unload();
         glowLit.Unload();
         Raylib.UnloadShader(skyDay);
         Raylib.UnloadShader(skyNight);

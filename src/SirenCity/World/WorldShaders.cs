@@ -51,7 +51,7 @@ public static class WorldShaders
 
     /// <summary>
     /// The fragment program of a build. The pixel build adds <paramref name="fixedLights"/> lights in a loop of that
-    /// fixed length; a draw with fewer gives it dark ones.
+    /// fixed length (a draw with fewer gives it dark ones), or with 0 as many as it is told.
     /// </summary>
     public static string LitFragment(LitKind kind, int fixedLights = 0) => Header(kind, fixedLights) + LampRule + LitFragmentBody;
 
@@ -141,6 +141,7 @@ public static class WorldShaders
         in vec3 fragPos;
         flat in vec3 fragNormal;
         flat in vec3 fragTint;
+        uniform int lightCount;
         #endif
         uniform sampler2D texture0;
         uniform vec3 fogColor;
@@ -166,7 +167,12 @@ public static class WorldShaders
             // block of pixels; a loop as long as a setting reads them for every pixel on its own, which costs far
             // more than adding a dark light or two.
             vec3 lamps = vec3(0.0);
+        #if FIXED_LIGHTS > 0
             for (int i = 0; i < FIXED_LIGHTS; i++) lamps += lamp(i, fragPos, fragNormal);
+        #else
+            // More lights than a view takes (the minimap's map, made once): as many as the draw has.
+            for (int i = 0; i < lightCount; i++) lamps += lamp(i, fragPos, fragNormal);
+        #endif
             paint += fragTint * lamps;
         #endif
             finalColor = vec4(mix(tex.rgb * paint, fogColor, fog), 1.0);
