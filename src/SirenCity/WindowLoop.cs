@@ -41,9 +41,7 @@ internal static class WindowLoop
         if (!OpenWindow(session.Options.Verbose, error)) return 1;
         AtlasTexture.PrepareInBackground(); // its sign labels need the window's font
         Engine.App.OpenLinks = true;
-        Testing.InterfacePictureCommand.Register();
-        Testing.StillViewCommand.Register();
-        Testing.CameraPicturesCommand.Register();
+        Testing.DrawingSwitchCommands.Register();
         try
         {
             Log.Info($"Window open after {GameSession.SinceProcessStart():F0} ms");
