@@ -19,21 +19,26 @@ namespace SirenCity.Bench;
 /// game's own frame (scripts, physics), then the drawing's parts, measured in a round of its own that waits for the
 /// graphics card after each part. Opens its window on a virtual
 /// screen when there is no display.
-/// Arguments: [frames per round] [rounds] [scale auto|100|75|50] [scene names…] (defaults 120 5 auto, every scene).
+/// Arguments: [frames per round] [rounds] [scale auto|100|75|50] [scene names…] (defaults 120 3 auto, every scene: the
+/// autodrive catches the thief within about 16 s of driving, so more than 3 rounds of 120 frames measure the chase's end).
 /// </summary>
 public static class RenderBench
 {
     private const string Inner = "--in-window";
     private const int Width = 1280, Height = 720;
 
-    private sealed record BenchScene(string Name, int Scene, int Level, string Setup, double Target);
+    /// <summary>A scene to measure: how to reach the moment measured, and (for a level) a check that it is still being played at the end.</summary>
+    private sealed record BenchScene(string Name, int Scene, int Level, string Setup, double Target, string StillPlaying = "");
+
+    /// <summary>A level is still being played while neither its victory screen, its win panel nor its failure panel shows.</summary>
+    private const string LevelGoesOn = "expect-inactive victoryPanel\nexpect-inactive winPanel\nexpect-inactive failedPanel";
 
     private static readonly BenchScene[] scenes =
     [
         new("menu", GameScenes.Menu, 0, "wait 1", 0.5),
         new("garage", GameScenes.Menu, 0, "wait 1\nclick GaragePanel\nwait 1", 0.25),
-        new("chase", GameScenes.Gameplay, 1, "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 4", 0.25),
-        new("night", GameScenes.GameplayNight, 1, "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 3", 0.25),
+        new("chase", GameScenes.Gameplay, 1, "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 4", 0.25, LevelGoesOn),
+        new("night", GameScenes.GameplayNight, 1, "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 3", 0.25, LevelGoesOn),
     ];
 
     public static int Run(string[] args)
@@ -54,12 +59,12 @@ public static class RenderBench
     }
 
     private sealed record Row(string Scene, double Ms, double EmptyMs, double Ratio, double Target, int Calls, int Triangles, double Bytes,
-        double Game, double World, double Lights, double Ui, double Minimap, string Scale);
+        double Game, double World, double Lights, double Ui, double Minimap, string Scale, bool Ended);
 
     private static int Measure(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 120;
-        int rounds = args.Length > 1 && int.TryParse(args[1], out var r) && r > 0 ? r : 5;
+        int rounds = args.Length > 1 && int.TryParse(args[1], out var r) && r > 0 ? r : 3;
         var mode = (args.Length > 2 ? args[2] : "auto") switch
         {
             "100" => RenderScaleMode.Full,
@@ -104,7 +109,7 @@ public static class RenderBench
                 "| {0} | {1:F2} | {2:F2} | {3:F2} ({4:F2}) | {5} | {6} | {7:N0} | {8:F0} | {9:F2} | {10:F2} | {11:F2} | {12:F2} | {13:F2} |",
                 row.Scene, row.Ms, row.EmptyMs, row.Ratio, row.Target, row.Scale, row.Calls, row.Triangles, row.Bytes,
                 row.Game, row.World, row.Lights, row.Ui, row.Minimap));
-        return rows.All(row => row.Ratio >= row.Target) ? 0 : 1;
+        return rows.All(row => row.Ratio >= row.Target && !row.Ended) ? 0 : 1;
     }
 
     private static Row MeasureScene(BenchScene scene, int frames, int rounds, RenderScaleMode mode, string data)
@@ -188,12 +193,23 @@ public static class RenderBench
         }
         FrameSplit.Timing = false;
 
+        // A level won or lost before the last round was measured on its end screen, not while driving: say so, and fail.
+        string? ended = null;
+        if (scene.StillPlaying.Length > 0)
+        {
+            using var check = new ScriptRunner(scene.StillPlaying, scene.Name);
+            check.BeforeFrame();
+            if (check.State != ScriptState.Passed) ended = check.FailureMessage ?? "its check did not finish";
+        }
+
         double ms = Median(sceneMs), empty = Median(emptyMs);
         Console.WriteLine($"render: {scene.Name}: {ms:F2} ms per frame (rounds {string.Join(", ", sceneMs.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)))}), " +
             $"empty window {empty:F2} ms (rounds {string.Join(", ", emptyMs.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)))})");
+        if (ended is not null)
+            Console.WriteLine($"render: {scene.Name}: the level had ended before the measurement did ({ended}), so its last rounds are of its end screen; measure fewer rounds or frames");
         double game = gameTicks * 1000.0 / Stopwatch.Frequency / Math.Max(counted, 1);
         return new Row(scene.Name, ms, empty, empty / ms, scene.Target, calls, triangles, bytes / (double)Math.Max(counted, 1), game,
-            split[(int)FramePart.World], split[(int)FramePart.Lights], split[(int)FramePart.Ui], split[(int)FramePart.Minimap], scale);
+            split[(int)FramePart.World], split[(int)FramePart.Lights], split[(int)FramePart.Ui], split[(int)FramePart.Minimap], scale, ended is not null);
     }
 
     private static string LoadAverage()
