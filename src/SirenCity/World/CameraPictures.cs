@@ -55,13 +55,4 @@ public static class CameraPictures
         }
         return false;
     }
-
-    /// <summary>Draws the named camera's picture into <paramref name="dest"/> (screen pixels); false if there is none.</summary>
-    public static bool Draw(string? sprite, Rectangle dest, Color tint)
-    {
-        if (!TryGet(sprite, out var tex)) return false;
-        // Render textures are stored bottom-up: a negative source height turns them the right way round.
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dest, System.Numerics.Vector2.Zero, 0, tint);
-        return true;
-    }
 }
