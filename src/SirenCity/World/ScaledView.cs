@@ -15,6 +15,8 @@ internal static class ScaledView
     private static uint fbo, colour, depth;
     private static int samples;
     private static bool warned;
+    /// <summary>Whether the picture is read without blending neighbouring pixels (it is as large as the window).</summary>
+    private static bool pixelForPixel;
 
     /// <summary>Starts the log line written when the smaller picture is made (at a new size or sample count).</summary>
     public const string SizeMarker = "3D view drawn at";
@@ -30,6 +32,7 @@ internal static class ScaledView
             Release();
             resolved = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(resolved.Texture, TextureFilter.Bilinear);
+            pixelForPixel = false;
             if (wantedSamples > 1) CreateMultisampled(w, h, wantedSamples);
             Log.Info($"{SizeMarker} {w} × {h} pixels, {Samples} samples per pixel");
         }
@@ -48,6 +51,13 @@ internal static class ScaledView
             Gl.BindFramebuffer(Gl.DrawFramebuffer, resolved.Id);
             Gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, Gl.ColorBufferBit, Gl.Nearest);
             Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        }
+        // A picture as large as the window is copied pixel for pixel: each pixel read once instead of four blended.
+        bool whole = resolved.Texture.Width == width && resolved.Texture.Height == height;
+        if (whole != pixelForPixel)
+        {
+            Raylib.SetTextureFilter(resolved.Texture, whole ? TextureFilter.Point : TextureFilter.Bilinear);
+            pixelForPixel = whole;
         }
         Ui.OpaqueCopy.Draw(resolved.Texture, new Rectangle(0, 0, width, height));
     }

@@ -9,13 +9,14 @@ public static partial class WorldRenderer
     private static readonly List<StaticChunk> settled = new(), moving = new();
 
     /// <summary>
-    /// The window's view, when its camera may be standing still: the static squares no moving light reaches and the
-    /// sky come from the picture kept of them (<see cref="StillView"/>), the moving models and the squares their lights
-    /// reach are drawn over it. False when there is no such picture to keep or use this frame: draw the view whole.
+    /// The window's view, when its camera may be standing still: sorts the static squares in view into those no moving
+    /// light reaches (<see cref="settled"/>) and the rest, and copies the picture kept of the settled ones and the sky
+    /// (<see cref="StillView"/>) into the view when it is the same view as before. None when there is no such picture
+    /// to keep or use this frame: draw the view whole.
     /// </summary>
-    private static bool DrawStill(Matrix4x4 view, Matrix4x4 proj, int width, int height, Vector3 eye, float far, Frustum frustum)
+    private static StillPicture PrepareStill(Matrix4x4 view, Matrix4x4 proj, int width, int height, Vector3 eye, float far, Frustum frustum)
     {
-        if (windowSamples > 1) return false;
+        if (windowSamples > 1) return StillPicture.None;
         GatherStatic(mapOnly: false, withDetails: true, eye, far, frustum);
         settled.Clear();
         moving.Clear();
@@ -27,8 +28,15 @@ public static partial class WorldRenderer
             if (!lit) key.Add(RuntimeHelpers.GetHashCode(chunk));
         }
         AddView(ref key, view, proj, far);
-        var picture = StillView.Check(key.ToHashCode(), width, height);
-        if (picture == StillPicture.None) return false;
+        return StillView.Check(key.ToHashCode(), width, height);
+    }
+
+    /// <summary>
+    /// Draws a still view that <see cref="PrepareStill"/> found: the settled squares and the sky first where the picture
+    /// is to be kept of them, then the moving models and the squares their lights reach over it.
+    /// </summary>
+    private static void DrawStill(StillPicture picture, int width, int height, Vector3 eye, float far, Frustum frustum)
+    {
         if (picture == StillPicture.Keep)
         {
             DrawChunks(settled);
@@ -37,7 +45,6 @@ public static partial class WorldRenderer
         }
         DrawModels(eye, far, frustum);
         DrawChunks(moving);
-        return true;
     }
 
     /// <summary>Everything besides the squares that makes a view look as it does: the camera, the world's light and weather, the quality.</summary>

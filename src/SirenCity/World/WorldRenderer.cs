@@ -277,7 +277,11 @@ public static partial class WorldRenderer
         var view = Raymath.MatrixLookAt(eye, eye + forward, up);
         var frustum = Frustum.From(Matrix4x4.CreateLookAt(eye, eye + forward, up) * cullProj);
 
-        Raylib.ClearBackground(ToRaylib(WorldLook.SkyHorizon));
+        bool mapped = cam.Target is not null && cam.Orthographic && MapIsCurrent;
+        SetFrameUniforms(eye, forward, far, lights: !mapped);
+        var still = cam.Target is null && !cam.Orthographic ? PrepareStill(view, proj, width, height, eye, far, frustum) : StillPicture.None;
+        // A kept picture copied back covers the whole view, depths and all: a clear under it would be wasted.
+        if (still != StillPicture.Restored) Raylib.ClearBackground(ToRaylib(WorldLook.SkyHorizon));
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
@@ -288,9 +292,8 @@ public static partial class WorldRenderer
         // which covers everything under it.
         // Moving models go first where no map picture is laid under them afterwards: the car in front of the camera
         // then hides the street and the stand behind it before those are shaded.
-        bool mapped = cam.Target is not null && cam.Orthographic && MapIsCurrent;
-        SetFrameUniforms(eye, forward, far, lights: !mapped);
-        if (cam.Target is not null || cam.Orthographic || !DrawStill(view, proj, width, height, eye, far, frustum))
+        if (still != StillPicture.None) DrawStill(still, width, height, eye, far, frustum);
+        else
         {
             if (!mapped) DrawModels(eye, far, frustum);
             if (!(mapped && MapCovers(eye, cam.OrthoSize * MathF.Sqrt(1 + aspect * aspect))))
