@@ -12,24 +12,28 @@ namespace SirenCity.Tests.World;
 /// </summary>
 public class StillViewTests
 {
-    public static TheoryData<string, string[], string, RenderScaleMode> Views => new()
+    public static TheoryData<string, string[], string, string, RenderScaleMode> Views => new()
     {
         // By day no light moves: the whole static city is kept.
-        { "chase", ["--level", "chase:1"], "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 2", RenderScaleMode.Full },
+        { "chase", ["--level", "chase:1"], "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 2", "", RenderScaleMode.Full },
         // At night the lamps and the car's lights reach part of it, which is drawn live; also in the smaller 3D view.
-        { "night", ["--level", "night:1"], "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 2", RenderScaleMode.Full },
-        { "night", ["--level", "night:1"], "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 2", RenderScaleMode.Half },
+        { "night", ["--level", "night:1"], "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 2", "", RenderScaleMode.Full },
+        { "night", ["--level", "night:1"], "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 2", "", RenderScaleMode.Half },
+        // The garage's stand, lit by the car's roof lamps, is drawn live; another car put on it once the view is kept
+        // must leave nothing of the first behind (the kept picture is laid anew under every frame).
+        { "garage", [], "wait 0.2\nclick GaragePanel\nturntable scaled\nwait 1", "click NextBtn\nframes 3", RenderScaleMode.Full },
+        { "garage", [], "wait 0.2\nclick GaragePanel\nturntable scaled\nwait 1", "click NextBtn\nframes 3", RenderScaleMode.Half },
     };
 
     [WindowTheory]
     [MemberData(nameof(Views))]
-    public void AKeptViewLooksAsTheViewDrawnWhole(string name, string[] start, string setup, RenderScaleMode scale)
+    public void AKeptViewLooksAsTheViewDrawnWhole(string name, string[] start, string setup, string change, RenderScaleMode scale)
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File(PrefStore.FileName), $$"""{ "{{SavedKeys.RenderScale}}": {{(int)scale}} }""");
         string kept = dir.File("kept.png"), whole = dir.File("whole.png");
         // With the game's time frozen the camera stands still, so both frames show the same.
-        var script = dir.File($"{name}.txt", $"{setup}\ntime-scale 0\nframes 40\nscreenshot \"{kept}\"\n"
+        var script = dir.File($"{name}.txt", $"{setup}\ntime-scale 0\nframes 40\n{change}\nscreenshot \"{kept}\"\n"
             + $"still-view off\nframes 3\nscreenshot \"{whole}\"\nframes 2\n");
 
         var run = GameProcess.Run(window: true, [.. start, "--ads", "off", "--script", script, "--data-dir", dir.Path]);

@@ -10,7 +10,9 @@ namespace SirenCity.Game.Testing;
 /// Script commands for checking the menu: <c>expect-mixer NAME DB</c> (a mixer volume in decibels),
 /// <c>expect-picture NAME PICTURE</c> (the picture an image shows, "none" for a plain one),
 /// <c>expect-pressable NAME</c> / <c>expect-not-pressable NAME</c> (whether a button can be pressed),
-/// <c>wait-text NAME TEXT SECONDS</c> (until a label shows a text) and <c>expect-level N</c> (the level being played).
+/// <c>wait-text NAME TEXT SECONDS</c> (until a label shows a text), <c>expect-level N</c> (the level being played) and
+/// <c>turntable real|scaled</c> (the garage's stand turns by real seconds, the game's way, or by the game's seconds, so
+/// that it stands still while the time is frozen).
 /// A command that the runner already knows under the same name is left as it is.
 /// </summary>
 public static class MenuScriptCommands
@@ -26,6 +28,7 @@ public static class MenuScriptCommands
         Add("expect-pressable", line => ExpectPressable(line.Rest(0), true));
         Add("expect-not-pressable", line => ExpectPressable(line.Rest(0), false));
         Add("expect-level", line => ExpectLevel(line.Integer(0)));
+        Add("turntable", line => TurnBy(line.Arg(0)));
         AddWaiting("wait-text", line => WaitText(line.Arg(0), line.Arg(1), line.Seconds(2)));
     }
 
@@ -65,6 +68,18 @@ public static class MenuScriptCommands
         var image = Find(name).GetComponent<Image>() ?? throw new ScriptFailure($"\"{name}\" has no image");
         string actual = image.Sprite ?? "none";
         if (actual != expected) throw new ScriptFailure($"\"{name}\" shows the picture \"{actual}\", not \"{expected}\"");
+    }
+
+    private static void TurnBy(string clock)
+    {
+        bool real = clock switch
+        {
+            "real" => true,
+            "scaled" => false,
+            _ => throw new ScriptFailure($"turntable takes real or scaled, not \"{clock}\""),
+        };
+        var turntable = Find(nameof(Turntable)).GetComponent<Turntable>() ?? throw new ScriptFailure("the garage has no turning stand");
+        turntable.realTime = real;
     }
 
     private static void ExpectPressable(string name, bool pressable)
