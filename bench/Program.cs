@@ -16,6 +16,7 @@ public static class Program
         ["level-cycle"] = LevelCycleBench.Run,
         ["kill-storm"] = KillStormBench.Run,
         ["corrupt-saves"] = CorruptSaveBench.Run,
+        ["saves"] = SaveBench.Run,
         ["monkey"] = MonkeyBench.Run,
     };
 

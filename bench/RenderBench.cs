@@ -15,7 +15,7 @@ namespace SirenCity.Bench;
 /// menu, the garage, chase level 1 while the car drives itself after the thief, and night level 1 while the car drives itself after
 /// the suspects. Rounds of empty and scene frames take turns so a busy machine slows both alike; medians are reported.
 /// Per scene: milliseconds per frame, the ratio of frame rates (target 0.25 or more, the menu 0.5), draw calls, triangles,
-/// bytes allocated per frame (the whole frame: game, world and interface; target 0) and where a frame's time goes: the
+/// bytes allocated per frame on every thread (the whole frame: game, world and interface, and whatever workers made meanwhile; target 0) and where a frame's time goes: the
 /// game's own frame (scripts, physics), then the drawing's parts, measured in a round of its own that waits for the
 /// graphics card after each part. Opens its window on a virtual
 /// screen when there is no display.
@@ -116,7 +116,8 @@ public static class RenderBench
     {
         EngineLoop.Reset();
         Log.ClearMemory();
-        PlayerPrefs.Store = PrefStore.OpenFolder(Path.Combine(data, scene.Name));
+        // The data folder is there before the save is opened, as the game's is (its log file is written in it).
+        PlayerPrefs.Store = PrefStore.OpenFolder(Directory.CreateDirectory(Path.Combine(data, scene.Name)).FullName);
         QualitySettings.SetLevel(QualitySettings.Medium);
         SceneManager.SetBuildList(GameScenes.BuildList());
         MenuCtrl.LevelNo = scene.Level;
@@ -137,11 +138,12 @@ public static class RenderBench
         RenderScale.Mode = mode;
 
         var clock = Stopwatch.StartNew();
-        long bytes = 0, counted = 0, gameTicks = 0;
+        long bytes = 0, mainBytes = 0, counted = 0, gameTicks = 0;
+        var costly = new List<string>();
         double target = 1.0 / FramePacer.UncappedAim;
         void SceneFrame(bool count)
         {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long a0 = GC.GetTotalAllocatedBytes(precise: true), m0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             EngineLoop.Frame(1 / 60f);
             long t1 = Stopwatch.GetTimestamp();
@@ -151,9 +153,12 @@ public static class RenderBench
             Raylib.EndDrawing();
             Input.EndFrame();
             RenderScale.Auto.FrameTook(Stopwatch.GetElapsedTime(t0).TotalSeconds, target);
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            long m1 = GC.GetAllocatedBytesForCurrentThread(), a1 = GC.GetTotalAllocatedBytes(precise: true);
             if (!count) return;
             bytes += a1 - a0;
+            mainBytes += m1 - m0;
+            if (a1 > a0 && costly.Count < 10)
+                costly.Add(string.Format(CultureInfo.InvariantCulture, "{0:F2} s: {1} B ({2} B on the main thread)", Time.ScaledTime, a1 - a0, m1 - m0));
             gameTicks += t1 - t0;
             counted++;
         }
@@ -205,6 +210,8 @@ public static class RenderBench
         double ms = Median(sceneMs), empty = Median(emptyMs);
         Console.WriteLine($"render: {scene.Name}: {ms:F2} ms per frame (rounds {string.Join(", ", sceneMs.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)))}), " +
             $"empty window {empty:F2} ms (rounds {string.Join(", ", emptyMs.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)))})");
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "render: {0}: {1} bytes allocated over {2} frames, {3} of them on the main thread{4}",
+            scene.Name, bytes, counted, mainBytes, costly.Count > 0 ? "; frames that allocated: " + string.Join(", ", costly) : ""));
         if (ended is not null)
             Console.WriteLine($"render: {scene.Name}: the level had ended before the measurement did ({ended}), so its last rounds are of its end screen; measure fewer rounds or frames");
         double game = gameTicks * 1000.0 / Stopwatch.Frequency / Math.Max(counted, 1);

@@ -36,13 +36,58 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheEngineWritesChangesAtTheEndOfTheFrame()
+    public void TheEngineSavesChangesAtTheEndOfTheFrameWithoutTheGameAskingForIt()
     {
         EngineFixture.Fresh();
         PlayerPrefs.Store = PrefStore.OpenFolder(folder);
         PlayerPrefs.SetInt("Sound", 1);
         EngineLoop.Frame(0.02f);
+        PlayerPrefs.Store.WaitUntilWritten(); // only waits for what the frame handed over
         Assert.Equal(1, PrefStore.OpenFolder(folder).Get("Sound"));
+    }
+
+    [Fact]
+    public async Task SavesMadeFrameAfterFrameReachTheFileWholeAndInOrderAndTheLastIsThereWhenTheRunEnds()
+    {
+        // Two values that always belong together, changed and handed over in every frame while another reader keeps
+        // opening the file, as the next start of the game would after a crash at any moment.
+        var store = PrefStore.OpenFolder(folder);
+        store.Set("A", 0);
+        store.Set("B", 0);
+        store.Flush();
+        var problems = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var stop = new CancellationTokenSource();
+        var reader = Task.Run(() =>
+        {
+            string file = Path.Combine(folder, PrefStore.FileName);
+            int last = 0;
+            while (!stop.IsCancellationRequested)
+            {
+                Dictionary<string, int>? read;
+                try { read = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(file)); }
+                catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { problems.Enqueue($"unreadable: {e.Message}"); continue; }
+                int a = read!["A"], b = read["B"];
+                if (a != b) problems.Enqueue($"A {a} and B {b} apart");
+                if (a < last) problems.Enqueue($"went back from {last} to {a}");
+                last = a;
+            }
+        });
+        for (int i = 1; i <= 300; i++)
+        {
+            store.Set("A", i);
+            store.Set("B", i);
+            store.SaveInBackground();
+            if (i % 50 == 0) Thread.Sleep(5);
+        }
+        store.Flush();
+        stop.Cancel();
+        await reader;
+
+        Assert.Empty(problems);
+        var again = PrefStore.OpenFolder(folder);
+        Assert.Equal(300, again.Get("A"));
+        Assert.Equal(300, again.Get("B"));
+        Assert.Equal([PrefStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
     [Theory]

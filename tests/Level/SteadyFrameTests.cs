@@ -8,11 +8,20 @@ namespace SirenCity.Tests.Level;
 /// <summary>
 /// Playing makes no garbage from one frame to the next: in the menu and the garage, and driving a level with its
 /// clocks and speedometer, edge markers, siren lamps, the roof gun's search and the autodrive's route planning.
-/// Played through the engine's own frame loop after a warm-up, at 60 frames a second like the window; a frame that
-/// allocates would, over minutes of play, bring the collector's pauses into the game.
+/// Played through the engine's own frame loop after a warm-up, at 60 frames a second like the window, with the saved
+/// progress in a file as the game keeps it (the night's first-time hint is saved as seen during the fight); a frame
+/// that allocates would, over minutes of play, bring the collector's pauses into the game.
 /// </summary>
-public class SteadyFrameTests
+public sealed class SteadyFrameTests : IDisposable
 {
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "siren-steady-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        PlayerPrefs.Store.WaitUntilWritten();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
     // Two and a half seconds: long enough for the clocks to tick, the autodrive to plan five times and the lamps to
     // blink six, and short enough to end before the chase's thief is caught.
     private const int Frames = 150;
@@ -40,6 +49,7 @@ public class SteadyFrameTests
         foreach (var _ in SoundBank.All) { }
         Script.PrepareDelayedCalls(typeof(GameScenes).Assembly); // as the game's start-up does on a worker
         TestWorld.Reset();
+        PlayerPrefs.Store = PrefStore.OpenFolder(folder);
         EngineLoop.RethrowScriptErrors = true;
         MenuCtrl.LevelNo = 1;
         SceneManager.SetBuildList(GameScenes.BuildList());
@@ -55,6 +65,7 @@ public class SteadyFrameTests
         }
         for (int i = 0; i < 240; i++) Frame(); // warm-up: first texts, lists reaching their size
 
+        bool hintSavedBefore = FirstTimeHint.Seen(FirstTimeHint.NightDriving);
         var costly = new List<string>();
         for (int i = 0; i < Frames; i++)
         {
@@ -64,6 +75,8 @@ public class SteadyFrameTests
             if (bytes > 0) costly.Add(string.Format(CultureInfo.InvariantCulture, "at {0:F2} s: {1} bytes", Time.ScaledTime, bytes));
         }
         Assert.True(costly.Count == 0, $"{costly.Count} of {Frames} frames allocated:\n{string.Join("\n", costly)}");
+        if (scene == "night-fight")
+            Assert.True(!hintSavedBefore && FirstTimeHint.Seen(FirstTimeHint.NightDriving), "the hint was not saved as seen while measured");
     }
 
     // A frame as the loops run it: sounds that played to their end leave, as they do with or without a sound device.

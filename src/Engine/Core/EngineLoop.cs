@@ -13,7 +13,7 @@ namespace SirenCity.Engine;
 /// <item>delayed calls that have come due, callbacks posted to the main thread whose real-time delay is over, then timed sequences resume;</item>
 /// <item>engine layers stepped after the sequences (tweens, feedback players);</item>
 /// <item>after-every-frame callbacks;</item>
-/// <item>objects destroyed this frame (or whose delay ran out) are destroyed; end-of-frame listeners run; changed preferences are written to disk.</item>
+/// <item>objects destroyed this frame (or whose delay ran out) are destroyed; end-of-frame listeners run; changed preferences are handed over to be written to disk.</item>
 /// </list>
 /// Drawing happens after the frame, outside the engine.
 /// </summary>
@@ -98,7 +98,7 @@ public static class EngineLoop
         if (holes > 0) CompactScripts();
         if (objectsDirty) { Objects.RemoveAll(static o => o.IsDestroyed); objectsDirty = false; }
         EndOfFrame?.Invoke();
-        PlayerPrefs.Store.Flush();
+        PlayerPrefs.Store.SaveInBackground();
     }
 
     private static void FixedSteps(float scaled)

@@ -2,10 +2,13 @@ namespace SirenCity.Engine;
 
 /// <summary>
 /// The preference store the game keeps its progress and settings in: integers by case-sensitive key,
-/// 0 for an absent key; a write creates or replaces the value. Writes reach the disk at the end of the frame.
+/// 0 for an absent key; a write creates or replaces the value. Writes are handed over at the end of the frame and put
+/// on disk by a worker; a save still being written when the process ends is finished first.
 /// </summary>
 public static class PlayerPrefs
 {
+    static PlayerPrefs() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Store.WaitUntilWritten();
+
     public static PrefStore Store { get; set; } = PrefStore.InMemory();
 
     public static int GetInt(string key) => Store.Get(key);
@@ -14,6 +17,6 @@ public static class PlayerPrefs
 
     public static bool HasKey(string key) => Store.Contains(key);
 
-    /// <summary>Writes pending changes now (the engine also does this at the end of every frame).</summary>
+    /// <summary>Writes pending changes now and returns once they are on disk (the engine hands them over at the end of every frame).</summary>
     public static void Save() => Store.Flush();
 }

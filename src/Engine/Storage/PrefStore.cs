@@ -3,9 +3,10 @@ using System.Text.Json;
 namespace SirenCity.Engine;
 
 /// <summary>
-/// A set of integer preferences, in memory or backed by a JSON file. Changes are written out by <see cref="Flush"/>
-/// (the engine calls it at the end of every frame) atomically: a temporary file is written and synced, then renamed over
-/// the old one, so a crash leaves either the old or the new file, never half of one.
+/// A set of integer preferences, in memory or backed by a JSON file. Changes are handed over at the end of every frame
+/// (<see cref="SaveInBackground"/>, called by the engine) to a worker that writes them out atomically (<see cref="PrefWriter"/>):
+/// a temporary file is written and synced, then renamed over the old one, so a crash leaves either the old or the new
+/// file, never half of one. <see cref="Flush"/> also waits until they are written, as the end of a run does.
 /// Reading trusts nothing about the file:
 /// <list type="bullet">
 /// <item>a missing file is an empty store;</item>
@@ -28,18 +29,21 @@ public sealed class PrefStore
 
     // Room for every key the game saves, so the first save of one (a hint seen, a level opened) does not grow it.
     private readonly Dictionary<string, int> values = new(64, StringComparer.Ordinal);
+    private readonly PrefWriter? writer;
     private bool dirty;
-    private bool lastWriteFailed;
-    private bool changedSinceFailure;
     private bool readOnly;
 
-    private PrefStore(string? path) => FilePath = path;
+    private PrefStore(string? path)
+    {
+        FilePath = path;
+        if (path is not null) writer = new PrefWriter(path);
+    }
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
 
     /// <summary>False while changes do not reach the disk: the last write failed, or the file must not be saved over.</summary>
-    public bool Persistent => FilePath is not null && !readOnly && !lastWriteFailed;
+    public bool Persistent => writer is { LastWriteSucceeded: true } && !readOnly;
 
     public IReadOnlyDictionary<string, int> Values => values;
 
@@ -62,63 +66,42 @@ public sealed class PrefStore
 
     public bool Contains(string key) => values.ContainsKey(key);
 
-    /// <summary>Writes a value; it reaches the disk at the next <see cref="Flush"/> (the engine flushes at the end of every frame).</summary>
+    /// <summary>Writes a value; it is handed over to be saved at the end of the frame.</summary>
     public void Set(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old == value && !dirty) return;
         values[key] = value;
         dirty = true;
-        changedSinceFailure = true;
     }
 
     /// <summary>Takes a key out of the store (for values that belong to nothing, when a save is checked on opening).</summary>
     public void Remove(string key)
     {
-        if (values.Remove(key)) dirty = changedSinceFailure = true;
+        if (values.Remove(key)) dirty = true;
     }
 
-    /// <summary>Writes pending changes to the file. Never throws: a failure is logged once and tried again after the next change.</summary>
+    /// <summary>
+    /// Hands the values over to be written on a worker when something changed since the last time, and returns at
+    /// once (the engine calls this at the end of every frame). A write that fails is logged once and tried again with
+    /// the next change, so one bad moment (a full disk, a folder in the way) does not end saving for the rest of the run.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        if (!dirty || writer is null || readOnly) return;
+        dirty = false;
+        writer.Save(values);
+    }
+
+    /// <summary>Hands pending changes over and returns once they are written (or failed). Never throws.</summary>
     public void Flush()
     {
-        if (!dirty || FilePath is null || readOnly) return;
-        if (lastWriteFailed && !changedSinceFailure) return;
-        changedSinceFailure = false;
-        string? tmp = null;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            tmp = TemporaryPath();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(fs, new SortedDictionary<string, int>(values, StringComparer.Ordinal), PrefJson.Default.SortedDictionaryStringInt32);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-            dirty = false;
-            if (lastWriteFailed) Log.Info($"Saved progress is written to {FilePath} again");
-            lastWriteFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            if (!lastWriteFailed)
-                Log.Warning($"Saved progress cannot be written to {FilePath} ({e.Message}); the game goes on and tries again with the next change");
-            lastWriteFailed = true;
-            if (tmp is not null) TryDelete(tmp);
-        }
+        SaveInBackground();
+        WaitUntilWritten();
     }
 
-    /// <summary>The file written before the rename: "*.tmp", or a name of its own when a folder is in the way.</summary>
-    private string TemporaryPath()
-    {
-        string tmp = FilePath + ".tmp";
-        if (!Directory.Exists(tmp)) return tmp;
-        for (int i = 1; ; i++)
-        {
-            string other = $"{FilePath}.tmp-{Environment.ProcessId}-{i}";
-            if (!Directory.Exists(other)) return other;
-        }
-    }
+    /// <summary>Returns once every save already handed over is written (or failed); safe from any thread.</summary>
+    public void WaitUntilWritten() => writer?.WaitUntilWritten();
 
     private void Load()
     {
@@ -167,14 +150,7 @@ public sealed class PrefStore
             Log.Warning($"Saved progress in {path} could not be read ({why}); the game starts afresh");
         }
     }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 }
 
 [System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, int>))]
-[System.Text.Json.Serialization.JsonSerializable(typeof(SortedDictionary<string, int>))]
-[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
 internal sealed partial class PrefJson : System.Text.Json.Serialization.JsonSerializerContext;

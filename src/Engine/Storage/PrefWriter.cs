@@ -1,0 +1,167 @@
+using System.Buffers;
+using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
+
+namespace SirenCity.Engine;
+
+/// <summary>
+/// Writes a preference store's file on a worker, so a save costs the frame that made it only a copy of the values.
+/// Saves are written one at a time and in the order they were handed over; one handed over while another is being
+/// written waits, and a newer one replaces it (each save holds every value, so nothing is lost by skipping one).
+/// Each save goes to a temporary file that is synced and then renamed over the old one, so a crash leaves either the
+/// old or the new file, never half of one. The copies, the text and its buffer are kept and used again: after the
+/// first save, a save makes no garbage beyond the file handle the system gives for it; what a first save makes once
+/// per process (the text writer's tables) is made on the worker as soon as the store is opened.
+/// A write that fails is logged once; the next save tries again.
+/// </summary>
+internal sealed class PrefWriter : IThreadPoolWorkItem
+{
+    private readonly string path;
+    private readonly string temporary;
+    private readonly Lock gate = new();
+    private readonly ManualResetEventSlim idle = new(initialState: true);
+    private readonly ArrayBufferWriter<byte> text = new(4096);
+    private readonly Utf8JsonWriter json;
+
+    // The save waiting to be written, and the one being written (swapped, never made anew).
+    private KeyValuePair<string, int>[] waiting = new KeyValuePair<string, int>[64];
+    private KeyValuePair<string, int>[] writing = new KeyValuePair<string, int>[64];
+    private int waitingCount, writingCount;
+    private bool hasWaiting, running, folderMade, warmUp;
+    private volatile bool failed;
+
+    public PrefWriter(string path)
+    {
+        this.path = path;
+        temporary = path + ".tmp";
+        json = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
+        running = warmUp = true;
+        idle.Reset();
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>False since the last write failed, until one succeeds again.</summary>
+    public bool LastWriteSucceeded => !failed;
+
+    /// <summary>Hands a copy of <paramref name="values"/> over to be written; returns at once.</summary>
+    public void Save(Dictionary<string, int> values)
+    {
+        lock (gate)
+        {
+            if (waiting.Length < values.Count) waiting = new KeyValuePair<string, int>[values.Count * 2];
+            int n = 0;
+            foreach (var kv in values) waiting[n++] = kv;
+            waitingCount = n;
+            hasWaiting = true;
+            if (running) return;
+            running = true;
+            idle.Reset();
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Returns once every save handed over has been written (or has failed).</summary>
+    public void WaitUntilWritten() => idle.Wait();
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        if (warmUp)
+        {
+            warmUp = false;
+            json.WriteStartObject();
+            json.WriteNumber("TotalScore", 0);
+            json.WriteEndObject();
+            json.Flush();
+            folderMade = Directory.Exists(Path.GetDirectoryName(path));
+        }
+        while (true)
+        {
+            lock (gate)
+            {
+                if (!hasWaiting)
+                {
+                    running = false;
+                    idle.Set();
+                    return;
+                }
+                (waiting, writing) = (writing, waiting);
+                writingCount = waitingCount;
+                hasWaiting = false;
+            }
+            Write();
+        }
+    }
+
+    private void Write()
+    {
+        writing.AsSpan(0, writingCount).Sort(ByKey);
+        text.ResetWrittenCount();
+        json.Reset();
+        json.WriteStartObject();
+        for (int i = 0; i < writingCount; i++) json.WriteNumber(writing[i].Key, writing[i].Value);
+        json.WriteEndObject();
+        json.Flush();
+        Array.Clear(writing, 0, writingCount); // the keys are the store's; hold none of them longer than needed
+
+        string? tmp = null;
+        try
+        {
+            if (!folderMade)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                folderMade = true;
+            }
+            tmp = TemporaryPath();
+            WriteSynced(tmp, text.WrittenSpan);
+            File.Move(tmp, path, overwrite: true);
+            if (failed) Log.Info($"Saved progress is written to {path} again");
+            failed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (!failed)
+                Log.Warning($"Saved progress cannot be written to {path} ({e.Message}); the game goes on and tries again with the next change");
+            failed = true;
+            if (tmp is not null) TryDelete(tmp);
+        }
+    }
+
+    private static void WriteSynced(string file, ReadOnlySpan<byte> bytes)
+    {
+        SafeFileHandle handle;
+        try { handle = Open(file); }
+        catch (DirectoryNotFoundException)
+        {
+            // The data folder went missing since the first save: it is made again, and the file opened once more.
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            handle = Open(file);
+        }
+        using (handle)
+        {
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+    }
+
+    private static SafeFileHandle Open(string file) => File.OpenHandle(file, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    /// <summary>The file written before the rename: "*.tmp", or a name of its own when a folder is in the way.</summary>
+    private string TemporaryPath()
+    {
+        if (!Directory.Exists(temporary)) return temporary;
+        for (int i = 1; ; i++)
+        {
+            string other = $"{path}.tmp-{Environment.ProcessId}-{i}";
+            if (!Directory.Exists(other)) return other;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // Keys in ordinal order, so the file reads the same for the same values. A delegate made once: a sort given a
+    // comparer object makes one for it on every call.
+    private static readonly Comparison<KeyValuePair<string, int>> ByKey = static (x, y) => string.CompareOrdinal(x.Key, y.Key);
+}
