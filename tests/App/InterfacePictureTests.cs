@@ -189,3 +189,44 @@ public class DrawChangesTests
         Assert.Equal(all - expected.Count, mask.Marked);
     }
 }
+
+/// <summary>Which draws of each frame stay out of the interface's picture, so the picture is not mended under them.</summary>
+public class PictureSplitTests
+{
+    private static UiDraw Box(int x, byte shade = 200) => new()
+    {
+        Kind = UiDrawKind.Rectangle,
+        Dest = new Rectangle(x, 4, 20, 20),
+        Color = new Color(shade, shade, shade, (byte)255),
+        Transform = Matrix3x2.Identity,
+        Bounds = new PixelBox(x, 4, x + 20, 24),
+    };
+
+    /// <summary>
+    /// A speed readout among still boxes, its words one letter per frame (the same letter: the same text, as the
+    /// painter keeps one text per value); for each frame, whether the readout is drawn over the picture ('o') or kept in it ('k').
+    /// </summary>
+    [Theory]
+    [InlineData("a readout that changes once goes back in on the next frame", "AAAABBB", "okkkokk")]
+    [InlineData("one that changes every other frame stays out between its changes", "ABBCCDDEE", "ooko" + "ooooo")]
+    [InlineData("a restless readout goes back in after 30 still frames", "ABBC" + "CCCCCCCCCCCCCCCCCCCCCCCCCCCCCCC", "ooko" + "ooooooooooooooooooooooooooooo" + "kk")]
+    public void ARestlessDrawStaysOutOfThePictureUntilItSettles(string change, string readouts, string expected)
+    {
+        var texts = new Dictionary<char, byte[]>();
+        var split = new PictureSplit();
+        UiDrawList kept = new(), over = new(), frame = new();
+        var seen = new System.Text.StringBuilder();
+        foreach (char value in readouts)
+        {
+            frame.Clear();
+            frame.Add(Box(0));
+            if (!texts.TryGetValue(value, out var utf8)) texts[value] = utf8 = [(byte)value];
+            frame.Add(new UiDraw { Kind = UiDrawKind.Text, Utf8 = utf8, Dest = new Rectangle(100, 4, 40, 20), Transform = Matrix3x2.Identity, Bounds = new PixelBox(99, 3, 141, 25) });
+            frame.Add(Box(200));
+            split.Split(frame.Span, kept, over);
+            seen.Append(over.Span.ToArray().Any(d => d.Kind == UiDrawKind.Text) ? 'o' : 'k');
+            Assert.True(seen.Length == 1 || kept.Count + over.Count == 3 && over.Count == (seen[^1] == 'o' ? 1 : 0), $"{change}: the still boxes left the picture");
+        }
+        Assert.True(seen.ToString() == expected, $"{change}: {seen} (o: drawn over, k: kept), expected {expected}");
+    }
+}

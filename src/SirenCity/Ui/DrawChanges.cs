@@ -13,14 +13,19 @@ internal static class DrawChanges
     /// <summary>Marks the tiles under every changed draw of either frame.</summary>
     public static void Mark(ReadOnlySpan<UiDraw> before, ReadOnlySpan<UiDraw> now, TileMask changed) => LineUp(before, now, changed, default);
 
-    /// <summary>Sets <paramref name="changedNow"/>[i] when draw i of this frame has no partner in the last frame.</summary>
-    public static void Flag(ReadOnlySpan<UiDraw> before, ReadOnlySpan<UiDraw> now, Span<bool> changedNow)
+    /// <summary>
+    /// Sets <paramref name="changedNow"/>[i] when draw i of this frame has no partner in the last frame, and
+    /// <paramref name="from"/>[i] to the last frame's draw it follows: its partner, or the draw it took the place of
+    /// (a text whose words changed); -1 for a draw put in.
+    /// </summary>
+    public static void Flag(ReadOnlySpan<UiDraw> before, ReadOnlySpan<UiDraw> now, Span<bool> changedNow, Span<int> from)
     {
         changedNow.Clear();
-        LineUp(before, now, null, changedNow);
+        from.Fill(-1);
+        LineUp(before, now, null, changedNow, from);
     }
 
-    private static void LineUp(ReadOnlySpan<UiDraw> before, ReadOnlySpan<UiDraw> now, TileMask? changed, Span<bool> changedNow)
+    private static void LineUp(ReadOnlySpan<UiDraw> before, ReadOnlySpan<UiDraw> now, TileMask? changed, Span<bool> changedNow, Span<int> from = default)
     {
         int i = 0, j = 0;
         static void Old(TileMask? changed, ReadOnlySpan<UiDraw> before, int k) => changed?.Mark(before[k].Bounds);
@@ -31,7 +36,13 @@ internal static class DrawChanges
         }
         while (i < before.Length && j < now.Length)
         {
-            if (before[i].Same(now[j])) { i++; j++; continue; }
+            if (before[i].Same(now[j]))
+            {
+                if (!from.IsEmpty) from[j] = i;
+                i++;
+                j++;
+                continue;
+            }
             int added = Find(now, j + 1, before[i]), removed = Find(before, i + 1, now[j]);
             if (added >= 0 && (removed < 0 || added - j <= removed - i))
             {
@@ -44,6 +55,7 @@ internal static class DrawChanges
             }
             else
             {
+                if (!from.IsEmpty) from[j] = i;
                 Old(changed, before, i++);
                 New(changed, now, changedNow, j++);
             }

@@ -10,7 +10,7 @@ namespace SirenCity.App.Ui;
 /// every frame) and what changed since the last frame (a marker that moves, a clock that counts) are left out of the
 /// picture and drawn straight over it, with every later draw that overlaps them, in order: each pixel still sees its
 /// draws in the same order, and something that changes every frame is not painted into the picture only to be
-/// painted again on the next. A text, a focus ring, a tween or a panel shows on the frame it changes; a frame in which
+/// painted again on the next (<see cref="PictureSplit"/>). A text, a focus ring, a tween or a panel shows on the frame it changes; a frame in which
 /// most of the interface changes is drawn straight onto the window (and the picture made again once it settles). A
 /// window with multisampling draws straight always: its shapes' edges are smoother than a picture's could be.
 /// The picture holds colours multiplied by their cover, so it lays over the world exactly as its draws would.
@@ -26,8 +26,8 @@ internal static class InterfacePicture
     private static bool holdsShown;
     // The draws kept in the picture this frame and last frame, and those drawn straight over it.
     private static UiDrawList kept = new(), keptShown = new();
-    private static readonly UiDrawList over = new(), lastFrame = new();
-    private static bool[] changedNow = [];
+    private static readonly UiDrawList over = new();
+    private static readonly PictureSplit split = new();
     // Changes are mended in larger tiles (fewer passes), the picture laid over in smaller ones (fewer empty pixels).
     private static readonly TileMask changed = new(32), covered = new(16);
     private static readonly List<PixelBox> boxes = new();
@@ -39,7 +39,7 @@ internal static class InterfacePicture
     /// <summary>Shows this frame's draws (<paramref name="opaque"/>: they cover the whole window without a gap).</summary>
     public static void Show(UiDrawList now, bool opaque, int width, int height)
     {
-        Split(now.Span);
+        split.Split(now.Span, kept, over);
         samples ??= WindowModes.Samples();
         changed.Reset(width, height);
         DrawChanges.Mark(keptShown.Span, kept.Span, changed);
@@ -67,29 +67,6 @@ internal static class InterfacePicture
             UiReplay.Draw(over.Span);
         }
         (keptShown, kept) = (kept, keptShown);
-        lastFrame.Clear();
-        foreach (ref readonly var draw in now.Span) lastFrame.Add(draw);
-    }
-
-    /// <summary>
-    /// Parts the draws into those kept in the picture and those drawn straight over it: what a camera drew and what
-    /// changed since the last frame (a marker that moves every frame stays out of the picture while it moves), and every
-    /// draw after one of those that overlaps it.
-    /// </summary>
-    private static void Split(ReadOnlySpan<UiDraw> draws)
-    {
-        if (changedNow.Length < draws.Length) changedNow = new bool[draws.Length * 2];
-        DrawChanges.Flag(lastFrame.Span, draws, changedNow.AsSpan(0, draws.Length));
-        kept.Clear();
-        over.Clear();
-        for (int i = 0; i < draws.Length; i++)
-        {
-            ref readonly var draw = ref draws[i];
-            bool drawnOver = draw.Live || changedNow[i];
-            foreach (ref readonly var above in over.Span)
-                drawnOver |= above.Bounds.Touches(draw.Bounds);
-            (drawnOver ? over : kept).Add(draw);
-        }
     }
 
     /// <summary>Paints <paramref name="draws"/> into <paramref name="target"/> (cleared first), as they would look on the window.</summary>
@@ -112,7 +89,7 @@ internal static class InterfacePicture
         picture = default;
         holdsShown = false;
         keptShown.Clear();
-        lastFrame.Clear();
+        split.Forget();
         samples = null;
     }
 
