@@ -16,10 +16,13 @@ internal sealed class SceneStartWatch
     /// <summary>Real seconds after a scene's first frame that count as its start.</summary>
     public const double WatchedSeconds = 1.0;
 
+    /// <summary>Whether the scene on screen is still in its first second (its frames are being watched).</summary>
+    public bool InFirstSecond => watching;
+
     private Scene? shown;
     private double shownAt;
-    private double longest;
-    private int frames;
+    private double longest, longestGame;
+    private int frames, longestFrame;
     private bool watching;
 
     /// <summary>
@@ -35,20 +38,22 @@ internal sealed class SceneStartWatch
             if (watching) Report();
             shown = active;
             shownAt = now;
-            (longest, frames, watching) = (0, 0, true);
+            (longest, longestGame, longestFrame, frames, watching) = (0, 0, 0, 0, true);
             Log.Info($"{SceneShownMarker} \"{active.Name}\" drawn after {sinceProcessStartMs:F0} ms (the frame took {Ms(busySeconds)} ms, {Ms(gameSeconds)} ms of it the game's frame)");
             return;
         }
         if (!watching) return;
         frames++;
-        longest = Math.Max(longest, busySeconds);
+        if (busySeconds > longest) (longest, longestGame, longestFrame) = (busySeconds, gameSeconds, frames);
         if (now - shownAt >= WatchedSeconds) Report();
     }
 
     private void Report()
     {
         watching = false;
-        Log.Info($"{FirstSecondMarker} \"{shown!.Name}\": {Ms(longest)} ms over {frames} frames");
+        // Which frame it was and how much of it the game's own frame took tell first-run work from drawing.
+        string which = frames > 0 ? $" (frame {longestFrame} after the first, {Ms(longestGame)} ms of it the game's frame)" : "";
+        Log.Info($"{FirstSecondMarker} \"{shown!.Name}\": {Ms(longest)} ms over {frames} frames{which}");
     }
 
     private static string Ms(double seconds) => (seconds * 1000).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);

@@ -84,6 +84,9 @@ internal static class WindowLoop
                 if (WorldRenderer.NeededNow) InitWorld(whole: true);
                 else if (!WorldRenderer.IsReady && framesShown > SoundFrame && AtlasTexture.IsPrepared) InitWorld(whole: false);
                 SoundOutput.Update();
+                // The pictures a level's opening view is drawn into are made ahead, on a frame where no camera draws
+                // and no scene is in its first second (the menu's pages), not on one of the level's first frames.
+                if (!sceneStarts.InFirstSecond && Engine.Camera.InWindow() is null) WorldRenderer.PrepareWindowPictures(w, h);
 
                 Raylib.BeginDrawing();
                 DrawScene(w, h);

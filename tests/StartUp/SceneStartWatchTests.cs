@@ -22,10 +22,12 @@ public class SceneStartWatchTests
         foreach (var (now, busy) in new[] { (10.02, 0.016), (10.05, 0.025), (10.5, 0.012), (10.99, 0.018) })
             watch.FrameShown(menu, now, busy, 0.001, 0);
         Assert.Single(Lines());
-        watch.FrameShown(menu, 11.0, 0.040, 0.001, 0); // the second is over with this frame, which still counts
+        Assert.True(watch.InFirstSecond);
+        watch.FrameShown(menu, 11.0, 0.040, 0.007, 0); // the second is over with this frame, which still counts
         watch.FrameShown(menu, 11.2, 0.300, 0.001, 0); // later frames do not
+        Assert.False(watch.InFirstSecond);
         Assert.Equal(["First frame of scene \"Menu\" drawn after 590 ms (the frame took 120 ms, 80 ms of it the game's frame)",
-            "Longest frame in the first second of scene \"Menu\": 40 ms over 5 frames"], Lines());
+            "Longest frame in the first second of scene \"Menu\": 40 ms over 5 frames (frame 5 after the first, 7 ms of it the game's frame)"], Lines());
     }
 
     [Fact]
@@ -44,7 +46,7 @@ public class SceneStartWatchTests
             "First frame of scene \"Boot\" drawn after 500 ms (the frame took 50 ms, 1 ms of it the game's frame)",
             "Longest frame in the first second of scene \"Boot\": 0 ms over 0 frames",
             "First frame of scene \"Gameplay\" drawn after 620 ms (the frame took 140 ms, 60 ms of it the game's frame)",
-            "Longest frame in the first second of scene \"Gameplay\": 19 ms over 2 frames",
+            "Longest frame in the first second of scene \"Gameplay\": 19 ms over 2 frames (frame 1 after the first, 1 ms of it the game's frame)",
         ], Lines());
     }
 

@@ -1,4 +1,5 @@
 using SirenCity.App;
+using SirenCity.App.World;
 using SirenCity.Tests.App;
 
 namespace SirenCity.Tests.StartUp;
@@ -26,6 +27,47 @@ public class StartUpWindowTests
         // The menu was drawn after the boot page, and the renderer was set up after the menu was on screen.
         Assert.True(log.IndexOf(SceneStartWatch.SceneShownMarker + " \"Menu\"", StringComparison.Ordinal)
             < log.IndexOf("World renderer ready after", StringComparison.Ordinal), log);
+    }
+
+    /// <summary>
+    /// The training drive opens on a view that stands still, drawn into pictures of the window's size that the menu
+    /// makes once its first second is over: the menu still draws into the window after making them, and the level
+    /// keeps its view in them without making them again.
+    /// </summary>
+    [WindowFact]
+    public void TheMenuMakesTheFirstLevelsViewPicturesAfterItsFirstSecondAndTheLevelUsesThem()
+    {
+        using var dir = new TempFolder();
+        string menu = dir.File("menu.png");
+        var script = dir.File("into-level.txt", $"""
+            wait-active menu 10
+            wait-real 1.2
+            screenshot "{menu}"
+            click GaragePanel
+            click selectBtn
+            wait 1.7
+            click LevelSelection
+            frames 2
+            click ChaseLevel1
+            wait-text numberText 100% 6
+            wait-active instuctionPanel 5
+            frames 10
+            quit
+            """);
+        var run = GameProcess.Run(window: true, "--verbose", "--ads", "off", "--script", script, "--data-dir", dir.Path);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
+        string log = run.Output;
+        int At(string text) => log.IndexOf(text, StringComparison.Ordinal);
+
+        int menuSecond = At(SceneStartWatch.FirstSecondMarker + " \"Menu\""), made = At(ScaledView.SizeMarker + " 1280 × 720"),
+            level = At(SceneStartWatch.SceneShownMarker + " \"Gameplay\""), kept = At(StillView.KeptMarker);
+        Assert.True(menuSecond >= 0 && level >= 0, log);
+        Assert.True(menuSecond < made && made < level, $"the pictures were not made between the menu's first second and the level:\n{log}");
+        Assert.Equal(made, log.LastIndexOf(ScaledView.SizeMarker, StringComparison.Ordinal));
+        Assert.True(kept > level, $"the level's still view was not kept:\n{log}");
+        Assert.DoesNotContain(StillView.RefusedMessage, log);
+        // The menu's page is on screen (its buttons and texts in many colours), not left in a picture of the level's.
+        Assert.True(Png.Read(menu).ColourCounts().Count > 200, "the menu is not drawn after the pictures were made");
     }
 
     /// <summary>

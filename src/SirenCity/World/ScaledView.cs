@@ -27,6 +27,18 @@ internal static class ScaledView
     /// <summary>Starts drawing a view of <paramref name="w"/> × <paramref name="h"/> pixels with <paramref name="wantedSamples"/> per pixel.</summary>
     public static void Begin(int w, int h, int wantedSamples)
     {
+        Prepare(w, h, wantedSamples);
+        if (fbo == 0) Raylib.BeginTextureMode(resolved);
+        else Raylib.BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = resolved.Texture, Depth = resolved.Depth });
+    }
+
+    /// <summary>
+    /// Makes the picture for a view of <paramref name="w"/> × <paramref name="h"/> pixels with
+    /// <paramref name="wantedSamples"/> per pixel, unless it is there already; the id of the picture the view is
+    /// resolved into (the one drawn into without multisampling).
+    /// </summary>
+    public static uint Prepare(int w, int h, int wantedSamples)
+    {
         if (resolved.Id == 0 || resolved.Texture.Width != w || resolved.Texture.Height != h || (wantedSamples > 1) != (fbo != 0))
         {
             Release();
@@ -36,8 +48,7 @@ internal static class ScaledView
             if (wantedSamples > 1) CreateMultisampled(w, h, wantedSamples);
             Log.Info($"{SizeMarker} {w} × {h} pixels, {Samples} samples per pixel");
         }
-        if (fbo == 0) Raylib.BeginTextureMode(resolved);
-        else Raylib.BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = resolved.Texture, Depth = resolved.Depth });
+        return resolved.Id;
     }
 
     /// <summary>Ends the view and stretches it over the window's <paramref name="width"/> × <paramref name="height"/>.</summary>

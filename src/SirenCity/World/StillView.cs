@@ -71,10 +71,35 @@ internal static class StillView
     }
 
     /// <summary>Keeps what has been drawn of the view so far (its unchanging part) for the frames that follow.</summary>
-    public static unsafe void Keep(int w, int h, int squares, int ofSquares)
+    public static void Keep(int w, int h, int squares, int ofSquares)
     {
-        uint target = Rlgl.GetActiveFramebuffer();
         Rlgl.DrawRenderBatchActive();
+        if (!CopyFrom(Rlgl.GetActiveFramebuffer(), w, h)) return;
+        (kept, keptKey) = (true, lastKey);
+        Log.Info($"{KeptMarker} {squares} of {ofSquares} squares in view, {w} × {h} pixels");
+    }
+
+    /// <summary>
+    /// Makes the kept picture for views of <paramref name="w"/> × <paramref name="h"/> pixels drawn into
+    /// <paramref name="view"/> and copies between the two once each way, keeping nothing: a software renderer takes
+    /// about ten milliseconds to make the picture and to copy depths the first time, which a frame where no camera
+    /// draws can take instead of the first still frame of a level. Does nothing when the picture is there already.
+    /// </summary>
+    public static unsafe void Prepare(uint view, int w, int h)
+    {
+        if (failed || !Enabled || !Gl.Load() || view == 0 || (fbo != 0 && w == width && h == height)) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!CopyFrom(view, w, h)) return;
+        Copy(fbo, view);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="target"/> into the kept picture, made first where it is missing or of another size; false
+    /// (the log says so once, and nothing is kept from then on) when the graphics library refuses.
+    /// </summary>
+    private static unsafe bool CopyFrom(uint target, int w, int h)
+    {
         while (Gl.GetError() != Gl.NoError) { }
         // The depths can only be copied between pictures that keep them alike (the view's picture has them without a stencil).
         foreach (int format in (ReadOnlySpan<int>)[Gl.DepthComponent24, Gl.Depth24Stencil8])
@@ -82,16 +107,12 @@ internal static class StillView
             if (fbo == 0 || w != width || h != height || format != depthFormat) Create(w, h, format);
             if (fbo == 0) break;
             Copy(target, fbo);
-            if (Gl.GetError() == Gl.NoError)
-            {
-                (kept, keptKey) = (true, lastKey);
-                Log.Info($"{KeptMarker} {squares} of {ofSquares} squares in view, {w} × {h} pixels");
-                return;
-            }
+            if (Gl.GetError() == Gl.NoError) return true;
         }
         Release();
         failed = true;
         Log.Warning(RefusedMessage);
+        return false;
     }
 
     /// <summary>Copies colours and depths from one picture to another of the same size (0 is the window).</summary>

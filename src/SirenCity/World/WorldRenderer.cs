@@ -175,10 +175,32 @@ public static partial class WorldRenderer
     /// </summary>
     private static void DrawScaled(EngineCamera cam, int width, int height, float scale)
     {
-        int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+        var (w, h) = ScaledSize(width, height, scale);
         ScaledView.Begin(w, h, windowSamples);
         DrawView(cam, w, h);
         ScaledView.End(width, height);
+    }
+
+    private static (int w, int h) ScaledSize(int width, int height, float scale) =>
+        (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+
+    /// <summary>
+    /// Makes the pictures the window camera's view will be drawn into at the window's
+    /// <paramref name="width"/> × <paramref name="height"/> and the 3D scale of now — the smaller view's, and the kept
+    /// picture of a still view with one copy between them — unless they are there already. The first level's opening
+    /// view stands still, and making them there took one of its first frames 10 – 12 ms on a software renderer;
+    /// called outside the frame's drawing, on frames where no camera draws the world (the menu's pages after their
+    /// first second), where that time is not seen.
+    /// </summary>
+    public static void PrepareWindowPictures(int width, int height)
+    {
+        if (!ready) return;
+        float scale = RenderScale.Current;
+        bool still = windowSamples == 1 && StillView.Enabled;
+        if (scale >= 1f && !still) return;
+        var (w, h) = ScaledSize(width, height, scale);
+        uint view = ScaledView.Prepare(w, h, windowSamples);
+        if (still) StillView.Prepare(view, w, h);
     }
 
     private static void DrawInto(RenderTexture2D rt, EngineCamera cam)
