@@ -29,6 +29,7 @@ internal static class StillView
     private static int width, height, depthFormat;
     private static long lastKey, keptKey;
     private static bool kept, failed, wanted;
+    private static (int, int, int, int) logged;
 
     /// <summary>
     /// Whether the next window view should be drawn into a picture of our own even at full size: the view stood still,
@@ -76,6 +77,9 @@ internal static class StillView
         Rlgl.DrawRenderBatchActive();
         if (!CopyFrom(Rlgl.GetActiveFramebuffer(), w, h)) return;
         (kept, keptKey) = (true, lastKey);
+        // A view kept again as it was (the garage's roof lamps taking turns) is not logged again.
+        if ((squares, ofSquares, w, h) == logged) return;
+        logged = (squares, ofSquares, w, h);
         Log.Info($"{KeptMarker} {squares} of {ofSquares} squares in view, {w} × {h} pixels");
     }
 
@@ -163,6 +167,6 @@ internal static class StillView
     public static void Reset()
     {
         Release();
-        (failed, wanted, lastKey, keptKey) = (false, false, 0, 0);
+        (failed, wanted, lastKey, keptKey, logged) = (false, false, 0, 0, default);
     }
 }

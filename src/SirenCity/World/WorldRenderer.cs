@@ -33,6 +33,8 @@ public static partial class WorldRenderer
     private static readonly Vector4[] lightDir = new Vector4[WorldShaders.MaxLights];
     private static readonly Light?[] picked = new Light?[WorldShaders.MaxLights];
     private static readonly float[] pickedScore = new float[WorldShaders.MaxLights];
+    /// <summary>Which light each of the view's lights (<see cref="lightPos"/>…) is.</summary>
+    private static readonly object?[] inView = new object?[WorldShaders.MaxLights];
     private static int appliedQuality = -1;
     private static int frame;
 
@@ -451,8 +453,10 @@ public static partial class WorldRenderer
             lightColor[k] = light.Color;
             lightDir[k] = light.Direction;
             if (picked[k]!.Static) staticLights |= 1 << k;
+            inView[k] = picked[k];
             picked[k] = null;
         }
+        Array.Clear(inView, n, inView.Length - n);
         return n;
     }
 
@@ -598,6 +602,8 @@ public static partial class WorldRenderer
         StaticBatches.Release();
         StaticBatches.Invalidate();
         StillView.Reset();
+        resting.Clear();
+        Array.Clear(inView);
         GpuMeshes.Clear();
         GpuMeshes.Unload(skyDome);
         foreach (var (_, rt) in CameraPictures.Drawn) Raylib.UnloadRenderTexture(rt);
