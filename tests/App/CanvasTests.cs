@@ -38,6 +38,7 @@ public class CanvasTests
     {
         var outline = RadialFill.Outline(fill, new List<Vector2> { new(9, 9) }); // a list left from an earlier fill
         Assert.Equal(new Vector2(0.5f, 0f), outline[0]);
+        Assert.InRange(outline.Count, 2, RadialFill.MostPoints); // the room the painter keeps: more would grow it mid-level
         Assert.Equal(x, outline[^1].X, 4);
         Assert.Equal(y, outline[^1].Y, 4);
         Assert.All(outline, p => Assert.True(p.X is 0 or 1 || p.Y is 0 or 1 || Math.Abs(p.X - 1) < 1e-5 || Math.Abs(p.Y - 1) < 1e-5 || p.X < 1e-5 || p.Y < 1e-5));

@@ -272,14 +272,19 @@ internal static class RadialFill
     /// <summary>Corners of the square lie at 45°, 135°, 225° and 315° from straight up.</summary>
     private static readonly float[] Corners = [45f, 135f, 225f, 315f];
 
-    /// <summary>Fills <paramref name="points"/> (cleared first) with the outline and returns it; allocates nothing once the list has grown.</summary>
+    private const float Step = 5f;
+
+    /// <summary>The most points an outline has (a whole turn): a list with this room never grows, whatever the fill.</summary>
+    public const int MostPoints = (int)(360f / Step) + 4 + 1;
+
+    /// <summary>Fills <paramref name="points"/> (cleared first) with the outline and returns it; allocates nothing when the list has room for <see cref="MostPoints"/>.</summary>
     public static List<Vector2> Outline(float fill, List<Vector2> points)
     {
         points.Clear();
         float end = Math.Clamp(fill, 0, 1) * 360f;
         int corner = 0;
         // Every 5°, with the square's corners slotted in where they fall, and the end.
-        for (float a = 0; a < end; a += 5f)
+        for (float a = 0; a < end; a += Step)
         {
             while (corner < Corners.Length && Corners[corner] < a) points.Add(OnSquare(Corners[corner++]));
             points.Add(OnSquare(a));

@@ -6,7 +6,8 @@ namespace SirenCity.App.Ui;
 /// <summary>Draws recorded interface draws with raylib, each under its own transformation, in their order.</summary>
 internal static unsafe class UiReplay
 {
-    private static readonly List<Vector2> radialPoints = new();
+    // Room for a whole turn from the start: a ring filling up (the night's clock) would grow it step by step mid-level.
+    private static readonly List<Vector2> radialPoints = new(RadialFill.MostPoints);
     private static readonly Vector2[] DilateOffsets = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
 
     /// <summary>Draws every draw that touches <paramref name="area"/> (all of them when it is null).</summary>
