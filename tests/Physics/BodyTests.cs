@@ -287,3 +287,47 @@ public class SwitchedOffAndOnTests
         Assert.Equal(empty, PhysicsWorld.World.RigidBodies.Count);
     }
 }
+
+/// <summary>
+/// A car meeting a building it never touched before makes no garbage: a level has hundreds of buildings, and each
+/// first meeting used to make the physics library's room for that building's contacts in the middle of play.
+/// </summary>
+public class FirstContactTests
+{
+    private sealed class Touches : Script
+    {
+        public int Enters, Exits;
+
+        protected internal override void OnCollisionEnter(Collision collision) => Enters++;
+
+        protected internal override void OnCollisionExit(Collision collision) => Exits++;
+    }
+
+    [Fact]
+    public void ACarMeetingBuildingsForTheFirstTimeMakesNoGarbage()
+    {
+        Fresh();
+        var buildings = Enumerable.Range(0, 10).Select(i => StaticBox($"building{i}", new Vector3(i * 10, 0, 0), new Vector3(4, 1, 4))).ToList();
+        var car = BodyBox("car", new Vector3(0, 20, 0), Vector3.One);
+        var touches = car.GameObject.AddComponent<Touches>();
+        Steps(1);
+        var costly = new List<string>();
+        for (int i = 0; i < buildings.Count; i++)
+        {
+            // Falling onto the roof from 0.4 above at 3 a second: it lands in the seventh step, and leaves after.
+            car.Transform.Position = new Vector3(i * 10, 1.4f, 0);
+            car.Velocity = new Vector3(0, -3, 0);
+            Steps(5);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Steps(5);
+            car.Transform.Position = new Vector3(i * 10, 20, 0);
+            Steps(2);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The world's first two contacts fill its pools; every later building is met without anything new.
+            if (i >= 2 && bytes > 0) costly.Add($"building {i}: {bytes} bytes");
+            Assert.Equal(i + 1, touches.Enters);
+            Assert.Equal(i + 1, touches.Exits);
+        }
+        Assert.True(costly.Count == 0, string.Join(", ", costly));
+    }
+}

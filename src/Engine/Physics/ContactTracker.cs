@@ -39,6 +39,11 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly Stack<Collision> spare = new();
 
+    // Records made with the tracker, so the first cars to touch in a level (two records a contact) take them.
+    private const int SpareRecords = 32;
+
+    public ContactTracker() => FillSpare();
+
     public void Clear()
     {
         current.Clear();
@@ -46,6 +51,12 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         events.Clear();
         candidates.Clear();
         spare.Clear();
+        FillSpare();
+    }
+
+    private void FillSpare()
+    {
+        while (spare.Count < SpareRecords) spare.Push(new Collision());
     }
 
     public void BeginStep() => current.Clear();

@@ -18,6 +18,7 @@ internal static class PhysicsWorld
     internal static readonly List<Rigidbody> Bodies = new();
     internal static readonly List<Collider> Statics = new();
     internal static readonly ContactTracker Contacts = new();
+    private static readonly ContactRoom room = new();
 
     static PhysicsWorld()
     {
@@ -117,7 +118,12 @@ internal static class PhysicsWorld
     internal static void AddStatic(Collider c)
     {
         var w = World;
-        var b = c.TakeSpareStatic() ?? w.CreateRigidBody();
+        var b = c.TakeSpareStatic();
+        if (b is null)
+        {
+            b = w.CreateRigidBody();
+            room.Add(b);
+        }
         b.MotionType = MotionType.Static;
         var t = c.Transform;
         b.Position = JitterMath.J(t.Position);
@@ -186,7 +192,9 @@ internal static class PhysicsWorld
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].PreStep(dt);
 
         Contacts.BeginStep();
+        room.Open(world);
         world.Step(dt, false);
+        room.Close(world);
         Contacts.KinematicOverlaps(Bodies);
 
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].PostStep();
@@ -209,6 +217,7 @@ internal static class PhysicsWorld
         Bodies.Clear();
         Statics.Clear();
         Contacts.Clear();
+        room.Clear();
         Physics.ResetSettings();
     }
 }
