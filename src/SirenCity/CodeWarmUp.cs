@@ -47,9 +47,16 @@ internal static class CodeWarmUp
         return methods.Count;
     }
 
-    private static void Prepare(RuntimeMethodHandle method)
+    internal static void Prepare(RuntimeMethodHandle method)
     {
-        try { RuntimeHelpers.PrepareMethod(method); }
+        try
+        {
+            // A virtual method (a script's override, an interface's, an iterator's MoveNext) is compiled only once its
+            // entry point has been asked for: without that the runtime quietly leaves it to its first call, which was
+            // a level's first frame for every iterator and override it runs.
+            method.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method);
+        }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or BadImageFormatException or TypeLoadException
             or MissingMethodException or NotSupportedException or FileNotFoundException) { }
     }

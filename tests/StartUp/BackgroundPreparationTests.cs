@@ -44,6 +44,28 @@ public class BackgroundPreparationTests
     }
 
     [Fact]
+    public void TheWarmUpCompilesOverridesInterfaceMethodsAndIteratorsToo()
+    {
+        // Each of them is compiled by the warm-up itself (on this thread), once, not left to its first call.
+        var methods = CodeWarmUp.Methods(typeof(WarmUpVirtuals).Assembly)
+            .Select(System.Reflection.MethodBase.GetMethodFromHandle)
+            .Where(m => m!.DeclaringType == typeof(WarmUpVirtuals) || m.DeclaringType!.DeclaringType == typeof(WarmUpVirtuals))
+            .ToList();
+        Assert.Contains(methods, m => m!.Name == nameof(WarmUpVirtuals.ToString));
+        Assert.Contains(methods, m => m!.Name == "MoveNext");
+        CodeWarmUp.Prepare(typeof(WarmUpFixture).GetMethod(nameof(WarmUpFixture.Touch))!.MethodHandle); // the warm-up's own code
+        foreach (var m in methods)
+        {
+            long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            CodeWarmUp.Prepare(m!.MethodHandle);
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+            CodeWarmUp.Prepare(m.MethodHandle);
+            Assert.True(compiled == 1 && System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) == before + 1,
+                $"{m.DeclaringType!.Name}.{m.Name}: compiled {compiled} times by the warm-up, then again");
+        }
+    }
+
+    [Fact]
     public async Task TheWarmUpOfTheGameCoversItsAssembliesAndEnds()
     {
         // The engine, the game, the executable, the vehicles and the physics library: thousands of methods, none failing.
@@ -67,6 +89,19 @@ internal static class WarmUpFixture
     public static int Touch(int x) => x * 2 + offset;
 
     public static T Generic<T>(T value) => value;
+}
+
+/// <summary>An override, an interface's method and an iterator, none of them ever called.</summary>
+internal sealed class WarmUpVirtuals : IComparable<WarmUpVirtuals>
+{
+    public override string ToString() => "never shown";
+
+    public int CompareTo(WarmUpVirtuals? other) => other is null ? 1 : 0;
+
+    public static IEnumerable<int> Count(int to)
+    {
+        for (int i = 0; i < to; i++) yield return i;
+    }
 }
 
 internal static class WarmUpWitness
