@@ -81,10 +81,12 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         WorldRenderer.Init();
         // What the game prepares at start, on workers while its window opens: its sounds (a first shot or crash then
-        // makes none), its code compiled and its delayed calls looked up (a first hit then searches nothing), the room of
+        // makes none), its code compiled (the generic code too, as after the menu's first second) and its delayed calls
+        // looked up (a first hit then searches nothing), the room of
         // the text layouts (a clock then makes none while their cache fills).
         SoundBank.PrepareInBackground().Wait();
         CodeWarmUp.Start().Wait();
+        CodeWarmUp.StartInstantiations().Wait();
         TextPainter.PrepareInBackground().Wait();
         var rows = new List<Row>();
         try

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using System.Runtime.CompilerServices;
 
 namespace SirenCity.App;
@@ -8,7 +10,8 @@ namespace SirenCity.App;
 /// Compiles the game's own code on worker threads while the window opens, so the boot page, the menu and the first
 /// level do not stop to compile their builders and scripts on the frame that first runs them. Only code is
 /// compiled: nothing runs, no script, no static constructor with side effects (those of the engine are explicit, and
-/// explicit ones wait for their first use). Generic methods are left to compile on first use. A method that cannot be
+/// explicit ones wait for their first use). Generic code is compiled for the types the code fills in where it names
+/// them (<see cref="Instantiations"/>), and left to its first use elsewhere. A method that cannot be
 /// prepared is simply compiled when it is first called, as without the warm-up.
 /// </summary>
 internal static class CodeWarmUp
@@ -24,13 +27,38 @@ internal static class CodeWarmUp
     /// </summary>
     public static Task<int> Start() => running ??= Task.Run(() => Compile(Math.Clamp(Environment.ProcessorCount / 3, 1, 4)));
 
+    private static Task<int>? instantiating;
+
+    /// <summary>
+    /// Compiles the code made for the types the game fills into generic ones (<see cref="Instantiations"/>) on a
+    /// worker, once the first pass is done; the window starts it after the menu's first second, so the menu does not
+    /// share the runtime's compiler with it while it comes up. The task ends with how many methods there were.
+    /// </summary>
+    public static Task<int> StartInstantiations() => instantiating ??= Task.Run(async () =>
+    {
+        await Start().ConfigureAwait(false);
+        var clock = Stopwatch.StartNew();
+        var methods = Instantiations(Assemblies);
+        foreach (var method in methods) Prepare(method);
+        Engine.Log.Info($"{InstantiationsMarker} {methods.Count} methods in {clock.ElapsedMilliseconds} ms");
+        return methods.Count;
+    });
+
+    /// <summary>Written when the generic code is compiled, with how many methods and how long it took.</summary>
+    public const string InstantiationsMarker = "Generic code compiled ahead:";
+
+    /// <summary>
+    /// The engine first (every scene runs on it), then the game's scenes and scripts, the window's drawing, the
+    /// vehicles and the physics library.
+    /// </summary>
+    private static Assembly[] Assemblies =>
+        [typeof(Engine.EngineLoop).Assembly, typeof(Game.Scenes.GameScenes).Assembly, typeof(CodeWarmUp).Assembly,
+            typeof(Vehicles.VehicleController).Assembly, typeof(Jitter2.World).Assembly];
+
     private static async Task<int> Compile(int workers)
     {
         var clock = Stopwatch.StartNew();
-        // The engine first (every scene runs on it), then the game's scenes and scripts, the window's drawing, the
-        // vehicles and the physics library.
-        var methods = Methods(typeof(Engine.EngineLoop).Assembly, typeof(Game.Scenes.GameScenes).Assembly, typeof(CodeWarmUp).Assembly,
-            typeof(Vehicles.VehicleController).Assembly, typeof(Jitter2.World).Assembly);
+        var methods = Methods(Assemblies);
         var parts = new Task[workers];
         for (int w = 0; w < workers; w++)
         {
@@ -57,8 +85,45 @@ internal static class CodeWarmUp
             method.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or BadImageFormatException or TypeLoadException
-            or MissingMethodException or NotSupportedException or FileNotFoundException) { }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidProgramException or BadImageFormatException
+            or TypeLoadException or MissingMethodException or NotSupportedException or FileNotFoundException) { }
+    }
+
+    /// <summary>
+    /// The methods of generic types and the generic methods that the assemblies' code calls with its own types filled
+    /// in (a list of vectors, a dictionary keyed by a pair, a search over crossings): code made for those types only,
+    /// which the runtime otherwise compiles on its first call — a level's first frame for most of them. Read from the
+    /// assemblies' tables of the members and method instances they refer to; what those methods call in turn is left
+    /// to its first call.
+    /// </summary>
+    internal static unsafe List<RuntimeMethodHandle> Instantiations(params Assembly[] assemblies)
+    {
+        var methods = new List<RuntimeMethodHandle>();
+        var seen = new HashSet<RuntimeMethodHandle>();
+        foreach (var assembly in assemblies)
+        {
+            if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) continue;
+            var reader = new MetadataReader(blob, length);
+            var module = assembly.ManifestModule;
+            foreach (var reference in reader.MemberReferences)
+                if (reader.GetMemberReference(reference).Parent.Kind == HandleKind.TypeSpecification)
+                    Add(module, MetadataTokens.GetToken(reference));
+            for (int row = 1; row <= reader.GetTableRowCount(TableIndex.MethodSpec); row++)
+                Add(module, MetadataTokens.GetToken(MetadataTokens.MethodSpecificationHandle(row)));
+        }
+        return methods;
+
+        void Add(Module module, int token)
+        {
+            MethodBase? method;
+            // A reference made inside generic code names its own type parameters: there is nothing to compile for it.
+            try { method = module.ResolveMember(token) as MethodBase; }
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMemberException
+                or FileNotFoundException) { return; }
+            if (method is null || method.ContainsGenericParameters || method.DeclaringType is not { ContainsGenericParameters: false }
+                || !HasBody(method) || !seen.Add(method.MethodHandle)) return;
+            methods.Add(method.MethodHandle);
+        }
     }
 
     /// <summary>Every method with a body of every non-generic type of the assemblies, in their order.</summary>

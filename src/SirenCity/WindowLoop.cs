@@ -87,6 +87,8 @@ internal static class WindowLoop
                 // The pictures a level's opening view is drawn into are made ahead, on a frame where no camera draws
                 // and no scene is in its first second (the menu's pages), not on one of the level's first frames.
                 if (!sceneStarts.InFirstSecond && Engine.Camera.InWindow() is null) WorldRenderer.PrepareWindowPictures(w, h);
+                // The generic code the levels use is compiled on a worker once the menu is up and past its first second.
+                if (!sceneStarts.InFirstSecond && framesShown > SoundFrame) CodeWarmUp.StartInstantiations();
 
                 Raylib.BeginDrawing();
                 DrawScene(w, h);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using SirenCity.App;
 using SirenCity.Engine;
 using SirenCity.Game;
@@ -66,11 +67,43 @@ public class BackgroundPreparationTests
     }
 
     [Fact]
+    public void TheGenericCodeTheCodeNamesForItsOwnTypesIsCompiledAheadAndThenUsed()
+    {
+        var named = CodeWarmUp.Instantiations(typeof(WarmUpGenerics).Assembly);
+        RuntimeMethodHandle[] used =
+        [
+            typeof(List<WarmUpPoint>).GetConstructor([typeof(int)])!.MethodHandle,
+            typeof(List<WarmUpPoint>).GetMethod(nameof(List<WarmUpPoint>.Add))!.MethodHandle,
+            typeof(WarmUpGenerics).GetMethod(nameof(WarmUpGenerics.Same))!.MakeGenericMethod(typeof(WarmUpPoint)).MethodHandle,
+        ];
+        foreach (var method in used) Assert.Contains(method, named);
+        // Only what the code names: not every method of the type it names.
+        Assert.DoesNotContain(typeof(List<WarmUpPoint>).GetMethod(nameof(List<WarmUpPoint>.Reverse), Type.EmptyTypes)!.MethodHandle, named);
+
+        // What the warm-up would compile for the list of points (the indexer too), and the non-generic code around it.
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        var list = typeof(List<WarmUpPoint>).GetMethods(all).Select(m => m.MethodHandle)
+            .Concat(typeof(List<WarmUpPoint>).GetConstructors(all).Select(c => c.MethodHandle)).ToHashSet();
+        foreach (var method in named.Where(list.Contains).Concat(used)) CodeWarmUp.Prepare(method);
+        foreach (var method in CodeWarmUp.Methods(typeof(WarmUpGenerics).Assembly))
+            if (MethodBase.GetMethodFromHandle(method)?.DeclaringType is { } t && (t == typeof(WarmUpGenerics) || t == typeof(WarmUpPoint)))
+                CodeWarmUp.Prepare(method);
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int sum = WarmUpGenerics.Use();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.Equal(3, sum);
+        Assert.Equal(0, compiled); // nothing compiled on the call
+    }
+
+    [Fact]
     public async Task TheWarmUpOfTheGameCoversItsAssembliesAndEnds()
     {
-        // The engine, the game, the executable, the vehicles and the physics library: thousands of methods, none failing.
+        // The engine, the game, the executable, the vehicles and the physics library: thousands of methods, none failing,
+        // and then the generic code they name for their own types.
         int count = await CodeWarmUp.Start();
         Assert.True(count > 3000, $"only {count} methods compiled ahead");
+        int generic = await CodeWarmUp.StartInstantiations();
+        Assert.True(generic > 500, $"only {generic} generic methods compiled ahead");
         Assert.DoesNotContain(Log.Recent, l => l.Level != LogLevel.Info);
     }
 }
@@ -102,6 +135,21 @@ internal sealed class WarmUpVirtuals : IComparable<WarmUpVirtuals>
     {
         for (int i = 0; i < to; i++) yield return i;
     }
+}
+
+internal readonly record struct WarmUpPoint(int X, int Y);
+
+/// <summary>Fills one of its own types into a generic list and a generic method.</summary>
+internal static class WarmUpGenerics
+{
+    public static int Use()
+    {
+        var points = new List<WarmUpPoint>(4);
+        points.Add(Same(new WarmUpPoint(1, 2)));
+        return points[0].X + points[0].Y;
+    }
+
+    public static T Same<T>(T value) => value;
 }
 
 internal static class WarmUpWitness
