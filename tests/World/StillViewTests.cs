@@ -19,8 +19,10 @@ public class StillViewTests
         // At night the lamps and the car's lights reach part of it, which is drawn live; also in the smaller 3D view.
         { "night", ["--level", "night:1"], "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 2", "", RenderScaleMode.Full },
         { "night", ["--level", "night:1"], "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 2", "", RenderScaleMode.Half },
-        // In the garage another car put on the stand once the view is kept must leave nothing of the first behind (the
-        // kept picture is laid anew under every frame) ...
+        // In the garage the car turning on the stand once the view is kept must leave nothing of where it was behind
+        // (the kept picture is laid anew under every frame; its roof lamps move too little to make a new view) ...
+        { "garage", [], "wait 0.2\nclick GaragePanel\nturntable scaled\nwait 1", "turntable real\nframes 5\nturntable scaled\nframes 3", RenderScaleMode.Full },
+        // ... another car put on the stand, with roof lamps of its own, makes a new view ...
         { "garage", [], "wait 0.2\nclick GaragePanel\nturntable scaled\nwait 1", "click NextBtn\nframes 3", RenderScaleMode.Full },
         { "garage", [], "wait 0.2\nclick GaragePanel\nturntable scaled\nwait 1", "click NextBtn\nframes 3", RenderScaleMode.Half },
         // ... and the stand, kept with the light of the roof lamp at rest, must be kept anew when the other lamp takes over.
