@@ -25,18 +25,15 @@ public class PlatformTests
     [Fact]
     public void TheLogFileIsCappedAndRotated()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "siren-log-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var file = new LogFile(folder, maxBytes: 4_000))
-                for (int i = 0; i < 2_000; i++) Log.Info($"frame {i} says hello");
+        using var temp = new TempFolder();
+        string folder = Path.Combine(temp.Path, "logs");
+        using (var file = new LogFile(folder, maxBytes: 4_000))
+            for (int i = 0; i < 2_000; i++) Log.Info($"frame {i} says hello");
 
-            var files = Directory.GetFiles(folder).Select(f => Path.GetFileName(f)!).Order().ToArray();
-            Assert.Equal([LogFile.FileName, LogFile.FileName + ".1", LogFile.FileName + ".2"], files);
-            Assert.All(Directory.GetFiles(folder), f => Assert.InRange(new FileInfo(f).Length, 1, 4_000));
-            Assert.Contains("frame 1999 says hello", File.ReadAllText(Path.Combine(folder, LogFile.FileName)));
-        }
-        finally { Directory.Delete(folder, recursive: true); }
+        var files = Directory.GetFiles(folder).Select(f => Path.GetFileName(f)!).Order().ToArray();
+        Assert.Equal([LogFile.FileName, LogFile.FileName + ".1", LogFile.FileName + ".2"], files);
+        Assert.All(Directory.GetFiles(folder), f => Assert.InRange(new FileInfo(f).Length, 1, 4_000));
+        Assert.Contains("frame 1999 says hello", File.ReadAllText(Path.Combine(folder, LogFile.FileName)));
     }
 
     [Theory]
@@ -87,36 +84,33 @@ public class PlatformTests
     [Fact]
     public void ARunOfIdenticalLinesIsWrittenOnceWithItsCountWhileTheMemoryKeepsThemAll()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "siren-log-" + Guid.NewGuid().ToString("N"));
-        try
+        using var temp = new TempFolder();
+        string folder = Path.Combine(temp.Path, "logs");
+        Log.ClearMemory();
+        int inMemory;
+        using (new LogFile(folder))
         {
-            Log.ClearMemory();
-            int inMemory;
-            using (new LogFile(folder))
-            {
-                Log.Info("Siren City starting");
-                for (int i = 0; i < 5_000; i++) Log.Info("Number of enemies detected: 0");
-                Log.Info("Number of enemies detected: 1");
-                Log.Info("InRange");
-                Log.Warning("InRange");   // another level is another line
-                inMemory = Log.Recent.Count(l => l.Text == "Number of enemies detected: 0");
-                for (int i = 0; i < 25_000; i++) Log.Info("Out of Range");
-            }
-            var lines = File.ReadAllLines(Path.Combine(folder, LogFile.FileName)).Select(l => l[24..]).ToArray();
-            Assert.Equal([
-                "INFO  Siren City starting",
-                "INFO  Number of enemies detected: 0",
-                "INFO  last line repeated 4999 times",
-                "INFO  Number of enemies detected: 1",
-                "INFO  InRange",
-                "WARN  InRange",
-                "INFO  Out of Range",
-                $"INFO  last line repeated {LogFile.RepeatReport} times",
-                $"INFO  last line repeated {LogFile.RepeatReport} times",
-                $"INFO  last line repeated {25_000 - 1 - 2 * LogFile.RepeatReport} times",
-            ], lines);
-            Assert.Equal(5_000, inMemory);
+            Log.Info("Siren City starting");
+            for (int i = 0; i < 5_000; i++) Log.Info("Number of enemies detected: 0");
+            Log.Info("Number of enemies detected: 1");
+            Log.Info("InRange");
+            Log.Warning("InRange");   // another level is another line
+            inMemory = Log.Recent.Count(l => l.Text == "Number of enemies detected: 0");
+            for (int i = 0; i < 25_000; i++) Log.Info("Out of Range");
         }
-        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+        var lines = File.ReadAllLines(Path.Combine(folder, LogFile.FileName)).Select(l => l[24..]).ToArray();
+        Assert.Equal([
+            "INFO  Siren City starting",
+            "INFO  Number of enemies detected: 0",
+            "INFO  last line repeated 4999 times",
+            "INFO  Number of enemies detected: 1",
+            "INFO  InRange",
+            "WARN  InRange",
+            "INFO  Out of Range",
+            $"INFO  last line repeated {LogFile.RepeatReport} times",
+            $"INFO  last line repeated {LogFile.RepeatReport} times",
+            $"INFO  last line repeated {25_000 - 1 - 2 * LogFile.RepeatReport} times",
+        ], lines);
+        Assert.Equal(5_000, inMemory);
     }
 }

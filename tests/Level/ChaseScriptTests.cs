@@ -11,18 +11,10 @@ public class ChaseScriptTests
     [InlineData("chase-focus-pause.txt", 0)]
     public void ScriptPasses(string script, int level)
     {
-        string data = Path.Combine(Path.GetTempPath(), "siren-chase-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            var output = new StringWriter();
-            var error = new StringWriter();
-            int code = GameHost.Run(["--headless", "--level", $"chase:{level}", "--script", TestScripts.Path(script), "--data-dir", data], output, error);
-            Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new TempFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameHost.Run(["--headless", "--level", $"chase:{level}", "--script", TestScripts.Path(script), "--data-dir", data.Path], output, error);
+        Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
     }
 }

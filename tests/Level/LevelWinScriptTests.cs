@@ -26,18 +26,11 @@ public class LevelWinScriptTests
     [InlineData("win-from-menu-night.txt", null)]
     public void TheLevelIsWonByDriving(string script, string? level)
     {
-        string data = Directory.CreateTempSubdirectory("siren-win-").FullName;
-        try
-        {
-            var output = new StringWriter();
-            var error = new StringWriter();
-            string[] start = level is null ? [] : ["--level", level];
-            int code = GameHost.Run(["--headless", "--ads", "off", .. start, "--script", TestScripts.Path(script), "--data-dir", data], output, error);
-            Assert.True(code == 0, $"exit code {code}\n{error}");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new TempFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        string[] start = level is null ? [] : ["--level", level];
+        int code = GameHost.Run(["--headless", "--ads", "off", .. start, "--script", TestScripts.Path(script), "--data-dir", data.Path], output, error);
+        Assert.True(code == 0, $"exit code {code}\n{error}");
     }
 }

@@ -11,19 +11,11 @@ public class NightScriptTests
     [InlineData("night-timeout.txt", 1)]
     public void ScriptPasses(string script, int level)
     {
-        string data = Path.Combine(Path.GetTempPath(), "siren-night-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            var output = new StringWriter();
-            var error = new StringWriter();
-            int code = GameHost.Run(["--headless", "--ads", "off", "--level", $"night:{level}", "--script", TestScripts.Path(script), "--data-dir", data], output, error);
-            Assert.True(code == 0, $"exit code {code}\n{Tail(output)}\n{error}");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new TempFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameHost.Run(["--headless", "--ads", "off", "--level", $"night:{level}", "--script", TestScripts.Path(script), "--data-dir", data.Path], output, error);
+        Assert.True(code == 0, $"exit code {code}\n{Tail(output)}\n{error}");
     }
 
     private static string Tail(StringWriter w)

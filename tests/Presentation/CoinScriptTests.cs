@@ -11,18 +11,11 @@ public class CoinScriptTests
     [InlineData("coins-frozen-credit.txt")]
     public void TheCoinScriptPasses(string script)
     {
-        var data = Directory.CreateTempSubdirectory("siren-city-coins-");
-        try
-        {
-            var output = new StringWriter();
-            var error = new StringWriter();
-            int code = GameHost.Run(["--headless", "--level", "chase:0", "--script", TestScripts.Path(script), "--data-dir", data.FullName], output, error);
-            Assert.True(code == 0, $"exit code {code}\n{error}\n{output}");
-            Assert.Contains("passed", output.ToString());
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+        using var data = new TempFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameHost.Run(["--headless", "--level", "chase:0", "--script", TestScripts.Path(script), "--data-dir", data.Path], output, error);
+        Assert.True(code == 0, $"exit code {code}\n{error}\n{output}");
+        Assert.Contains("passed", output.ToString());
     }
 }

@@ -83,8 +83,17 @@ public class FeedbackManagerTests
     public void AHubWithoutPlayersIgnoresCheckpoints()
     {
         PresentationFixture.Fresh();
-        new GameObject("bare").AddComponent<FeedbackManager>();
-        MyActions.Checkpoint?.Invoke();
-        FeedbackManager.instance.Value!.FaderFeedback();
+        var hub = new GameObject("bare").AddComponent<FeedbackManager>();
+        Assert.Single(MyActions.Checkpoint!.GetInvocationList()); // it does listen
+        MyActions.Checkpoint.Invoke();
+        hub.RoundFader();
+        hub.ObjectivesFeedback();
+        hub.FaderFeedback();
+        hub.ShootFeedback();
+
+        // given a flash later, the same hub plays it on the next checkpoint
+        hub.flash = new GameObject("flash", hub.Transform).AddComponent<FeedbackPlayer>();
+        MyActions.Checkpoint.Invoke();
+        Assert.Equal(1, hub.flash.PlayCount);
     }
 }

@@ -113,8 +113,16 @@ public class SceneBehaviourTests
     public void AnOfficerWithoutAnAnimatorDoesNothing()
     {
         PresentationFixture.Fresh();
-        new GameObject("PoliceMan").AddComponent(new PoliceMan { Walk = true });
+        Log.ClearMemory();
+        var bystander = new GameObject("bystander").AddComponent<Animator>();
+        var officer = new GameObject("PoliceMan");
+        officer.AddComponent(new PoliceMan { Walk = true });
         EngineLoop.Frame(0.02f);
+
+        // script errors are only logged in this world, so a failing start shows up in the log, not as a throw
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+        Assert.Null(officer.GetComponent<Animator>());
+        Assert.False(bystander.GetBool("Walk"));
     }
 
     [Theory]

@@ -45,22 +45,18 @@ public class ServiceSettingsTests
     [Fact]
     public void Files_on_disk_missing_oversized_or_present()
     {
-        var dir = Directory.CreateTempSubdirectory("services-");
-        try
-        {
-            Log.ClearMemory();
-            Assert.Equal(1, ServiceSettings.Load(dir.FullName).Number("ads-fill"));
-            Assert.Empty(Log.Recent); // an absent file is the normal case
+        using var dir = new TempFolder();
+        Log.ClearMemory();
+        Assert.Equal(1, ServiceSettings.Load(dir.Path).Number("ads-fill"));
+        Assert.Empty(Log.Recent); // an absent file is the normal case
 
-            string path = Path.Combine(dir.FullName, ServiceSettings.FileName);
-            File.WriteAllText(path, """{ "ads-latency": 2 }""");
-            Assert.Equal(2, ServiceSettings.Load(dir.FullName).Number("ads-latency"));
+        string path = Path.Combine(dir.Path, ServiceSettings.FileName);
+        File.WriteAllText(path, """{ "ads-latency": 2 }""");
+        Assert.Equal(2, ServiceSettings.Load(dir.Path).Number("ads-latency"));
 
-            File.WriteAllText(path, "{ \"ads-latency\": 2, \"pad\": \"" + new string('x', ServiceSettings.MaxFileBytes) + "\" }");
-            Assert.Equal(0.3, ServiceSettings.Load(dir.FullName).Number("ads-latency"));
-            Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("larger than"));
-        }
-        finally { dir.Delete(recursive: true); }
+        File.WriteAllText(path, "{ \"ads-latency\": 2, \"pad\": \"" + new string('x', ServiceSettings.MaxFileBytes) + "\" }");
+        Assert.Equal(0.3, ServiceSettings.Load(dir.Path).Number("ads-latency"));
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("larger than"));
     }
 
     [Fact]

@@ -63,20 +63,28 @@ public class EventHubTests
     }
 
     [Fact]
-    public void DisablingRemovesOnlyItsOwnCallbacksAndRaisingAnEmptyEventDoesNothing()
+    public void DisablingRemovesOnlyItsOwnCallbacksAndTheLastOneLeavesTheEventsEmpty()
     {
         var l = Fresh();
         var other = new GameObject("other").AddComponent<Listener>();
+        var outsider = new List<string>();
+        Action heard = () => outsider.Add("X2");
+        MyActions.X2 += heard;
         l.Enabled = false;
         MyActions.X2?.Invoke();
         Assert.Empty(l.Heard);
         Assert.Equal(["SpeedUp"], other.Heard);
 
         other.Enabled = false;
-        Assert.Null(MyActions.X2);
+        Assert.Null(MyActions.X1);
+        Assert.Null(MyActions.CallDecline);
+        Assert.Equal([heard], MyActions.X2!.GetInvocationList());
+        MyActions.X1?.Invoke();
         MyActions.X2?.Invoke();
-        MyActions.OnArrest?.Invoke();
-        MyActions.OnLoading?.Invoke(2);
+        MyActions.CallDecline?.Invoke();
+        Assert.Equal(["SpeedUp"], other.Heard);
+        Assert.Empty(l.Heard);
+        Assert.Equal(["X2", "X2"], outsider);
     }
 
     [Fact]

@@ -106,7 +106,11 @@ public class PlayerTests
         Enter(car, lamp);
         Seconds(1.2f);
 
+        var tipped = Vector3.Transform(Vector3.UnitY, lamp.Transform.Rotation);
+        var expected = Vector3.Transform(Vector3.UnitY, Euler.ToQuaternion(new Vector3(-20, 0, 0)));
+        Assert.True(Vector3.Distance(expected, tipped) < 1e-3f, $"lamp up axis {tipped}");
         Assert.True(lamp.GetComponent<SphereCollider>()!.IsTrigger);
+        Assert.False(lamp.IsDestroyed);
     }
 
     [Fact]
