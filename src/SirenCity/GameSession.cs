@@ -16,6 +16,10 @@ internal sealed class GameSession : IDisposable
     private readonly LogFile? logFile;
     private readonly Action<LogLine> consoleSink;
     private int framesRun;
+    private readonly long startedAt = Stopwatch.GetTimestamp();
+
+    /// <summary>Seconds on the machine's clock since this run began.</summary>
+    private double MachineClock() => Stopwatch.GetElapsedTime(startedAt).TotalSeconds;
 
     public LaunchOptions Options { get; }
 
@@ -49,7 +53,11 @@ internal sealed class GameSession : IDisposable
         GameServices.Start(dataDir, ServiceSettings.Current.Text("analytics-endpoint"), ServiceSettings.Current.Text("crash-report-address"));
         // Read once the log reaches the console and the file, so a script that does not parse says where and why.
         if (scriptText is not null)
-            Script = new ScriptRunner(scriptText, options.Script!) { TimeLimit = options.ScriptTimeout ?? ScriptRunner.DefaultTimeLimit };
+            Script = new ScriptRunner(scriptText, options.Script!)
+            {
+                TimeLimit = options.ScriptTimeout ?? ScriptRunner.DefaultTimeLimit,
+                MachineSeconds = MachineClock,
+            };
     }
 
     /// <summary>

@@ -136,6 +136,33 @@ public class ScriptRunnerTests
     }
 
     [Theory]
+    [InlineData(200, ScriptState.Passed)]   // 3.3 game seconds, but a worker on a busy machine took only 0.2 s
+    [InlineData(null, ScriptState.Failed)]  // never written: it fails once both clocks are past 2 s
+    public void AWaitForALogLineGivesAWorkerItsSecondsOnTheMachinesClock(int? writtenAtFrame, ScriptState end)
+    {
+        Scene();
+        var runner = new ScriptRunner("wait-log Dependencies checked 2", "t.txt");
+        int frames = 0;
+        runner.MachineSeconds = () => frames * 0.001; // the frames run far faster than the machine's clock
+        runner.BeforeFrame();
+        while (runner.State == ScriptState.Running && frames < 5000)
+        {
+            EngineLoop.Frame(1f / 60f);
+            frames++;
+            if (frames == writtenAtFrame) Log.Info("Dependencies checked");
+            runner.BeforeFrame();
+        }
+        runner.Dispose();
+
+        Assert.Equal(end, runner.State);
+        if (end == ScriptState.Failed)
+        {
+            Assert.StartsWith("t.txt:1: wait-log Dependencies checked 2: no log line", runner.FailureMessage);
+            Assert.InRange(frames, 2000, 2001);
+        }
+    }
+
+    [Theory]
     [InlineData("expect-scene Test\nexpect-scene \"Gameplay 1\"", "t.txt:2: expect-scene \"Gameplay 1\": the scene is \"Test\", not \"Gameplay 1\"")]
     [InlineData("set-pref TotalScore 700\nexpect-pref TotalScore 700\nexpect-pref TotalScore 500", "t.txt:3: expect-pref TotalScore 500: the preference \"TotalScore\" is 700, not 500")]
     [InlineData("key Up sideways", "t.txt:1: key Up sideways: a key goes \"down\" or \"up\", not \"sideways\"")]

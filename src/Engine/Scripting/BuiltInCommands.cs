@@ -67,9 +67,11 @@ internal static class BuiltInCommands
     private static IEnumerator WaitLog(string text, float seconds)
     {
         double until = Time.ScaledTime + seconds;
+        var machine = ScriptRunner.Current?.MachineSeconds;
+        double machineUntil = machine is null ? 0 : machine() + seconds;
         while (ScriptRunner.Current?.SawLog(text) != true)
         {
-            if (Time.ScaledTime >= until - 1e-9)
+            if (Time.ScaledTime >= until - 1e-9 && (machine is null || machine() >= machineUntil))
                 throw new ScriptFailure($"no log line \"{text}\" within {seconds} s (last line: {LastLogLine()})");
             yield return null;
         }

@@ -54,6 +54,13 @@ public sealed class ScriptRunner : IDisposable
     /// <summary>Real seconds (the game's unscaled clock) the whole script may take; then it fails where it stands.</summary>
     public double TimeLimit { get; set; } = DefaultTimeLimit;
 
+    /// <summary>
+    /// Seconds on the machine's clock, given by the host (the engine has no clock of its own). A log line can come from
+    /// a worker (the analytics check, an upload), whose answer takes machine time however fast the frames run, so
+    /// <c>wait-log</c> gives up only once its seconds have passed in the game and on this clock. Null: game time only.
+    /// </summary>
+    public Func<double>? MachineSeconds { get; set; }
+
     /// <summary>Name of the script in messages (its file).</summary>
     public string Source { get; }
 
