@@ -4,15 +4,15 @@ using SirenCity.App;
 namespace SirenCity.Tests.App;
 
 /// <summary>
-/// A test that opens the game's window. It runs on the machine's display, or under a virtual screen of its own
-/// (xvfb-run) where there is none; with neither it is reported as skipped, with the reason.
+/// A test that opens the game's window. It runs on the machine's display, or on a virtual screen of its own (Xvfb)
+/// where there is none; with neither it is reported as skipped, with the reason.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!GameProcess.HasDisplay && GameProcess.XvfbRun is null)
-            Skip = "no display, and xvfb-run is not installed to make a virtual one";
+        if (!GameProcess.HasDisplay && GameProcess.Xvfb is null)
+            Skip = "no display, and Xvfb is not installed to make a virtual one";
     }
 }
 
@@ -21,8 +21,8 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!GameProcess.HasDisplay && GameProcess.XvfbRun is null)
-            Skip = "no display, and xvfb-run is not installed to make a virtual one";
+        if (!GameProcess.HasDisplay && GameProcess.Xvfb is null)
+            Skip = "no display, and Xvfb is not installed to make a virtual one";
     }
 }
 
@@ -31,7 +31,7 @@ internal static class GameProcess
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+    public static string? Xvfb => VirtualScreen.Xvfb;
 
     public static string GameDll => typeof(GameHost).Assembly.Location;
 
@@ -45,38 +45,39 @@ internal static class GameProcess
 
     private static Result Run(bool window, bool withoutDisplay, string[] args)
     {
-        // Virtual screens started at the same moment by other test runs can collide on a display number (xvfb-run -a
-        // is not race-free): such a run is tried again on another number.
-        // A display that goes away under the run (the same can happen to the one we were given) is replaced by one
-        // of our own.
+        // A display that goes away under the run (the one we were given can, when the session that made it ends) is
+        // replaced by a virtual screen of our own.
         bool ownScreen = window && !HasDisplay;
         for (int attempt = 1; ; attempt++)
         {
-            var result = RunOnce(window, withoutDisplay, ownScreen, args);
+            Result result;
+            if (ownScreen)
+            {
+                using var screen = VirtualScreen.Start(VirtualScreen.Desktop);
+                result = RunOnce(withoutDisplay, screen.Display, args);
+            }
+            else result = RunOnce(withoutDisplay, display: null, args);
             bool lostScreen = window && result.ExitCode != 0
                 && (result.Error + result.Output).Contains("display", StringComparison.OrdinalIgnoreCase);
-            if (!lostScreen || attempt == 3 || XvfbRun is null) return result;
+            if (!lostScreen || attempt == 3 || Xvfb is null) return result;
             ownScreen = true;
         }
     }
 
-    private static Result RunOnce(bool window, bool withoutDisplay, bool ownScreen, string[] args)
+    private static Result RunOnce(bool withoutDisplay, string? display, string[] args)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo { FileName = "dotnet", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        if (ownScreen)
+        if (display is not null)
         {
-            start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing");
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-n");
-            start.ArgumentList.Add(Random.Shared.Next(200, 20000).ToString());
-            start.ArgumentList.Add("dotnet");
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment.Remove("XAUTHORITY");
         }
-        else start.FileName = "dotnet";
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -100,3 +101,4 @@ internal static class GameProcess
         return null;
     }
 }
+

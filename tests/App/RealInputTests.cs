@@ -15,62 +15,6 @@ public sealed class XInputFactAttribute : FactAttribute
     }
 }
 
-/// <summary>An Xvfb display owned by one test, and xdotool commands sent to it.</summary>
-internal sealed class VirtualScreen : IDisposable
-{
-    public static string? Xvfb { get; } = GameProcess.FindOnPath("Xvfb");
-    public static string? XdotoolPath { get; } = GameProcess.FindOnPath("xdotool");
-
-    private readonly Process server;
-
-    public string Display { get; }
-
-    private VirtualScreen(Process server, string display)
-    {
-        this.server = server;
-        Display = display;
-    }
-
-    /// <summary>
-    /// Starts a 1280 × 720 screen on a display number Xvfb picks itself, and returns once it says it takes
-    /// connections (it writes its number on its output then): a socket file alone can appear before that, and a
-    /// number chosen here could be taken by another screen starting at the same time.
-    /// </summary>
-    public static VirtualScreen Start()
-    {
-        var start = new ProcessStartInfo(Xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var number = process.StandardOutput.ReadLineAsync();
-        if (number.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(number.Result, out int display))
-            return new VirtualScreen(process, $":{display}");
-        if (!process.HasExited) process.Kill();
-        process.Dispose();
-        throw new InvalidOperationException("no virtual screen could be started (Xvfb did not say it was ready within 30 s)");
-    }
-
-    /// <summary>Runs xdotool on this screen with <paramref name="args"/>; fails the test when it fails.</summary>
-    public void Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo(XdotoolPath!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.Environment["DISPLAY"] = Display;
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        string error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
-    }
-
-    public void Dispose()
-    {
-        if (!server.HasExited) server.Kill();
-        server.WaitForExit();
-        server.Dispose();
-    }
-}
-
 public class RealInputTests
 {
     // The menu's PLAY button: 400 × 116 at the middle of the 1280 × 720 window, 70 below its centre.
