@@ -47,7 +47,7 @@ public class AdFaultRunTests
 
         // The service behaves again: every format comes back.
         var s = w.Service.Settings;
-        (s.Fill, s.OpenFails, s.Online, s.Latency, s.MinInterval) = (1, false, true, 0.1f, 0);
+        (s.Fill, s.OpenFails, s.Online, s.Latency, m.cap.Seconds) = (1, false, true, 0.1f, 0);
         Time.TimeScale = 1;
         for (int f = 0; f < 500 && (w.OnScreen is not null || m.FullScreenBusy); f++)
         {
@@ -107,7 +107,7 @@ public class AdFaultRunTests
             case 9: s.OpenFails = random.Next(3) == 0; break;
             case 10: s.Online = random.Next(4) != 0; break;
             case 11: s.Latency = (float)(random.NextDouble() * 2); break;
-            case 12: s.MinInterval = random.Next(3) * 5; break;
+            case 12: m.cap.Seconds = random.Next(3) * 5; break;
             case 13: w.OnScreen?.Close(); break;
             case 14: w.OnScreen?.Finish(); w.OnScreen?.Click(); break;
             case 15:

@@ -32,6 +32,7 @@ public static class AdsObjects
 
         var manager = host.AddComponent<AdManager>();
         manager.service = houseAds;
+        manager.cap.Seconds = (float)ServiceSettings.Current.Number("ads-min-interval");
         manager.stopShowingAds = StopShowingAds;
         manager.showLoadingAdsPanel = true;
         manager.interstitialAdID = "house/interstitial";

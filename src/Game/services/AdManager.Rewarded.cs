@@ -90,6 +90,7 @@ public partial class AdManager
         };
         ad.OnAdFullScreenContentClosed += () =>
         {
+            cap.AdLeft();
             if (!Current(ad)) return;
             adClosed();
             Log.Info("Rewarded ad full screen content closed.");
@@ -190,6 +191,7 @@ public partial class AdManager
         };
         ad.OnAdFullScreenContentClosed += () =>
         {
+            cap.AdLeft();
             if (!Current(ad)) return;
             adClosed();
             rewardGarented();

@@ -57,6 +57,9 @@ public partial class AdManager : Script
     /// <summary>The ads back end; the boot scene gives it the house-ads service.</summary>
     public IAdService? service;
 
+    /// <summary>How far apart the interstitial and app-open ads come; the boot scene sets its seconds from the service settings.</summary>
+    public readonly FullScreenCap cap = new();
+
     private bool fullScreenBusy;     // a show sequence runs, or its ad is on screen
     private bool appOpenOnScreen;
     private double? showAwaitingSince; // a show was asked of the back end and it has not said opened or failed
@@ -148,6 +151,13 @@ public partial class AdManager : Script
     public void ShowInterstitialAd()
     {
         if (stopShowingAds) return;
+        if (cap.Holds)
+        {
+            // A break inside the cap is skipped whole: no panel and no frozen clock for an ad that may not come.
+            Log.Info($"No ad break: the last full-screen ad left the screen {cap.SinceLastAd:0} s ago (at most one every {cap.Seconds:0.##} s)");
+            LoadInterstitialAd(); // a load that failed is asked again; a waiting ad is kept
+            return;
+        }
         if (!BeginFullScreen()) return;
         StartCoroutine(nameof(showInstersitialAd));
     }
@@ -183,6 +193,7 @@ public partial class AdManager : Script
         };
         ad.OnAdFullScreenContentClosed += () =>
         {
+            cap.AdLeft();
             if (!Current(ad)) return;
             isLoadingIntersitialAd = false;
             adClosed();
@@ -294,6 +305,12 @@ public partial class AdManager : Script
     {
         if (stopShowingAds) return;
         if (FullScreenBusy) return; // never over another full-screen ad
+        if (cap.Holds)
+        {
+            Log.Info($"No app open ad: the last full-screen ad left the screen {cap.SinceLastAd:0} s ago (at most one every {cap.Seconds:0.##} s)");
+            if (appOpenAd is null) LoadAppOpenAd(); // a held one waits for the next return
+            return;
+        }
         if (appOpenAd is { } ad && ad.CanShowAd())
         {
             blackScreen?.SetActive(true);
@@ -315,6 +332,7 @@ public partial class AdManager : Script
         };
         ad.OnAdFullScreenContentClosed += () =>
         {
+            cap.AdLeft();
             Current(ad);
             appOpenOnScreen = false;
             blackScreen?.SetActive(false);

@@ -39,7 +39,7 @@ public sealed class ServiceSettings
         ServiceSetting.Number("ads-latency", 0.3, 0, 30),         // real seconds before each of its answers
         ServiceSetting.Flag("ads-open-fails", false),             // every full-screen piece fails to open
         ServiceSetting.Flag("ads-online", true),                  // the network is reachable (banners ask it)
-        ServiceSetting.Number("ads-min-interval", 30, 0, 3600),   // fewest real seconds between two full-screen pieces
+        ServiceSetting.Number("ads-min-interval", 30, 0, 3600),   // the ad manager's cap: fewest real seconds between two break ads
         ServiceSetting.Number("ads-paid-value", 2000, 0, 1e9),    // value reported per impression, in micro-units
         ServiceSetting.Text("analytics-endpoint", ""),            // http(s) address events are uploaded to (with the player's yes)
         ServiceSetting.Text("crash-report-address", ""),          // crash service address, http(s)://KEY@HOST/PROJECT (with the player's yes)

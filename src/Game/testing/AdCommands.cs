@@ -51,7 +51,15 @@ internal static class AdCommands
 
     private static void SetService(string key, string value)
     {
+        if (key == "min-interval") { SetCap(value); return; } // read from the same settings file as the service's
         if (!Service().Settings.Set(key, value, out var problem)) throw new ScriptFailure($"ads-service: {problem}");
+    }
+
+    private static void SetCap(string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !(seconds is >= 0 and <= 3600))
+            throw new ScriptFailure($"ads-service: \"{value}\" is not a good value for min-interval");
+        Manager().cap.Seconds = seconds;
     }
 
     private static bool Flag(string text) => text switch

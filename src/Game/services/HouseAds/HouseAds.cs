@@ -5,7 +5,7 @@ namespace SirenCity.Game.Ads;
 /// <summary>
 /// The game's own ads service, in-process: it fills requests with the game's promotional pieces, which the ads'
 /// canvases draw in the window (<see cref="HouseAdScreen"/>, <see cref="HouseBannerScreen"/>). Its behaviour follows
-/// <see cref="Settings"/>: fill rate, latency, failed opens, offline, frequency cap. Every answer and event is posted to
+/// <see cref="Settings"/>: fill rate, latency, failed opens, offline. Every answer and event is posted to
 /// the main thread, after <see cref="HouseAdsSettings.Latency"/> real seconds for answers to requests.
 /// </summary>
 public sealed class HouseAds : IAdService
@@ -16,7 +16,6 @@ public sealed class HouseAds : IAdService
     private readonly Random random;
     private readonly List<HouseBannerView> banners = new();
     private int nextPiece;
-    private double? lastFullScreenLeft;
 
     public HouseAds(HouseAdsSettings settings, int seed = 7)
     {
@@ -43,9 +42,7 @@ public sealed class HouseAds : IAdService
 
     public void Load(AdFormat format, string adUnitId, AdRequest request, Action<IFullScreenAd?, AdError?> onLoaded) => Answer(() =>
     {
-        // The cap keeps the breaks the game puts up apart; a rewarded piece is one the player asked for.
-        bool capped = format is AdFormat.Interstitial or AdFormat.AppOpen;
-        if (Refusal(capped) is { } error) onLoaded(null, error);
+        if (Refusal() is { } error) onLoaded(null, error);
         else onLoaded(new HouseFullScreenAd(this, format, adUnitId, NextPiece()), null);
     });
 
@@ -57,11 +54,9 @@ public sealed class HouseAds : IAdService
     }
 
     /// <summary>Why a request gets no ad now, or null when it is filled.</summary>
-    internal AdError? Refusal(bool capped)
+    internal AdError? Refusal()
     {
         if (!Settings.Online) return new AdError("No network connection");
-        if (capped && lastFullScreenLeft is { } left && Time.RealTime - left < Settings.MinInterval)
-            return new AdError($"No fill: at most one full-screen ad every {Settings.MinInterval:0.##} s");
         if (random.NextDouble() >= Settings.Fill) return new AdError("No fill");
         return null;
     }
@@ -86,9 +81,7 @@ public sealed class HouseAds : IAdService
 
     internal void LeaveScreen(HouseFullScreenAd ad)
     {
-        if (OnScreen != ad) return;
-        OnScreen = null;
-        lastFullScreenLeft = Time.RealTime;
+        if (OnScreen == ad) OnScreen = null;
     }
 
     internal void Forget(HouseBannerView view) => banners.Remove(view);

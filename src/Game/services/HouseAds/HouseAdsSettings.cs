@@ -5,8 +5,8 @@ namespace SirenCity.Game.Ads;
 
 /// <summary>
 /// How the house-ads service behaves: its fill rate, its answer latency, whether full-screen pieces fail to open,
-/// whether the network is reachable, what an impression pays, and its frequency cap. Read from the service settings
-/// file at start; the <c>ads-service</c> script command changes them while the game runs.
+/// whether the network is reachable and what an impression pays. Read from the service settings file at start; the
+/// <c>ads-service</c> script command changes them while the game runs.
 /// </summary>
 public sealed class HouseAdsSettings
 {
@@ -31,17 +31,11 @@ public sealed class HouseAdsSettings
         }
     }
 
-    /// <summary>
-    /// Fewest real seconds from one full-screen piece leaving the screen to the next interstitial or app-open piece
-    /// being filled (rewarded pieces, which the player asks for, are not capped).
-    /// </summary>
-    public float MinInterval { get; set; } = 30;
-
     /// <summary>What one impression pays, in micro-units of the currency.</summary>
     public long PaidValue { get; set; } = 2000;
 
     /// <summary>The keys <see cref="Set"/> takes (those of the <c>ads-service</c> script command).</summary>
-    public static readonly IReadOnlyList<string> Keys = ["fill", "latency", "open-fails", "online", "min-interval", "paid-value"];
+    public static readonly IReadOnlyList<string> Keys = ["fill", "latency", "open-fails", "online", "paid-value"];
 
     public static HouseAdsSettings From(ServiceSettings file) => new()
     {
@@ -49,7 +43,6 @@ public sealed class HouseAdsSettings
         Latency = (float)file.Number("ads-latency"),
         OpenFails = file.Flag("ads-open-fails"),
         Online = file.Flag("ads-online"),
-        MinInterval = (float)file.Number("ads-min-interval"),
         PaidValue = (long)file.Number("ads-paid-value"),
     };
 
@@ -63,7 +56,6 @@ public sealed class HouseAdsSettings
         {
             case "fill" when isNumber && n <= 1: Fill = n; return true;
             case "latency" when isNumber && n <= 30: Latency = (float)n; return true;
-            case "min-interval" when isNumber && n <= 3600: MinInterval = (float)n; return true;
             case "paid-value" when isNumber: PaidValue = (long)n; return true;
             case "open-fails" when isFlag: OpenFails = flag; return true;
             case "online" when isFlag: Online = flag; return true;

@@ -40,7 +40,7 @@ public sealed class HouseBannerView : IBannerView
     public void LoadAd(AdRequest request) => service.Answer(() =>
     {
         if (destroyed) return;
-        if (service.Refusal(capped: false) is { } error)
+        if (service.Refusal() is { } error)
         {
             OnBannerAdLoadFailed?.Invoke(error);
             return;
