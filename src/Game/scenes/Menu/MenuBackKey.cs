@@ -38,7 +38,8 @@ public sealed class MenuBackKey : Script
     private static void Collect(GameObject go, List<Button> list)
     {
         if (!go.ActiveInHierarchy) return;
-        if (go.GetComponent<Button>() is { IsPressable: true } b) list.Add(b);
+        // Only what a press could reach: nothing under an ad or an ad break drawn over the menu.
+        if (go.GetComponent<Button>() is { } b && Buttons.CanBeReached(b)) list.Add(b);
         foreach (var child in go.Transform.Children) Collect(child.GameObject, list);
     }
 }

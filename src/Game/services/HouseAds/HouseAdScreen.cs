@@ -6,6 +6,11 @@ namespace SirenCity.Game.Ads;
 /// Draws the house-ads service's full-screen piece over the whole window, above every scene: an "Ad" (or "Test ad")
 /// badge, the piece's picture and title, its countdown, and the close button once it may be pressed. Pressing the
 /// piece's button is a click on the ad.
+/// <para>
+/// Keys and pad never press the ad by accident: until the close button shows, the page takes no focus and the confirm
+/// key presses nothing; once it shows, the focus starts on it, so confirm (Enter, A) closes the ad, and so does back
+/// (Esc, B). "Play now" takes the focus only when the player moves it there (arrows, Tab, D-pad).
+/// </para>
 /// </summary>
 public sealed class HouseAdScreen : Script
 {
@@ -21,7 +26,11 @@ public sealed class HouseAdScreen : Script
     public GameObject? closeButton;
     public Image? actionButton;
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        if (ads?.OnScreen is { } ad && !InputActions.Listening && InputActions.Presses(ControlActions.Back) > 0) ad.Close();
+    }
 
     /// <summary>Brings the screen in line with the piece on screen (called every frame, and by tests).</summary>
     public void Refresh()
@@ -43,19 +52,23 @@ public sealed class HouseAdScreen : Script
         if (countdown is not null) countdown.Value = Countdown(ad);
         if (hint is not null) hint.Value = Hint(ad);
         closeButton?.SetActive(ad.CanClose);
+        // No focus before the close button is there, or it would fall on "Play now", the page's only button.
+        if (adScreen?.GetComponent<UiPanel>() is { } keys) keys.Navigable = ad.CanClose;
     }
 
     private static string Hint(HouseFullScreenAd ad) =>
         ad.Format == AdFormat.AppOpen ? "Welcome back! Close the ad to go on."
         : !ad.IsRewarded ? ""
-        : ad.RewardEarned ? "Reward earned! You can close the ad."
-        : "Watch to the end to earn your reward";
+        : RewardedHint; // the game's +400 buttons add the coins as they are pressed, whatever happens here
+
+    /// <summary>What a rewarded ad says at its foot.</summary>
+    public const string RewardedHint = "+400 added — thanks for watching";
 
     private static string Countdown(HouseFullScreenAd ad)
     {
         int left = ad.SecondsLeft;
-        if (ad.IsRewarded) return left > 0 ? $"Reward in {left} s" : "";
-        return left > 0 && !ad.CanClose ? $"Close in {(int)MathF.Ceiling(ad.CloseAfter - ad.Elapsed)} s" : "";
+        if (!ad.CanClose) return left > 0 ? $"Close in {(int)MathF.Ceiling(ad.CloseAfter - ad.Elapsed)} s" : "";
+        return ad.IsRewarded && left > 0 ? $"Ends in {left} s" : "";
     }
 
     /// <summary>The close button.</summary>
