@@ -12,8 +12,11 @@ public sealed class FullScreenCap
 {
     private double? lastLeft;
 
-    /// <summary>Fewest real seconds from one full-screen ad leaving the screen to the next interstitial or app-open ad (0: no cap).</summary>
-    public float Seconds { get; set; } = 30;
+    /// <summary>
+    /// Fewest real seconds from one full-screen ad leaving the screen to the next interstitial or app-open ad; 0 (no cap)
+    /// until the boot scene sets it from the service settings (30 by default).
+    /// </summary>
+    public float Seconds { get; set; }
 
     /// <summary>A full-screen ad has just left the screen.</summary>
     public void AdLeft() => lastLeft = Time.RealTime;
