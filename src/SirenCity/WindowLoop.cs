@@ -29,6 +29,7 @@ internal static class WindowLoop
         _ = Game.SoundBank.PrepareInBackground();
         PictureTextures.PaintInBackground();
         _ = TextPainter.PrepareInBackground();
+        _ = InterfaceFont.PrepareInBackground();
         World.Meshes.AtlasPainter.PaintInBackground();
         CodeWarmUp.Start();
     }
@@ -124,7 +125,7 @@ internal static class WindowLoop
             WorldRenderer.Shutdown();
             PictureTextures.UnloadAll();
             CanvasPainter.UnloadPictures();
-            SmoothFont.Unload();
+            InterfaceFont.Unload();
             MouseButtonEvents.Uninstall();
             Raylib.CloseWindow();
         }

@@ -96,41 +96,6 @@ public class CanvasTests
     }
 }
 
-public class GlyphSmootherTests
-{
-    private const int Scale = 8;
-
-    private static (byte[] a, int w, int h) Smooth(string[] rows)
-    {
-        int w = rows[0].Length, h = rows.Length;
-        var lit = rows.SelectMany(r => r.Select(c => c == '#')).ToArray();
-        return (SirenCity.App.Ui.GlyphSmoother.Upscale(lit, w, h, Scale), (w + 2) * Scale, (h + 2) * Scale);
-    }
-
-    [Fact]
-    public void AStraightStrokeKeepsItsPlaceAndWidth()
-    {
-        var (a, w, _) = Smooth(["..#..", "..#..", "..#..", "..#..", "..#.."]);
-        int y = 3 * Scale + Scale / 2; // the middle source row, margin included
-        var covered = Enumerable.Range(0, w).Where(x => a[y * w + x] > 127).ToList();
-        Assert.Equal(Scale, covered.Count);
-        Assert.Equal((2 + 1) * Scale, covered[0]); // column 2, after the one-pixel margin
-    }
-
-    [Fact]
-    public void ADiagonalStaircaseBecomesOneUnbrokenSlope()
-    {
-        var (a, w, _) = Smooth(["#....", ".#...", "..#..", "...#.", "....#"]);
-        // Along the diagonal from the first to the last pixel centre, every point is inside the glyph.
-        for (float t = 0; t <= 1; t += 0.01f)
-        {
-            int p = (int)((1.5f + 4 * t) * Scale);
-            Assert.True(a[p * w + p] > 127, $"a gap at {t:F2} of the way");
-        }
-        Assert.True(a[(int)(1.5f * Scale) * w + (int)(3.5f * Scale)] < 20, "the corner far from the slope stays empty");
-    }
-}
-
 public class DeviceInputTests
 {
     [Fact]

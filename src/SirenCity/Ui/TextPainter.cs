@@ -55,12 +55,13 @@ internal static class TextPainter
             text.VisibleCharacters < 0 ? int.MaxValue : text.VisibleCharacters);
         var prepared = cache.Get(key, static (k, into) => Prepare(k, into));
         var baseColor = text.Color;
+        var atlas = InterfaceFont.For(text.FontSize).Texture;
         float dilate = text.Dilate > 0 ? MathF.Min(text.Dilate, prepared.Size * 0.1f) : 0;
         for (int i = 0; i < prepared.RunCount; i++)
         {
             var run = prepared.Runs[i];
             var tint = CanvasPainter.ToRaylib(run.Color is { } c ? c.WithAlpha(c.A * baseColor.A) : baseColor);
-            draws.Text(run.Utf8, new Vector2(rect.X, rect.Y) + run.Offset, run.Width, prepared.Size, prepared.Spacing, dilate, tint);
+            draws.Text(run.Utf8, new Vector2(rect.X, rect.Y) + run.Offset, run.Width, prepared.Size, prepared.Spacing, dilate, tint, atlas);
         }
     }
 
@@ -69,7 +70,7 @@ internal static class TextPainter
 
     private static void Prepare(LayoutKey key, PreparedText into)
     {
-        var font = Fonts.Main;
+        var font = InterfaceFont.Metrics(key.Size);
         into.Size = key.Size;
         into.Spacing = Fonts.Spacing(key.Size);
         if (!PrepareOneLine(key, into, font)) PrepareFull(key, into, font);
@@ -167,10 +168,9 @@ internal static class TextPainter
     }
 }
 
-/// <summary>The font of the user interface: raylib's built-in one, smoothed and enlarged.</summary>
+/// <summary>How the interface font is set.</summary>
 internal static class Fonts
 {
-    public static Font Main => SmoothFont.Get();
-
-    public static float Spacing(float size) => size / 10f;
+    /// <summary>The room between letters: Inter's own spacing, a hair wider for the small captions over the road.</summary>
+    public static float Spacing(float size) => size < 24 ? size * 0.02f : 0;
 }

@@ -135,13 +135,13 @@ internal sealed class UiDrawList
         });
 
     /// <summary>A run of text at <paramref name="at"/>, <paramref name="width"/> wide as measured.</summary>
-    public void Text(byte[] utf8, Vector2 at, float width, float size, float spacing, float dilate, Color c)
+    public void Text(byte[] utf8, Vector2 at, float width, float size, float spacing, float dilate, Color c, Texture2D atlas)
     {
-        // The glyphs' quads reach a tenth of the size beyond the letters on every side (their smoothing margin).
+        // The glyphs' quads reach beyond the letters by the atlas's padding, and accents and tails a little further.
         var box = new Rectangle(at.X, at.Y, width, size);
         Add(new UiDraw
         {
-            Kind = UiDrawKind.Text, Utf8 = utf8, Dest = box, A = size, B = spacing, C = dilate, Color = c, Transform = Transform,
+            Kind = UiDrawKind.Text, Utf8 = utf8, Texture = atlas, Dest = box, A = size, B = spacing, C = dilate, Color = c, Transform = Transform,
             Bounds = BoundsOf(box, size * 0.15f + dilate + 1),
         });
     }

@@ -91,7 +91,7 @@ internal static unsafe class UiReplay
 
     private static void DrawText(in UiDraw d)
     {
-        var font = Fonts.Main;
+        var font = InterfaceFont.ByTexture(d.Texture.Id);
         var at = new Vector2(d.Dest.X, d.Dest.Y);
         fixed (byte* bytes = d.Utf8)
         {
