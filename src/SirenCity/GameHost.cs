@@ -34,6 +34,7 @@ public static class GameHost
             Engine.App.Quit();
         };
         Console.CancelKeyPress += interrupt;
+        using var signals = new ExitSignals(error);
         try
         {
             return options.Headless ? HeadlessLoop.Run(session, options.FrameTime) : WindowLoop.Run(session, output, error);

@@ -15,6 +15,7 @@ internal sealed class GameSession : IDisposable
     private readonly TextWriter error;
     private readonly LogFile? logFile;
     private readonly Action<LogLine> consoleSink;
+    private readonly ScriptWatchdog? watchdog;
     private int framesRun;
     private readonly long startedAt = Stopwatch.GetTimestamp();
 
@@ -53,11 +54,14 @@ internal sealed class GameSession : IDisposable
         GameServices.Start(dataDir, ServiceSettings.Current.Text("analytics-endpoint"), ServiceSettings.Current.Text("crash-report-address"));
         // Read once the log reaches the console and the file, so a script that does not parse says where and why.
         if (scriptText is not null)
+        {
             Script = new ScriptRunner(scriptText, options.Script!)
             {
                 TimeLimit = options.ScriptTimeout ?? ScriptRunner.DefaultTimeLimit,
                 MachineSeconds = MachineClock,
             };
+            watchdog = new ScriptWatchdog(Script, error);
+        }
     }
 
     /// <summary>
@@ -196,6 +200,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        watchdog?.Dispose();
         Script?.Dispose();
         GameServices.Stop();
         PlayerPrefs.Save();

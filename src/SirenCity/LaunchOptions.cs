@@ -66,7 +66,7 @@ public static class CommandLine
     /// <summary>Reads <paramref name="args"/>. On help, or on a usage error (exit code 2), <paramref name="exitCode"/> says how to leave.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and the log file", HelpName = "DIR" };
+        var dataDir = FileOption("--data-dir", "Folder for saved progress and the log file", "DIR", "a folder");
         var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s frames, repeatable)" };
         var frames = new Option<int?>("--frames")
         {
@@ -80,8 +80,8 @@ public static class CommandLine
                 return null;
             },
         };
-        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG on exit (needs the window)", HelpName = "FILE" };
-        var script = new Option<string>("--script") { Description = "Play a test script against the game; exit 0 when every expectation held", HelpName = "FILE" };
+        var screenshot = FileOption("--screenshot", "Save the last frame as a PNG on exit (needs the window)");
+        var script = FileOption("--script", "Play a test script against the game; exit 0 when every expectation held");
         var verbose = new Option<bool>("--verbose") { Description = "Print every log line to the console" };
         var scene = new Option<string>("--scene") { Description = "Open this scene by name instead of the menu (for example \"sandbox\")", HelpName = "NAME" };
         var level = new Option<LevelChoice?>("--level")
@@ -159,24 +159,12 @@ public static class CommandLine
             },
         };
 
-        var exportIcon = new Option<string>("--export-icon") { Description = "Write the game's icon as a PNG (for a desktop launcher) and exit", HelpName = "FILE" };
+        var exportIcon = FileOption("--export-icon", "Write the game's icon as a PNG (for a desktop launcher) and exit");
 
         var root = new RootCommand("Siren City: a police-car driving game.")
         {
             dataDir, headless, frames, frameTime, screenshot, script, verbose, scene, level, ads, scriptTimeout, fullscreen, windowed, size, fps, exportIcon, crashTest,
         };
-        root.Validators.Add(r =>
-        {
-            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
-                r.AddError("--screenshot needs the window; it cannot be used with --headless");
-            if (r.GetValue(scene) is not null && r.GetValue(level) is not null)
-                r.AddError("--scene and --level both choose the first scene; give one of them");
-            if (r.GetValue(frameTime) is not null && !r.GetValue(headless))
-                r.AddError("--frame-time sets the length of headless frames; it needs --headless (the window's frames take the time they take)");
-            if (r.GetValue(fullscreen) && r.GetValue(windowed))
-                r.AddError("--fullscreen and --windowed both choose the window mode; give one of them");
-        });
-
         var result = root.Parse(args);
         if (result.Action is not null and not System.CommandLine.Invocation.ParseErrorAction)
         {
@@ -184,9 +172,22 @@ public static class CommandLine
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;
         }
-        if (result.Errors.Count > 0)
+        // Options that go together are checked once every value has parsed: a value that did not has its own message.
+        var problems = result.Errors.Select(e => e.Message).ToList();
+        if (problems.Count == 0)
         {
-            foreach (var e in result.Errors) error.WriteLine($"siren-city: {e.Message}");
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+                problems.Add("--screenshot needs the window; it cannot be used with --headless");
+            if (result.GetValue(scene) is not null && result.GetValue(level) is not null)
+                problems.Add("--scene and --level both choose the first scene; give one of them");
+            if (result.GetValue(frameTime) is not null && !result.GetValue(headless))
+                problems.Add("--frame-time sets the length of headless frames; it needs --headless (the window's frames take the time they take)");
+            if (result.GetValue(fullscreen) && result.GetValue(windowed))
+                problems.Add("--fullscreen and --windowed both choose the window mode; give one of them");
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) error.WriteLine($"siren-city: {p}");
             error.WriteLine("Try --help for the options.");
             exitCode = 2;
             return null;
@@ -211,5 +212,18 @@ public static class CommandLine
             ExportIcon = result.GetValue(exportIcon),
             CrashTest = result.GetValue(crashTest),
         };
+    }
+
+    /// <summary>An option naming a file or folder: an empty or blank name is a usage error, not a crash further on.</summary>
+    private static Option<string> FileOption(string name, string description, string helpName = "FILE", string what = "a file")
+    {
+        var option = new Option<string>(name) { Description = description, HelpName = helpName };
+        option.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (string.IsNullOrWhiteSpace(text)) r.AddError($"{name} needs {what}, not an empty name \"{text}\"");
+            else if (text.Contains('\0')) r.AddError($"{name} takes a name without a NUL character");
+        });
+        return option;
     }
 }

@@ -115,7 +115,8 @@ internal static class WindowLoop
             }
 
             int code = session.Finish();
-            if (session.Options.Screenshot is { } file) SaveLastFrame(file);
+            // A picture asked for and not saved is a failed run: whoever asked for it would otherwise find nothing.
+            if (session.Options.Screenshot is { } file && !SaveLastFrame(file) && code == 0) code = 1;
             return code;
         }
         finally
@@ -211,37 +212,49 @@ internal static class WindowLoop
     private static void TakeScriptScreenshots(GameSession session)
     {
         if (session.Script is not { } script) return;
-        while (script.Screenshots.TryDequeue(out var file)) Capture(file);
+        while (script.Screenshots.TryDequeue(out var file))
+            if (Capture(file) is { } why) script.ScreenshotFailed(file, why);
     }
 
-    /// <summary>Draws the final state once more and saves it; the picture of the last frame.</summary>
-    private static void SaveLastFrame(string file)
+    /// <summary>Draws the final state once more and saves it; the picture of the last frame. False when it could not be saved.</summary>
+    private static bool SaveLastFrame(string file)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         DrawScene(w, h);
-        Capture(file);
+        string? problem = Capture(file);
         Raylib.EndDrawing();
+        return problem is null;
     }
 
-    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
-    private static void Capture(string file)
+    /// <summary>Saves what has been drawn so far this frame as a PNG; null when saved, else why not (also logged as an error).</summary>
+    private static string? Capture(string file)
     {
         var path = Path.GetFullPath(file);
+        string? problem = null;
         try
         {
-            if (Path.GetDirectoryName(path) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            if (Directory.Exists(path)) problem = "it is a folder";
+            else if (Path.GetDirectoryName(path) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Screenshot {path} cannot be saved: {e.Message}");
-            return;
+            problem = e.Message;
         }
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (saved) Log.Info($"Screenshot saved to {path}");
-        else Log.Error($"Screenshot {path} could not be saved");
+        if (problem is null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (saved)
+            {
+                Log.Info($"Screenshot saved to {path}");
+                return null;
+            }
+            problem = "the picture could not be written there";
+        }
+        Log.Error($"Screenshot {path} could not be saved: {problem}");
+        return problem;
     }
 }

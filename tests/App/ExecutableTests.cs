@@ -192,6 +192,32 @@ public class ExecutableTests
         Assert.StartsWith("siren-city: ", error);
     }
 
+    // Values that once escaped as a stack trace: a check of options that go together asked for a value that did not
+    // parse, and an empty file name reached the file system.
+    [Theory]
+    [InlineData("--frame-time", "0", "--headless")]
+    [InlineData("--frame-time", "NaN", "--headless")]
+    [InlineData("--frame-time", "1e30", "--headless")]
+    [InlineData("--frame-time", "abc", "--headless")]
+    [InlineData("--frame-time", "abc")]
+    [InlineData("--level", "bad", "--scene", "Menu")]
+    [InlineData("--script", "", "--headless")]
+    [InlineData("--script", " ", "--headless")]
+    [InlineData("--export-icon", "")]
+    [InlineData("--screenshot", "", "--headless")]
+    [InlineData("--script-timeout", "-1", "--headless")]
+    public void ABadValueIsOneLineNamingTheOptionAndTheValueAndExit2(string option, string value, params string[] others)
+    {
+        using var dir = new TempFolder();
+
+        var (code, _, error) = Run([.. others, option, value, "--data-dir", dir.Path]);
+
+        Assert.Equal(2, code);
+        var lines = error.Trim().Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("siren-city: ", StringComparison.Ordinal) && l.Contains(option) && l.Contains($"\"{value}\""));
+        Assert.DoesNotContain("   at ", error);
+    }
+
     [Theory]
     [InlineData("chase:3", "Gameplay", 3)]
     [InlineData("night:0", "Gameplay 1", 0)]
@@ -261,6 +287,54 @@ public class ExecutableTests
         var (code, _, error) = Run("--headless", "--frames", "1", "--data-dir", given);
         Assert.Equal(2, code);
         Assert.Contains("--data-dir", error);
+    }
+
+    [Fact]
+    public void ScriptTimeoutIsWallClockSecondsAlsoHeadlessWhereGameSecondsRunFaster()
+    {
+        using var dir = new TempFolder();
+        // Twenty game seconds are over in a fraction of a real second headless: a limit of 5 real seconds is not reached.
+        var script = dir.File("long.txt", "wait-real 20\nexpect-scene Menu\n");
+
+        var (code, _, error) = Run("--headless", "--scene", "Menu", "--script", script, "--data-dir", dir.Path, "--script-timeout", "5");
+
+        Assert.True(code == 0, error);
+    }
+
+    [Fact]
+    public void AFrameThatNeverEndsIsStoppedByTheWatchdogOnceTheScriptIsPastItsLimit()
+    {
+        double now = 100;
+        using var runner = new ScriptRunner("wait-real 1000\n", "stuck.txt") { TimeLimit = 3, Clock = () => now };
+        var error = new StringWriter();
+        int? exitCode = null;
+        using var watchdog = new ScriptWatchdog(runner, error, code => exitCode = code, watch: false);
+        runner.BeforeFrame(); // the script starts, then its frame blocks: the runner is never asked again
+
+        now += 3 + ScriptWatchdog.Grace.TotalSeconds - 0.5;
+        watchdog.Look();
+        Assert.Null(exitCode); // the runner may still come back and fail the script itself
+
+        now += 1;
+        watchdog.Look();
+        Assert.Equal(1, exitCode);
+        Assert.Contains("stuck.txt: the script ran past its time limit of 3 real seconds", error.ToString());
+    }
+
+    [WindowFact]
+    public void AScreenshotThatCannotBeSavedFailsTheRunAndTheScript()
+    {
+        using var dir = new TempFolder();
+        var folder = Directory.CreateDirectory(Path.Combine(dir.Path, "a-folder")).FullName;
+
+        var atExit = GameProcess.Run(window: true, "--frames", "3", "--screenshot", folder, "--data-dir", dir.Path);
+        var script = dir.File("shot.txt", $"frames 2\nscreenshot \"{folder}\"\nframes 2\n");
+        var inScript = GameProcess.Run(window: true, "--script", script, "--data-dir", dir.Path);
+
+        Assert.True(atExit.ExitCode == 1, $"exit {atExit.ExitCode}: {atExit.Error}");
+        Assert.Contains($"Screenshot {folder} could not be saved", atExit.Error);
+        Assert.True(inScript.ExitCode == 1, $"exit {inScript.ExitCode}: {inScript.Error}");
+        Assert.Contains($"shot.txt:2: screenshot \"{folder}\": the screenshot", inScript.Error);
     }
 
     [Fact]

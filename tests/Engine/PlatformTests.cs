@@ -73,12 +73,19 @@ public class PlatformTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("   ")]
-    public void AnEmptyDataDirIsAnError(string given)
+    [InlineData("", null, "--data-dir")]
+    [InlineData("   ", null, "--data-dir")]
+    [InlineData(null, "saves/here", "SIREN_CITY_DATA must be a full path")]
+    [InlineData(null, "./saves", "SIREN_CITY_DATA must be a full path")]
+    [InlineData("/dev/null", null, "which is a file, not a folder")]
+    [InlineData(null, "/dev/null", "which is a file, not a folder")]
+    [InlineData("/etc/hostname", null, "which is a file, not a folder")]
+    public void ADataFolderThatCannotBeOneIsAnErrorNamingWhereItCameFrom(string? given, string? env, string says)
     {
-        var e = Assert.Throws<DataFolderUnknownException>(() => DataFolder.Resolve(given, _ => "/tmp/from-env"));
-        Assert.Contains("--data-dir", e.Message);
+        if (OperatingSystem.IsWindows()) return;
+        var e = Assert.Throws<DataFolderUnknownException>(() => DataFolder.Resolve(given, k => k == DataFolder.EnvironmentVariable ? env : "/tmp"));
+        Assert.Contains(says, e.Message);
+        Assert.Contains(given is null ? DataFolder.EnvironmentVariable : "--data-dir", e.Message);
     }
 
     [Fact]

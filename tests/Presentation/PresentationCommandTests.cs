@@ -63,6 +63,9 @@ public class PresentationCommandTests
     [InlineData("time-scale -1")]
     [InlineData("time-scale fast")]
     [InlineData("time-scale")]
+    [InlineData("time-scale 1e30")]
+    [InlineData("time-scale 100.5")]
+    [InlineData("time-scale NaN")]
     [InlineData("expect-still nothingHere 1")]
     public void BadArgumentsFailTheLine(string line)
     {

@@ -5,7 +5,9 @@ namespace SirenCity.Engine;
 /// <summary>
 /// Writes the log to a file beside the saves. The file is capped: when it passes <see cref="MaxBytes"/> it is renamed to
 /// "*.1" (the previous "*.1" to "*.2", the oldest dropped) and a new file begins, so a script that logs every frame cannot
-/// fill the disk. Lines are buffered and written out at warnings, errors, every 64 lines and on dispose.
+/// fill the disk. Lines are buffered and written out at once for the first line, a warning or an error, and otherwise at
+/// most <see cref="FlushEvery"/> later (a timer writes out what is waiting), so a killed run loses at most that much;
+/// <see cref="FlushAll"/> writes out every open log at once, for the exit paths (a signal, an unhandled exception).
 /// A run of identical lines (the game logs some every frame or physics step) is written once, followed by
 /// "last line repeated N times" when the run ends (or every <see cref="RepeatReport"/> repeats), as system logs do,
 /// so a few minutes of play do not rotate the history away. The in-memory log (<see cref="Log.Recent"/>) keeps every line.
@@ -18,10 +20,19 @@ public sealed class LogFile : IDisposable
     /// <summary>A run this long is reported even while it goes on, so a crash loses at most this many repeats.</summary>
     public const int RepeatReport = 10_000;
 
+    /// <summary>The longest an ordinary line waits in the buffer before it is written out.</summary>
+    public static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(0.5);
+
+    private static readonly List<LogFile> open = new();
+
     private readonly string path;
+    // Taken by the writing thread and the flush timer: a buffer is never written out while a line goes into it.
+    private readonly Lock gate = new();
+    private readonly Timer? flusher;
     private StreamWriter? writer;
     private long size;
     private int unflushed;
+    private bool anyWritten;
     private LogLine? last;
     private int repeats;
 
@@ -34,6 +45,8 @@ public sealed class LogFile : IDisposable
             Directory.CreateDirectory(folder);
             Open();
             Log.Written += Write;
+            lock (open) open.Add(this);
+            flusher = new Timer(_ => Flush(), null, FlushEvery, FlushEvery);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -53,7 +66,35 @@ public sealed class LogFile : IDisposable
         writer = new StreamWriter(fs, new UTF8Encoding(false));
     }
 
+    /// <summary>Writes out what every open log file holds in its buffer; safe from any thread, also while lines are written.</summary>
+    public static void FlushAll()
+    {
+        LogFile[] files;
+        lock (open) files = open.ToArray();
+        foreach (var file in files) file.Flush();
+    }
+
+    /// <summary>Writes out the lines waiting in the buffer.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (writer is null || unflushed == 0) return;
+            try
+            {
+                writer.Flush();
+                unflushed = 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+        }
+    }
+
     private void Write(LogLine line)
+    {
+        lock (gate) WriteLocked(line);
+    }
+
+    private void WriteLocked(LogLine line)
     {
         if (writer is null) return;
         if (last is { } previous && previous.Level == line.Level && previous.Text == line.Text)
@@ -85,10 +126,12 @@ public sealed class LogFile : IDisposable
             if (size + text.Length + 1 > MaxBytes) Rotate();
             writer!.WriteLine(text);
             size += Encoding.UTF8.GetByteCount(text) + 1;
-            if (level != LogLevel.Info || ++unflushed >= 64)
+            unflushed++;
+            if (level != LogLevel.Info || !anyWritten)
             {
                 writer.Flush();
                 unflushed = 0;
+                anyWritten = true;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -120,8 +163,14 @@ public sealed class LogFile : IDisposable
     public void Dispose()
     {
         Log.Written -= Write;
-        ReportRepeats();
-        writer?.Dispose();
-        writer = null;
+        flusher?.Dispose();
+        lock (open) open.Remove(this);
+        lock (gate)
+        {
+            ReportRepeats();
+            try { writer?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            writer = null;
+        }
     }
 }

@@ -8,7 +8,7 @@ public enum ScriptState { Running, Passed, Failed }
 /// Plays a test script against the running game, one command per line (<c>#</c> starts a comment). The host calls
 /// <see cref="BeforeFrame"/> before every engine frame; commands run until one has to wait, so a frame is never
 /// blocked. The script passes when its last line is done and every expectation held. A whole script has a time limit
-/// in real seconds (<see cref="TimeLimit"/>): a wait that can never end, such as a game-time wait while the game's
+/// in seconds of its <see cref="Clock"/> (<see cref="TimeLimit"/>; the executable counts it in wall-clock seconds): a wait that can never end, such as a game-time wait while the game's
 /// time stands still, fails there instead of holding the run for ever. Failure messages quote at most
 /// <see cref="QuoteLimit"/> characters of a line.
 /// </summary>
@@ -51,7 +51,7 @@ public sealed class ScriptRunner : IDisposable
 
     public static ScriptRunner FromFile(string path) => new(File.ReadAllText(path), path);
 
-    /// <summary>Real seconds (the game's unscaled clock) the whole script may take; then it fails where it stands.</summary>
+    /// <summary>Seconds on <see cref="Clock"/> the whole script may take; then it fails where it stands.</summary>
     public double TimeLimit { get; set; } = DefaultTimeLimit;
 
     /// <summary>
@@ -60,6 +60,19 @@ public sealed class ScriptRunner : IDisposable
     /// <c>wait-log</c> gives up only once its seconds have passed in the game and on this clock. Null: game time only.
     /// </summary>
     public Func<double>? MachineSeconds { get; set; }
+
+    /// <summary>
+    /// The clock <see cref="TimeLimit"/> is counted on, in seconds from any fixed moment: the game's unscaled clock
+    /// unless the host gives another. The executable gives the wall clock, so a limit is real seconds also headless,
+    /// where the game's clock runs as fast as frames can be made.
+    /// </summary>
+    public Func<double> Clock { get; set; } = () => Time.RealTime;
+
+    /// <summary>True from the first frame the script ran until it is over.</summary>
+    public bool Started => !double.IsNaN(startedAt);
+
+    /// <summary>Seconds on <see cref="Clock"/> since the script's first frame (0 before it).</summary>
+    public double Elapsed => Started ? Clock() - startedAt : 0;
 
     /// <summary>Name of the script in messages (its file).</summary>
     public string Source { get; }
@@ -82,8 +95,8 @@ public sealed class ScriptRunner : IDisposable
     {
         if (State != ScriptState.Running) return;
         Current = this;
-        if (double.IsNaN(startedAt)) startedAt = Time.RealTime;
-        if (Time.RealTime - startedAt >= TimeLimit)
+        if (double.IsNaN(startedAt)) startedAt = Clock();
+        if (Clock() - startedAt >= TimeLimit)
         {
             var at = current ?? (next < lines.Count ? lines[next] : null);
             string frozen = Time.TimeScale <= 0f ? "; the game's time scale is 0, so waits in game time cannot end" : "";
@@ -140,6 +153,15 @@ public sealed class ScriptRunner : IDisposable
         }
         Screenshots.Enqueue(file);
         return true;
+    }
+
+    /// <summary>A screenshot this script asked for could not be saved: the line that asked for it fails.</summary>
+    public void ScreenshotFailed(string file, string why)
+    {
+        if (State != ScriptState.Running) return;
+        string message = $"the screenshot \"{Quote(file)}\" could not be saved ({why})";
+        if (current is null) Fail(lines.Count, "", message);
+        else Fail(current, message);
     }
 
     internal bool SawLog(string text)

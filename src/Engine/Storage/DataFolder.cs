@@ -4,7 +4,9 @@ namespace SirenCity.Engine;
 /// Where saves and logs live: <c>--data-dir</c>, else $SIREN_CITY_DATA, else the user's data folder
 /// ($XDG_DATA_HOME/siren-city, else ~/.local/share/siren-city). The answer is always an absolute path: when no
 /// home folder can be found there is no folder to fall back on, and <see cref="Resolve"/> throws
-/// <see cref="DataFolderUnknownException"/> rather than saving beside wherever the game was started from.
+/// <see cref="DataFolderUnknownException"/> rather than saving beside wherever the game was started from. For the same
+/// reason a relative $SIREN_CITY_DATA is refused (it would mean a different folder from every place the game is started
+/// in), and so is a name that is already a file (or a device such as /dev/null), which can never hold the saves.
 /// </summary>
 public static class DataFolder
 {
@@ -19,10 +21,15 @@ public static class DataFolder
         if (commandLine is not null)
         {
             if (string.IsNullOrWhiteSpace(commandLine)) throw new DataFolderUnknownException("--data-dir needs a folder, not an empty name");
-            return Path.GetFullPath(commandLine);
+            return NotAFile(Path.GetFullPath(commandLine), "--data-dir");
         }
         var env = environment(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (!string.IsNullOrWhiteSpace(env))
+        {
+            if (!Path.IsPathFullyQualified(env))
+                throw new DataFolderUnknownException($"{EnvironmentVariable} must be a full path (from the root), not \"{env}\"");
+            return NotAFile(Path.GetFullPath(env), EnvironmentVariable);
+        }
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
@@ -37,6 +44,10 @@ public static class DataFolder
             throw Unknown(string.IsNullOrWhiteSpace(home) ? "no home folder is set" : $"the home folder \"{home}\" does not exist");
         return Path.Combine(home, ".local", "share", AppFolder);
     }
+
+    private static string NotAFile(string folder, string givenBy) => File.Exists(folder)
+        ? throw new DataFolderUnknownException($"{givenBy} names \"{folder}\", which is a file, not a folder; give a folder for the saves and the log")
+        : folder;
 
     private static DataFolderUnknownException Unknown(string why) =>
         new($"there is no folder to keep saves in: {why}; pass --data-dir DIR (or set {EnvironmentVariable})");

@@ -13,6 +13,9 @@ namespace SirenCity.Game.Testing;
 /// </summary>
 internal static class PresentationCommands
 {
+    /// <summary>The fastest a script may run the game: a hundred times real time already leaves a level in seconds.</summary>
+    public const float MaxTimeScale = 100;
+
     public static void Register()
     {
         ScriptCommands.Register("time-scale", line => SetTimeScale(line.Arg(0)));
@@ -23,8 +26,8 @@ internal static class PresentationCommands
     private static void SetTimeScale(string text)
     {
         if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float scale)
-            || scale < 0 || !float.IsFinite(scale))
-            throw new ScriptFailure($"time-scale takes a number of 0 or more, not \"{text}\"");
+            || !(scale >= 0 && scale <= MaxTimeScale))
+            throw new ScriptFailure($"time-scale takes a number from 0 to {MaxTimeScale}, not \"{text}\"");
         Time.TimeScale = scale;
     }
 
