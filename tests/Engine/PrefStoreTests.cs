@@ -248,20 +248,45 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(["broken 0", "broken 1", "broken 2"], kept);
     }
 
+    // Whatever was left where the save's temporary file goes: a plain file is removed, anything else is stepped
+    // around and left as it was. A link must never be written through: it could lead anywhere outside the data folder.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ALeftoverTemporaryFileOrFolderDoesNotStopTheSave(bool folderInTheWay)
+    [InlineData("file")]
+    [InlineData("folder")]
+    [InlineData("link")]
+    [InlineData("dangling-link")]
+    [InlineData("fifo")]
+    public async Task ALeftoverTemporaryFileIsRemovedAndAnythingElseSteppedAroundNeverWrittenThrough(string kind)
     {
         string file = SaveFile();
-        if (folderInTheWay) Directory.CreateDirectory(file + ".tmp");
-        else File.WriteAllText(file + ".tmp", "half a save from a crash");
-        var store = PrefStore.OpenFolder(folder);
-        store.Set("TotalScore", 30);
-        store.Flush();
+        string tmp = file + ".tmp";
+        string outside = Path.Combine(Path.GetTempPath(), "siren-outside-" + Guid.NewGuid().ToString("N"));
+        if (kind is not ("file" or "folder") && OperatingSystem.IsWindows()) return;
+        try
+        {
+            File.WriteAllText(outside, "someone else's file");
+            switch (kind)
+            {
+                case "file": File.WriteAllText(tmp, "half a save from a crash"); break;
+                case "folder": Directory.CreateDirectory(tmp); break;
+                case "link": File.CreateSymbolicLink(tmp, outside); break;
+                case "dangling-link": File.CreateSymbolicLink(tmp, outside + ".nowhere"); break;
+                case "fifo": MakeFifo(tmp); break;
+            }
+            var store = PrefStore.OpenFolder(folder);
+            store.Set("TotalScore", 30);
+            var saved = Task.Run(store.Flush);
 
-        Assert.True(store.Persistent);
-        Assert.Equal(30, PrefStore.OpenFolder(folder).Get("TotalScore"));
+            Assert.True(await Task.WhenAny(saved, Task.Delay(TimeSpan.FromSeconds(20))) == saved, "the save is held up");
+            Assert.True(store.Persistent);
+            Assert.Equal(30, PrefStore.OpenFolder(folder).Get("TotalScore"));
+            Assert.Equal("someone else's file", File.ReadAllText(outside));
+            Assert.False(File.Exists(outside + ".nowhere"));
+            if (kind == "file") Assert.False(File.Exists(tmp));
+            else Assert.True(Directory.Exists(tmp) || new FileInfo(tmp).LinkTarget is not null || File.Exists(tmp), "what was in the way is gone");
+            Assert.Empty(Directory.GetFiles(folder, PrefStore.FileName + ".tmp-*"));
+        }
+        finally { File.Delete(outside); }
     }
 
     [Theory]

@@ -42,6 +42,34 @@ public class ServiceSettingsTests
         Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
     }
 
+    // What a player or a broken install may leave in the file's place: the start is never held up and never runs out of
+    // memory, the defaults hold, and one warning says why.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("/dev/null")]
+    [InlineData("folder")]
+    public async Task Something_other_than_a_plain_file_is_refused_at_once_with_one_warning(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("services-");
+        try
+        {
+            Log.ClearMemory();
+            string path = Path.Combine(dir.FullName, ServiceSettings.FileName);
+            if (kind == "folder") Directory.CreateDirectory(path);
+            else if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+            else File.CreateSymbolicLink(path, kind);
+
+            var load = Task.Run(() => ServiceSettings.Load(dir.FullName));
+            Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "reading the settings hangs");
+            Assert.Equal(1, (await load).Number("ads-fill"));
+            Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.StartsWith("services.json is not read: ", StringComparison.Ordinal));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
     [Fact]
     public void Files_on_disk_missing_oversized_or_present()
     {

@@ -45,6 +45,27 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", AppFolder);
     }
 
+    /// <summary>
+    /// Whether saves can be written in <paramref name="folder"/>: it is made if missing, and a small file is written
+    /// and removed again. Null when it can; else why not, in words that complete "progress cannot be saved: ".
+    /// </summary>
+    public static string? WhyNotWritable(string folder)
+    {
+        string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (SmallFile.What(probe) == SmallFile.Entry.Plain) File.Delete(probe); // left by a killed run of the same number
+            SmallFile.WriteNew(probe, "ok"u8, sync: false);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder {folder} cannot be written ({e.Message})";
+        }
+    }
+
     private static string NotAFile(string folder, string givenBy) => File.Exists(folder)
         ? throw new DataFolderUnknownException($"{givenBy} names \"{folder}\", which is a file, not a folder; give a folder for the saves and the log")
         : folder;

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using Microsoft.Win32.SafeHandles;
 
 namespace SirenCity.Engine;
 
@@ -9,7 +8,9 @@ namespace SirenCity.Engine;
 /// Saves are written one at a time and in the order they were handed over; one handed over while another is being
 /// written waits, and a newer one replaces it (each save holds every value, so nothing is lost by skipping one).
 /// Each save goes to a temporary file that is synced and then renamed over the old one, so a crash leaves either the
-/// old or the new file, never half of one. The copies, the text and its buffer are kept and used again: after the
+/// old or the new file, never half of one. The temporary file is created new and exclusive (<see cref="SmallFile.WriteNew"/>):
+/// a leftover plain one is removed first, and a link, a pipe or a folder in its place is stepped around, so a save
+/// never writes through a link to somewhere outside the data folder, nor waits on a pipe. The copies, the text and its buffer are kept and used again: after the
 /// first save, a save makes no garbage beyond the file handle the system gives for it; what a first save makes once
 /// per process (the text writer's tables) is made on the worker as soon as the store is opened.
 /// A write that fails is logged once; the next save tries again.
@@ -17,7 +18,6 @@ namespace SirenCity.Engine;
 internal sealed class PrefWriter : IThreadPoolWorkItem
 {
     private readonly string path;
-    private readonly string temporary;
     private readonly Lock gate = new();
     private readonly ManualResetEventSlim idle = new(initialState: true);
     private readonly ArrayBufferWriter<byte> text = new(4096);
@@ -33,7 +33,6 @@ internal sealed class PrefWriter : IThreadPoolWorkItem
     public PrefWriter(string path)
     {
         this.path = path;
-        temporary = path + ".tmp";
         json = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
         running = warmUp = true;
         idle.Reset();
@@ -103,7 +102,7 @@ internal sealed class PrefWriter : IThreadPoolWorkItem
         json.Flush();
         Array.Clear(writing, 0, writingCount); // the keys are the store's; hold none of them longer than needed
 
-        string? tmp = null;
+        string? tmp = null; // set once the temporary file is written: only then is it this save's to remove
         try
         {
             if (!folderMade)
@@ -111,8 +110,9 @@ internal sealed class PrefWriter : IThreadPoolWorkItem
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 folderMade = true;
             }
-            tmp = TemporaryPath();
-            WriteSynced(tmp, text.WrittenSpan);
+            string next = SmallFile.TemporaryBeside(path);
+            WriteSynced(next, text.WrittenSpan);
+            tmp = next;
             File.Move(tmp, path, overwrite: true);
             if (failed) Log.Info($"Saved progress is written to {path} again");
             failed = false;
@@ -128,31 +128,12 @@ internal sealed class PrefWriter : IThreadPoolWorkItem
 
     private static void WriteSynced(string file, ReadOnlySpan<byte> bytes)
     {
-        SafeFileHandle handle;
-        try { handle = Open(file); }
+        try { SmallFile.WriteNew(file, bytes, sync: true); }
         catch (DirectoryNotFoundException)
         {
-            // The data folder went missing since the first save: it is made again, and the file opened once more.
+            // The data folder went missing since the first save: it is made again, and the file written once more.
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            handle = Open(file);
-        }
-        using (handle)
-        {
-            RandomAccess.Write(handle, bytes, 0);
-            RandomAccess.FlushToDisk(handle);
-        }
-    }
-
-    private static SafeFileHandle Open(string file) => File.OpenHandle(file, FileMode.Create, FileAccess.Write, FileShare.None);
-
-    /// <summary>The file written before the rename: "*.tmp", or a name of its own when a folder is in the way.</summary>
-    private string TemporaryPath()
-    {
-        if (!Directory.Exists(temporary)) return temporary;
-        for (int i = 1; ; i++)
-        {
-            string other = $"{path}.tmp-{Environment.ProcessId}-{i}";
-            if (!Directory.Exists(other)) return other;
+            SmallFile.WriteNew(file, bytes, sync: true);
         }
     }
 

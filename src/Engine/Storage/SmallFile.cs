@@ -6,11 +6,16 @@ namespace SirenCity.Engine;
 /// <summary>
 /// Reads a small file (a save, a script) without trusting what sits at its path. The file is opened without waiting (a pipe with no
 /// writer would otherwise hold the start for ever), and only something that behaves as a plain file is read, at most
-/// a given number of bytes (a device such as /dev/zero would otherwise fill the memory).
+/// a given number of bytes (a device such as /dev/zero would otherwise fill the memory). Files the game writes beside
+/// the saves go through <see cref="WriteNew"/> and <see cref="TemporaryBeside"/>: created new and exclusive, so
+/// nothing is ever written through a link, into a pipe or into a device that sits where a file is expected.
 /// </summary>
 public static class SmallFile
 {
     public enum Outcome { Missing, Read, Refused, TooLarge }
+
+    /// <summary>What sits at a path: nothing, a plain file, or something else (a link, a folder, a pipe, a device).</summary>
+    public enum Entry { Missing, Plain, Other }
 
     /// <summary>
     /// Reads at most <paramref name="maxBytes"/> of a plain file. <see cref="Outcome.Refused"/> and
@@ -21,6 +26,7 @@ public static class SmallFile
     {
         bytes = [];
         problem = "";
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0')) { problem = "it has no usable name"; return Outcome.Refused; }
         if (Directory.Exists(path)) { problem = "it is a folder, not a file"; return Outcome.Refused; }
         var info = new FileInfo(path);
         if (!info.Exists) return Outcome.Missing;
@@ -49,6 +55,79 @@ public static class SmallFile
         {
             problem = $"it cannot be read ({e.Message})";
             return Outcome.Refused;
+        }
+    }
+
+    /// <summary>What is at <paramref name="path"/>, looked at without following a link and without waiting on a pipe.</summary>
+    public static Entry What(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null || Directory.Exists(path)) return Entry.Other;
+            if (!info.Exists) return Entry.Missing;
+            if (IsDevice(path)) return Entry.Other;
+            using var stream = OpenWithoutWaiting(path);
+            return stream.CanSeek ? Entry.Plain : Entry.Other;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return Entry.Other; }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to a file that does not exist yet: it is created new and exclusive, so a link, a
+    /// pipe or anything else already at <paramref name="path"/> makes it fail (an <see cref="IOException"/>) instead of
+    /// being written through. With <paramref name="sync"/> the bytes are on the disk when it returns. A file it made
+    /// and could not fill (a full disk) is removed again.
+    /// </summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes, bool sync)
+    {
+        var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
+        {
+            using (handle)
+            {
+                RandomAccess.Write(handle, bytes, 0);
+                if (sync) RandomAccess.FlushToDisk(handle);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(path); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A name beside <paramref name="path"/> for a file written and then renamed over it: "*.tmp", a leftover plain file
+    /// there removed first; anything else there (a link, a pipe, a folder) is left alone and a name of this process's
+    /// own is taken ("*.tmp-PID-N").
+    /// </summary>
+    public static string TemporaryBeside(string path)
+    {
+        string first = path + ".tmp";
+        if (FreeOrCleared(first)) return first;
+        for (int i = 1; ; i++)
+        {
+            string other = $"{path}.tmp-{Environment.ProcessId}-{i}";
+            if (FreeOrCleared(other)) return other;
+        }
+    }
+
+    private static bool FreeOrCleared(string path)
+    {
+        switch (What(path))
+        {
+            case Entry.Missing:
+                return true;
+            case Entry.Plain:
+                try
+                {
+                    File.Delete(path);
+                    return true;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+            default:
+                return false;
         }
     }
 

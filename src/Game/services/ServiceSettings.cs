@@ -62,20 +62,17 @@ public sealed class ServiceSettings
     {
         var settings = new ServiceSettings();
         string path = Path.Combine(folder, FileName);
-        try
+        switch (SmallFile.Read(path, MaxFileBytes, out var bytes, out var problem))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return settings;
-            if (info.Length > MaxFileBytes)
-            {
+            case SmallFile.Outcome.Read:
+                settings.Read(new System.Text.UTF8Encoding(false).GetString(bytes));
+                break;
+            case SmallFile.Outcome.TooLarge:
                 Log.Warning($"{FileName} is larger than {MaxFileBytes / 1024} KB and was not read; the service settings keep their defaults");
-                return settings;
-            }
-            settings.Read(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FileName} could not be read ({e.Message}); the service settings keep their defaults");
+                break;
+            case SmallFile.Outcome.Refused:
+                Log.Warning($"{FileName} is not read: {problem}; the service settings keep their defaults");
+                break;
         }
         return settings;
     }

@@ -13,4 +13,6 @@ public enum DependencyStatus
     StoreLocked,
     /// <summary>The store file exists but cannot be opened or written (for example a full disk).</summary>
     StoreNotWritable,
+    /// <summary>Something other than a plain file (a link, a pipe, a device, a folder) is where a store file goes.</summary>
+    StoreNotAPlainFile,
 }
