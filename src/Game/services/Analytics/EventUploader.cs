@@ -9,10 +9,17 @@ namespace SirenCity.Game.Analytics;
 /// waits for the network. A batch is one HTTP POST of <c>{"events":[…]}</c>; only a 2xx answer confirms it (the store
 /// then forgets to offer those lines again). A failed batch is tried again after a back-off that doubles from
 /// <see cref="FirstRetry"/> up to <see cref="LastRetry"/>; new events start a try at once when none is waiting.
+/// Whatever goes wrong in a try (the network, the store, an answer that makes no sense) is caught: it is logged as a
+/// warning the first time of its kind and as an ordinary line after that, and the worker backs off and goes on; only
+/// stopping ends it. Redirects are not followed (an answer pointing elsewhere is a failed try), and an answer's body is
+/// never read: the status says all, so an endpoint that answers without end costs nothing.
 /// </summary>
 public sealed class EventUploader : IDisposable
 {
     public const int BatchSize = 100;
+
+    /// <summary>The most of an answer's body that would ever be held (none is read).</summary>
+    public const int MaxAnswerBytes = 16 * 1024;
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
 
     private readonly EventStore store;
@@ -21,6 +28,7 @@ public sealed class EventUploader : IDisposable
     private readonly SemaphoreSlim wake = new(0);
     private readonly CancellationTokenSource stop = new();
     private readonly Task worker;
+    private readonly HashSet<string> kindsSeen = new(StringComparer.Ordinal);
     private int failures;
     private volatile bool draining;
 
@@ -30,7 +38,11 @@ public sealed class EventUploader : IDisposable
         this.endpoint = endpoint;
         FirstRetry = firstRetry ?? TimeSpan.FromSeconds(2);
         LastRetry = lastRetry ?? TimeSpan.FromMinutes(5);
-        http = new HttpClient { Timeout = RequestTimeout };
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, MaxResponseHeadersLength = 16 })
+        {
+            Timeout = RequestTimeout,
+            MaxResponseContentBufferSize = MaxAnswerBytes,
+        };
         worker = Task.Run(RunAsync);
     }
 
@@ -52,29 +64,43 @@ public sealed class EventUploader : IDisposable
     private async Task RunAsync()
     {
         var token = stop.Token;
-        try
+        while (!token.IsCancellationRequested)
         {
-            while (!token.IsCancellationRequested)
+            try
             {
-                var batch = store.Unsent(BatchSize, out long upTo);
-                if (batch.Count == 0)
-                {
-                    if (draining) return;
-                    await wake.WaitAsync(token).ConfigureAwait(false);
-                    continue;
-                }
-                if (await SendAsync(batch, token).ConfigureAwait(false))
-                {
-                    store.Confirm(upTo);
-                    Interlocked.Increment(ref confirmed);
-                    Volatile.Write(ref failures, 0);
-                    continue;
-                }
+                if (!await TryOnceAsync(token).ConfigureAwait(false)) return;
+            }
+            catch (OperationCanceledException) when (token.IsCancellationRequested) { return; }
+            catch (Exception e)
+            {
+                Failed($"{e.GetType().Name}: {e.Message}", e.GetType().Name);
                 if (draining) return;
-                await Task.Delay(Backoff(Interlocked.Increment(ref failures)), token).ConfigureAwait(false);
+                try { await Task.Delay(Backoff(Interlocked.Increment(ref failures)), token).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
             }
         }
-        catch (OperationCanceledException) when (token.IsCancellationRequested) { }
+    }
+
+    /// <summary>One round: a batch sent, or a wait for new events or for the back-off. False when the worker is done.</summary>
+    private async Task<bool> TryOnceAsync(CancellationToken token)
+    {
+        var batch = store.Unsent(BatchSize, out long upTo);
+        if (batch.Count == 0)
+        {
+            if (draining) return false;
+            await wake.WaitAsync(token).ConfigureAwait(false);
+            return true;
+        }
+        if (await SendAsync(batch, token).ConfigureAwait(false))
+        {
+            store.Confirm(upTo);
+            Interlocked.Increment(ref confirmed);
+            Volatile.Write(ref failures, 0);
+            return true;
+        }
+        if (draining) return false;
+        await Task.Delay(Backoff(Interlocked.Increment(ref failures)), token).ConfigureAwait(false);
+        return true;
     }
 
     internal TimeSpan Backoff(int failure)
@@ -96,23 +122,29 @@ public sealed class EventUploader : IDisposable
         {
             using var content = new StringContent(body.ToString(), Encoding.UTF8);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
-            using var answer = await http.PostAsync(endpoint, content, token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = content };
+            // Only the status is looked at: the body is left unread, and closed with the answer.
+            using var answer = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             if (answer.IsSuccessStatusCode) return true;
-            Failed($"the endpoint answered {(int)answer.StatusCode}");
+            int status = (int)answer.StatusCode;
+            Failed(status is >= 300 and < 400 ? $"the endpoint answered {status}, a redirect, which is not followed" : $"the endpoint answered {status}",
+                $"status {status}");
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException && !token.IsCancellationRequested)
         {
-            Failed(e is TaskCanceledException ? "no answer in time" : e.Message);
+            Failed(e is TaskCanceledException ? "no answer in time" : e.Message, e.GetType().Name);
         }
         return false;
     }
 
-    private void Failed(string why)
+    private void Failed(string why, string kind)
     {
         var next = Backoff(failures + 1);
         string line = $"Analytics upload to {ServiceAddress.Shown(endpoint)} failed ({why}); the events stay on disk, next try in {next.TotalSeconds:0.#} s";
-        // The first failure in a row is worth a warning; the retries that follow are ordinary lines.
-        if (failures == 0) Log.Warning(line);
+        // The first failure of each kind is worth a warning; the retries that follow are ordinary lines.
+        bool first;
+        lock (kindsSeen) first = kindsSeen.Add(kind);
+        if (first) Log.Warning(line);
         else Log.Info(line);
     }
 
