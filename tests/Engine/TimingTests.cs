@@ -184,6 +184,28 @@ public class TimingTests
     }
 
     [Fact]
+    public void AHeldClockStandsStillBesideTheTimeScaleAndLeavesItAlone()
+    {
+        var t = Make();
+        t.Invoke(nameof(Timed.Once), 0.5f);
+        t.StartCoroutine(nameof(Timed.Real));
+        Time.Held = true;
+        Time.TimeScale = 0;   // an ad break starts while the window is away…
+        EngineFixture.Seconds(0.3f);
+        Time.TimeScale = 1;   // …and ends: the clock stays held
+        EngineFixture.Seconds(1f);
+        Assert.Equal(["real@0.50"], t.Log);
+        Assert.Equal(0, Time.ScaledTime, 6);
+
+        Time.TimeScale = 0.5f;
+        Time.Held = false;    // let go, the clock runs at the scale whoever set it left
+        EngineFixture.Seconds(0.98f);
+        Assert.Equal(["real@0.50"], t.Log);
+        EngineFixture.Seconds(0.04f);
+        Assert.Equal(["real@0.50", "once@0.50"], t.Log);
+    }
+
+    [Fact]
     public void ATestClockCanGiveAFrameAnyScaledDuration()
     {
         var t = Make();

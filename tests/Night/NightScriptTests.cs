@@ -9,6 +9,7 @@ public class NightScriptTests
     [Theory]
     [InlineData("night-level0-keys.txt", 0)]
     [InlineData("night-timeout.txt", 1)]
+    [InlineData("night-focus-hold.txt", 1)]
     public void ScriptPasses(string script, int level)
     {
         using var data = new TempFolder();

@@ -4,7 +4,7 @@ namespace SirenCity.Engine;
 /// Runs frames. Order of work inside one frame (<see cref="Frame"/>):
 /// <list type="number">
 /// <item>a requested scene switch is carried out (old scene disabled, then destroyed; new scene built and woken);</item>
-/// <item>the clocks advance (real by the frame's real time, scaled by real × time scale);</item>
+/// <item>the clocks advance (real by the frame's real time, scaled by real × time scale, or not at all while the clock is held);</item>
 /// <item>pending "before the first frame" callbacks run;</item>
 /// <item>physics steps of 0.02 scaled seconds, as many as the scaled time allows (none at time scale 0):
 ///   each step calls every physics-step callback, then moves the physics world and reports triggers and contacts;</item>
@@ -72,7 +72,7 @@ public static class EngineLoop
         Time.FrameCount++;
         Time.UnscaledDeltaTime = realDelta;
         Time.RealTime += realDelta;
-        float scaled = scaledDelta ?? Math.Min(realDelta, afterSwitch ? AfterSwitchFrameDelta : MaxFrameDelta) * Time.TimeScale;
+        float scaled = scaledDelta ?? Math.Min(realDelta, afterSwitch ? AfterSwitchFrameDelta : MaxFrameDelta) * Time.RunningScale;
         Time.FrameDeltaTime = scaled;
 
         RunStarts();
@@ -103,7 +103,7 @@ public static class EngineLoop
 
     private static void FixedSteps(float scaled)
     {
-        if (Time.TimeScale <= 0f || scaled <= 0f)
+        if (Time.RunningScale <= 0f || scaled <= 0f)
         {
             Time.ScaledTime += scaled;
             return;

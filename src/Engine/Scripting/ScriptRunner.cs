@@ -99,7 +99,8 @@ public sealed class ScriptRunner : IDisposable
         if (Clock() - startedAt >= TimeLimit)
         {
             var at = current ?? (next < lines.Count ? lines[next] : null);
-            string frozen = Time.TimeScale <= 0f ? "; the game's time scale is 0, so waits in game time cannot end" : "";
+            string frozen = Time.TimeScale <= 0f ? "; the game's time scale is 0, so waits in game time cannot end"
+                : Time.Held ? "; the game's clock is held (the window is away), so waits in game time cannot end" : "";
             string message = $"the script ran past its time limit of {TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture)} real seconds (--script-timeout){frozen}";
             if (at is null) Fail(lines.Count, "", message);
             else Fail(at, message);

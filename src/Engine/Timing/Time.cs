@@ -14,6 +14,16 @@ public static class Time
         set => timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>
+    /// Holds the game's clock still as time scale 0 does, without touching <see cref="TimeScale"/>: whoever set the
+    /// scale (an ad break) finds it as they left it, and once the hold is let go the clock runs on at that scale.
+    /// The level holds it while the window is away.
+    /// </summary>
+    public static bool Held { get; set; }
+
+    /// <summary>The scale the clock runs at: 0 while <see cref="Held"/>, else <see cref="TimeScale"/>.</summary>
+    public static float RunningScale => Held ? 0f : timeScale;
+
     /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
     public static float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
@@ -39,6 +49,7 @@ public static class Time
     internal static void Reset()
     {
         timeScale = 1f;
+        Held = false;
         FrameDeltaTime = 0;
         UnscaledDeltaTime = 0;
         ScaledTime = 0;

@@ -112,6 +112,7 @@ public partial class GameCtrl
 
     public void Restart()
     {
+        HoldClock(false);
         Time.TimeScale = 1f;
         StartCoroutine(nameof(RestartLoading));
         HideSidePanelsBanners();
@@ -154,6 +155,7 @@ public partial class GameCtrl
 
     public void HomeBtn()
     {
+        HoldClock(false);
         Time.TimeScale = 1f;
         StartCoroutine(nameof(HomeLoading));
         HideSidePanelsBanners();
@@ -203,19 +205,46 @@ public partial class GameCtrl
     }
 
     /// <summary>
-    /// The window lost focus while the player drives: the car brakes and the pause panel shows at once, as the pause
-    /// button would, but without its interstitial (an ad on every switch to another window would be hostile). Nothing
-    /// happens over a panel, a cutscene or a pause already on screen.
+    /// Set while this level holds the game's clock because the window went away (another window in front, or
+    /// minimised): nothing of the level — timers, traffic, suspects, the win's and the failure's steps — moves on
+    /// meanwhile, so no level is won or lost behind the player's back.
+    /// </summary>
+    private bool holdsClock;
+
+    /// <summary>
+    /// The window lost or got back the focus. Lost: the clock stands still, and while the player drives the car
+    /// brakes and the pause panel shows at once, as the pause button would, but without its interstitial (an ad on
+    /// every switch to another window would be hostile). Back: over a pause panel the clock stays held until RESUME
+    /// (or the way out of the level the player picks); over anything else (a cutscene, a briefing, an outcome panel)
+    /// it runs on. The hold sits beside the time scale, so an ad break that was under way keeps its own.
     /// </summary>
     protected override void OnApplicationFocus(bool focused)
     {
-        if (focused || !IsDriving()) return;
-        Log.Info("Paused: the window lost focus");
-        SetChosenCarDrag(5f);
-        CallAds.instance.Value?.hideleft();
-        Show(pausePanel);
-        CallAds.instance.Value?.showrectangle();
-        CallAds.instance.Value?.topright();
+        if (!focused)
+        {
+            if (IsDriving())
+            {
+                Log.Info("Paused: the window lost focus");
+                SetChosenCarDrag(5f);
+                CallAds.instance.Value?.hideleft();
+                Show(pausePanel);
+                CallAds.instance.Value?.showrectangle();
+                CallAds.instance.Value?.topright();
+            }
+            HoldClock(true);
+        }
+        else if (pausePanel is not { ActiveInHierarchy: true })
+        {
+            HoldClock(false);
+        }
+    }
+
+    private void HoldClock(bool hold)
+    {
+        if (hold == holdsClock) return;
+        holdsClock = hold;
+        Time.Held = hold;
+        Log.Info(hold ? "The clock stands still: the window is away" : "The clock runs again");
     }
 
     /// <summary>The driving screen is the topmost panel on screen: no briefing, pause, outcome or loading page over it.</summary>
@@ -224,6 +253,7 @@ public partial class GameCtrl
 
     public void Resume()
     {
+        HoldClock(false);
         SetChosenCarDrag(0.01f);
         Hide(pausePanel);
         HideSidePanelsBanners();

@@ -106,6 +106,7 @@ public partial class GameCtrl : Script
         MyActions.EnemyKill -= EnemyKill;
         MyActions.CollecBadge -= CollectBadge;
         MyActions.LevelFailed -= LevelFailed;
+        HoldClock(false); // the level is going: a clock it held must not stay held in the next scene
     }
 
     protected override void Start()
