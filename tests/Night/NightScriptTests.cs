@@ -8,6 +8,7 @@ public class NightScriptTests
 {
     [Theory]
     [InlineData("night-level0-keys.txt", 0)]
+    [InlineData("night-level0-hold-fire.txt", 0)]
     [InlineData("night-timeout.txt", 1)]
     [InlineData("night-focus-hold.txt", 1)]
     public void ScriptPasses(string script, int level)

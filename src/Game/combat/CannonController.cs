@@ -6,7 +6,9 @@ namespace SirenCity.Game;
 /// <summary>
 /// The roof gun of the night levels. A press of the fire button while an enemy is in range (<see cref="isFire"/>)
 /// starts automatic fire, one shot every half second; it stops when no enemy is in range, an enemy is destroyed,
-/// the level controller says stop, or the level is won.
+/// the level controller says stop, or the level is won. The fire key or pad button held down presses the fire button
+/// whenever it shows and the gun is not firing: held from before an enemy comes in range, or through a kill, it
+/// opens fire as a fresh press would. Letting go changes nothing, as lifting a finger off the button does not.
 /// </summary>
 public class CannonController : Script
 {
@@ -46,6 +48,14 @@ public class CannonController : Script
         MyActions.OnWin -= DeactivateFire;
         MyActions.StopFire -= DeactivateFire;
         MyActions.EnemyKill -= DeactivateFire;
+    }
+
+    protected override void Update()
+    {
+        if (!isFire || IsFiring || InputActions.Listening || !InputActions.Held(ControlActions.Fire)) return;
+        // The on-screen button itself, and only where the pointer could press it: not under a panel or a cutscene.
+        if (GameCtrl.instance.Value?.fireBtn.Alive()?.GetComponent<Button>() is { } button && Buttons.CanBeReached(button))
+            button.Click();
     }
 
     /// <summary>Starts the firing sequence while firing is allowed; otherwise stops it.</summary>
