@@ -41,13 +41,15 @@ public class ChaseWinTests
         var victory = ctrl.victoryPanel.GetComponent<VictoryPanel>()!;
         Assert.True(victory.doneParent!.ActiveSelf && victory.done!.ActiveSelf);
 
-        // the win panel comes 7.2 s after the win; its coins start 2 s later and pay half a second after that
+        // the win panel comes 7.2 s after the win; its coins start 2 s later and pay half a second after that, and the
+        // counter shows the balance when the last of the ten coins has reached it, 2.2 s after they start
         PresentationFixture.Run(3.1f + 2f + 0.4f); // 9.6 s after the win
         Assert.True(ctrl.winPanel!.ActiveInHierarchy);
         Assert.Equal(0, PlayerPrefs.GetInt("TotalScore"));
         Assert.Equal("0", ctrl.totalScoreTxt!.Value);
         PresentationFixture.Run(0.2f);
         Assert.Equal(500, PlayerPrefs.GetInt("TotalScore"));
+        PresentationFixture.Run(1.8f);
         Assert.Equal("500", ctrl.totalScoreTxt.Value);
         Assert.Same(ctrl.totalScoreTxt, Reward(ctrl).counter);
         Assert.Equal(1, AudioSystem.CountPlayed(SoundBank.Coin.Name));
@@ -68,8 +70,12 @@ public class ChaseWinTests
         var before = coins.Select(c => (c.LocalScale, c.GameObject.GetComponent<RectTransform>()!.AnchoredPosition)).ToList();
         PresentationFixture.Run(0.5f);
         Assert.Equal(750, PlayerPrefs.GetInt("TotalScore"));
-        Assert.Equal("750", ctrl.totalScoreTxt!.Value);
+        Assert.Equal("250", ctrl.totalScoreTxt!.Value); // the counter waits for the coins
         Assert.Equal(before, coins.Select(c => (c.LocalScale, c.GameObject.GetComponent<RectTransform>()!.AnchoredPosition)));
+
+        Time.TimeScale = 1f;
+        PresentationFixture.Run(2.5f);
+        Assert.Equal("750", ctrl.totalScoreTxt.Value);
     }
 
     [Fact]
@@ -136,6 +142,25 @@ public class ChaseWinTests
 
         ctrl.winPanel.GetComponentsInChildren<Button>().First(b => b.Name == way).Click();
         PresentationFixture.Run(4f); // the next scene is up
+        Assert.NotSame(ctrl, GameCtrl.instance.Value);
+        Assert.Equal(600, PlayerPrefs.GetInt("TotalScore"));
+    }
+
+    [Theory]
+    [InlineData(nameof(GameCtrl.NextBtn))]
+    [InlineData(nameof(GameCtrl.Restart))]
+    [InlineData(nameof(GameCtrl.HomeBtn))]
+    public void APressInTheFrameTheWinPanelAppearsStillPaysTheRewardOnce(string way)
+    {
+        var ctrl = Load(0, balance: 100);
+        Drive(ctrl);
+        MyActions.OnWin?.Invoke();
+        PresentationFixture.Run(7f);
+        while (!ctrl.winPanel!.ActiveInHierarchy) EngineLoop.Frame(0.02f);
+
+        // A key held down presses the button before the panel's scripts have seen a frame of their own.
+        ctrl.winPanel.GetComponentsInChildren<Button>().First(b => b.Name == way).Click();
+        PresentationFixture.Run(4f);
         Assert.NotSame(ctrl, GameCtrl.instance.Value);
         Assert.Equal(600, PlayerPrefs.GetInt("TotalScore"));
     }

@@ -101,7 +101,7 @@ public class CoinRewardTests
     }
 
     [Fact]
-    public void TheCreditOf500LandsHalfASecondAfterTheCoinsStartAndTheCounterShowsIt()
+    public void TheCreditOf500LandsHalfASecondAfterTheCoinsStartAndTheCounterCountsUpAsTheCoinsLand()
     {
         var screen = new WinScreen(balance: 120);
         PresentationFixture.Run(2.46f);
@@ -109,9 +109,21 @@ public class CoinRewardTests
         Assert.Equal("0", screen.Counter.Value);
         PresentationFixture.Run(0.06f);
         Assert.Equal(620, screen.Balance);
-        Assert.Equal("620", screen.Counter.Value);
+        Assert.Equal("0", screen.Counter.Value); // the coins are still on their way
+
+        // coin i lands 1.3 + 0.1 i s after the coins start: the counter moves on with each, the total comes with the last
+        var shown = new List<string>();
+        for (int frame = 0; frame < 110; frame++)
+        {
+            EngineLoop.Frame(0.02f);
+            if (shown.Count == 0 || shown[^1] != screen.Counter.Value) shown.Add(screen.Counter.Value);
+            bool allLanded = Enumerable.Range(0, screen.Coins.Length).All(i => screen.Anchored(i) == CoinReward.Destination);
+            Assert.True(screen.Counter.Value != "620" || allLanded, $"the total shows at frame {frame} with coins still flying");
+        }
+        Assert.Equal(["0", "175", "231", "286", "342", "397", "453", "508", "564", "620"], shown);
         PresentationFixture.Run(5f);
         Assert.Equal(620, screen.Balance);
+        Assert.Equal("620", screen.Counter.Value);
     }
 
     [Theory]
@@ -122,7 +134,7 @@ public class CoinRewardTests
     public void ACreditAtTheTopOfTheBalanceStaysThereInsteadOfWrappingNegative(int balance, int expected)
     {
         var screen = new WinScreen(balance: balance);
-        PresentationFixture.Run(2.6f);
+        PresentationFixture.Run(4.2f);
         Assert.Equal(expected, screen.Balance);
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.Counter.Value);
     }
@@ -140,7 +152,7 @@ public class CoinRewardTests
         Assert.Equal(0, screen.Balance);
         PresentationFixture.Run(0.04f);
         Assert.Equal(500, screen.Balance);
-        Assert.Equal("500", screen.Counter.Value);
+        Assert.Equal("0", screen.Counter.Value); // the counter waits for the coins, which stand still
 
         PresentationFixture.Run(3f);
         Assert.Equal(scales, screen.Coins.Select(c => c.LocalScale));
@@ -194,7 +206,7 @@ public class CoinRewardTests
         PresentationFixture.Run(3f);
         var copy = GameObject.Instantiate(screen.Reward.GameObject, screen.Reward.Transform.Parent);
         copy.SetActive(true);
-        PresentationFixture.Run(3f);
+        PresentationFixture.Run(4.5f);
         Assert.Equal(1000, screen.Balance);
         Assert.Equal("1000", copy.GetComponent<CoinReward>()!.counter!.Value);
     }

@@ -42,9 +42,10 @@ public class PresentationCommandTests
             expect-pref TotalScore 0
             expect-still pileOfCoins 1
             expect-pref TotalScore 500
-            expect-text counter 500
+            expect-text counter 0
             time-scale 1
             wait 3
+            expect-text counter 500
             """);
         Assert.True(runner.State == ScriptState.Passed, runner.FailureMessage);
         Assert.Equal(1f, Time.TimeScale);

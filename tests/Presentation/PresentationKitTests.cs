@@ -187,6 +187,7 @@ public class PresentationKitTests
         winPanel.SetActive(true);
         PresentationFixture.Run(2.52f);
         Assert.Equal(540, PlayerPrefs.GetInt("TotalScore"));
+        PresentationFixture.Run(2f); // the last coin has reached the counter
         Assert.Equal("540", reward.counter.Value);
     }
 

@@ -7,8 +7,10 @@ namespace SirenCity.Game;
 /// <summary>
 /// Pays the level's coins on the win screen: two seconds after the screen starts, the coin pile pops up one coin
 /// after another, each coin flies to the counter and vanishes while the counter's icon pulses, and half a real second
-/// after the coins start 500 coins land in the saved balance and the counter shows it. Leaving the screen before
-/// that pays them at once; they are paid exactly once per showing.
+/// after the coins start 500 coins land in the saved balance. The counter counts up as the coins reach it and shows
+/// the new balance as the last one lands, so no coin is still on its way once the total shows (a pile with no coins
+/// to fly shows it with the credit). Leaving the screen before the credit pays it at once; it is paid exactly once
+/// per showing.
 /// </summary>
 public class CoinReward : Script
 {
@@ -26,26 +28,27 @@ public class CoinReward : Script
     /// <summary>The coin counter; the first child of its parent is the counter's icon.</summary>
     public Text? counter;
 
-    private bool started, credited;
+    private bool shown, credited;
+    private int balanceBefore, flying, landed;
 
-    protected override void Start()
-    {
-        started = true;
-        Invoke(nameof(CountCoins), StartDelay);
-    }
+    /// <summary>The screen is up: from now on its coins are owed, even if it goes before its first frame.</summary>
+    protected override void OnEnable() => shown = true;
+
+    protected override void Start() => Invoke(nameof(CountCoins), StartDelay);
 
     /// <summary>
-    /// The player may leave the win screen (next level, restart, home) before the count-up has paid: the coins the
-    /// screen promised are paid as it goes, once.
+    /// The player may leave the win screen (next level, restart, home) before the count-up has paid, even in the very
+    /// frame it came up (a key held down): the coins the screen promised are paid as it goes, once.
     /// </summary>
     protected override void OnDisable()
     {
-        if (started) Pay();
+        if (shown) Pay();
     }
 
     private void CountCoins()
     {
         MyActions.coinSound?.Invoke();
+        balanceBefore = PlayerPrefs.GetInt(SavedKeys.TotalScore);
         if (pileOfCoins is not null)
         {
             pileOfCoins.SetActive(true);
@@ -58,7 +61,10 @@ public class CoinReward : Script
                 float d = Stagger * i;
                 Tweens.Scale(coin, Vector3.One, 0.3f).SetDelay(d).SetEase(Ease.OutBack);
                 if (coin.GameObject.GetComponent<RectTransform>() is { } rt)
-                    Tweens.AnchorMove(rt, Destination, 0.8f).SetDelay(d + 0.5f).SetEase(Ease.InBack);
+                {
+                    flying++;
+                    Tweens.AnchorMove(rt, Destination, 0.8f).SetDelay(d + 0.5f).SetEase(Ease.InBack).OnComplete(CoinLanded);
+                }
                 Tweens.Rotate(coin, Vector3.Zero, 0.5f).SetDelay(d + 0.5f).SetEase(Ease.Flash);
                 Tweens.Scale(coin, Vector3.Zero, 0.3f).SetDelay(d + 1.5f).SetEase(Ease.OutBack);
                 if (icon is not null) PulseIcon(icon, iconRest);
@@ -78,6 +84,19 @@ public class CoinReward : Script
             .SetDelay(1.2f).SetLoops(10, LoopType.Yoyo).SetEase(Ease.InOutSine).SetLink(icon.GameObject);
     }
 
+    /// <summary>A coin reached the counter: the counter moves its share on, and shows the saved balance with the last.</summary>
+    private void CoinLanded()
+    {
+        landed++;
+        if (counter is null) return;
+        int total = PlayerPrefs.GetInt(SavedKeys.TotalScore);
+        if (landed >= flying) ShowBalance(total);
+        else if (credited) ShowBalance((int)Math.Min(balanceBefore + (long)Reward * landed / flying, total));
+    }
+
+    private void ShowBalance(int value) =>
+        counter!.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private Transform? CounterIcon()
     {
         var parent = counter?.Transform.Parent;
@@ -94,7 +113,8 @@ public class CoinReward : Script
     protected override void OnCopied(Func<EngineObject, EngineObject> remap)
     {
         base.OnCopied(remap);
-        started = credited = false;
+        shown = credited = false;
+        flying = landed = 0;
     }
 
     private void Pay()
@@ -102,6 +122,7 @@ public class CoinReward : Script
         if (credited) return;
         credited = true;
         MenuCtrl.AddCoins(Reward);
-        if (counter is not null) counter.Value = PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // With coins still to land the counter waits for them; with none on the way (or none at all) it shows now.
+        if (counter is not null && landed >= flying) ShowBalance(PlayerPrefs.GetInt(SavedKeys.TotalScore));
     }
 }
