@@ -79,6 +79,27 @@ public class ChaseWinTests
     }
 
     [Fact]
+    public void TheArrestShotPutsTheDrivingScreenAwayAndItsCaptionGoesUnderTheWinPanel()
+    {
+        var ctrl = Load(1, balance: 0);
+        PresentationFixture.Run(Cutscenes.Level1Length + 1f); // the opening cutscene has ended itself
+        var hud = ctrl.drivingScreen!.GetComponent<Canvas>()!;
+        Assert.True(hud.Enabled);
+
+        MyActions.OnWin?.Invoke();
+        PresentationFixture.Run(2.1f);
+        var ending = ctrl.level2EndCusScene[0]!;
+        var caption = ending.GetComponentsInChildren<Text>().Single(t => t.Value == "Thief arrested. Great work, officer!");
+        Assert.True(ending.ActiveInHierarchy && caption.GameObject.ActiveInHierarchy);
+        Assert.False(hud.Enabled); // no speedometer under the caption
+
+        PresentationFixture.Run(5.3f);
+        Assert.True(ctrl.winPanel!.ActiveInHierarchy);
+        Assert.True(ending.ActiveInHierarchy); // the shot stays behind the panel…
+        Assert.False(caption.GameObject.ActiveInHierarchy); // …without its caption
+    }
+
+    [Fact]
     public void ACheckpointRingsAndFlashes()
     {
         var ctrl = Load(0, balance: 0);

@@ -75,3 +75,14 @@ public class ShowLater : Script
 
     private void Show() => shown.Alive()?.SetActive(true);
 }
+
+/// <summary>A part of a shot (its caption) that goes for good once a panel comes over the shot.</summary>
+public class GoesUnder : Script
+{
+    public GameObject? cover;
+
+    protected override void LateUpdate()
+    {
+        if (cover.Alive() is { ActiveInHierarchy: true }) GameObject.SetActive(false);
+    }
+}

@@ -101,8 +101,12 @@ internal static class Cutscenes
         ctrl.cutscenesound = pieces;
     }
 
-    /// <summary>The closing shot of chase level 1: the player's car with an officer beside it, after the arrest.</summary>
-    public static GameObject BuildLevel1Ending(Transform? playerCar)
+    /// <summary>
+    /// The closing shot of chase level 1: the player's car with an officer beside it, after the arrest. Like the
+    /// opening cutscenes it puts the driving screen away (its caption would sit on the speedometer), and its caption
+    /// goes when the win panel comes over the shot.
+    /// </summary>
+    public static GameObject BuildLevel1Ending(Transform? playerCar, Canvas hud, GameObject? winPanel)
     {
         var ending = new GameObject("level2EndCusScene");
         ending.AddComponent<ShotAnchor>().follow = playerCar;
@@ -113,7 +117,8 @@ internal static class Cutscenes
         var officer = PresentationKit.AddPoliceMan(Vector3.Zero, 0f, PolicePose.Talk, ending.Transform);
         officer.Transform.LocalPosition = new Vector3(3.2f, 0, 0.8f);
         officer.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(0, -70, 0));
-        Caption(ending, "Thief arrested. Great work, officer!");
+        Caption(ending, "Thief arrested. Great work, officer!").AddComponent<GoesUnder>().cover = winPanel;
+        ending.AddComponent<CoverCanvas>().covered = hud;
         ending.SetActive(false);
         return ending;
     }

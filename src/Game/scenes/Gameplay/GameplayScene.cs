@@ -54,7 +54,7 @@ public static class GameplayScene
         Cutscenes.Build(ctrl, links, ui.Hud.GetComponent<Canvas>()!, Clip);
         CutsceneSkipBar.Build();
         var chosen = links.Cars.Length > 0 ? links.Cars[Math.Clamp(GarageCtrl.car_number, 0, links.Cars.Length - 1)] : null;
-        ctrl.level2EndCusScene = [Cutscenes.BuildLevel1Ending(chosen?.Transform)];
+        ctrl.level2EndCusScene = [Cutscenes.BuildLevel1Ending(chosen?.Transform, ui.Hud.GetComponent<Canvas>()!, ctrl.winPanel)];
 
         PresentationKit.AddAudioCtrl();
         PresentationKit.AddFeedbackManager(shakeCamera: lens.Transform, instructionText: ui.InstructionText, objectivesText: ctrl.objectiveTxt);
