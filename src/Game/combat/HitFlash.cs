@@ -20,6 +20,9 @@ public class HitFlash : Script
     private Color barColor;
     private bool lit;
 
+    /// <summary>Whether the flash of a hit is showing now (the marker of a suspect off screen flashes with it).</summary>
+    internal bool Lit => lit;
+
     /// <summary>Hits shown since the level began, for checks.</summary>
     internal int Hits { get; private set; }
 

@@ -13,7 +13,8 @@ public static partial class GameplayWorld
     private static ArrowDirectionUI DirectionArrow(Transform hud, Transform goalMark)
     {
         var holder = UiKit.Element("arrowDirection", hud);
-        holder.Rect().Place(UiKit.Top, new Vector2(0, 190), new Vector2(76, 76));
+        // It turns about its own middle, so pointing up it stays clear of what is above it.
+        holder.Rect().Place(UiKit.Top, new Vector2(0, 228), new Vector2(76, 76), UiKit.Center);
         var picture = UiKit.Element("arrow", holder.Transform);
         picture.Rect().Stretch();
         picture.Transform.LocalEulerAngles = new Vector3(0, 0, 180);

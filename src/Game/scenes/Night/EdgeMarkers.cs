@@ -25,16 +25,40 @@ public class EdgeMarkers : Script
     public const float Size = 40f;
 
     /// <summary>The distance's label under or over a marker's arrow, and how far its middle lies from the arrow's.</summary>
-    public static readonly Vector2 DistanceSize = new(90, 24);
+    public static readonly Vector2 DistanceSize = new(110, 24);
     public const float DistanceOffset = Size * 0.9f;
+
+    /// <summary>The gap a marker keeps from a piece of the driving screen and from another marker, in canvas units.</summary>
+    public const float Gap = 6f;
+
+    /// <summary>The suspect's health bar under a marker's arrow once the suspect has been hit: its size, and the room it takes.</summary>
+    public static readonly Vector2 HealthSize = new(56, 6);
+    public const float HealthRoom = 10f;
 
     private readonly List<GameObject> suspects = new(), badges = new();
     private readonly List<Marker> markers = new();
     private readonly List<Rect> pieces = new(); // the rectangles to keep off, gathered once a frame
+    private readonly List<Target> targets = new();
+    private readonly List<Group> groups = new();
+    private readonly List<(Group Group, Vector2 At, int Piece)> placed = new();
 
-    // "0 m" … "999 m", made once for the whole run, so a moving marker makes no new text per frame.
+    // "0 m" … "999 m" and "2 targets" … , made once for the whole run, so a moving marker makes no new text per frame.
     private static readonly NumberedTexts Metres = new("", " m");
+    private static readonly NumberedTexts Counts = new("", " targets", 64);
+    private static readonly Comparison<Target> Nearest = (a, b) => a.Metres.CompareTo(b.Metres);
     private int shown;
+
+    /// <summary>One suspect or badge as this frame sees it.</summary>
+    private readonly record struct Target(Vector2 At, float Angle, bool OnScreen, int Metres, Color Color, float Health, bool Flash);
+
+    /// <summary>Targets whose markers would meet: they show as one marker, at the nearest one's place.</summary>
+    private struct Group
+    {
+        public Target First;
+        public int Count;
+        public float Health; // the lowest health among the group's suspects that have been hit, 1 when none has
+        public bool Flash;
+    }
 
     protected override void LateUpdate()
     {
@@ -44,26 +68,107 @@ public class EdgeMarkers : Script
         {
             HuntTargets.Gather(suspects, badges);
             GatherPieces();
+            targets.Clear();
             // over a suspect the marker sits above its health bar
-            foreach (var s in suspects) Show(cam, car, s.Transform.Position + Vector3.UnitY * 4.6f, MiniMapMarkers.SuspectColor);
-            foreach (var b in badges) Show(cam, car, b.Transform.Position + Vector3.UnitY * 4.5f, MiniMapMarkers.BadgeColor);
+            foreach (var s in suspects) targets.Add(Sight(cam, car, s.Transform.Position + Vector3.UnitY * 4.6f, MiniMapMarkers.SuspectColor, s));
+            foreach (var b in badges) targets.Add(Sight(cam, car, b.Transform.Position + Vector3.UnitY * 4.5f, MiniMapMarkers.BadgeColor, null));
+            targets.Sort(Nearest);
+            Merge(targets, groups);
+            PlaceGroups();
+            foreach (var (g, at, _) in placed) Show(g, at);
         }
         for (int i = shown; i < markers.Count; i++) markers[i].Rect.GameObject.SetActive(false);
     }
 
-    private void Show(Camera cam, Transform car, Vector3 world, Color color)
+    private static Target Sight(Camera cam, Transform car, Vector3 world, Color color, GameObject? suspect)
     {
         var (at, angle, onScreen) = Place(cam, world);
-        at = KeepOff(pieces, at, onScreen);
+        int metres = (int)MathF.Round(Vector3.Distance(car.Position, world with { Y = car.Position.Y }));
+        float health = 1f;
+        bool flash = false;
+        if (suspect is not null)
+        {
+            if (suspect.GetComponent<AICtrl>()?.healthImg is { } bar) health = bar.FillAmount;
+            flash = suspect.GetComponent<HitFlash>() is { Lit: true };
+        }
+        return new Target(at, angle, onScreen, metres, color, health, flash);
+    }
+
+    /// <summary>
+    /// Gathers <paramref name="targets"/> (nearest first) into groups: a target whose marker, where it is meant to
+    /// go, would meet the marker of a group already made joins that group, so two targets at one place on an edge show
+    /// one marker reading "2 targets" and the nearest one's distance instead of two labels written over each other.
+    /// </summary>
+    private static void Merge(List<Target> targets, List<Group> groups)
+    {
+        groups.Clear();
+        foreach (var t in targets)
+        {
+            var own = Grow(Footprint(t.At, t.OnScreen, 1, t.Health < 1f), Gap);
+            int joined = -1;
+            for (int i = 0; i < groups.Count && joined < 0; i++)
+                if (groups[i].First.OnScreen == t.OnScreen && own.Overlaps(Footprint(groups[i].First.At, t.OnScreen, 2, groups[i].Health < 1f)))
+                    joined = i;
+            if (joined < 0)
+            {
+                groups.Add(new Group { First = t, Count = 1, Health = t.Health, Flash = t.Flash });
+                continue;
+            }
+            var g = groups[joined];
+            g.Count++;
+            g.Health = MathF.Min(g.Health, t.Health);
+            g.Flash |= t.Flash;
+            groups[joined] = g;
+        }
+    }
+
+    /// <summary>
+    /// Finds each group (nearest first) a place clear of the driving screen's pieces and of the markers placed before
+    /// it. A group that finds none is told of by the marker placed nearest to where it was meant, which counts it in.
+    /// </summary>
+    private void PlaceGroups()
+    {
+        placed.Clear();
+        foreach (var g in groups)
+        {
+            var t = g.First;
+            if (KeepOff(pieces, t.At, t.OnScreen, Lines(g), g.Health < 1f) is { } at)
+            {
+                pieces.Add(Grow(Footprint(at, t.OnScreen, Lines(g), g.Health < 1f), Gap));
+                placed.Add((g, at, pieces.Count - 1));
+                continue;
+            }
+            int nearest = -1;
+            for (int i = 0; i < placed.Count; i++)
+                if (placed[i].Group.First.OnScreen == t.OnScreen
+                    && (nearest < 0 || Vector2.DistanceSquared(placed[i].At, t.At) < Vector2.DistanceSquared(placed[nearest].At, t.At)))
+                    nearest = i;
+            if (nearest < 0) continue;
+            var (host, hostAt, piece) = placed[nearest];
+            host.Count += g.Count;
+            host.Health = MathF.Min(host.Health, g.Health);
+            host.Flash |= g.Flash;
+            // The host's footprint may grow by a line: it finds its place again, clear of everything but itself.
+            pieces[piece] = Nowhere;
+            var moved = KeepOff(pieces, hostAt, t.OnScreen, Lines(host), host.Health < 1f) ?? hostAt;
+            pieces[piece] = Grow(Footprint(moved, t.OnScreen, Lines(host), host.Health < 1f), Gap);
+            placed[nearest] = (host, moved, piece);
+        }
+    }
+
+    private static readonly Rect Nowhere = new(-1e6f, -1e6f, 0f, 0f);
+
+    private static int Lines(Group g) => g.Count > 1 ? 2 : 1;
+
+    private void Show(Group g, Vector2 at)
+    {
+        var t = g.First;
         var marker = MarkerAt(shown++);
         marker.Rect.GameObject.SetActive(true);
         marker.Rect.AnchoredPosition = at;
-        marker.Arrow.Color = color;
-        marker.Arrow.Rect!.Rotation = angle;
-        marker.SetMetres((int)MathF.Round(Vector3.Distance(car.Position, world with { Y = car.Position.Y })));
-        marker.Distance.Color = color;
-        // Over the target the arrow points down at it and the distance sits above; on an edge the distance sits inside.
-        marker.Distance.Rect!.AnchoredPosition = new Vector2(0, onScreen ? -DistanceOffset : DistanceOffset);
+        marker.Arrow.Color = g.Flash ? HitFlash.FlashColor : t.Color;
+        marker.Arrow.Rect!.Rotation = t.Angle;
+        marker.Lay(t.OnScreen, t.Metres, g.Count, g.Health < 1f ? g.Health : -1f, t.Color);
     }
 
     /// <summary>
@@ -94,28 +199,28 @@ public class EdgeMarkers : Script
     /// Where a marker meant for <paramref name="at"/> goes so that neither its arrow nor its distance covers one of
     /// <paramref name="pieces"/>. A marker on the edge keeps to its edge, sliding along it to the nearest free place,
     /// and where the whole edge is taken it moves in from the edge as little as it must. A marker over a target in
-    /// view moves sideways or up or down, whichever is less. Where it cannot be cleared it stays where it was meant.
+    /// view moves sideways or up or down, whichever is less. Null where it cannot be cleared.
     /// </summary>
-    internal static Vector2 KeepOff(List<Rect> pieces, Vector2 at, bool onScreen)
+    internal static Vector2? KeepOff(List<Rect> pieces, Vector2 at, bool onScreen, int lines = 1, bool hurt = false)
     {
-        if (IsFree(pieces, at, onScreen)) return at;
+        if (IsFree(pieces, at, onScreen, lines, hurt)) return at;
         var (min, max) = Edges();
         if (onScreen)
         {
-            var sideways = NearestFree(pieces, at, onScreen, alongX: true, min.X, max.X);
-            var upDown = NearestFree(pieces, at, onScreen, alongX: false, min.Y, max.Y);
+            var sideways = NearestFree(pieces, at, onScreen, lines, hurt, alongX: true, min.X, max.X);
+            var upDown = NearestFree(pieces, at, onScreen, lines, hurt, alongX: false, min.Y, max.Y);
             if (sideways is { } x && (upDown is not { } y || MathF.Abs(x - at.X) <= MathF.Abs(y - at.Y))) return at with { X = x };
-            return upDown is { } free ? at with { Y = free } : at;
+            return upDown is { } free ? at with { Y = free } : null;
         }
         bool onSide = MathF.Abs(at.X - min.X) < 0.5f || MathF.Abs(at.X - max.X) < 0.5f;
         var inward = onSide ? new Vector2(at.X < (min.X + max.X) / 2f ? 1 : -1, 0) : new Vector2(0, at.Y < (min.Y + max.Y) / 2f ? 1 : -1);
         for (float depth = 0f; depth <= MaxInward; depth += SlideStep)
         {
             var line = at + inward * depth;
-            if (NearestFree(pieces, line, onScreen, alongX: !onSide, onSide ? min.Y : min.X, onSide ? max.Y : max.X) is { } free)
+            if (NearestFree(pieces, line, onScreen, lines, hurt, alongX: !onSide, onSide ? min.Y : min.X, onSide ? max.Y : max.X) is { } free)
                 return onSide ? line with { Y = free } : line with { X = free };
         }
-        return at;
+        return null;
     }
 
     /// <summary>How far in from its edge a marker may move when the whole edge is taken, in canvas units.</summary>
@@ -125,15 +230,15 @@ public class EdgeMarkers : Script
     /// The place nearest to <paramref name="at"/> along one axis (x when <paramref name="alongX"/>, else y), within
     /// <paramref name="from"/> … <paramref name="to"/>, where the marker covers none of the pieces; null when there is none.
     /// </summary>
-    private static float? NearestFree(List<Rect> pieces, Vector2 at, bool onScreen, bool alongX, float from, float to)
+    private static float? NearestFree(List<Rect> pieces, Vector2 at, bool onScreen, int lines, bool hurt, bool alongX, float from, float to)
     {
-        var reach = Footprint(Vector2.Zero, onScreen); // the footprint around a marker's middle
+        var reach = Footprint(Vector2.Zero, onScreen, lines, hurt); // the footprint around a marker's middle
         float here = alongX ? at.X : at.Y;
         float? best = null;
         void Try(float c)
         {
             if (c < from || c > to || best is { } b && MathF.Abs(b - here) <= MathF.Abs(c - here)) return;
-            if (IsFree(pieces, alongX ? at with { X = c } : at with { Y = c }, onScreen)) best = c;
+            if (IsFree(pieces, alongX ? at with { X = c } : at with { Y = c }, onScreen, lines, hurt)) best = c;
         }
         Try(Math.Clamp(here, from, to));
         // A marker only just clear of a piece sits against one of its sides.
@@ -148,19 +253,26 @@ public class EdgeMarkers : Script
     }
 
     /// <summary>
-    /// The rectangle a marker covers at <paramref name="at"/>: its arrow and its distance, over the arrow for a target
-    /// in view, under it on the edge (<see cref="DistanceOffset"/>).
+    /// The rectangle a marker covers at <paramref name="at"/>: its arrow and, beside it, its <paramref name="lines"/>
+    /// lines of text (the distance, and the count of a group) with the health bar of a hit suspect between: over the
+    /// arrow for a target in view, under it on the edge.
     /// </summary>
-    internal static Rect Footprint(Vector2 at, bool onScreen)
+    internal static Rect Footprint(Vector2 at, bool onScreen, int lines = 1, bool hurt = false)
     {
-        float height = DistanceOffset + DistanceSize.Y / 2f + Size / 2f;
-        float top = onScreen ? at.Y - DistanceOffset - DistanceSize.Y / 2f : at.Y - Size / 2f;
+        float words = Reach(lines, hurt);
+        float height = words + Size / 2f;
+        float top = onScreen ? at.Y - words : at.Y - Size / 2f;
         return new Rect(at.X - DistanceSize.X / 2f, top, DistanceSize.X, height);
     }
 
-    private static bool IsFree(List<Rect> pieces, Vector2 at, bool onScreen)
+    /// <summary>How far the text and the health bar reach from a marker's middle, in canvas units.</summary>
+    private static float Reach(int lines, bool hurt) => DistanceOffset - DistanceSize.Y / 2f + (hurt ? HealthRoom : 0f) + lines * DistanceSize.Y;
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static bool IsFree(List<Rect> pieces, Vector2 at, bool onScreen, int lines, bool hurt)
     {
-        var footprint = Footprint(at, onScreen);
+        var footprint = Footprint(at, onScreen, lines, hurt);
         foreach (var piece in pieces)
             if (piece.Overlaps(footprint)) return false;
         return true;
@@ -189,7 +301,7 @@ public class EdgeMarkers : Script
         if (!go.ActiveInHierarchy || t == Transform) return;
         if (go.GetComponent<Graphic>() is { Enabled: true, Rect: { } rt } && rt.CanvasRect() is var rect
             && rect.Width * rect.Height < large && rect.Width > 0f && rect.Height > 0f)
-            pieces.Add(rect);
+            pieces.Add(Grow(rect, Gap));
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Gather(children[i], large);
     }
@@ -200,13 +312,18 @@ public class EdgeMarkers : Script
         return markers[index];
     }
 
-    /// <summary>One marker: an arrow picture and the distance under or over it.</summary>
+    /// <summary>
+    /// One marker: an arrow picture and beside it, on a dark plate so that it reads on any road, the distance, the count
+    /// of a group, and the health bar of a hit suspect.
+    /// </summary>
     private sealed class Marker
     {
         public readonly RectTransform Rect;
         public readonly Image Arrow;
-        public readonly Text Distance;
-        private int metres = -1;
+        private readonly Line distance, count;
+        private readonly RectTransform healthBack;
+        private readonly Image healthFill;
+        private int metres = -1, number = -1;
 
         public Marker(Transform parent, string name)
         {
@@ -217,18 +334,88 @@ public class EdgeMarkers : Script
             Arrow = arrowObject.AddComponent<Image>();
             Arrow.Sprite = "arrow";
             Arrow.RaycastTarget = false;
-            var label = new GameObject("markerDistance", go.Transform);
-            label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, DistanceSize, new Vector2(0.5f, 0.5f));
-            Distance = label.AddComponent<Text>();
-            Distance.FontSize = 18;
+            distance = new Line(go.Transform, "markerDistance");
+            count = new Line(go.Transform, "markerCount");
+            var back = new GameObject("markerHealth", go.Transform);
+            healthBack = back.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, HealthSize, new Vector2(0.5f, 0.5f));
+            var backImage = back.AddComponent<Image>();
+            backImage.Color = UiKit.HudPanel;
+            backImage.RaycastTarget = false;
+            var fill = new GameObject("markerHealthFill", back.Transform);
+            fill.AddComponent<RectTransform>().Stretch();
+            healthFill = fill.AddComponent<Image>();
+            healthFill.Color = UiKit.HealthFill;
+            healthFill.FillMethod = FillMethod.Horizontal;
+            healthFill.RaycastTarget = false;
         }
 
-        /// <summary>Writes the distance only when the whole metres change, so a steady frame makes no new text.</summary>
-        public void SetMetres(int value)
+        /// <summary>
+        /// Lays the marker's texts out from its arrow, away from the target (up for one in view, down on the edge):
+        /// the health bar when <paramref name="health"/> is 0 … 1, then the distance, then the count of a group.
+        /// Texts are written only when their numbers change, so a steady frame makes no new text.
+        /// </summary>
+        public void Lay(bool onScreen, int metresAway, int targets, float health, Color color)
         {
-            if (value == metres) return;
-            metres = value;
-            Distance.Value = Metres.Of(value);
+            float way = onScreen ? -1f : 1f, reach = DistanceOffset - DistanceSize.Y / 2f;
+            healthBack.GameObject.SetActive(health >= 0f);
+            if (health >= 0f)
+            {
+                healthBack.AnchoredPosition = new Vector2(0, way * (reach + HealthRoom / 2f));
+                healthFill.FillAmount = health;
+                reach += HealthRoom;
+            }
+            if (metresAway != metres)
+            {
+                metres = metresAway;
+                distance.Write(Metres.Of(metresAway));
+            }
+            distance.Place(way * (reach + DistanceSize.Y / 2f), color);
+            count.Rect.GameObject.SetActive(targets > 1);
+            if (targets > 1)
+            {
+                if (targets != number)
+                {
+                    number = targets;
+                    count.Write(Counts.Of(targets));
+                }
+                count.Place(way * (reach + DistanceSize.Y * 1.5f), UiKit.White);
+            }
+        }
+    }
+
+    /// <summary>A line of a marker's text on a plate as wide as the text.</summary>
+    private sealed class Line
+    {
+        public readonly RectTransform Rect;
+        private readonly Text text;
+
+        /// <summary>About how wide a character of the marker's font is, in canvas units.</summary>
+        private const float CharWidth = 10f, FontSize = 18f;
+
+        public Line(Transform parent, string name)
+        {
+            var go = new GameObject(name, parent);
+            Rect = go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, DistanceSize, new Vector2(0.5f, 0.5f));
+            var plate = go.AddComponent<Image>();
+            plate.Color = UiKit.HudPanel.WithAlpha(0.8f);
+            plate.CornerRadius = 6f;
+            plate.RaycastTarget = false;
+            var words = new GameObject("markerText", go.Transform);
+            words.AddComponent<RectTransform>().Stretch();
+            text = words.AddComponent<Text>();
+            text.FontSize = FontSize;
+        }
+
+        public void Write(string value)
+        {
+            text.Value = value;
+            Rect.SizeDelta = new Vector2(MathF.Min(DistanceSize.X, value.Length * CharWidth + 12f), DistanceSize.Y - 2f);
+        }
+
+        public void Place(float y, Color color)
+        {
+            Rect.AnchoredPosition = new Vector2(0, y);
+            text.Color = color;
         }
     }
 }

@@ -77,7 +77,8 @@ internal static class NightHud
         // The arrow at the bottom centre points to the nearest suspect, then to the nearest badge.
         var goal = new GameObject("nightGoal");
         var holder = new GameObject("arrowDirection", top);
-        holder.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(76, 76));
+        // It turns about its own middle, so pointing up it stays clear of the countdown above it.
+        holder.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 228), new Vector2(76, 76), new Vector2(0.5f, 0.5f));
         var picture = new GameObject("arrow", holder.Transform);
         picture.AddComponent<RectTransform>().Stretch();
         picture.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
