@@ -263,6 +263,7 @@ public static class EngineLoop
         QualitySettings.Reset();
         WindowSettings.Reset();
         RenderScale.Reset();
+        Text.SizeScale = 1;
         InputActions.Reset();
         App.Reset();
         Screen.Width = 1280;

@@ -50,6 +50,15 @@ public sealed class Text : Graphic
 
     public float FontSize { get; set; } = 28;
 
+    /// <summary>
+    /// The player's text size: every text is drawn at <see cref="FontSize"/> times this (1, 1.25 or 1.5), still
+    /// fitted into its box. Process-wide; back to 1 on <see cref="EngineLoop.Reset"/>.
+    /// </summary>
+    public static float SizeScale { get; set; } = 1;
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/> at the player's text size.</summary>
+    public float DrawnSize => FontSize * SizeScale;
+
     public TextAlign Align { get; set; } = TextAlign.Center;
 
     public bool Rich { get; set; }

@@ -22,14 +22,14 @@ public class ControlsPage : Script
     private bool waitingForPad;
     private int waitingSince;
 
-    public const string Choose = "PRESS A BINDING TO CHANGE IT";
+    public static readonly Phrase Choose = Phrases.PressABinding;
 
     protected override void Start() => Show();
 
     public void ShowControlsPage()
     {
         controlsPage?.SetActive(true);
-        Say(Choose);
+        Say(Choose.Text);
         Show();
         MyActions.BtnSound?.Invoke();
     }
@@ -51,7 +51,7 @@ public class ControlsPage : Script
     {
         StopWaiting();
         InputActions.ResetToDefaults();
-        Say("EVERY CONTROL IS BACK TO ITS FIRST KEY");
+        Say(Phrases.ControlsReset.Text);
         Show();
         MyActions.BtnSound?.Invoke();
     }
@@ -62,7 +62,7 @@ public class ControlsPage : Script
         waitingForPad = pad;
         waitingSince = Time.FrameCount;
         InputActions.Listening = true;
-        Say(pad ? $"PRESS A PAD BUTTON FOR {Label(action)} (ESC GIVES UP)" : $"PRESS A KEY FOR {Label(action)} (ESC GIVES UP)");
+        Say((pad ? Phrases.PressPadFor : Phrases.PressKeyFor).Format(Label(action)));
         MyActions.BtnSound?.Invoke();
     }
 
@@ -72,7 +72,7 @@ public class ControlsPage : Script
         if (waitingFor is null || Time.FrameCount == waitingSince) return;
         if (Input.GetKeyDown(Key.Escape))
         {
-            Say(Choose);
+            Say(Choose.Text);
             waitingFor = null;
             return;
         }
@@ -84,9 +84,9 @@ public class ControlsPage : Script
             var refusal = InputActions.Rebind(action, key);
             Say(refusal switch
             {
-                null => $"{Label(action)}: {key.Label()}",
-                "MENUS" => $"{key.Label()} IS KEPT FOR MOVING IN MENUS AND DRIVING",
-                _ => $"{key.Label()} IS ALREADY USED FOR {refusal}",
+                null => Phrases.Bound.Format(Label(action), key.Label()),
+                "MENUS" => Phrases.KeptForMenus.Format(key.Label()),
+                _ => Phrases.AlreadyUsed.Format(key.Label(), InputActions.All.FirstOrDefault(a => a.Label == refusal) is { } other ? Phrases.ForAction(other).Text : refusal),
             });
             Show();
             return;
@@ -121,5 +121,5 @@ public class ControlsPage : Script
         if (controlsMessage is not null) controlsMessage.Value = text;
     }
 
-    private static string Label(string action) => InputActions.All.FirstOrDefault(a => a.Name == action)?.Label ?? action;
+    private static string Label(string action) => InputActions.All.FirstOrDefault(a => a.Name == action) is { } a ? Phrases.ForAction(a).Text : action;
 }

@@ -39,10 +39,10 @@ public class DataSharingSetting : Script
 
     private static string Status(bool configured)
     {
-        if (!configured) return "NOTHING IS SET UP TO BE SENT: EVERYTHING STAYS ON THIS COMPUTER";
+        if (!configured) return Phrases.NothingToSend.Text;
         var to = new List<string>();
-        if (AnalyticsSdk.Endpoint is { } events) to.Add($"USAGE EVENTS TO {events.Host}");
-        if (CrashReports.Address is { } crashes) to.Add($"CRASH REPORTS TO {crashes.Host}");
-        return (DataSharing.HasAgreed ? "SENDING " : "WOULD SEND ") + string.Join(", ", to);
+        if (AnalyticsSdk.Endpoint is { } events) to.Add(Phrases.UsageEventsTo.Format(events.Host));
+        if (CrashReports.Address is { } crashes) to.Add(Phrases.CrashReportsTo.Format(crashes.Host));
+        return (DataSharing.HasAgreed ? Phrases.Sending : Phrases.WouldSend).Format(string.Join(", ", to));
     }
 }

@@ -200,6 +200,8 @@ public partial class MenuCtrl : Script
 
     public void Credits() => ShowSettingsPage(3);
 
+    public void LanguagePanel() => ShowSettingsPage(4);
+
     private void ShowSettingsPage(int index)
     {
         ButtonSound();

@@ -20,6 +20,8 @@ public static class PlayerSettings
         ApplyWindow();
         ApplyRenderScale();
         ControlActions.Load();
+        Words.Load();
+        ReadingSettings.ApplyTextSize();
     }
 
     /// <summary>Sets the 3D view's scale from the saved choice (a missing or unknown value counts as automatic).</summary>

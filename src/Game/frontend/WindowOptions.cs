@@ -16,6 +16,11 @@ public class WindowOptions : Script
 
     protected override void Start() => Show();
 
+    // The frame cap's "NO CAP" is a word: written again in a newly chosen language.
+    protected override void OnEnable() => Words.Changed += Show;
+
+    protected override void OnDisable() => Words.Changed -= Show;
+
     public void Windowed() => Apply(() => WindowSettings.SetMode(WindowMode.Windowed));
     public void Fullscreen() => Apply(() => WindowSettings.SetMode(WindowMode.Fullscreen));
     public void Borderless() => Apply(() => WindowSettings.SetMode(WindowMode.Borderless));
@@ -51,7 +56,7 @@ public class WindowOptions : Script
     }
 
     /// <summary>"60 FPS", or "NO CAP".</summary>
-    public static string CapLabel(int cap) => cap == 0 ? "NO CAP" : $"{cap} FPS";
+    public static string CapLabel(int cap) => cap == 0 ? Phrases.NoCap.Text : Phrases.Fps.Format(cap);
 
     private void Show()
     {

@@ -31,5 +31,6 @@ public static class GameStatics
         Scenes.AdsObjects.StopShowingAds = false;
         GameServices.Stop();
         DrivingControls.ControllerType = MobileControllerType.TouchScreen;
+        Words.Reset();
     }
 }

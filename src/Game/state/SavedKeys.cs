@@ -81,6 +81,12 @@ public static class SavedKeys
     /// <summary>The 3D view's resolution: 0 = automatic, 1 = 100%, 2 = 75%, 3 = 50% of the window's; automatic before its first write.</summary>
     public const string RenderScale = "RenderScale";
 
+    /// <summary>The language of the game's texts: 0 = English, 1 = Russian (<see cref="Game.Language"/>); English before its first write.</summary>
+    public const string Language = "Language";
+
+    /// <summary>The size of the interface's texts: 0 = 100%, 1 = 125%, 2 = 150%; 100% before its first write.</summary>
+    public const string TextSize = "TextSize";
+
     /// <summary>Number of filled level-progress marks in the menu.</summary>
     public const string LevelUp = "LevelUp";
 

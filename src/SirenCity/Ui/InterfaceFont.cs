@@ -48,17 +48,20 @@ internal static unsafe class InterfaceFont
     /// <summary>Starts drawing both weights' atlases on a worker (once).</summary>
     public static Task PrepareInBackground() => making ??= Task.Run(() => new[] { Make("Inter-SemiBold"), Make("Inter-Bold") });
 
-    /// <summary>The font of a text of <paramref name="declaredSize"/>, ready to draw (uploads the atlases on first use).</summary>
-    public static Font For(float declaredSize) => Uploaded()[declaredSize >= HeadingSize ? 1 : 0];
+    /// <summary>Whether a text of <paramref name="fontSize"/> (its own size, not the player's text size) is a heading.</summary>
+    public static bool IsHeading(float fontSize) => fontSize >= HeadingSize;
+
+    /// <summary>The font of a heading or of any other text, ready to draw (uploads the atlases on first use).</summary>
+    public static Font For(bool heading) => Uploaded()[heading ? 1 : 0];
 
     /// <summary>
     /// A font good for measuring texts only, without a window: the glyphs' places and advances without a texture.
     /// </summary>
-    public static Font Metrics(float declaredSize)
+    public static Font Metrics(bool heading)
     {
-        if (uploaded is { } fonts) return fonts[declaredSize >= HeadingSize ? 1 : 0];
+        if (uploaded is { } fonts) return fonts[heading ? 1 : 0];
         measuring ??= Atlases().Select(a => ToFont(a, default)).ToArray();
-        return measuring[declaredSize >= HeadingSize ? 1 : 0];
+        return measuring[heading ? 1 : 0];
     }
 
     /// <summary>The uploaded weight whose atlas is <paramref name="textureId"/> (a recorded draw keeps its font's texture).</summary>

@@ -20,7 +20,7 @@ internal static class TextPainter
     /// <summary>Layouts kept at most; beyond this, those no recent frame drew are forgotten and their room reused.</summary>
     private const int CacheLimit = 2048;
 
-    private readonly record struct LayoutKey(string Text, bool Rich, float Width, float Height, float Size, TextAlign Align, int Visible);
+    private readonly record struct LayoutKey(string Text, bool Rich, float Width, float Height, float Size, bool Heading, TextAlign Align, int Visible);
 
     /// <summary>One piece of a line in one colour, at its place relative to the box's top-left corner, and its width.</summary>
     private readonly record struct Run(byte[] Utf8, Vector2 Offset, float Width, Color? Color);
@@ -51,11 +51,11 @@ internal static class TextPainter
     public static void Record(Text text, Rect rect, UiDrawList draws)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0 || text.FontSize <= 0) return;
-        var key = new LayoutKey(text.Value, text.Rich, rect.Width, rect.Height, text.FontSize, text.Align,
+        var key = new LayoutKey(text.Value, text.Rich, rect.Width, rect.Height, text.DrawnSize, InterfaceFont.IsHeading(text.FontSize), text.Align,
             text.VisibleCharacters < 0 ? int.MaxValue : text.VisibleCharacters);
         var prepared = cache.Get(key, static (k, into) => Prepare(k, into));
         var baseColor = text.Color;
-        var atlas = InterfaceFont.For(text.FontSize).Texture;
+        var atlas = InterfaceFont.For(key.Heading).Texture;
         float dilate = text.Dilate > 0 ? MathF.Min(text.Dilate, prepared.Size * 0.1f) : 0;
         for (int i = 0; i < prepared.RunCount; i++)
         {
@@ -70,7 +70,7 @@ internal static class TextPainter
 
     private static void Prepare(LayoutKey key, PreparedText into)
     {
-        var font = InterfaceFont.Metrics(key.Size);
+        var font = InterfaceFont.Metrics(key.Heading);
         into.Size = key.Size;
         into.Spacing = Fonts.Spacing(key.Size);
         if (!PrepareOneLine(key, into, font)) PrepareFull(key, into, font);

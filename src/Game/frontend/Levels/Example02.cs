@@ -1,4 +1,3 @@
-using System.Globalization;
 using SirenCity.Engine;
 
 namespace SirenCity.Game.Frontend.Levels;
@@ -21,16 +20,28 @@ public class Example02 : Script
         if (nextCellButton is not null && !nextCellButton.Calls(nameof(ScrollView.SelectNextCell)))
             nextCellButton.Bind(scrollView, nameof(ScrollView.SelectNextCell));
         scrollView.OnSelectionChanged(OnSelectionChanged);
-        var items = new List<ItemData>();
-        for (int i = 0; i < LevelCount; i++)
-            items.Add(new ItemData(string.Format(CultureInfo.InvariantCulture, "Level No {0}", i + 1)));
-        scrollView.UpdateData(items);
+        scrollView.UpdateData(Items());
         scrollView.SelectCell(0);
     }
+
+    private static List<ItemData> Items()
+    {
+        var items = new List<ItemData>();
+        for (int i = 0; i < LevelCount; i++)
+            items.Add(new ItemData(Phrases.LevelNo.Format(i + 1)));
+        return items;
+    }
+
+    // The cells' "Level No 1" … are words: written again in a newly chosen language.
+    protected override void OnEnable() => Words.Changed += Reword;
+
+    protected override void OnDisable() => Words.Changed -= Reword;
+
+    private void Reword() => scrollView?.UpdateData(Items());
 
     private void OnSelectionChanged(int index)
     {
         if (selectedItemInfo is not null)
-            selectedItemInfo.Value = string.Format(CultureInfo.InvariantCulture, "Selected item info: index {0}", index);
+            selectedItemInfo.Value = Phrases.SelectedItemInfo.Format(index);
     }
 }

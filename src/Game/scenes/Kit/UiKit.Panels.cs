@@ -17,7 +17,7 @@ internal static partial class UiKit
     }
 
     /// <summary>A small caption on a dark pill under a button.</summary>
-    public static Text Caption(string name, Transform parent, string value, Vector2 anchor, Vector2 position, Vector2 box)
+    public static Text Caption(string name, Transform parent, Phrase value, Vector2 anchor, Vector2 position, Vector2 box)
     {
         var pill = Box(name, parent, anchor, position + new Vector2(0, 4), box, HudPanel, box.Y / 2);
         pill.GetComponent<Image>()!.RaycastTarget = false;
@@ -36,7 +36,7 @@ internal static partial class UiKit
     }
 
     /// <summary>A button named after the operation it calls, with a word on it.</summary>
-    public static GameObject TextButton(string operation, Transform parent, Script target, string label, Vector2 anchor,
+    public static GameObject TextButton(string operation, Transform parent, Script target, Phrase label, Vector2 anchor,
         Vector2 position, Vector2 size, Color color, float fontSize)
     {
         var go = Box(operation, parent, anchor, position, size, color, Math.Min(size.Y / 2, 26));

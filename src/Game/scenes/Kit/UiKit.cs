@@ -92,10 +92,11 @@ internal static partial class UiKit
     }
 
     /// <summary>Puts a text on an element that already has its place.</summary>
-    public static Text Label(GameObject go, string value, float fontSize, Color color, TextAlign align = TextAlign.Center)
+    public static Text Label(GameObject go, Phrase value, float fontSize, Color color, TextAlign align = TextAlign.Center)
     {
         var text = go.AddComponent<Text>();
-        text.Value = value;
+        text.Value = value.Text;
+        if (value.Key is not null) go.AddComponent<Wording>().phrase = value;
         text.FontSize = fontSize;
         text.Color = color;
         text.Align = align;
@@ -112,7 +113,7 @@ internal static partial class UiKit
         return go;
     }
 
-    public static Text Label(string name, Transform parent, string value, float fontSize, Color color, Vector2 anchor,
+    public static Text Label(string name, Transform parent, Phrase value, float fontSize, Color color, Vector2 anchor,
         Vector2 position, Vector2 size, TextAlign align = TextAlign.Center)
     {
         var go = Element(name, parent);
@@ -121,7 +122,7 @@ internal static partial class UiKit
     }
 
     /// <summary>A text filling its parent.</summary>
-    public static Text Fill(string name, Transform parent, string value, float fontSize, Color? color = null, TextAlign align = TextAlign.Center)
+    public static Text Fill(string name, Transform parent, Phrase value, float fontSize, Color? color = null, TextAlign align = TextAlign.Center)
     {
         var go = Element(name, parent);
         go.Rect().Stretch();
@@ -133,14 +134,14 @@ internal static partial class UiKit
     /// label and an optional picture on its left.
     /// </summary>
     public static Button Button(string? name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color,
-        string label, Component target, string operation, object? argument = null, string? icon = null, float fontSize = 34)
+        Phrase label, Component target, string operation, object? argument = null, string? icon = null, float fontSize = 34)
     {
         var go = Box(name ?? operation, parent, anchor, position, size, color, Math.Min(size.Y / 2, 26));
         var image = go.GetComponent<Image>()!;
         image.Outline = 3;
         image.OutlineColor = White.WithAlpha(0.85f);
         var button = go.AddComponent<Button>().Bind(target, operation, argument);
-        if (icon is not null && label.Length > 0)
+        if (icon is not null && label.English.Length > 0)
         {
             float s = Math.Min(size.Y * 0.56f, 48);
             Box("Icon", go.Transform, Left, V(size.Y * 0.3f, 0), V(s, s), White, sprite: icon, hits: false).Rect().Pivot = V(0, 0.5f);
@@ -202,7 +203,7 @@ internal static partial class UiKit
     }
 
     /// <summary>A page title with a thin bar under it.</summary>
-    public static void Title(Transform parent, string text, float y = 70)
+    public static void Title(Transform parent, Phrase text, float y = 70)
     {
         Label("Title", parent, text, 56, White, Top, V(0, y), V(900, 70));
         Box("TitleBar", parent, Top, V(0, y + 72), V(160, 6), Red, 3, hits: false);

@@ -7,9 +7,9 @@ public sealed class GarageCaption : Script
 {
     public Text? vehicleName;
     public Text? ownership;
-    public string[] names = [];
+    public Phrase[] names = [];
 
-    internal void Link(Text name, Text owned, string[] vehicleNames)
+    internal void Link(Text name, Text owned, Phrase[] vehicleNames)
     {
         vehicleName = name;
         ownership = owned;
@@ -20,8 +20,8 @@ public sealed class GarageCaption : Script
     {
         int n = GarageCtrl.car_number;
         if (n < 0 || n >= names.Length) return;
-        if (vehicleName is not null) vehicleName.Value = names[n];
-        if (ownership is not null) ownership.Value = GarageCtrl.IsOwned(n) ? "OWNED" : "LOCKED";
+        if (vehicleName is not null) vehicleName.Value = names[n].Text;
+        if (ownership is not null) ownership.Value = (GarageCtrl.IsOwned(n) ? Phrases.Owned : Phrases.Locked).Text;
     }
 }
 

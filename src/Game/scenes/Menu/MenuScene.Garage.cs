@@ -6,7 +6,7 @@ namespace SirenCity.Game.Scenes.Menu;
 public static partial class MenuScene
 {
     /// <summary>Names of the five vehicles in garage order.</summary>
-    public static readonly string[] VehicleNames = ["PATROL CRUISER", "PURSUIT SUV", "INTERCEPTOR", "RIOT VAN", "HIGHWAY SPORTS"];
+    public static readonly Phrase[] VehicleNames = [Phrases.PatrolCruiser, Phrases.PursuitSuv, Phrases.Interceptor, Phrases.RiotVan, Phrases.HighwaySports];
 
     private static GameObject BuildGaragePage(Transform canvas, MenuCtrl menuCtrl, GarageCtrl garage, GarageStageParts stage)
     {
@@ -17,7 +17,7 @@ public static partial class MenuScene
 
         Box("TopShade", t, Top, V(0, 0), V(1280, 112), Night.WithAlpha(0.7f), hits: false).Rect().Band(0, 112); // across any window
         Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackGaragePanel), iconTurn: -90);
-        Label("Title", t, "GARAGE", 56, White, Top, V(0, 22), V(600, 70));
+        Label("Title", t, Phrases.Garage, 56, White, Top, V(0, 22), V(600, 70));
         garage.TotalScore = CoinChip(t, TopRight, V(-190, 24));
         Button(null, t, TopRight, V(-24, 24), V(150, 64), Color.Hex("#E0A800"), "+400", garage, nameof(GarageCtrl.adbtn), icon: "play", fontSize: 30);
 
@@ -26,9 +26,9 @@ public static partial class MenuScene
         var caption = Label("VehicleName", stats.Transform, "", 24, White, Top, V(0, 20), V(270, 40));
         var owned = Label("Ownership", stats.Transform, "", 22, Soft, Top, V(0, 60), V(270, 30));
         stats.AddComponent<GarageCaption>().Link(caption, owned, VehicleNames);
-        garage.speed = StatBar(stats.Transform, "SPEED", "speed", 108);
-        garage.grip = StatBar(stats.Transform, "GRIP", "grip", 170);
-        garage.handling = StatBar(stats.Transform, "HANDLING", "handling", 232);
+        garage.speed = StatBar(stats.Transform, Phrases.Speed, "speed", 108);
+        garage.grip = StatBar(stats.Transform, Phrases.Grip, "grip", 170);
+        garage.handling = StatBar(stats.Transform, Phrases.Handling, "handling", 232);
 
         Round(null, t, Bottom, V(-130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.PreviousBtn), iconTurn: -90);
         Round(null, t, Bottom, V(130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.NextBtn), iconTurn: 90);
@@ -56,10 +56,10 @@ public static partial class MenuScene
         return page;
     }
 
-    private static Image StatBar(Transform parent, string caption, string name, float y)
+    private static Image StatBar(Transform parent, Phrase caption, string name, float y)
     {
-        Label(caption + "Caption", parent, caption, 22, Soft, TopLeft, V(22, y), V(246, 26), TextAlign.Left);
-        Box(caption + "Track", parent, TopLeft, V(22, y + 30), V(246, 18), Night, 9, hits: false);
+        Label(caption.English + "Caption", parent, caption, 22, Soft, TopLeft, V(22, y), V(246, 26), TextAlign.Left);
+        Box(caption.English + "Track", parent, TopLeft, V(22, y + 30), V(246, 18), Night, 9, hits: false);
         var fill = Box(name, parent, TopLeft, V(22, y + 30), V(246, 18), Gold, 9, hits: false).GetComponent<Image>()!;
         fill.FillMethod = FillMethod.Horizontal;
         return fill;
@@ -73,8 +73,8 @@ public static partial class MenuScene
         Box("Dim", popup.Transform, Center, V(0, 0), V(4000, 4000), Night.WithAlpha(0.65f));
         var card = Card("PopupCard", popup.Transform, Center, V(0, 0), V(620, 360));
         Box("PopupCoin", card.Transform, Top, V(0, 26), V(80, 80), White, sprite: "coin", hits: false);
-        Label("PopupTitle", card.Transform, "NOT ENOUGH COINS", 44, Gold, Top, V(0, 116), V(580, 54));
-        Label("PopupText", card.Transform, "Win levels, or watch a video for 400 coins.", 26, Soft, Top, V(0, 176), V(580, 34));
+        Label("PopupTitle", card.Transform, Phrases.NotEnoughCoins, 44, Gold, Top, V(0, 116), V(580, 54));
+        Label("PopupText", card.Transform, Phrases.NotEnoughCoinsHint, 26, Soft, Top, V(0, 176), V(580, 34));
         var watch = Button("WatchVideo", card.Transform, Bottom, V(-140, -34), V(280, 84), Green, "+400", garage, nameof(GarageCtrl.adbtn), icon: "play");
         watch.Bind(popup.AddComponent<Rewardoky>(), nameof(Rewardoky.rewardoky));
         Button(null, card.Transform, Bottom, V(150, -34), V(240, 84), Red, "CLOSE", garage, nameof(GarageCtrl.DeactivateNotEnoughCoins));

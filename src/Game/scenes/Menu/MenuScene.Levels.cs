@@ -16,7 +16,7 @@ public static partial class MenuScene
         var page = Page(night ? "levelSelectionShooting" : "levelSelectionChasing", canvas);
         var t = page.Transform;
         var accent = night ? Color.Hex("#7B4DFF") : Blue;
-        Title(t, night ? "NIGHT PATROL" : "CHASE LEVELS", 22);
+        Title(t, night ? Phrases.NightPatrol : Phrases.ChaseLevels, 22);
         Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackLevelSelection), page, iconTurn: -90);
 
         var list = Element(night ? "NightLevelList" : "ChaseLevelList", t);
@@ -37,7 +37,7 @@ public static partial class MenuScene
 
         // Quick start: one button per level, each under its lock overlay until the level before it is won.
         var strip = Card("QuickStart", t, Bottom, V(0, -24), V(640, 120));
-        Label("QuickStartCaption", strip.Transform, "QUICK START", 22, Soft, Left, V(22, 0), V(150, 30), TextAlign.Left);
+        Label("QuickStartCaption", strip.Transform, Phrases.QuickStart, 22, Soft, Left, V(22, 0), V(150, 30), TextAlign.Left);
         string operation = night ? nameof(MenuCtrl.levelfunction1) : nameof(MenuCtrl.levelfunction);
         int firstKey = night ? 6 : 1;
         for (int i = 0; i < Frontend.Levels.Example02.LevelCount; i++)

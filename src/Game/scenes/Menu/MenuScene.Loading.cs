@@ -20,10 +20,8 @@ public static partial class MenuScene
         Box("Shade", t, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.96f)).Rect().Stretch(); // the whole window
         Box("LightBarRed", t, Top, V(-70, 120), V(136, 22), Red, 11, hits: false);
         Box("LightBarBlue", t, Top, V(70, 120), V(136, 22), Blue, 11, hits: false);
-        Label("LoadingTitle", t, night ? "NIGHT PATROL" : "CHASE MISSION", 72, White, Top, V(0, 160), V(1000, 90));
-        Label("LoadingHint", t, night
-            ? "Destroy every enemy car and collect all badges before the clock runs out."
-            : "Follow the checkpoints, catch the thief and ram the car until it stops.", 28, Soft, Top, V(0, 262), V(1100, 40));
+        Label("LoadingTitle", t, night ? Phrases.NightPatrol : Phrases.ChaseMission, 72, White, Top, V(0, 160), V(1000, 90));
+        Label("LoadingHint", t, night ? Phrases.NightHint : Phrases.ChaseHint, 28, Soft, Top, V(0, 262), V(1100, 40));
 
         Box("BarTrack", t, Center, V(0, 130), V(760, 34), Color.Hex("#1D2750"), 17, hits: false);
         var bar = Box("Bar", t, Center, V(0, 130), V(760, 34), accent, 17, hits: false).GetComponent<Image>()!;

@@ -14,17 +14,17 @@ public static partial class MenuScene
         // Title with a light bar over it.
         Box("LightBarRed", t, Top, V(-70, 58), V(136, 22), Red, 11, hits: false);
         Box("LightBarBlue", t, Top, V(70, 58), V(136, 22), Blue, 11, hits: false);
-        Label("TitleShadow", t, "SIREN CITY", 124, Night, Top, V(5, 93), V(1000, 140));
-        Label("Title", t, "SIREN CITY", 124, White, Top, V(0, 88), V(1000, 140));
-        Label("Subtitle", t, "POLICE  PURSUIT", 34, Gold, Top, V(0, 222), V(700, 44));
+        Label("TitleShadow", t, Phrases.GameName, 124, Night, Top, V(5, 93), V(1000, 140));
+        Label("Title", t, Phrases.GameName, 124, White, Top, V(0, 88), V(1000, 140));
+        Label("Subtitle", t, Phrases.PoliceClaim, 34, Gold, Top, V(0, 222), V(700, 44));
 
         menuCtrl.TotalScore = CoinChip(t, TopLeft, V(24, 24));
         Button(null, t, TopLeft, V(290, 24), V(150, 64), Gold, "+400", menuCtrl, nameof(MenuCtrl.adbtn), icon: "play", fontSize: 30)
             .GetComponent<Image>()!.Color = Color.Hex("#E0A800");
 
-        Button(null, t, Center, V(0, 70), V(400, 116), Blue, "PLAY", menuCtrl, nameof(MenuCtrl.GaragePanel), icon: "play", fontSize: 54);
-        Button(null, t, Center, V(-105, 196), V(200, 76), Grey, "SETTINGS", menuCtrl, nameof(MenuCtrl.Settings), fontSize: 28);
-        Button(null, t, Center, V(105, 196), V(200, 76), Red, "EXIT", menuCtrl, nameof(MenuCtrl.ExitPanel), fontSize: 30);
+        Button(null, t, Center, V(0, 70), V(400, 116), Blue, Phrases.Play, menuCtrl, nameof(MenuCtrl.GaragePanel), icon: "play", fontSize: 54);
+        Button(null, t, Center, V(-105, 196), V(200, 76), Grey, Phrases.Settings, menuCtrl, nameof(MenuCtrl.Settings), fontSize: 28);
+        Button(null, t, Center, V(105, 196), V(200, 76), Red, Phrases.Exit, menuCtrl, nameof(MenuCtrl.ExitPanel), fontSize: 30);
 
         BuildLinks(t, menuCtrl);
         BuildUnlockMarks(t);
@@ -33,17 +33,17 @@ public static partial class MenuScene
 
     private static void BuildLinks(Transform t, MenuCtrl menuCtrl)
     {
-        (string op, string icon, string caption)[] links =
+        (string op, string icon, Phrase caption)[] links =
         [
-            (nameof(MenuCtrl.PrivacyPolicy), "check", "PRIVACY"),
-            (nameof(MenuCtrl.RateUs), "star", "RATE US"),
-            (nameof(MenuCtrl.MoreGames), "badge", "MORE GAMES"),
+            (nameof(MenuCtrl.PrivacyPolicy), "check", Phrases.Privacy),
+            (nameof(MenuCtrl.RateUs), "star", Phrases.RateUs),
+            (nameof(MenuCtrl.MoreGames), "badge", Phrases.MoreGames),
         ];
         for (int i = 0; i < links.Length; i++)
         {
             float x = -24 - (links.Length - 1 - i) * 120;
             Round(null, t, BottomRight, V(x - 14, -58), 76, Color.Hex("#243366"), links[i].icon, menuCtrl, links[i].op);
-            Label(links[i].caption + "Caption", t, links[i].caption, 18, Soft, BottomRight, V(x + 8, -22), V(120, 26));
+            Label(links[i].caption.English + "Caption", t, links[i].caption, 18, Soft, BottomRight, V(x + 8, -22), V(120, 26));
         }
     }
 
@@ -52,8 +52,8 @@ public static partial class MenuScene
     {
         var card = Card("UnlockProgress", t, BottomLeft, V(24, -24), V(392, 170));
         var system = card.AddComponent<CarUnlockSystem>();
-        Label("CarUnlockCaption", card.Transform, "VEHICLE UNLOCK", 22, Soft, TopLeft, V(20, 14), V(300, 28), TextAlign.Left);
-        Label("LevelUpCaption", card.Transform, "LEVEL UP", 22, Soft, TopLeft, V(20, 90), V(300, 28), TextAlign.Left);
+        Label("CarUnlockCaption", card.Transform, Phrases.VehicleUnlock, 22, Soft, TopLeft, V(20, 14), V(300, 28), TextAlign.Left);
+        Label("LevelUpCaption", card.Transform, Phrases.LevelUp, 22, Soft, TopLeft, V(20, 90), V(300, 28), TextAlign.Left);
         var cars = new Image[5];
         var levels = new Image[5];
         for (int i = 0; i < 5; i++)

@@ -12,23 +12,23 @@ public static partial class MenuScene
         Box("Shade", page.Transform, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.75f)).Rect().Stretch(); // the whole window
         var wheel = Box("Spinner", page.Transform, Center, V(0, -40), V(120, 120), Gold, sprite: "wheel", hits: false);
         wheel.AddComponent<Spin>();
-        Label("LoadingText", page.Transform, "LOADING", 48, White, Center, V(0, 70), V(600, 60));
-        Label("LoadingHint", page.Transform, "Fuelling up your squad car...", 26, Soft, Center, V(0, 120), V(700, 36));
+        Label("LoadingText", page.Transform, Phrases.Loading, 48, White, Center, V(0, 70), V(600, 60));
+        Label("LoadingHint", page.Transform, Phrases.LoadingHint, 26, Soft, Center, V(0, 120), V(700, 36));
         return page;
     }
 
-    private static readonly (string title, string text, string picture, Color color)[] Modes =
+    private static readonly (Phrase title, Phrase text, string picture, Color color)[] Modes =
     [
-        ("CHASE", "Track down thieves across the city and ram them until they give up.", "badge", Blue),
-        ("NIGHT PATROL", "Hunt armed gangs after dark, blast their cars and collect every badge.", "star", Color.Hex("#7B4DFF")),
-        ("MORE GAMES", "Discover more games from the Siren City team.", "play", Red),
+        (Phrases.Chase, Phrases.ChaseModeText, "badge", Blue),
+        (Phrases.NightPatrol, Phrases.NightModeText, "star", Color.Hex("#7B4DFF")),
+        (Phrases.MoreGames, Phrases.MoreGamesText, "play", Red),
     ];
 
     private static GameObject BuildModePage(Transform canvas, MenuCtrl menuCtrl)
     {
         var page = Page("modeSelection", canvas);
         var t = page.Transform;
-        Title(t, "SELECT MODE", 22);
+        Title(t, Phrases.SelectMode, 22);
         Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackModeSelection), iconTurn: -90);
 
         // The pages, one per mode, that slide in and out under the tabs.
@@ -58,14 +58,14 @@ public static partial class MenuScene
         Round(null, t, Top, V(-520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectPrevCell), iconTurn: -90);
         Round(null, t, Top, V(520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectNextCell), iconTurn: 90);
 
-        Button(null, t, Bottom, V(0, -36), V(340, 96), Green, "SELECT", menuCtrl, nameof(MenuCtrl.LevelSelection), icon: "check", fontSize: 46);
+        Button(null, t, Bottom, V(0, -36), V(340, 96), Green, Phrases.Select, menuCtrl, nameof(MenuCtrl.LevelSelection), icon: "check", fontSize: 46);
         return page;
     }
 
     private static Window ModeWindow(Transform area, int i)
     {
         var (title, text, picture, color) = Modes[i];
-        var go = Element(title.Replace(" ", "") + "Window", area);
+        var go = Element(title.English.Replace(" ", "") + "Window", area);
         go.Rect().Stretch();
         var card = go.AddComponent<Image>();
         card.Color = Panel.WithAlpha(0.95f);

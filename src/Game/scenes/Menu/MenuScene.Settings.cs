@@ -11,23 +11,25 @@ public static partial class MenuScene
     {
         var page = Page("settingPanel", canvas);
         var t = page.Transform;
-        Title(t, "SETTINGS", 22);
+        Title(t, Phrases.Settings, 22);
         Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackSettingPanel), iconTurn: -90);
 
-        (string label, string op, string icon)[] tabs =
+        (Phrase label, string op, string icon)[] tabs =
         [
-            ("GENERAL", nameof(MenuCtrl.GeneralPanel), "speaker"),
-            ("CONTROLS", nameof(MenuCtrl.ControlPanel), "wheel"),
-            ("QUALITY", nameof(MenuCtrl.Quality), "star"),
-            ("CREDITS", nameof(MenuCtrl.Credits), "badge"),
+            (Phrases.General, nameof(MenuCtrl.GeneralPanel), "speaker"),
+            (Phrases.Controls, nameof(MenuCtrl.ControlPanel), "wheel"),
+            (Phrases.Quality, nameof(MenuCtrl.Quality), "star"),
+            (Phrases.Credits, nameof(MenuCtrl.Credits), "badge"),
+            (Phrases.Language, nameof(MenuCtrl.LanguagePanel), "check"),
         ];
         var highlights = new GameObject[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
             // The highlight is a gold frame just outside the tab, drawn under it.
-            var mark = Box(tabs[i].label[0] + tabs[i].label[1..].ToLowerInvariant() + "Selected", t, TopLeft, V(52, 132 + i * 112), V(316, 108), Gold, 32, hits: false);
+            string english = tabs[i].label.English;
+            var mark = Box(english[0] + english[1..].ToLowerInvariant() + "Selected", t, TopLeft, V(52, 134 + i * 106), V(316, 100), Gold, 32, hits: false);
             mark.SetActive(false);
-            Button(null, t, TopLeft, V(60, 140 + i * 112), V(300, 92), Grey, tabs[i].label, menuCtrl, tabs[i].op, icon: tabs[i].icon, fontSize: 32);
+            Button(null, t, TopLeft, V(60, 140 + i * 106), V(300, 88), Grey, tabs[i].label, menuCtrl, tabs[i].op, icon: tabs[i].icon, fontSize: 32);
             highlights[i] = mark;
         }
         menuCtrl.selectBtns = highlights;
@@ -37,45 +39,47 @@ public static partial class MenuScene
         var controls = SubPage(card.Transform, "ControlsPage");
         var quality = SubPage(card.Transform, "QualityPage");
         var credits = SubPage(card.Transform, "CreditsPage");
-        menuCtrl.panels = [general, controls, quality, credits];
+        var reading = SubPage(card.Transform, "LanguagePage");
+        menuCtrl.panels = [general, controls, quality, credits, reading];
+        BuildReadingPage(reading.Transform, settings.GameObject.AddComponent<ReadingSettings>());
 
         var volumes = settings.GameObject.AddComponent<VolumeSliders>();
         var g = general.Transform;
         Box("MASTER VOLUMEIcon", g, TopLeft, V(60, 30), V(64, 64), Soft, sprite: "speaker", hits: false);
-        Label("MASTER VOLUMECaption", g, "MASTER VOLUME", 32, White, TopLeft, V(150, 24), V(360, 44), TextAlign.Left);
+        Label("MASTER VOLUMECaption", g, Phrases.MasterVolume, 32, White, TopLeft, V(150, 24), V(360, 44), TextAlign.Left);
         (volumes.masterFill, volumes.masterText) = Slider(g, "masterVolume", 80, volumes, nameof(VolumeSliders.MasterVolumeDown), nameof(VolumeSliders.MasterVolumeUp));
-        (settings.soundOn, settings.soundOff) = SwitchRow(g, "SOUND EFFECTS", "speaker", 140, "sound", settings,
+        (settings.soundOn, settings.soundOff) = SwitchRow(g, Phrases.SoundEffects, "speaker", 140, "sound", settings,
             nameof(SettingsPanel.SoundOff), nameof(SettingsPanel.SoundOn));
         (volumes.soundFill, volumes.soundText) = Slider(g, "soundVolume", 212, volumes, nameof(VolumeSliders.SoundVolumeDown), nameof(VolumeSliders.SoundVolumeUp));
-        (settings.musicOn, settings.musicOff) = SwitchRow(g, "MUSIC", "music", 270, "music", settings,
+        (settings.musicOn, settings.musicOff) = SwitchRow(g, Phrases.Music, "music", 270, "music", settings,
             nameof(SettingsPanel.MusicOff), nameof(SettingsPanel.MusicOn));
         (volumes.musicFill, volumes.musicText) = Slider(g, "musicVolume", 342, volumes, nameof(VolumeSliders.MusicVolumeDown), nameof(VolumeSliders.MusicVolumeUp));
-        (settings.vibrateOn, settings.vibrateOff) = SwitchRow(g, "VIBRATION", "phone", 420, "vibrate", settings,
+        (settings.vibrateOn, settings.vibrateOff) = SwitchRow(g, Phrases.Vibration, "phone", 420, "vibrate", settings,
             nameof(SettingsPanel.VibrateOff), nameof(SettingsPanel.VibrateOn));
 
-        Label("ControlsCaption", controls.Transform, "DRIVING CONTROLS", 34, White, Top, V(0, 40), V(700, 44));
+        Label("ControlsCaption", controls.Transform, Phrases.DrivingControls, 34, White, Top, V(0, 40), V(700, 44));
         settings.applyImg = "check";
         settings.notApplyImg = "ring";
-        settings.steering = Choice(controls.Transform, "steering", "STEERING WHEEL", "wheel", V(-190, -10), settings, nameof(SettingsPanel.Steering));
-        settings.arrows = Choice(controls.Transform, "arrows", "BUTTONS", "arrow", V(190, -10), settings, nameof(SettingsPanel.Arrows));
+        settings.steering = Choice(controls.Transform, "steering", Phrases.SteeringWheel, "wheel", V(-190, -10), settings, nameof(SettingsPanel.Steering));
+        settings.arrows = Choice(controls.Transform, "arrows", Phrases.Buttons, "arrow", V(190, -10), settings, nameof(SettingsPanel.Arrows));
         var keys = settings.GameObject.AddComponent<ControlsPage>();
-        Button(null, controls.Transform, Bottom, V(0, -20), V(420, 64), Blue, "KEYS AND PAD", keys, nameof(ControlsPage.ShowControlsPage), icon: "gear", fontSize: 28);
+        Button(null, controls.Transform, Bottom, V(0, -20), V(420, 64), Blue, Phrases.KeysAndPad, keys, nameof(ControlsPage.ShowControlsPage), icon: "gear", fontSize: 28);
         keys.controlsPage = BuildControlsPage(canvas, keys);
 
-        Label("QualityCaption", quality.Transform, "GRAPHICS QUALITY", 30, White, Top, V(0, 18), V(700, 40));
+        Label("QualityCaption", quality.Transform, Phrases.GraphicsQuality, 30, White, Top, V(0, 18), V(700, 40));
         settings.applyImgQuality = "check";
         settings.notApplyImgQuality = "ring";
-        settings.low = Choice(quality.Transform, "low", "LOW", "star", V(-250, -138), settings, nameof(SettingsPanel.Low), size: V(220, 130), stars: 1);
-        settings.meduim = Choice(quality.Transform, "meduim", "MEDIUM", "star", V(0, -138), settings, nameof(SettingsPanel.Meduim), size: V(220, 130), stars: 2);
-        settings.high = Choice(quality.Transform, "high", "HIGH", "star", V(250, -138), settings, nameof(SettingsPanel.High), size: V(220, 130), stars: 3);
-        Label("MultisamplingNote", quality.Transform, "HIGH SMOOTHS EDGES (4X MULTISAMPLING) FROM THE NEXT START", 20, Soft, Top, V(0, 208), V(760, 28));
+        settings.low = Choice(quality.Transform, "low", Phrases.Low, "star", V(-250, -138), settings, nameof(SettingsPanel.Low), size: V(220, 130), stars: 1);
+        settings.meduim = Choice(quality.Transform, "meduim", Phrases.Medium, "star", V(0, -138), settings, nameof(SettingsPanel.Meduim), size: V(220, 130), stars: 2);
+        settings.high = Choice(quality.Transform, "high", Phrases.High, "star", V(250, -138), settings, nameof(SettingsPanel.High), size: V(220, 130), stars: 3);
+        Label("MultisamplingNote", quality.Transform, Phrases.MultisamplingNote, 20, Soft, Top, V(0, 208), V(760, 28));
         BuildWindowRows(quality.Transform, settings.GameObject.AddComponent<WindowOptions>());
         RenderScaleRow(quality.Transform, settings);
 
-        Label("CreditsTitle", credits.Transform, "SIREN CITY", 64, White, Top, V(0, 70), V(700, 80));
-        Label("CreditsLine1", credits.Transform, "Made by the Siren City team", 32, Gold, Top, V(0, 180), V(700, 44));
-        Label("CreditsLine2", credits.Transform, "Cars, streets, pictures and sounds are all made in code.", 26, Soft, Top, V(0, 250), V(760, 36));
-        Label("CreditsLine3", credits.Transform, "Thanks for keeping the city safe, officer!", 26, Soft, Top, V(0, 300), V(760, 36));
+        Label("CreditsTitle", credits.Transform, Phrases.GameName, 64, White, Top, V(0, 70), V(700, 80));
+        Label("CreditsLine1", credits.Transform, Phrases.MadeBy, 32, Gold, Top, V(0, 180), V(700, 44));
+        Label("CreditsLine2", credits.Transform, Phrases.MadeInCode, 26, Soft, Top, V(0, 250), V(760, 36));
+        Label("CreditsLine3", credits.Transform, Phrases.ThanksOfficer, 26, Soft, Top, V(0, 300), V(760, 36));
         BuildSharingRow(credits.Transform, settings.GameObject.AddComponent<DataSharingSetting>());
         return page;
     }
@@ -90,7 +94,7 @@ public static partial class MenuScene
         var t = page.Transform;
         // The whole window, opaque: the settings page under it must not show through.
         Box("ControlsBackdrop", t, Center, V(0, 0), V(1280, 720), Night).Rect().Stretch();
-        Title(t, "KEYS AND PAD", 22);
+        Title(t, Phrases.KeysAndPad, 22);
         var back = Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", keys, nameof(ControlsPage.HideControlsPage), iconTurn: -90);
         page.AddComponent<UiPanel>().MainButton = back;
 
@@ -99,23 +103,23 @@ public static partial class MenuScene
         for (int column = 0; column < 2; column++)
         {
             float x = 50 + column * 610;
-            Label("ActionHeader" + column, t, "ACTION", 22, Soft, TopLeft, V(x, 112), V(260, 30), TextAlign.Left);
-            Label("KeyHeader" + column, t, "KEY", 22, Soft, TopLeft, V(x + KeyAt, 112), V(KeyWidth, 30));
-            Label("PadHeader" + column, t, "PAD", 22, Soft, TopLeft, V(x + KeyAt + KeyWidth + 10, 112), V(PadWidth, 30));
+            Label("ActionHeader" + column, t, Phrases.Action, 22, Soft, TopLeft, V(x, 112), V(260, 30), TextAlign.Left);
+            Label("KeyHeader" + column, t, Phrases.Key, 22, Soft, TopLeft, V(x + KeyAt, 112), V(KeyWidth, 30));
+            Label("PadHeader" + column, t, Phrases.Pad, 22, Soft, TopLeft, V(x + KeyAt + KeyWidth + 10, 112), V(PadWidth, 30));
         }
         for (int i = 0; i < actions.Count; i++)
         {
             var a = actions[i];
             float x = 50 + i / perColumn * 610, y = 148 + i % perColumn * 56;
-            Label("Action" + a.Name, t, a.Label, 24, White, TopLeft, V(x, y + 8), V(260, 34), TextAlign.Left);
+            Label("Action" + a.Name, t, Phrases.ForAction(a), 24, White, TopLeft, V(x, y + 8), V(260, 34), TextAlign.Left);
             var key = Button(nameof(ControlsPage.RebindKey) + a.Name, t, TopLeft, V(x + KeyAt, y), V(KeyWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindKey), a.Name, fontSize: 22);
             keys.keyTexts[a.Name] = key.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
             var pad = Button(nameof(ControlsPage.RebindPad) + a.Name, t, TopLeft, V(x + KeyAt + KeyWidth + 10, y), V(PadWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindPad), a.Name, fontSize: 20);
             keys.padTexts[a.Name] = pad.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         }
         keys.controlsMessage = Label("controlsMessage", t, ControlsPage.Choose, 26, Gold, Bottom, V(-120, -42), V(900, 40));
-        Label("ControlsNote", t, "THE ARROWS ALSO DRIVE AND MOVE IN MENUS; THE PAD'S STICK STEERS AND ITS TRIGGERS DRIVE", 18, Soft, Bottom, V(-120, -16), V(900, 24));
-        Button(null, t, BottomRight, V(-40, -24), V(220, 70), Red, "RESET", keys, nameof(ControlsPage.ResetControls), fontSize: 30);
+        Label("ControlsNote", t, Phrases.ControlsNote, 18, Soft, Bottom, V(-120, -16), V(900, 24));
+        Button(null, t, BottomRight, V(-40, -24), V(220, 70), Red, Phrases.Reset, keys, nameof(ControlsPage.ResetControls), fontSize: 30);
         return page;
     }
 
@@ -124,27 +128,27 @@ public static partial class MenuScene
     {
         window.applyImg = "check";
         window.notApplyImg = "ring";
-        Label("WINDOWCaption", q, "WINDOW", 28, White, TopLeft, V(40, 262), V(170, 40), TextAlign.Left);
-        (string label, string op, float x)[] modes = [("WINDOWED", nameof(WindowOptions.Windowed), 210), ("FULLSCREEN", nameof(WindowOptions.Fullscreen), 410), ("BORDERLESS", nameof(WindowOptions.Borderless), 610)];
+        Label("WINDOWCaption", q, Phrases.Window, 28, White, TopLeft, V(40, 262), V(170, 40), TextAlign.Left);
+        (Phrase label, string op, float x)[] modes = [(Phrases.Windowed, nameof(WindowOptions.Windowed), 210), (Phrases.Fullscreen, nameof(WindowOptions.Fullscreen), 410), (Phrases.Borderless, nameof(WindowOptions.Borderless), 610)];
         var marks = new Image[modes.Length];
         for (int i = 0; i < modes.Length; i++)
         {
             var b = Button(null, q, TopLeft, V(modes[i].x, 252), V(186, 60), Color.Hex("#1D2750"), modes[i].label, window, modes[i].op, fontSize: 18);
             b.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.Rect!.AnchoredPosition = V(-16, 0);
-            marks[i] = Box(modes[i].label.ToLowerInvariant() + "Mark", b.Transform, Right, V(-10, 0), V(22, 22), Gold, hits: false).GetComponent<Image>()!;
+            marks[i] = Box(modes[i].label.English.ToLowerInvariant() + "Mark", b.Transform, Right, V(-10, 0), V(22, 22), Gold, hits: false).GetComponent<Image>()!;
             marks[i].Rect!.Pivot = V(1, 0.5f);
         }
         (window.windowed, window.fullscreen, window.borderless) = (marks[0], marks[1], marks[2]);
 
-        Label("SIZECaption", q, "SIZE", 28, White, TopLeft, V(40, 342), V(170, 40), TextAlign.Left);
+        Label("SIZECaption", q, Phrases.Size, 28, White, TopLeft, V(40, 342), V(170, 40), TextAlign.Left);
         Round(null, q, TopLeft, V(210, 334), 56, Grey, "arrow", window, nameof(WindowOptions.PreviousResolution), iconTurn: -90);
         window.resolutionText = Label("resolutionText", q, "1280 x 720", 28, White, TopLeft, V(276, 342), V(250, 40));
         Round(null, q, TopLeft, V(536, 334), 56, Grey, "arrow", window, nameof(WindowOptions.NextResolution), iconTurn: 90);
 
-        Label("VSYNCCaption", q, "VSYNC", 28, White, TopLeft, V(40, 422), V(170, 40), TextAlign.Left);
-        window.vsyncOn = Button("vsyncOn", q, TopLeft, V(210, 414), V(130, 56), Green, "ON", window, nameof(WindowOptions.VSyncOff), fontSize: 26).GameObject;
-        window.vsyncOff = Button("vsyncOff", q, TopLeft, V(210, 414), V(130, 56), Grey, "OFF", window, nameof(WindowOptions.VSyncOn), fontSize: 26).GameObject;
-        Label("FRAME CAPCaption", q, "FRAME CAP", 24, White, TopLeft, V(360, 424), V(180, 36), TextAlign.Left);
+        Label("VSYNCCaption", q, Phrases.Vsync, 28, White, TopLeft, V(40, 422), V(170, 40), TextAlign.Left);
+        window.vsyncOn = Button("vsyncOn", q, TopLeft, V(210, 414), V(130, 56), Green, Phrases.On, window, nameof(WindowOptions.VSyncOff), fontSize: 26).GameObject;
+        window.vsyncOff = Button("vsyncOff", q, TopLeft, V(210, 414), V(130, 56), Grey, Phrases.Off, window, nameof(WindowOptions.VSyncOn), fontSize: 26).GameObject;
+        Label("FRAME CAPCaption", q, Phrases.FrameCap, 24, White, TopLeft, V(360, 424), V(180, 36), TextAlign.Left);
         Round(null, q, TopLeft, V(552, 414), 56, Grey, "arrow", window, nameof(WindowOptions.PreviousFrameCap), iconTurn: -90);
         window.frameCapText = Label("frameCapText", q, "60 FPS", 26, White, TopLeft, V(610, 422), V(132, 40));
         Round(null, q, TopLeft, V(744, 414), 56, Grey, "arrow", window, nameof(WindowOptions.NextFrameCap), iconTurn: 90);
@@ -154,9 +158,9 @@ public static partial class MenuScene
     private static void BuildSharingRow(Transform parent, DataSharingSetting sharing)
     {
         Box("SharingBar", parent, Top, V(0, 372), V(760, 3), PanelEdge, hits: false);
-        Label("SHARE DATACaption", parent, "SEND CRASH REPORTS AND USAGE DATA", 26, White, TopLeft, V(40, 404), V(520, 40), TextAlign.Left);
-        sharing.sharingOn = Button("sharingOn", parent, TopRight, V(-40, 394), V(170, 64), Green, "ON", sharing, nameof(DataSharingSetting.RefuseSharing), fontSize: 30).GameObject;
-        sharing.sharingOff = Button("sharingOff", parent, TopRight, V(-40, 394), V(170, 64), Grey, "OFF", sharing, nameof(DataSharingSetting.AllowSharing), fontSize: 30).GameObject;
+        Label("SHARE DATACaption", parent, Phrases.ShareData, 26, White, TopLeft, V(40, 404), V(520, 40), TextAlign.Left);
+        sharing.sharingOn = Button("sharingOn", parent, TopRight, V(-40, 394), V(170, 64), Green, Phrases.On, sharing, nameof(DataSharingSetting.RefuseSharing), fontSize: 30).GameObject;
+        sharing.sharingOff = Button("sharingOff", parent, TopRight, V(-40, 394), V(170, 64), Grey, Phrases.Off, sharing, nameof(DataSharingSetting.AllowSharing), fontSize: 30).GameObject;
         sharing.sharingText = Label("sharingText", parent, "", 18, Soft, TopLeft, V(40, 470), V(740, 30), TextAlign.Left);
     }
 
@@ -175,16 +179,37 @@ public static partial class MenuScene
     /// <summary>The 3D view's resolution under the quality choices: automatic, or a fixed share of the window's.</summary>
     private static void RenderScaleRow(Transform page, SettingsPanel settings)
     {
-        Label("RenderScaleCaption", page, "3D VIEW", 28, White, TopLeft, V(40, 486), V(170, 40), TextAlign.Left);
-        (string label, string op)[] choices =
+        Label("RenderScaleCaption", page, Phrases.View3D, 28, White, TopLeft, V(40, 486), V(170, 40), TextAlign.Left);
+        (Phrase label, string op)[] choices =
         [
-            ("AUTO", nameof(SettingsPanel.RenderScaleAuto)), ("100%", nameof(SettingsPanel.RenderScale100)),
+            (Phrases.Auto, nameof(SettingsPanel.RenderScaleAuto)), ("100%", nameof(SettingsPanel.RenderScale100)),
             ("75%", nameof(SettingsPanel.RenderScale75)), ("50%", nameof(SettingsPanel.RenderScale50)),
         ];
         settings.renderScaleChoices = new Image[choices.Length];
         for (int i = 0; i < choices.Length; i++)
             settings.renderScaleChoices[i] = Button(null, page, TopLeft, V(210 + i * 146, 480), V(134, 50), Grey, choices[i].label, settings,
                 choices[i].op, fontSize: 24).GetComponent<Image>()!;
+    }
+
+    /// <summary>The language (each named in itself) and the text size.</summary>
+    private static void BuildReadingPage(Transform page, ReadingSettings reading)
+    {
+        Label("LanguageCaption", page, Phrases.Language, 34, White, Top, V(0, 40), V(700, 44));
+        (string name, string op)[] languages = [("ENGLISH", nameof(ReadingSettings.English)), ("РУССКИЙ", nameof(ReadingSettings.Russian))];
+        reading.languageChoices = new Image[languages.Length];
+        for (int i = 0; i < languages.Length; i++)
+            reading.languageChoices[i] = Button(null, page, Top, V((i - 0.5f) * 320, 110), V(290, 84), Grey, languages[i].name, reading,
+                languages[i].op, fontSize: 32).GetComponent<Image>()!;
+
+        Label("TextSizeCaption", page, Phrases.TextSize, 34, White, Top, V(0, 268), V(700, 44));
+        (string label, string op)[] sizes =
+        [
+            ("100%", nameof(ReadingSettings.TextSize100)), ("125%", nameof(ReadingSettings.TextSize125)), ("150%", nameof(ReadingSettings.TextSize150)),
+        ];
+        reading.textSizeChoices = new Image[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+            reading.textSizeChoices[i] = Button(null, page, Top, V((i - 1) * 230, 338), V(200, 84), Grey, sizes[i].label, reading,
+                sizes[i].op, fontSize: 32).GetComponent<Image>()!;
     }
 
     private static GameObject SubPage(Transform card, string name)
@@ -196,18 +221,18 @@ public static partial class MenuScene
     }
 
     /// <summary>A row with one of two buttons shown: the green "ON" switches off, the grey "OFF" switches on.</summary>
-    private static (GameObject on, GameObject off) SwitchRow(Transform parent, string caption, string icon, float y, string field,
+    private static (GameObject on, GameObject off) SwitchRow(Transform parent, Phrase caption, string icon, float y, string field,
         SettingsPanel settings, string offOperation, string onOperation)
     {
-        Box(caption + "Icon", parent, TopLeft, V(60, y + 14), V(64, 64), Soft, sprite: icon, hits: false);
-        Label(caption + "Caption", parent, caption, 36, White, TopLeft, V(150, y + 20), V(360, 50), TextAlign.Left);
-        var on = Button(field + "On", parent, TopRight, V(-60, y + 8), V(200, 80), Green, "ON", settings, offOperation, fontSize: 36).GameObject;
-        var off = Button(field + "Off", parent, TopRight, V(-60, y + 8), V(200, 80), Grey, "OFF", settings, onOperation, fontSize: 36).GameObject;
+        Box(caption.English + "Icon", parent, TopLeft, V(60, y + 14), V(64, 64), Soft, sprite: icon, hits: false);
+        Label(caption.English + "Caption", parent, caption, 36, White, TopLeft, V(150, y + 20), V(360, 50), TextAlign.Left);
+        var on = Button(field + "On", parent, TopRight, V(-60, y + 8), V(200, 80), Green, Phrases.On, settings, offOperation, fontSize: 36).GameObject;
+        var off = Button(field + "Off", parent, TopRight, V(-60, y + 8), V(200, 80), Grey, Phrases.Off, settings, onOperation, fontSize: 36).GameObject;
         return (on, off);
     }
 
     /// <summary>A choice card with a picture and a caption; its corner mark shows whether it is the chosen one.</summary>
-    private static Image Choice(Transform parent, string markName, string caption, string icon, Vector2 offset,
+    private static Image Choice(Transform parent, string markName, Phrase caption, string icon, Vector2 offset,
         SettingsPanel settings, string operation, bool small = false, int stars = 0, Vector2? size = null)
     {
         var full = size ?? (small ? V(220, 300) : V(320, 320));

@@ -95,10 +95,10 @@ public static partial class MenuScene
         Box("Dim", page.Transform, Center, V(0, 0), V(1280, 720), Night.WithAlpha(0.6f)).Rect().Stretch(); // the whole window
         var card = Card("ExitCard", page.Transform, Center, V(0, 0), V(620, 380));
         Box("ExitIcon", card.Transform, Top, V(0, 30), V(84, 84), Red, sprite: "home", hits: false);
-        Label("ExitQuestion", card.Transform, "Leave Siren City?", 44, White, Top, V(0, 126), V(560, 56));
-        Label("ExitHint", card.Transform, "The streets will miss you, officer.", 26, Soft, Top, V(0, 184), V(560, 36));
-        Button(null, card.Transform, Bottom, V(-140, -30), V(240, 84), Red, "YES", menuCtrl, nameof(MenuCtrl.ExitBtn));
-        Button(null, card.Transform, Bottom, V(140, -30), V(240, 84), Blue, "NO", menuCtrl, nameof(MenuCtrl.BAckExitPanel));
+        Label("ExitQuestion", card.Transform, Phrases.LeaveQuestion, 44, White, Top, V(0, 126), V(560, 56));
+        Label("ExitHint", card.Transform, Phrases.LeaveHint, 26, Soft, Top, V(0, 184), V(560, 36));
+        Button(null, card.Transform, Bottom, V(-140, -30), V(240, 84), Red, Phrases.Yes, menuCtrl, nameof(MenuCtrl.ExitBtn));
+        Button(null, card.Transform, Bottom, V(140, -30), V(240, 84), Blue, Phrases.No, menuCtrl, nameof(MenuCtrl.BAckExitPanel));
         return page;
     }
 }
