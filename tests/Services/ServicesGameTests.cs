@@ -159,4 +159,56 @@ public sealed class ServicesGameTests : IDisposable
         Assert.Contains(listener.Requests, r => r.Path == "/api/3/envelope/" && r.Body.Contains(nameof(CrashTestException)));
         Assert.Empty(Directory.GetFiles(cache, "*.envelope", SearchOption.AllDirectories));
     }
+
+    private void SendingAgreed(int port)
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "services.json"), $$"""{ "crash-report-address": "http://key@127.0.0.1:{{port}}/5" }""");
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), """{ "DataSharing": 1 }""");
+    }
+
+    [Fact]
+    public void CrashReportingWithNoRoomForItsCacheSaysSoInOneLineAndStillReports()
+    {
+        using var listener = new LoopbackListener();
+        SendingAgreed(listener.Port);
+        File.WriteAllText(Path.Combine(Data, CrashReports.SentryCacheFolder), "a file where the cache folder goes");
+
+        var run = Run("--frames", "60", "--data-dir", Data);
+        var crash = Run("--crash-test", "--data-dir", Data);
+
+        Assert.True(run.code == 0, $"exit {run.code}\n{run.error}");
+        Assert.Single(run.error.Trim().Split('\n'), l => l.Contains("no offline cache"));
+        Assert.Equal(GameHost.CrashExitCode, crash.code);
+        Assert.Single(crash.error.Trim().Split('\n'), l => l.StartsWith("siren-city: the game crashed", StringComparison.Ordinal));
+        Assert.True(listener.WaitFor(1, TimeSpan.FromSeconds(10)), "the report did not arrive");
+        Assert.Contains(listener.Requests, r => r.Body.Contains(nameof(CrashTestException)));
+    }
+
+    [Fact]
+    public void ACrashReportCarriesWhatTheConsentTextNamesAndNothingThatIdentifiesTheMachineOrTheBuilder()
+    {
+        using var listener = new LoopbackListener();
+        SendingAgreed(listener.Port);
+
+        Assert.Equal(GameHost.CrashExitCode, Run("--crash-test", "--data-dir", Data).code);
+
+        Assert.True(listener.WaitFor(1, TimeSpan.FromSeconds(10)), "the report did not arrive");
+        var envelope = listener.Requests.First(r => r.Body.Contains(nameof(CrashTestException))).Body;
+        var report = envelope.Split('\n').Select(l => l.Trim()).First(l => l.StartsWith('{') && l.Contains("\"exception\"", StringComparison.Ordinal));
+        using var json = JsonDocument.Parse(report);
+        var root = json.RootElement;
+        Assert.False(root.TryGetProperty("user", out var user) && user.EnumerateObject().Any(), $"a user in the report: {user}");
+        Assert.False(root.TryGetProperty("server_name", out _), "the machine's name is in the report");
+        Assert.False(root.TryGetProperty("modules", out var modules) && modules.EnumerateObject().Any(), "the loaded modules are in the report");
+        var contexts = root.GetProperty("contexts").EnumerateObject().Select(c => c.Name).ToArray();
+        Assert.Subset(new HashSet<string> { "os", "runtime", "trace" }, contexts.ToHashSet());
+        Assert.Contains("os", contexts);
+        foreach (var secret in (string[])["boot_time", "timezone", "memory_size", "free_memory", Environment.MachineName, RepositoryFolder()])
+            Assert.DoesNotContain(secret, envelope);
+        Assert.Contains("/siren-city/src/SirenCity/GameSession.cs", envelope); // where in the game: the game's own path
+    }
+
+    /// <summary>The folder this repository was built in (it holds tests/scripts).</summary>
+    private static string RepositoryFolder() => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(TestScripts.Path("monkey.txt"))!, "..", ".."));
 }

@@ -47,7 +47,7 @@ public static class ConsentDialogView
         if (AnalyticsSdk.Endpoint is { } events)
             parts.Add($"a short note each time the game starts (the time, the game's version and a random number for that launch) to {events.Host}");
         if (CrashReports.Address is { } crashes)
-            parts.Add($"a report of what went wrong if the game crashes (the error, where in the game it happened, and your system's name and version) to {crashes.Host}");
+            parts.Add($"a report of what went wrong if the game crashes (the error, where in the game it happened, the game's version, and the name and version of your system and of .NET) to {crashes.Host}");
         return $"If you say yes, Siren City sends {string.Join(", and ", parts)}. "
             + "Nothing about you, your files or your progress is sent. The game works just the same if you say no, "
             + "and you can change your mind at any time in the settings, under Credits.";

@@ -36,9 +36,13 @@ public static class CrashReportFile
         {
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss}.txt");
-            for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss}-{n}.txt");
-            File.WriteAllText(path, text.ToString());
-            File.WriteAllText(Path.Combine(folder, UnannouncedMark), Path.GetFileName(path));
+            for (int n = 2; SmallFile.What(path) != SmallFile.Entry.Missing; n++) path = Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss}-{n}.txt");
+            // Both files are made new, so neither is written through a link someone left in the folder.
+            SmallFile.WriteNew(path, Encoding.UTF8.GetBytes(text.ToString()), sync: true);
+            string mark = Path.Combine(folder, UnannouncedMark);
+            string temp = SmallFile.TemporaryBeside(mark);
+            SmallFile.WriteNew(temp, Encoding.UTF8.GetBytes(Path.GetFileName(path)), sync: false);
+            File.Move(temp, mark, overwrite: true);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -53,8 +57,8 @@ public static class CrashReportFile
         var mark = Path.Combine(folder, UnannouncedMark);
         try
         {
-            if (!File.Exists(mark)) return null;
-            var name = Path.GetFileName(File.ReadAllText(mark).Trim()); // a name in this folder, nothing else
+            if (SmallFile.Read(mark, 1024, out var bytes, out _) != SmallFile.Outcome.Read) return null;
+            var name = Path.GetFileName(Encoding.UTF8.GetString(bytes).Trim()); // a name in this folder, nothing else
             File.Delete(mark);
             var path = Path.Combine(folder, name);
             return name.Length > 0 && File.Exists(path) ? path : null;

@@ -9,6 +9,12 @@ namespace SirenCity.Game.Analytics;
 /// goes to the address through the Sentry SDK (which keeps it in its offline cache in the data folder until it is
 /// delivered). In every other case it is written to a readable file in the data folder (<see cref="CrashReportFile"/>),
 /// and the next start says where it is. An exception a script throws and the engine catches is not a crash.
+/// A report carries what the player was told it would (<see cref="ConsentDialogView.Explanation"/>) and no more: the
+/// error with its stack (source paths are the game's own, mapped at build), the game's version, and the name and
+/// version of the system and of .NET. No installation or user id, machine name, device, memory, time zone, loaded
+/// modules or breadcrumbs, and the player's home folder is shown as "~" in the error's text.
+/// When the SDK cannot start (no room for its offline cache: a read-only data folder, a file where the cache folder
+/// goes), one line says so: it starts without the cache if it can, else reports stay on this computer; the game runs on.
 /// </summary>
 public static class CrashReports
 {
@@ -75,20 +81,36 @@ public static class CrashReports
     }
 
     /// <summary>The started SDK, once its start is done (at most <see cref="SendTimeout"/> later), or null.</summary>
-    private static IDisposable? Started(Task<IDisposable?>? start) =>
-        start is not null && start.Wait(SendTimeout) ? start.Result : null;
+    private static IDisposable? Started(Task<IDisposable?>? start)
+    {
+        try { return start is not null && start.Wait(SendTimeout) ? start.Result : null; }
+        catch (AggregateException) { return null; } // the start itself says why, in one line
+    }
 
     private static IDisposable? StartSentry(Uri dsn, string? dataFolder)
     {
-        try { return SentrySdk.Init(Options(dsn, dataFolder)); }
-        catch (ArgumentException e)
+        string? cache = dataFolder is null ? null : Path.Combine(dataFolder, SentryCacheFolder);
+        if (cache is not null && WhyNoCache(cache) is { } why)
         {
-            Log.Warning($"Crash reports cannot be sent to {ServiceAddress.Shown(dsn)} ({e.GetType().Name}); they stay on this computer");
+            Log.Warning($"Crash reports have no offline cache ({why}); a report that cannot be delivered at once is lost");
+            cache = null;
+        }
+        try { return SentrySdk.Init(Options(dsn, cache)); }
+        catch (Exception e)
+        {
+            Log.Warning($"Crash reports cannot be sent to {ServiceAddress.Shown(dsn)} ({e.GetType().Name}: {e.Message}); they stay on this computer");
             return null;
         }
     }
 
-    private static SentryOptions Options(Uri dsn, string? dataFolder)
+    /// <summary>Null when the cache folder can be made and written; else why not.</summary>
+    private static string? WhyNoCache(string cache)
+    {
+        if (File.Exists(cache)) return $"{cache} is a file, not a folder";
+        return DataFolder.WhyNotWritable(cache);
+    }
+
+    private static SentryOptions Options(Uri dsn, string? cache)
     {
         var options = new SentryOptions
         {
@@ -99,17 +121,47 @@ public static class CrashReports
             AutoSessionTracking = false,
             CaptureFailedRequests = false,
             ShutdownTimeout = TimeSpan.FromSeconds(1), // what is not out by then stays in the cache for the next start
+            IsEnvironmentUser = false,
+            ServerName = "",
+            MaxBreadcrumbs = 0,
+            ReportAssembliesMode = ReportAssembliesMode.None,
+            DetectStartupTime = StartupTimeDetectionMode.None,
+            SendClientReports = false,
         };
+        options.SetBeforeSend(OnlyWhatWasPromised);
         // The game reports what escapes its frame loop itself; the SDK's own hooks would report it a second time.
         options.DisableAppDomainUnhandledExceptionCapture();
         options.DisableUnobservedTaskExceptionCapture();
-        if (dataFolder is not null)
+        if (cache is not null)
         {
-            options.CacheDirectoryPath = Path.Combine(dataFolder, SentryCacheFolder);
+            options.CacheDirectoryPath = cache;
             // Reports an earlier run could not deliver go out in the background; waiting for them would hold up a frame.
             options.InitCacheFlushTimeout = TimeSpan.Zero;
         }
         return options;
+    }
+
+    // The contexts a report keeps: the system's and .NET's names and versions, and the SDK's own trace ids.
+    private static readonly string[] KeptContexts = ["os", "runtime", "trace"];
+
+    /// <summary>Takes out of a report everything the consent text does not name.</summary>
+    internal static SentryEvent OnlyWhatWasPromised(SentryEvent report)
+    {
+        report.User = new SentryUser();
+        report.ServerName = null;
+        foreach (var key in report.Contexts.Keys.ToArray())
+            if (!KeptContexts.Contains(key)) report.Contexts.Remove(key);
+        report.Modules.Clear();
+        foreach (var image in report.DebugImages ?? [])
+        {
+            image.CodeFile = image.CodeFile is null ? null : Path.GetFileName(image.CodeFile);
+            image.DebugFile = image.DebugFile is null ? null : Path.GetFileName(image.DebugFile);
+        }
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1)
+            foreach (var e in report.SentryExceptions ?? [])
+                if (e.Value is not null) e.Value = e.Value.Replace(home, "~", StringComparison.Ordinal);
+        return report;
     }
 
     /// <summary>
