@@ -209,6 +209,23 @@ public sealed class ServicesGameTests : IDisposable
         Assert.Contains("/siren-city/src/SirenCity/GameSession.cs", envelope); // where in the game: the game's own path
     }
 
+    [Fact]
+    public void AnExceptionNoWorkerThreadCatchesIsReportedAsACrashAndTheLogKeepsIt()
+    {
+        Directory.CreateDirectory(Data);
+        var script = Path.Combine(folder.Path, "worker.txt");
+        File.WriteAllText(script, "frames 2\ncrash-worker\nframes 2\n");
+
+        // Its own process: a thread's uncaught exception ends the process it is in.
+        var run = GameProcess.Run(window: false, "--headless", "--ads", "off", "--scene", "Menu", "--script", script, "--data-dir", Data);
+
+        Assert.True(run.ExitCode == GameHost.CrashExitCode, $"exit {run.ExitCode}\n{run.Error}");
+        Assert.Contains("siren-city: the game crashed on a worker thread (WorkerCrashTestException", run.Error);
+        var report = Assert.Single(Directory.GetFiles(Data, "crash-*.txt"));
+        Assert.Contains("WorkerCrashTestException", File.ReadAllText(report));
+        Assert.Contains("The game crashed: WorkerCrashTestException", File.ReadAllText(Path.Combine(Data, LogFile.FileName)));
+    }
+
     /// <summary>The folder this repository was built in (it holds tests/scripts).</summary>
     private static string RepositoryFolder() => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(TestScripts.Path("monkey.txt"))!, "..", ".."));
 }
