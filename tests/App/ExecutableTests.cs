@@ -289,6 +289,44 @@ public class ExecutableTests
         Assert.Contains("--data-dir", error);
     }
 
+    // A run ended from outside while it saves in every frame. The log holds what happened up to a moment before the
+    // signal (it is written out twice a second), and SIGTERM ends the run as the window's close button does: the
+    // current values saved, the end in the log, no temporary file left.
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("KILL")]
+    public async Task ARunEndedBySignalLeavesItsLogAndAWholeSave(string signal)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var script = dir.File("storm.txt", "save-storm\nwait-real 100000\n");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])[GameProcess.GameDll, "--headless", "--ads", "off", "--scene", "Menu", "--script", script, "--script-timeout", "100000", "--data-dir", dir.Path, "--verbose"])
+            start.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var stormBegan = new TaskCompletionSource();
+        game.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("Save storm from", StringComparison.Ordinal) == true) stormBegan.TrySetResult(); };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        Assert.True(await Task.WhenAny(stormBegan.Task, Task.Delay(TimeSpan.FromSeconds(60))) == stormBegan.Task, "the storm did not begin");
+        await Task.Delay(1_000);
+
+        using (var kill = System.Diagnostics.Process.Start("kill", [$"-{signal}", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end");
+
+        var log = File.ReadAllText(Path.Combine(dir.Path, LogFile.FileName));
+        Assert.Contains("Save storm from 0", log);
+        var values = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(dir.Path, PrefStore.FileName)))!;
+        Assert.Equal(values["StormA"] * 2, values["StormC"]);
+        if (signal == "TERM")
+        {
+            Assert.Contains("SIGTERM received: the game quits", log);
+            Assert.Matches(@"Siren City stopped after \d+ frames \(quit\)", log);
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp*"));
+        }
+    }
+
     [Fact]
     public void ScriptTimeoutIsWallClockSecondsAlsoHeadlessWhereGameSecondsRunFaster()
     {

@@ -23,6 +23,33 @@ public class PlatformTests
     }
 
     [Fact]
+    public void AnOrdinaryLineReachesTheFileWithinASecondWithoutTheLogBeingClosed()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "siren-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var file = new LogFile(folder);
+            Log.Info("Siren City starting");
+            Log.Info("Save storm from 12");
+            string path = Path.Combine(folder, LogFile.FileName);
+            string Read()
+            {
+                using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                return new StreamReader(s).ReadToEnd();
+            }
+            Assert.Contains("Siren City starting", Read()); // the first line is written at once
+
+            Thread.Sleep(LogFile.FlushEvery * 2 + TimeSpan.FromMilliseconds(200));
+            Assert.Contains("Save storm from 12", Read()); // as a kill -9 would find it
+
+            Log.Info("Quit requested");
+            LogFile.FlushAll(); // as SIGTERM and an uncaught exception do
+            Assert.Contains("Quit requested", Read());
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void TheLogFileIsCappedAndRotated()
     {
         using var temp = new TempFolder();
