@@ -14,6 +14,7 @@ internal sealed class GameSession : IDisposable
     private readonly TextWriter output;
     private readonly TextWriter error;
     private readonly LogFile? logFile;
+    private readonly DataFolderLock? folderLock;
     private readonly Action<LogLine> consoleSink;
     private readonly ScriptWatchdog? watchdog;
     private int framesRun;
@@ -45,12 +46,21 @@ internal sealed class GameSession : IDisposable
         EngineLoop.Reset();
         Log.ClearMemory();
         Log.Written += consoleSink;
-        logFile = new LogFile(dataDir);
-        PlayerPrefs.Store = PrefStore.OpenFolder(dataDir);
+        // A folder that cannot be written, or one another copy of the game saves in, still plays: progress is kept in
+        // memory, one line says why, and the menu shows a notice.
+        string? unwritable = DataFolder.WhyNotWritable(dataDir);
+        if (unwritable is null) folderLock = DataFolderLock.Take(dataDir);
+        string? notSaved = unwritable is not null ? "the data folder cannot be written"
+            : folderLock is { Held: false, Free: false } ? "another copy of the game is using the same data folder" : null;
+        if (unwritable is not null) Log.Warning($"Progress will not be saved: {unwritable}; the game still plays");
+        else if (notSaved is not null) Log.Warning($"Another copy of Siren City is using the data folder {dataDir}: this one plays without saving, so the other's progress is kept");
+        if (unwritable is null) logFile = new LogFile(dataDir);
+        PlayerPrefs.Store = PrefStore.OpenFolder(dataDir, notSaved);
         ServiceSettings.Current = ServiceSettings.Load(dataDir);
         SavedRanges.Apply(PlayerPrefs.Store);
         ApplySettings(options);
         Log.Info($"Siren City starting (data in {dataDir}, {(options.Headless ? "headless" : "window")})");
+        logFile?.Flush(); // a run killed at any moment from here on leaves at least its start in the log
         GameServices.Start(dataDir, ServiceSettings.Current.Text("analytics-endpoint"), ServiceSettings.Current.Text("crash-report-address"));
         // Read once the log reaches the console and the file, so a script that does not parse says where and why.
         if (scriptText is not null)
@@ -204,6 +214,7 @@ internal sealed class GameSession : IDisposable
         Script?.Dispose();
         GameServices.Stop();
         PlayerPrefs.Save();
+        folderLock?.Dispose();
         logFile?.Dispose();
         Log.Written -= consoleSink;
     }

@@ -375,6 +375,17 @@ public class ExecutableTests
         Assert.Contains($"shot.txt:2: screenshot \"{folder}\": the screenshot", inScript.Error);
     }
 
+    [Theory]
+    [InlineData("/dev/null")]
+    [InlineData("/etc/hostname")]
+    public void AFileGivenAsTheDataFolderIsAUsageErrorNotARunThatSavesNothing(string file)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var (code, _, error) = Run("--headless", "--frames", "1", "--data-dir", file);
+        Assert.Equal(2, code);
+        Assert.Equal($"siren-city: --data-dir names \"{file}\", which is a file, not a folder; give a folder for the saves and the log", error.Trim());
+    }
+
     [Fact]
     public void ScriptTimeoutEndsAScriptThatWaitsForEver()
     {

@@ -248,6 +248,18 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(["broken 0", "broken 1", "broken 2"], kept);
     }
 
+    [Fact]
+    public void ATemporaryFileAKilledRunLeftIsClearedOnOpeningUnlessTheStoreOnlyReads()
+    {
+        string tmp = SaveFile() + ".tmp";
+        File.WriteAllText(tmp, "half a save from a kill");
+        PrefStore.OpenFolder(folder, notSavedBecause: "another copy of the game is using the same data folder");
+        Assert.True(File.Exists(tmp)); // perhaps the other copy's save on its way
+
+        PrefStore.OpenFolder(folder);
+        Assert.False(File.Exists(tmp));
+    }
+
     // Whatever was left where the save's temporary file goes: a plain file is removed, anything else is stepped
     // around and left as it was. A link must never be written through: it could lead anywhere outside the data folder.
     [Theory]

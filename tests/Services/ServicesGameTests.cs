@@ -226,6 +226,43 @@ public sealed class ServicesGameTests : IDisposable
         Assert.Contains("The game crashed: WorkerCrashTestException", File.ReadAllText(Path.Combine(Data, LogFile.FileName)));
     }
 
+    [Fact]
+    public void AnUnwritableDataFolderPlaysWithoutSavingSaysSoOnceAndShowsItOnTheMenu()
+    {
+        string nowhere = EventStoreTests.Unmakeable(folder);
+        var script = Path.Combine(folder.Path, "notice.txt");
+        File.WriteAllText(script, "wait 0.6\nexpect-scene Menu\nexpect-text NotSavedText \"Progress will not be saved: the data folder cannot be written\"\nset-pref TotalScore 999\n");
+
+        var (code, output, error) = Run("--script", script, "--data-dir", nowhere);
+
+        Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
+        Assert.Single(error.Split('\n'), l => l.Contains("Progress will not be saved", StringComparison.Ordinal));
+        Assert.DoesNotContain("log file", error);
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolderIsToldSoAndDoesNotSaveOverTheFirst()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), """{ "TotalScore": 5 }""");
+        var script = Path.Combine(folder.Path, "second.txt");
+        File.WriteAllText(script, "wait 0.6\nexpect-scene Menu\nexpect-text NotSavedText \"Progress will not be saved: another copy of the game is using the same data folder\"\nexpect-pref TotalScore 5\nset-pref TotalScore 999\nframes 2\n");
+
+        // The first copy holds the folder's lock for as long as it runs.
+        using (new FileStream(Path.Combine(Data, "siren-city.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var (code, output, error) = Run("--script", script, "--data-dir", Data);
+            Assert.True(code == 0, $"exit {code}\n{error}\n{output}");
+            Assert.Single(error.Split('\n'), l => l.Contains("Another copy of Siren City is using the data folder", StringComparison.Ordinal));
+        }
+        Assert.Equal("""{ "TotalScore": 5 }""", File.ReadAllText(Path.Combine(Data, "prefs.json")));
+
+        // Once the first copy is gone, the next start saves again.
+        File.WriteAllText(script, "set-pref TotalScore 7\n");
+        Assert.Equal(0, Run("--script", script, "--data-dir", Data).code);
+        Assert.Contains("\"TotalScore\": 7", File.ReadAllText(Path.Combine(Data, "prefs.json")));
+    }
+
     /// <summary>The folder this repository was built in (it holds tests/scripts).</summary>
     private static string RepositoryFolder() => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(TestScripts.Path("monkey.txt"))!, "..", ".."));
 }

@@ -19,6 +19,9 @@ namespace SirenCity.Engine;
 /// </list>
 /// A write that fails is logged once and tried again with the next change, so one bad moment (a full disk, a folder in
 /// the way) does not end saving for the rest of the run.
+/// A store opened with a reason not to save (<see cref="OpenFolder(string, string?)"/>: a data folder that cannot be
+/// written, another copy of the game on it) reads what is there, touches no file, and keeps its changes in memory;
+/// <see cref="NotSavedBecause"/> says why, for the menu's notice.
 /// </summary>
 public sealed class PrefStore
 {
@@ -50,16 +53,26 @@ public sealed class PrefStore
     /// <summary>A store that keeps its values only in memory (tests, and a run whose save cannot be used).</summary>
     public static PrefStore InMemory() => new(null);
 
-    /// <summary>Opens the store in <paramref name="folder"/> (its <see cref="FileName"/>), reading what is there.</summary>
-    public static PrefStore OpenFolder(string folder) => Open(Path.Combine(folder, FileName));
+    /// <summary>
+    /// Opens the store in <paramref name="folder"/> (its <see cref="FileName"/>), reading what is there. With
+    /// <paramref name="notSavedBecause"/> the store only reads: it never writes, nor moves a broken file aside.
+    /// </summary>
+    public static PrefStore OpenFolder(string folder, string? notSavedBecause = null) => Open(Path.Combine(folder, FileName), notSavedBecause);
 
     /// <summary>Opens the store kept in the file <paramref name="path"/>, reading what is there (see the class summary for a broken file).</summary>
-    public static PrefStore Open(string path)
+    public static PrefStore Open(string path, string? notSavedBecause = null)
     {
         var store = new PrefStore(Path.GetFullPath(path));
+        if (notSavedBecause is not null) (store.readOnly, store.NotSavedBecause) = (true, notSavedBecause);
         store.Load();
+        // A temporary file a killed run left is this store's to clear, even in a run that never saves (a store that
+        // only reads leaves it: it may be another copy's save on its way).
+        if (!store.readOnly) SmallFile.RemoveLeftover(store.FilePath + ".tmp");
         return store;
     }
+
+    /// <summary>Why changes are not saved at all this run, in words for the player; null while they are.</summary>
+    public string? NotSavedBecause { get; private set; }
 
     /// <summary>The value under <paramref name="key"/>; 0 when it was never written.</summary>
     public int Get(string key) => values.TryGetValue(key, out var v) ? v : 0;
@@ -113,10 +126,11 @@ public sealed class PrefStore
                 return;
             case SmallFile.Outcome.Refused:
                 readOnly = true;
+                NotSavedBecause ??= "the saved progress cannot be read";
                 Log.Warning($"Saved progress in {path} is not read: {problem}; it is left alone and the game runs without saving");
                 return;
             case SmallFile.Outcome.TooLarge:
-                KeepAside(path, problem);
+                if (!readOnly) KeepAside(path, problem);
                 return;
         }
         try
@@ -128,7 +142,8 @@ public sealed class PrefStore
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             values.Clear();
-            KeepAside(path, e.Message);
+            if (readOnly) Log.Warning($"Saved progress in {path} could not be read ({e.Message}); it is left as it is");
+            else KeepAside(path, e.Message);
         }
     }
 

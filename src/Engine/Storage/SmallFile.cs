@@ -113,6 +113,9 @@ public static class SmallFile
         }
     }
 
+    /// <summary>Removes <paramref name="path"/> when it is a plain file (never a link, a pipe or a folder); quietly does nothing otherwise.</summary>
+    public static void RemoveLeftover(string path) => FreeOrCleared(path);
+
     private static bool FreeOrCleared(string path)
     {
         switch (What(path))

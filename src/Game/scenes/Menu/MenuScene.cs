@@ -60,6 +60,15 @@ public static partial class MenuScene
         menuCtrl.settingPanel = BuildSettingsPage(canvas, menuCtrl, settings);
         menuCtrl.exitPanel = BuildExitPage(canvas, menuCtrl);
         MarkPages(menuCtrl);
+        if (menuCtrl.menu is { } main) AddNotSavedNotice(main.Transform);
+    }
+
+    /// <summary>When progress cannot be saved this run (the data folder, another copy of the game), the main page says so.</summary>
+    private static void AddNotSavedNotice(Transform page)
+    {
+        if (PlayerPrefs.Store.NotSavedBecause is not { } why) return;
+        var notice = Card("NotSavedNotice", page, Top, V(0, 290), V(900, 44)); // between the title and the page's buttons
+        Label("NotSavedText", notice.Transform, $"Progress will not be saved: {why}", 22, Gold, Center, V(0, 0), V(880, 32));
     }
 
     /// <summary>
