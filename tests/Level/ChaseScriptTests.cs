@@ -9,6 +9,7 @@ public class ChaseScriptTests
     [Theory]
     [InlineData("chase-fail-restart.txt", 0)]
     [InlineData("chase-focus-pause.txt", 0)]
+    [InlineData("chase-rescue.txt", 0)]
     public void ScriptPasses(string script, int level)
     {
         using var data = new TempFolder();

@@ -248,7 +248,7 @@ public partial class GameCtrl
     }
 
     /// <summary>The driving screen is the topmost panel on screen: no briefing, pause, outcome or loading page over it.</summary>
-    private bool IsDriving() =>
+    internal bool IsDriving() =>
         vehicleCanvas is { ActiveInHierarchy: true } && drivingScreen is not null && UiPanels.Topmost() is { } top && top.GameObject == drivingScreen;
 
     public void Resume()

@@ -14,6 +14,9 @@ public static class ControlActions
     public const string Speed1 = "Speed1", Speed2 = "Speed2", Speed3 = "Speed3";
     public const string Camera = "Camera", Horn = "Horn", Siren = "Siren", Fire = "Fire";
 
+    /// <summary>Puts a stuck car back on the nearest street (<see cref="CarRescue"/>).</summary>
+    public const string Rescue = "Rescue";
+
     public const string KeyBinding = "KeyBinding", PadBinding = "PadBinding";
 
     /// <summary>Defines every action (driving first, as the controls page lists them); defining again changes nothing.</summary>
@@ -30,7 +33,8 @@ public static class ControlActions
             new InputAction(Camera, "CAMERA", Key.C, Key.PadY),
             new InputAction(Horn, "HORN", Key.H, Key.PadLB),
             new InputAction(Siren, "SIREN", Key.Q, Key.PadBack),
-            new InputAction(Fire, "FIRE", Key.F, Key.PadX));
+            new InputAction(Fire, "FIRE", Key.F, Key.PadX),
+            new InputAction(Rescue, "RESCUE", Key.Backspace, Key.PadLStick));
     }
 
     /// <summary>Reads the saved bindings and saves every later change; called at start-up.</summary>

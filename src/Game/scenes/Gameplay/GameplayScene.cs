@@ -45,6 +45,7 @@ public static class GameplayScene
             Hud = ui.Hud,
         });
         LinkWorld(ctrl, links);
+        ui.Rescue.streets = links.Streets;
         PlaceTrainingCameras(links, startCam, realCam, finalCamVC);
 
         ctrl.vehicleCanvas = GameplayUi.BuildDrivingControls();

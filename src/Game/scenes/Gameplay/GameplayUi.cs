@@ -22,6 +22,7 @@ internal sealed class GameplayUi
         PauseCard = new(520, 420), FailedCard = new(520, 380);
 
     public GameObject Hud = null!;
+    public CarRescue Rescue = null!;
     public GameObject PanelsCanvas = null!;
     public GameObject CoverCanvas = null!;
     public Text InstructionText = null!;
@@ -83,13 +84,40 @@ internal sealed class GameplayUi
         meter.GetComponent<Image>()!.RaycastTarget = false;
         var speed = UiKit.Label("speedometerTxt", meter.Transform, "0", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(8, 0), new Vector2(84, 66), TextAlign.Right);
         UiKit.Label("speedometerUnit", meter.Transform, "km/h", UiKit.UnitSize, UiKit.Soft, UiKit.TopLeft, new Vector2(98, 6), new Vector2(56, 60), TextAlign.Left);
-        meter.AddComponent<Speedometer>().speedText = speed;
+        var meterScript = meter.AddComponent<Speedometer>();
+        meterScript.speedText = speed;
+        meterScript.reverseText = UiKit.Label("speedometerGear", meter.Transform, "", UiKit.HeadingSize, UiKit.Gold, UiKit.TopLeft, new Vector2(12, 0), new Vector2(34, 66), TextAlign.Left);
+
+        BuildRescue(ctrl, top);
 
         // The fire button belongs to the night levels; the chase scene keeps it hidden.
         ctrl.fireBtn = UiKit.IconButton(nameof(GameCtrl.FireBtn), top, ctrl, "star", UiKit.Right, new Vector2(-236, -40), 92, UiKit.Red);
         ctrl.fireBtn.Name = "fireBtn";
         UiKit.Hint(ctrl.fireBtn, ControlActions.Fire);
         ctrl.fireBtn.SetActive(false);
+    }
+
+    /// <summary>
+    /// The rescue of a stuck car: its hint, a button above the speedometer offering the way back to the street, and
+    /// the black fade over the whole window (a canvas of its own over the driving screen and its controls). The
+    /// scene gives it its streets.
+    /// </summary>
+    private void BuildRescue(GameCtrl ctrl, Transform top)
+    {
+        Rescue = ctrl.GameObject.AddComponent<CarRescue>();
+        var hint = UiKit.Element("rescueHint", top);
+        hint.Rect().Place(UiKit.Bottom, new Vector2(0, -96), new Vector2(500, 64), UiKit.Bottom);
+        var button = UiKit.TextButton(nameof(CarRescue.RescueCar), hint.Transform, Rescue, "STUCK? BACK ON THE ROAD", UiKit.TopLeft,
+            Vector2.Zero, new Vector2(500, 64), UiKit.Blue, UiKit.SmallButtonSize);
+        UiKit.Hint(button, ControlActions.Rescue);
+        hint.SetActive(false);
+        Rescue.rescueHint = hint;
+
+        var fadeCanvas = UiKit.ScreenCanvas("RescueFadeCanvas", HudOrder + 2);
+        var fade = UiKit.Element("rescueFade", fadeCanvas.Transform);
+        fade.Rect().Stretch();
+        Rescue.rescueFade = UiKit.Picture(fade, null, Color.Black.WithAlpha(0f));
+        fade.SetActive(false);
     }
 
     private void BuildPanels(GameCtrl ctrl)

@@ -46,6 +46,7 @@ public static partial class GameplayWorld
         links.Cars = BuildPlayerCars(site, inputs, world.Transform);
         BuildPointers(inputs, world.Transform, links.Levels[0].Transform);
 
+        links.Streets = site.Streets;
         AutoDrive.Planner = site.Streets.PlanRoute;
         AutoDrive.FindGoal = MissionGoal.Current;
         AutoDrive.FollowTag = null;

@@ -43,6 +43,9 @@ public sealed class GameplayWorldLinks
     /// <summary>The player vehicles by <c>car_number</c>, each with its vehicle controller, rigid body and <c>Player</c> script, inactive.</summary>
     public GameObject[] Cars { get; set; } = [];
 
+    /// <summary>The streets the levels are laid on: the city's, or the plain grid without it.</summary>
+    public City.StreetNetwork? Streets { get; set; }
+
     /// <summary>The vehicles to chase in chase levels 1, 2, 3 and 4, tagged "AI", inactive.</summary>
     public GameObject? ThiefCar { get; set; }
     public GameObject? Criminal { get; set; }

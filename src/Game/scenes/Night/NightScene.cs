@@ -65,6 +65,7 @@ public static class NightScene
         markers.worldRadius = map.Camera.OrthoSize;
         markers.mapRadius = (236 - 12) / 2f;
 
+        ui.Rescue.streets = links.City?.Streets;
         if (links.City is { } city) AutoDrive.Planner = city.Streets.PlanRoute;
         AutoDrive.FindGoal = NightGoal.Next;
         AutoDrive.FollowTag = NightWorld.EnemyTag;
