@@ -79,7 +79,7 @@ public class LevelLayoutTests
             }
             AssertUnbrokenBlock(loop[0], loop[2]);
             Assert.InRange(level.Thief.Speed, 1f, 109f);
-            Assert.False(string.IsNullOrWhiteSpace(level.Thief.Caption));
+            Assert.False(string.IsNullOrWhiteSpace(level.Thief.Caption.English));
         }
         foreach (var car in level.PassingCars)
             AssertDrivable(car.From.Position, car.To.Position, $"{car.To} from {car.From}");

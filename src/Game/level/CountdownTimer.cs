@@ -50,7 +50,7 @@ public class CountdownTimer : Script
         }
         else if (remainingTime <= 0f)
         {
-            if (timerText is not null) timerText.Value = "Time's up!";
+            if (timerText is not null) timerText.Value = Phrases.TimesUp.Text;
             timesUp = true;
             MyActions.LevelFailed?.Invoke();
             CancelInvoke(nameof(UpdateTimerText));

@@ -127,10 +127,10 @@ public partial class GameCtrl
     {
         var (vehicle, status) = MenuCtrl.LevelNo switch
         {
-            1 => (thiefCar, "Chase the Theif"),
-            2 => (criminal, "Arrest the criminals"),
-            3 => (petrolPumpTheif, "Chase the Theif"),
-            4 => (bankRoberyCar, "Chase the Bank Theif"),
+            1 => (thiefCar, Phrases.ChaseTheThief.Text),
+            2 => (criminal, Phrases.ArrestTheCriminals.Text),
+            3 => (petrolPumpTheif, Phrases.ChaseTheThief.Text),
+            4 => (bankRoberyCar, Phrases.ChaseTheBankThief.Text),
             _ => (null, null),
         };
         if (status is not null)

@@ -6,11 +6,11 @@ namespace SirenCity.Game;
 // The driving screen's own buttons: speed choice, camera, horn, fire.
 public partial class GameCtrl
 {
-    public void Button1X() => ChooseSpeed(1, MyActions.X1, "Speed 120X", speedBoxNotShowFirst);
+    public void Button1X() => ChooseSpeed(1, MyActions.X1, Phrases.SpeedTop.Format(120), speedBoxNotShowFirst);
 
-    public void Button2X() => ChooseSpeed(2, MyActions.X2, "Speed 160X", true);
+    public void Button2X() => ChooseSpeed(2, MyActions.X2, Phrases.SpeedTop.Format(160), true);
 
-    public void Button3X() => ChooseSpeed(3, MyActions.X3, "Speed 200X", true);
+    public void Button3X() => ChooseSpeed(3, MyActions.X3, Phrases.SpeedTop.Format(200), true);
 
     /// <summary>Raises the speed event, shows the notice (not for the level's own 1X at start), marks button n.</summary>
     private void ChooseSpeed(int n, Action? speedEvent, string notice, bool showNotice)

@@ -163,7 +163,7 @@ public partial class GameCtrl : Script
                 Hide(build1);
                 Show(startCam);
                 Show(instuctionPanel?.GameObject);
-                SetText(simpleTxt, "Police Training");
+                SetText(simpleTxt, Phrases.PoliceTraining.Text);
                 break;
             case 1:
                 Show(At(levelCutScene, 0));
@@ -234,24 +234,24 @@ public partial class GameCtrl : Script
             case 1:
                 Hide(At(levelCutScene, 0));
                 Hide(At(cutscenesound, 2));
-                SetText(objectiveTxt, "A theif stolen the car go and arrest him");
+                SetText(objectiveTxt, Phrases.ObjectiveLevel1.Text);
                 break;
             case 2:
                 Hide(blackpnl);
-                SetText(objectiveTxt, "A thief has stolen a bag so go and chaze him..");
+                SetText(objectiveTxt, Phrases.ObjectiveLevel2.Text);
                 break;
             case 3:
                 Hide(At(levelCutScene, 1));
                 Hide(blackpnl);
-                SetText(objectiveTxt, " A theif is not given money to Petrol Pump Go and Arrest Him");
+                SetText(objectiveTxt, Phrases.ObjectiveLevel3.Text);
                 break;
             case 4:
                 Hide(At(levelCutScene, 2));
                 Hide(At(cutscenesound, 7));
-                SetText(objectiveTxt, "The bank has been stolen, go and Arrest the theif");
+                SetText(objectiveTxt, Phrases.ObjectiveLevel4.Text);
                 break;
         }
-        if (MenuCtrl.LevelNo is >= 1 and <= 4) SetText(simpleTxt, "Wait For Mission");
+        if (MenuCtrl.LevelNo is >= 1 and <= 4) SetText(simpleTxt, Phrases.WaitForMission.Text);
 
         if (FeedbackManager.instance.Value?.instuction.Alive() is { } instruction) instruction.GameObject.SetActive(false);
         EnableRenderingCamera();

@@ -14,10 +14,18 @@ public class InstructionWords : Script
     /// <summary>The night levels tell how to fire instead of how to drive.</summary>
     public bool night;
 
-    public const string Goal = "Follow the arrow through every checkpoint and reach the finish line.";
-    public const string NightGoal = "Hunt down the suspects' cars and collect every police badge before the clock runs out.";
+    public static string Goal => Phrases.Goal.Text;
+
+    public static string NightGoal => Phrases.NightGoal.Text;
 
     private InputDevice? shown;
+
+    // A new language tells the instructions again.
+    protected override void OnEnable() => Words.Changed += TellAgain;
+
+    protected override void OnDisable() => Words.Changed -= TellAgain;
+
+    private void TellAgain() => shown = null;
 
     protected override void Update()
     {
@@ -27,25 +35,21 @@ public class InstructionWords : Script
     }
 
     public static string HowToFire(InputDevice device) =>
-        "Your roof gun finds the nearest suspect by itself: when the red FIRE button appears, " + device switch
+        Phrases.HowToFire.Format(device switch
         {
-            InputDevice.Keyboard => $"press {K(ControlActions.Fire)} to open fire.",
-            InputDevice.Pad => $"press {P(ControlActions.Fire)} to open fire.",
-            _ => "press it to open fire.",
-        };
+            InputDevice.Keyboard => Phrases.PressKeyToFire.Format(K(ControlActions.Fire)),
+            InputDevice.Pad => Phrases.PressKeyToFire.Format(P(ControlActions.Fire)),
+            _ => Phrases.PressItToFire.Text,
+        });
 
     public static string HowToDrive(InputDevice device) => device switch
     {
-        InputDevice.Keyboard =>
-            $"Drive with {K(DrivingInput.Accelerate)} {K(DrivingInput.SteerLeft)} {K(DrivingInput.Reverse)} {K(DrivingInput.SteerRight)} " +
-            $"or the arrows, handbrake {K(DrivingInput.Handbrake)}. Top speed {K(ControlActions.Speed1)}, {K(ControlActions.Speed2)} " +
-            $"and {K(ControlActions.Speed3)}; {K(ControlActions.Siren)} switches the siren on and {K(ControlActions.Horn)} sounds the horn to clear the road.",
-        InputDevice.Pad =>
-            $"Drive with the left stick and the triggers, handbrake {P(DrivingInput.Handbrake)}. Top speed on {P(ControlActions.Speed1)}, " +
-            $"{P(ControlActions.Speed2)} and {P(ControlActions.Speed3)}; {P(ControlActions.Siren)} switches the siren on and " +
-            $"{P(ControlActions.Horn)} sounds the horn to clear the road.",
-        _ => "Steer and drive with the controls at the bottom. Pick your top speed with 1X, 2X and 3X, " +
-             "switch the siren on and sound the horn to clear the road.",
+        InputDevice.Keyboard => Phrases.HowToDriveKeys.Format(K(DrivingInput.Accelerate), K(DrivingInput.SteerLeft), K(DrivingInput.Reverse),
+            K(DrivingInput.SteerRight), K(DrivingInput.Handbrake), K(ControlActions.Speed1), K(ControlActions.Speed2), K(ControlActions.Speed3),
+            K(ControlActions.Siren), K(ControlActions.Horn)),
+        InputDevice.Pad => Phrases.HowToDrivePad.Format(P(DrivingInput.Handbrake), P(ControlActions.Speed1), P(ControlActions.Speed2),
+            P(ControlActions.Speed3), P(ControlActions.Siren), P(ControlActions.Horn)),
+        _ => Phrases.HowToDriveTouch.Text,
     };
 
     private static string K(string action) => InputActions.KeyOf(action).Label();

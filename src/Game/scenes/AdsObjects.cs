@@ -84,7 +84,7 @@ public static class AdsObjects
         screen.picture = picture.GetComponent<Image>();
         screen.title = Label("title", page.Transform, "", 78, White, Center, V(250, -120), V(660, 100), TextAlign.Left);
         screen.line = Label("line", page.Transform, "", 34, Soft, Center, V(250, -40), V(660, 90), TextAlign.Left);
-        var action = Button(null, page.Transform, Center, V(80, 70), V(320, 84), Blue, "Play now", screen, nameof(HouseAdScreen.ClickAd));
+        var action = Button(null, page.Transform, Center, V(80, 70), V(320, 84), Blue, Phrases.PlayNow, screen, nameof(HouseAdScreen.ClickAd));
         action.GameObject.Rect().Pivot = V(0, 0.5f);
         screen.actionButton = action.GetComponent<Image>();
         action.GetComponentInChildren<Text>(includeInactive: true)!.Color = Color.Hex("#10131F"); // dark on the pieces' light accents
@@ -111,15 +111,15 @@ public static class AdsObjects
     {
         var panel = Backdrop("loadingAdPanel", canvas);
         var card = Card("Card", panel.Transform, Center, V(0, 0), V(560, 220));
-        Label("Title", card.Transform, "Ad break", 48, White, Top, V(0, 40), V(500, 60));
-        Label("Message", card.Transform, "The game goes on after a short ad.", 28, Soft, Top, V(0, 120), V(520, 40));
+        Label("Title", card.Transform, Phrases.AdBreak, 48, White, Top, V(0, 40), V(500, 60));
+        Label("Message", card.Transform, Phrases.AdBreakText, 28, Soft, Top, V(0, 120), V(520, 40));
         panel.AddComponent<UiPanel>().Navigable = false;
         return panel;
     }
 
     private static GameObject RewardPanel(Transform canvas)
     {
-        var (panel, card) = Notice(canvas, "rewardGarentedPanel", "Reward granted!", Gold, 330);
+        var (panel, card) = Notice(canvas, "rewardGarentedPanel", Phrases.RewardGranted, Gold, 330);
         Box("Coin", card, Top, V(-90, 112), V(72, 72), White, sprite: "coin", hits: false);
         Label("Amount", card, "+400", 48, Gold, Top, V(40, 122), V(200, 60));
         // OK also closes the garage's not-enough-coins popup the player came from.
@@ -129,14 +129,14 @@ public static class AdsObjects
 
     private static GameObject NoAdPanel(Transform canvas)
     {
-        var (panel, card) = Notice(canvas, "failToLoadAdPanel", "No ad right now", White, 300);
-        Label("Message", card, "Please try again in a little while.", 28, Soft, Top, V(0, 118), V(540, 40));
+        var (panel, card) = Notice(canvas, "failToLoadAdPanel", Phrases.NoAdNow, White, 300);
+        Label("Message", card, Phrases.TryAgainLater, 28, Soft, Top, V(0, 118), V(540, 40));
         OkButton(panel, card, null, Blue);
         return panel;
     }
 
     /// <summary>A dimmed page with a card and its title, put away by its own OK button.</summary>
-    private static (GameObject panel, Transform card) Notice(Transform canvas, string name, string title, Color titleColor, float height)
+    private static (GameObject panel, Transform card) Notice(Transform canvas, string name, Phrase title, Color titleColor, float height)
     {
         var panel = Backdrop(name, canvas);
         var card = Card("Card", panel.Transform, Center, V(0, 0), V(600, height));
@@ -149,8 +149,8 @@ public static class AdsObjects
     {
         var closer = panel.AddComponent<AdPanel>();
         var ok = target is null
-            ? Button(name, card, Bottom, V(0, -34), V(240, 72), color, "OK", closer, nameof(AdPanel.Close))
-            : Button(name, card, Bottom, V(0, -34), V(240, 72), color, "OK", target, operation!).Bind(closer, nameof(AdPanel.Close));
+            ? Button(name, card, Bottom, V(0, -34), V(240, 72), color, Phrases.Ok, closer, nameof(AdPanel.Close))
+            : Button(name, card, Bottom, V(0, -34), V(240, 72), color, Phrases.Ok, target, operation!).Bind(closer, nameof(AdPanel.Close));
         ok.GameObject.Rect().Pivot = V(0.5f, 1);
         panel.AddComponent<UiPanel>().MainButton = ok;
     }

@@ -33,7 +33,7 @@ public static class BootScene
         var loading = new GameObject("Loading", root.Transform);
         loading.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(600, 50), new Vector2(0.5f, 0.5f));
         var label = loading.AddComponent<Text>();
-        label.Value = "Loading...";
+        label.Value = Phrases.BootLoading.Text;
         label.FontSize = 32;
         label.Color = Color.Hex("#8FA8D8");
     }

@@ -31,11 +31,11 @@ public static class ConsentDialogView
         var t = root.Transform;
         Box("Backdrop", t, Center, V(0, 0), V(Canvas.ReferenceWidth * 3, Canvas.ReferenceHeight * 3), Night.WithAlpha(0.8f));
         var card = Card("ConsentCard", t, Center, V(0, 0), V(960, 610)).Transform;
-        Label("ConsentTitle", card, "Send crash reports and usage data?", 44, White, Top, V(0, 36), V(860, 56));
+        Label("ConsentTitle", card, Phrases.ConsentTitle, 44, White, Top, V(0, 36), V(860, 56));
         Label("ConsentText", card, Explanation(), 27, Soft, Top, V(0, 116), V(860, 320));
-        Button(null, card, Bottom, V(-200, -44), V(340, 84), Green, "YES, SEND", dialog, nameof(ConsentDialog.Accept), fontSize: 32)
+        Button(null, card, Bottom, V(-200, -44), V(340, 84), Green, Phrases.ConsentYes, dialog, nameof(ConsentDialog.Accept), fontSize: 32)
             .GameObject.Rect().Pivot = V(0.5f, 1);
-        Button(null, card, Bottom, V(200, -44), V(340, 84), Grey, "NO, THANKS", dialog, nameof(ConsentDialog.Decline), fontSize: 32)
+        Button(null, card, Bottom, V(200, -44), V(340, 84), Grey, Phrases.ConsentNo, dialog, nameof(ConsentDialog.Decline), fontSize: 32)
             .GameObject.Rect().Pivot = V(0.5f, 1);
         return dialog;
     }
@@ -45,11 +45,9 @@ public static class ConsentDialogView
     {
         var parts = new List<string>();
         if (AnalyticsSdk.Endpoint is { } events)
-            parts.Add($"a short note each time the game starts (the time, the game's version and a random number for that launch) to {events.Host}");
+            parts.Add(Phrases.ConsentEvents.Format(events.Host));
         if (CrashReports.Address is { } crashes)
-            parts.Add($"a report of what went wrong if the game crashes (the error, where in the game it happened, the game's version, and the name and version of your system and of .NET) to {crashes.Host}");
-        return $"If you say yes, Siren City sends {string.Join(", and ", parts)}. "
-            + "Nothing about you, your files or your progress is sent. The game works just the same if you say no, "
-            + "and you can change your mind at any time in the settings, under Credits.";
+            parts.Add(Phrases.ConsentCrashes.Format(crashes.Host));
+        return Phrases.ConsentExplanation.Format(string.Join(Phrases.ConsentAnd.Text, parts));
     }
 }

@@ -18,8 +18,8 @@ internal static class CutsceneSkipBar
         var bar = new GameObject("cutsceneSkip", canvas.Transform);
         bar.AddComponent<RectTransform>().Stretch();
         bar.AddComponent<UiPanel>().Navigable = false;
-        var button = UiKit.TextButton(nameof(CutsceneSkip.Skip), bar.Transform, skip, "SKIP", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(170, 60), UiKit.HudPanel, 30);
-        UiKit.Caption("SkipHint", bar.Transform, "or press Enter", new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(170, 24));
+        var button = UiKit.TextButton(nameof(CutsceneSkip.Skip), bar.Transform, skip, Phrases.Skip, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(170, 60), UiKit.HudPanel, 30);
+        UiKit.Caption("SkipHint", bar.Transform, Phrases.OrPressEnter, new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(170, 24));
         UiKit.Confirms(bar, button);
         bar.SetActive(false);
         skip.bar = bar;

@@ -31,13 +31,13 @@ internal static class Cutscenes
         roots[0] = Root("levelCutScene1", null);
         roots[0].AddComponent<CutsceneEnd>().length = Level1Length;
         pieces[0] = Piece(roots[0], "cutscenesound0", s1.P(-46, 3, 6), s1.P(-20, 0, 1),
-            "Downtown. Someone is breaking into a parked car...", sound("engine"));
+            Phrases.CutDowntown, sound("engine"));
         Car(pieces[0], MeshNames.Sedan, s1.P(-30, 0, 0), s1.P(-10, 0, 0), 12f, CarPaint.Thief);
         pieces[1] = Piece(roots[0], "cutscenesound1", s1.P(30, 3.5f, 1.5f), s1.P(8, 0, 0.8f),
-            "The thief speeds off in the stolen car!", sound("engine"));
+            Phrases.CutSpeedsOff, sound("engine"));
         Car(pieces[1], MeshNames.Sedan, s1.P(-10, 0, 0), s1.P(44, 0, 0), 3f, CarPaint.Thief);
         pieces[2] = Piece(roots[0], "cutscenesound2", s1.P(34, 0, 22), s1.P(72, 0, 0),
-            "Control: \"All units, a stolen car is leaving downtown.\"", sound("siren"));
+            Phrases.CutAllUnits, sound("siren"));
         Car(pieces[2], MeshNames.Sedan, s1.P(44, 0, 0), s1.P(100, 0, 0), 4f, CarPaint.Thief);
         pieces[2]!.SetActive(false);
         pieces[1]!.SetActive(false);
@@ -45,7 +45,7 @@ internal static class Cutscenes
         // Level 3: a driver fills up at the petrol pump (cs 4, the fuel shot) and leaves without paying (the root's shot).
         var s3 = SpotOf(links.PetrolPumpTheif, links, 3);
         roots[1] = Root("levelCutScene3", Camera(s3.P(-18, 3, 6), s3.P(8, 0, 0.8f), RootDepth));
-        var driveOff = Caption(roots[1], "He drives off without paying!");
+        var driveOff = Caption(roots[1], Phrases.CutNoPaying);
         var later = roots[1].AddComponent<ShowLater>();
         later.shown = driveOff;
         later.delay = 10f;
@@ -54,9 +54,9 @@ internal static class Cutscenes
         pump.Transform.Position = s3.P(0, -2.4f, 0);
         pump.AddComponent<Model>().Mesh = MeshNames.FuelPump;
         pieces[4] = Piece(roots[1], "cutscenesound4", s3.P(10, 4, 3), s3.P(0, 0, 1),
-            "Highway petrol station. A pickup pulls up at the pump...", sound("car_arrives"));
+            Phrases.CutPetrolStation, sound("car_arrives"));
         var fuel = Piece(roots[1], "feulfill", s3.P(4, -6, 2.2f), s3.P(0, -1.2f, 0.9f),
-            "Filling up the tank to the brim...", sound("fuel"));
+            Phrases.CutFillingUp, sound("fuel"));
         fuel.SetActive(false);
         ctrl.feulfill = fuel;
 
@@ -65,13 +65,13 @@ internal static class Cutscenes
         roots[2] = Root("levelCutScene4", null);
         roots[2].AddComponent<CutsceneEnd>().length = Level4Length;
         pieces[5] = Piece(roots[2], "cutscenesound5", s4.P(16, 3.5f, 5), s4.P(0, -2, 1.5f),
-            "City Bank. The alarm goes off: robbers are inside!", sound("alarm"));
+            Phrases.CutBankAlarm, sound("alarm"));
         Car(pieces[5], MeshNames.SportsCar, s4.P(0, 0, 0), s4.P(0, 0, 0), 1f, CarPaint.Robbers);
         pieces[6] = Piece(roots[2], "cutscenesound6", s4.P(-7, 3, 1.6f), s4.P(0, 0, 0.9f),
-            "They jump into the getaway car!", sound("horn"));
+            Phrases.CutGetaway, sound("horn"));
         Car(pieces[6], MeshNames.SportsCar, s4.P(0, 0, 0), s4.P(2, 0, 0), 1f, CarPaint.Robbers);
         pieces[7] = Piece(roots[2], "cutscenesound7", s4.P(32, 3.5f, 6), s4.P(15, 0, 0),
-            "Control: \"Bank robbers escaping, all units respond!\"", sound("siren"));
+            Phrases.CutBankRobbers, sound("siren"));
         Car(pieces[7], MeshNames.SportsCar, s4.P(2, 0, 0), s4.P(60, 0, 0), 4f, CarPaint.Robbers);
         pieces[6]!.SetActive(false);
         pieces[7]!.SetActive(false);
@@ -80,10 +80,10 @@ internal static class Cutscenes
         var s2 = SpotOf(links.Criminal, links, 2);
         roots[3] = Root("levelCutScene2", null);
         pieces[8] = Piece(roots[3], "cutscenesound8", s2.P(12, 3.5f, 4), s2.P(-6, 0, 1),
-            "Market Street. A thief snatches a lady's bag and runs to a car...", sound("engine"));
+            Phrases.CutMarket, sound("engine"));
         Car(pieces[8], MeshNames.Hatchback, s2.P(-40, 0, 0), s2.P(0, 0, 0), 10f, CarPaint.Criminals);
         var call = new GameObject("cutscenesound9", roots[3].Transform);
-        Caption(call, "Control: \"Bag snatchers on the run, get after them!\"");
+        Caption(call, Phrases.CutBagSnatchers);
         AddSound(call, sound("siren"));
         call.SetActive(false);
         pieces[9] = call;
@@ -117,7 +117,7 @@ internal static class Cutscenes
         var officer = PresentationKit.AddPoliceMan(Vector3.Zero, 0f, PolicePose.Talk, ending.Transform);
         officer.Transform.LocalPosition = new Vector3(3.2f, 0, 0.8f);
         officer.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(0, -70, 0));
-        Caption(ending, "Thief arrested. Great work, officer!").AddComponent<GoesUnder>().cover = winPanel;
+        Caption(ending, Phrases.CutArrested).AddComponent<GoesUnder>().cover = winPanel;
         ending.AddComponent<CoverCanvas>().covered = hud;
         ending.SetActive(false);
         return ending;
@@ -162,7 +162,7 @@ internal static class Cutscenes
     }
 
     /// <summary>A piece: a camera shot with its caption and its sound, under a cutscene root.</summary>
-    private static GameObject Piece(GameObject root, string name, Vector3 cameraAt, Vector3 lookAt, string? caption, AudioClip? clip)
+    private static GameObject Piece(GameObject root, string name, Vector3 cameraAt, Vector3 lookAt, Phrase? caption, AudioClip? clip)
     {
         var piece = new GameObject(name, root.Transform);
         var cam = Camera(cameraAt, lookAt, PieceDepth);
@@ -211,7 +211,7 @@ internal static class Cutscenes
     }
 
     /// <summary>A caption in the lower cinematic bar, shown while its piece is on.</summary>
-    private static GameObject Caption(GameObject piece, string text)
+    private static GameObject Caption(GameObject piece, Phrase text)
     {
         var canvas = new GameObject("Caption", piece.Transform);
         canvas.AddComponent<Engine.Canvas>().SortOrder = GameplayUi.CoverOrder - 1;

@@ -49,7 +49,7 @@ internal sealed class GameplayUi
 
         // The speed notice: a short banner at the top centre after a speed button.
         ctrl.speedBox = UiKit.Box("speedBox", top, UiKit.Top, new Vector2(0, 100), new Vector2(340, 76), UiKit.Blue, 38);
-        ctrl.speedTxt = UiKit.Label("speedTxt", ctrl.speedBox.Transform, "Speed 120X", UiKit.BannerSize, UiKit.White, UiKit.TopLeft, Vector2.Zero, new Vector2(340, 76));
+        ctrl.speedTxt = UiKit.Label("speedTxt", ctrl.speedBox.Transform, Phrases.SpeedTop.Format(120), UiKit.BannerSize, UiKit.White, UiKit.TopLeft, Vector2.Zero, new Vector2(340, 76));
         ctrl.speedTxt.Rich = true;
         ctrl.speedBox.SetActive(false);
 
@@ -71,19 +71,19 @@ internal sealed class GameplayUi
         // The minimap sits at the top right (the presentation kit builds it), the pause and camera buttons beside it.
         UiKit.Hint(UiKit.IconButton(nameof(GameCtrl.PausePanel), top, ctrl, "pause", UiKit.TopRight, new Vector2(-278, 20), 84, UiKit.HudPanel), ControlActions.Pause);
         UiKit.Hint(UiKit.IconButton(nameof(GameCtrl.CameraBtn), top, ctrl, "camera", UiKit.TopRight, new Vector2(-278, 118), 84, UiKit.HudPanel), ControlActions.Camera);
-        UiKit.Caption("CameraBtnLabel", top, "CAM", UiKit.TopRight, new Vector2(-278, 202), new Vector2(84, 24));
+        UiKit.Caption("CameraBtnLabel", top, Phrases.Cam, UiKit.TopRight, new Vector2(-278, 202), new Vector2(84, 24));
 
         // Horn and siren on the right edge, above the pedals.
         UiKit.Hint(UiKit.IconButton(nameof(GameCtrl.HornBtn), top, ctrl, "speaker", UiKit.Right, new Vector2(-UiKit.Margin, -40), 92, UiKit.HudPanel), ControlActions.Horn);
-        UiKit.Caption("HornBtnLabel", top, "HORN", UiKit.Right, new Vector2(-UiKit.Margin, 10), new Vector2(92, 24));
+        UiKit.Caption("HornBtnLabel", top, Phrases.Horn, UiKit.Right, new Vector2(-UiKit.Margin, 10), new Vector2(92, 24));
         UiKit.Hint(UiKit.IconButton(nameof(GameCtrl.Siren), top, ctrl, "music", UiKit.Right, new Vector2(-130, -40), 92, UiKit.Red), ControlActions.Siren);
-        UiKit.Caption("SirenLabel", top, "SIREN", UiKit.Right, new Vector2(-130, 10), new Vector2(92, 24));
+        UiKit.Caption("SirenLabel", top, Phrases.Siren, UiKit.Right, new Vector2(-130, 10), new Vector2(92, 24));
 
         // The speedometer at the bottom centre, under the car.
         var meter = UiKit.Box("speedometer", top, UiKit.Bottom, new Vector2(0, -14), new Vector2(156, 66), UiKit.HudPanel, 22);
         meter.GetComponent<Image>()!.RaycastTarget = false;
         var speed = UiKit.Label("speedometerTxt", meter.Transform, "0", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(8, 0), new Vector2(84, 66), TextAlign.Right);
-        UiKit.Label("speedometerUnit", meter.Transform, "km/h", UiKit.UnitSize, UiKit.Soft, UiKit.TopLeft, new Vector2(98, 6), new Vector2(56, 60), TextAlign.Left);
+        UiKit.Label("speedometerUnit", meter.Transform, Phrases.KmH, UiKit.UnitSize, UiKit.Soft, UiKit.TopLeft, new Vector2(98, 6), new Vector2(56, 60), TextAlign.Left);
         var meterScript = meter.AddComponent<Speedometer>();
         meterScript.speedText = speed;
         meterScript.reverseText = UiKit.Label("speedometerGear", meter.Transform, "", UiKit.HeadingSize, UiKit.Gold, UiKit.TopLeft, new Vector2(12, 0), new Vector2(34, 66), TextAlign.Left);
@@ -107,7 +107,7 @@ internal sealed class GameplayUi
         Rescue = ctrl.GameObject.AddComponent<CarRescue>();
         var hint = UiKit.Element("rescueHint", top);
         hint.Rect().Place(UiKit.Bottom, new Vector2(0, -96), new Vector2(500, 64), UiKit.Bottom);
-        var button = UiKit.TextButton(nameof(CarRescue.RescueCar), hint.Transform, Rescue, "STUCK? BACK ON THE ROAD", UiKit.TopLeft,
+        var button = UiKit.TextButton(nameof(CarRescue.RescueCar), hint.Transform, Rescue, Phrases.StuckBackOnRoad, UiKit.TopLeft,
             Vector2.Zero, new Vector2(500, 64), UiKit.Blue, UiKit.SmallButtonSize);
         UiKit.Hint(button, ControlActions.Rescue);
         hint.SetActive(false);
@@ -127,7 +127,7 @@ internal sealed class GameplayUi
 
         // Instructions of the training level: a card narrow enough to leave the buttons beside the minimap (CAM, pause)
         // and their key chips in the clear, tall enough for the keyboard's longer words.
-        var instruction = UiKit.Modal("instuctionPanel", root, "Police Training", InstructionCard, out var card);
+        var instruction = UiKit.Modal("instuctionPanel", root, Phrases.PoliceTraining, InstructionCard, out var card);
         InstructionText = UiKit.Label("InstructionText", card, InstructionWords.Goal + "\n\n" + InstructionWords.HowToDrive(InputDevice.Pointer), UiKit.ReadingSize, UiKit.White, UiKit.TopLeft, new Vector2(30, 92), new Vector2(InstructionCard.X - 60, 290));
         instruction.AddComponent<InstructionWords>().text = InstructionText; // told for the keys or the pad once they are in use
         UiKit.Confirms(instruction, UiKit.TextButton(nameof(GameCtrl.Okay), card, ctrl, "OK", UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 80), UiKit.Green, UiKit.BigButtonSize));
@@ -141,8 +141,8 @@ internal sealed class GameplayUi
         phoneCard.GetComponent<Image>()!.Outline = 4;
         phoneCard.GetComponent<Image>()!.OutlineColor = UiKit.Blue;
         UiKit.Icon("PhoneIcon", phoneCard.Transform, "phone", new Vector2(PhoneCard.X / 2, 64), 76, UiKit.Green);
-        UiKit.Label("PhoneTitle", phoneCard.Transform, "Incoming Call", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 108), new Vector2(PhoneCard.X, 50));
-        UiKit.Label("PhoneCaller", phoneCard.Transform, "Police Headquarters", UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 152), new Vector2(PhoneCard.X, 36));
+        UiKit.Label("PhoneTitle", phoneCard.Transform, Phrases.IncomingCall, UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 108), new Vector2(PhoneCard.X, 50));
+        UiKit.Label("PhoneCaller", phoneCard.Transform, Phrases.PoliceHeadquarters, UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 152), new Vector2(PhoneCard.X, 36));
         phone.AddComponent<UiPanel>();
         UiKit.Confirms(phone, UiKit.IconButton(nameof(GameCtrl.AcceptCall), phoneCard.Transform, ctrl, "phone", UiKit.Bottom, new Vector2(-110, -18), 86, UiKit.Green));
         UiKit.IconButton(nameof(GameCtrl.CallDecline), phoneCard.Transform, ctrl, "cross", UiKit.Bottom, new Vector2(110, -18), 86, UiKit.Red);
@@ -153,7 +153,7 @@ internal sealed class GameplayUi
         ctrl.phoneRing = phone;
 
         // The mission's objectives.
-        var objectives = UiKit.Modal("objectives", root, "Mission", ObjectivesCard, out card);
+        var objectives = UiKit.Modal("objectives", root, Phrases.Mission, ObjectivesCard, out card);
         UiKit.Icon("ObjectiveIcon", card, "badge", new Vector2(ObjectivesCard.X / 2, 132), 64, UiKit.Gold);
         ctrl.objectiveTxt = UiKit.Label("objectiveTxt", card, "", UiKit.LeadSize, UiKit.White, UiKit.TopLeft, new Vector2(30, 170), new Vector2(ObjectivesCard.X - 60, 130));
         UiKit.Confirms(objectives, UiKit.TextButton(nameof(GameCtrl.OkayObjectives), card, ctrl, "OK", UiKit.Bottom, new Vector2(0, -30), new Vector2(240, 80), UiKit.Green, UiKit.BigButtonSize));
@@ -162,30 +162,30 @@ internal sealed class GameplayUi
         ctrl.objectives = objectives;
 
         // Pause.
-        var pause = UiKit.Modal("pausePanel", root, "Paused", PauseCard, out card);
-        UiKit.Label("PauseText", card, "The car is braking while you rest.", UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(PauseCard.X, 40));
+        var pause = UiKit.Modal("pausePanel", root, Phrases.Paused, PauseCard, out card);
+        UiKit.Label("PauseText", card, Phrases.PauseText, UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(PauseCard.X, 40));
         UiKit.Confirms(pause, UiKit.TextButton(nameof(GameCtrl.Resume), card, ctrl, "RESUME", UiKit.Top, new Vector2(0, 156), new Vector2(300, 80), UiKit.Green, UiKit.SmallButtonSize));
         UiKit.IconButton(nameof(GameCtrl.Restart), card, ctrl, "restart", UiKit.Top, new Vector2(-80, 268), 84, UiKit.Blue);
-        UiKit.Caption("PauseRestartLabel", card, "RESTART", UiKit.Top, new Vector2(-80, 352), new Vector2(110, 24));
+        UiKit.Caption("PauseRestartLabel", card, Phrases.Restart, UiKit.Top, new Vector2(-80, 352), new Vector2(110, 24));
         UiKit.IconButton(nameof(GameCtrl.HomeBtn), card, ctrl, "home", UiKit.Top, new Vector2(80, 268), 84, UiKit.Blue);
-        UiKit.Caption("PauseHomeLabel", card, "HOME", UiKit.Top, new Vector2(80, 352), new Vector2(110, 24));
+        UiKit.Caption("PauseHomeLabel", card, Phrases.Home, UiKit.Top, new Vector2(80, 352), new Vector2(110, 24));
         pause.SetActive(false);
         ctrl.pausePanel = pause;
 
         // Failure.
-        var failed = UiKit.Modal("failedPanel", root, "Mission Failed", FailedCard, out card, UiKit.Red);
+        var failed = UiKit.Modal("failedPanel", root, Phrases.MissionFailed, FailedCard, out card, UiKit.Red);
         UiKit.Icon("FailedIcon", card, "cross", new Vector2(FailedCard.X / 2, 140), 70, UiKit.Red);
-        UiKit.Label("FailedText", card, "You left the chase route.", UiKit.BodySize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(FailedCard.X, 44));
+        UiKit.Label("FailedText", card, Phrases.FailedText, UiKit.BodySize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(FailedCard.X, 44));
         UiKit.Confirms(failed, UiKit.TextButton(nameof(GameCtrl.Restart), card, ctrl, "RETRY", UiKit.Bottom, new Vector2(-90, -52), new Vector2(200, 80), UiKit.Green, UiKit.SmallButtonSize));
         // Home sits a little higher than on the other panels so that its caption fits inside the card.
         UiKit.IconButton(nameof(GameCtrl.HomeBtn), card, ctrl, "home", UiKit.Bottom, new Vector2(110, -58), 80, UiKit.Blue);
-        UiKit.Caption("FailedHomeLabel", card, "HOME", UiKit.Bottom, new Vector2(110, -28), new Vector2(110, 24));
+        UiKit.Caption("FailedHomeLabel", card, Phrases.Home, UiKit.Bottom, new Vector2(110, -28), new Vector2(110, 24));
         failed.SetActive(false);
         ctrl.failedPanel = failed;
 
         // Win: the level's reward, the coin balance and the ways on.
-        var win = UiKit.Modal("winPanel", root, "Level Complete", new Vector2(720, 500), out card, UiKit.Green);
-        UiKit.Label("RewardLabel", card, "Level reward", UiKit.LeadSize, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 120), new Vector2(300, 50), TextAlign.Left);
+        var win = UiKit.Modal("winPanel", root, Phrases.LevelComplete, new Vector2(720, 500), out card, UiKit.Green);
+        UiKit.Label("RewardLabel", card, Phrases.LevelReward, UiKit.LeadSize, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 120), new Vector2(300, 50), TextAlign.Left);
         UiKit.Icon("RewardCoin", card, "coin", new Vector2(413, 145), 52, Color.White);
         ctrl.levelRewardTxt = UiKit.Label("levelRewardTxt", card, "0", UiKit.HeadingSize, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 120), new Vector2(220, 50), TextAlign.Left);
         // The balance row: the coin counter of the win screen flies its coins onto this icon (693, 450 on screen)
@@ -194,17 +194,17 @@ internal sealed class GameplayUi
         balance.AddComponent<RectTransform>().Stretch();
         UiKit.Icon("BalanceCoin", balance.Transform, "coin", new Vector2(413, 340), 52, Color.White);
         ctrl.totalScoreTxt = UiKit.Label("totalScoreTxt", balance.Transform, "0", UiKit.HeadingSize, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left);
-        UiKit.Label("BalanceLabel", balance.Transform, "Coins", UiKit.LeadSize, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left);
+        UiKit.Label("BalanceLabel", balance.Transform, Phrases.Coins, UiKit.LeadSize, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left);
         // NEXT calls NextBtn1, so that past the last level the menu opens on the mode choice; its object keeps the
         // name "NextBtn" that scripts press it by.
-        var next = UiKit.TextButton(nameof(GameCtrl.NextBtn1), card, ctrl, "NEXT", UiKit.Bottom, new Vector2(0, -30), new Vector2(280, 86), UiKit.Green, UiKit.BannerSize);
+        var next = UiKit.TextButton(nameof(GameCtrl.NextBtn1), card, ctrl, Phrases.Next, UiKit.Bottom, new Vector2(0, -30), new Vector2(280, 86), UiKit.Green, UiKit.BannerSize);
         next.Name = nameof(GameCtrl.NextBtn);
         UiKit.Confirms(win, next);
         // Restart and home sit a little higher than NEXT so their captions fit inside the card.
         UiKit.IconButton(nameof(GameCtrl.Restart), card, ctrl, "restart", UiKit.Top, new Vector2(-240, 366), 86, UiKit.Blue);
-        UiKit.Caption("WinRestartLabel", card, "RESTART", UiKit.Top, new Vector2(-240, 452), new Vector2(110, 24));
+        UiKit.Caption("WinRestartLabel", card, Phrases.Restart, UiKit.Top, new Vector2(-240, 452), new Vector2(110, 24));
         UiKit.IconButton(nameof(GameCtrl.HomeBtn), card, ctrl, "home", UiKit.Top, new Vector2(240, 366), 86, UiKit.Blue);
-        UiKit.Caption("WinHomeLabel", card, "HOME", UiKit.Top, new Vector2(240, 452), new Vector2(110, 24));
+        UiKit.Caption("WinHomeLabel", card, Phrases.Home, UiKit.Top, new Vector2(240, 452), new Vector2(110, 24));
         win.SetActive(false);
         ctrl.winPanel = win;
 
@@ -224,7 +224,7 @@ internal sealed class GameplayUi
         loading.AddComponent<Image>().Color = UiKit.Deep;
         loading.AddComponent<UiPanel>();
         UiKit.Icon("LoadingBadge", loading.Transform, "badge", new Vector2(640, 300), 110, UiKit.Blue);
-        UiKit.Label("LoadingText", loading.Transform, "Loading...", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
+        UiKit.Label("LoadingText", loading.Transform, Phrases.LoadingDots, UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
         loading.SetActive(false);
         ctrl.loading = loading;
     }
@@ -247,13 +247,12 @@ internal sealed class GameplayUi
     /// </summary>
     private static void AddDrivingHint(Transform controls, bool night)
     {
-        string keys = "W S  drive     A D  steer     SPACE  handbrake\n1 2 3  top speed     C  camera     H  horn\n"
-            + "Q  siren" + (night ? "     F  fire" : "") + "     ESC  pause";
+        var keys = new Phrase[] { Phrases.DrivingHint, night ? Phrases.DrivingHintFire : "", Phrases.DrivingHintPause };
         // Over the speedometer, between the steering buttons and the handbrake; clear of the arrow at the top.
         var size = new Vector2(450, 84);
         var line = UiKit.Box("drivingHint", controls, new Vector2(0.5f, 1), new Vector2(0, -90), size, UiKit.Panel.WithAlpha(0.88f), 18);
         line.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label("drivingHintText", line.Transform, keys, 17, UiKit.White, UiKit.TopLeft, Vector2.Zero, size);
+        UiKit.Label("drivingHintText", line.Transform, string.Concat(keys.Select(k => k.Text)), 17, UiKit.White, UiKit.TopLeft, Vector2.Zero, size);
         var hint = controls.GameObject.AddComponent<FirstTimeHint>();
         hint.bit = night ? FirstTimeHint.NightDriving : FirstTimeHint.ChaseDriving;
         hint.hint = line;

@@ -29,7 +29,7 @@ public static partial class GameplayWorld
     /// The chased car's health bar and range warning, on a small canvas of the car's own: it is on screen exactly
     /// while that car is out on the road.
     /// </summary>
-    private static (GameObject rangeUI, HealthBar bar) ChaseHud(GameObject chased, string label)
+    private static (GameObject rangeUI, HealthBar bar) ChaseHud(GameObject chased, Phrase label)
     {
         var canvasObj = new GameObject("chaseHud", chased.Transform);
         canvasObj.AddComponent<Canvas>().SortOrder = 5;
@@ -45,7 +45,7 @@ public static partial class GameplayWorld
 
         var warn = UiKit.Box("rangeUI", canvasObj.Transform, UiKit.Top, new Vector2(0, 280), new Vector2(560, 50),
             new Color(0.7f, 0.05f, 0.05f, 0.85f), 12, hits: false);
-        UiKit.Label("rangeText", warn.Transform, "OUT OF RANGE! Catch up before the thief gets away", UiKit.SmallSize, UiKit.White,
+        UiKit.Label("rangeText", warn.Transform, Phrases.OutOfRange, UiKit.SmallSize, UiKit.White,
             UiKit.Center, Vector2.Zero, new Vector2(540, 44));
         warn.SetActive(false);
         return (warn, bar);

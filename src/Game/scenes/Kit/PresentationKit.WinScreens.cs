@@ -39,7 +39,7 @@ public static partial class PresentationKit
         ribbon.OutlineColor = Color.Hex("#FFD23F");
         var title = Element("Title", doneParent.Transform);
         title.Rect().Stretch();
-        Label(title, "MISSION COMPLETE", 56, Color.White);
+        Label(title, Phrases.MissionComplete, 56, Color.White);
         for (int i = 0; i < 3; i++)
         {
             var star = Element("Star" + i, doneParent.Transform);

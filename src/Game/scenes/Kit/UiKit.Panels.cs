@@ -84,7 +84,7 @@ internal static partial class UiKit
     /// A modal panel (a <see cref="UiPanel"/> for the keyboard): a dimmed full-screen backdrop that takes the
     /// pointer, under a centred card with a title bar; <paramref name="card"/> is the card.
     /// </summary>
-    public static GameObject Modal(string name, Transform parent, string title, Vector2 size, out Transform card, Color? titleColor = null)
+    public static GameObject Modal(string name, Transform parent, Phrase title, Vector2 size, out Transform card, Color? titleColor = null)
     {
         var root = new GameObject(name, parent);
         root.AddComponent<RectTransform>().Stretch();

@@ -31,7 +31,7 @@ public sealed record PassingCar(Crossing From, Crossing To, int Model, float Spe
 /// <param name="Caption">The text over its health bar.</param>
 /// <param name="Speed">Cruising speed, km/h; below the player's slowest setting (110).</param>
 /// <param name="Loop">The four corners of its block in driving order; it sets off down the longest side.</param>
-public sealed record ChasedCar(string Name, string Caption, float Speed, Crossing[] Loop);
+public sealed record ChasedCar(string Name, Phrase Caption, float Speed, Crossing[] Loop);
 
 /// <summary>
 /// One chase level on the city map. The training level has a <see cref="Route"/>: the player starts on its first

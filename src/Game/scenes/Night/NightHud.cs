@@ -27,15 +27,15 @@ internal static class NightHud
         data.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Icon("EnemyIcon", data.Transform, "star", new Vector2(44, 35), 40, UiKit.Red);
         ctrl.enemyKilledTxt = UiKit.Label("enemyKilledTxt", data.Transform, "0", UiKit.BigButtonSize, UiKit.White, UiKit.TopLeft, new Vector2(72, 0), new Vector2(60, 70), TextAlign.Left);
-        UiKit.Label("EnemyLabel", data.Transform, "SUSPECTS", UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left);
+        UiKit.Label("EnemyLabel", data.Transform, Phrases.Suspects, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left);
         UiKit.Icon("BadgeIcon", data.Transform, "badge", new Vector2(224, 35), 40, UiKit.Gold);
         ctrl.badgesTxt = UiKit.Label("badgesTxt", data.Transform, "0", UiKit.BigButtonSize, UiKit.White, UiKit.TopLeft, new Vector2(252, 0), new Vector2(60, 70), TextAlign.Left);
-        UiKit.Label("BadgeLabel", data.Transform, "BADGES", UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left);
+        UiKit.Label("BadgeLabel", data.Transform, Phrases.Badges, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left);
         // The level's own clock ends the level when it runs out (it is never longer than the shift and starts
-        // earlier), so it is the one that says "TIME LEFT", in the counters' box, in the gold of a deadline.
+        // earlier), so it is the one that says Phrases.TimeLeft, in the counters' box, in the gold of a deadline.
         var clock = UiKit.Element("LevelClock", data.Transform);
         clock.Rect().Place(Vector2.Zero, new Vector2(400, 0), new Vector2(140, 70));
-        UiKit.Label("LevelTimeLabel", clock.Transform, "TIME LEFT", 15, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center);
+        UiKit.Label("LevelTimeLabel", clock.Transform, Phrases.TimeLeft, 15, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center);
         var levelTime = UiKit.Label("levelTimeTxt", clock.Transform, "", UiKit.SmallButtonSize, UiKit.Gold, UiKit.TopLeft, new Vector2(0, 22), new Vector2(140, 44), TextAlign.Center);
         data.SetActive(false);
         ctrl.shooterData = data;
@@ -44,7 +44,7 @@ internal static class NightHud
         // shift still to go, not a time of day.
         var timer = UiKit.Box("timer", top, UiKit.Top, new Vector2(0, 92), new Vector2(290, 40), Night, 20);
         timer.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label("TimerLabel", timer.Transform, "SHIFT LEFT", 15, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left);
+        UiKit.Label("TimerLabel", timer.Transform, Phrases.ShiftLeft, 15, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left);
         var countdownText = UiKit.Label("timerText", timer.Transform, "05:00:000", UiKit.SmallSize, UiKit.White, UiKit.TopLeft, new Vector2(116, 0), new Vector2(160, 40), TextAlign.Center);
         // The countdown itself runs from the scene's start (held until the OK), so it sits beside its display, not on it.
         var countdown = new GameObject("countDownTimer", top).AddComponent<CountdownTimer>();
@@ -62,7 +62,7 @@ internal static class NightHud
             rect.Place(new Vector2(1, 0.5f), new Vector2(-150, 90), rect.SizeDelta);
             rect.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
             fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f, 0.9f);
-            UiKit.Caption("FireBtnLabel", fire.Transform, "FIRE", new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(80, 22));
+            UiKit.Caption("FireBtnLabel", fire.Transform, Phrases.Fire, new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(80, 22));
             // A gold ring sweeps round the button's rim while it is up, so the eye finds it the moment it appears; it
             // hugs the button, clear of the SIREN caption above and the pedal below.
             var ring = new GameObject("FireRing", fire.Transform);
@@ -99,16 +99,24 @@ internal static class NightHud
         // The status line has nothing to say at night.
         ui.Hud.Transform.Find("StatusLine")?.GameObject.SetActive(false);
 
-        Retitle(ctrl.instuctionPanel?.GameObject, "Night Patrol");
+        Retitle(ctrl.instuctionPanel?.GameObject, Phrases.NightPatrolTitle);
         ui.InstructionText.Value = InstructionWords.NightGoal + "\n\n" + InstructionWords.HowToFire(InputDevice.Pointer);
         if (ctrl.instuctionPanel?.GetComponent<InstructionWords>() is { } words) words.night = true;
         if (ctrl.failedPanel?.Transform.FindDeep("FailedText")?.GameObject.GetComponent<Text>() is { } failed)
-            failed.Value = "Time's up! The suspects got away.";
+            Reword(failed, Phrases.SuspectsGotAway);
         return levelTime;
     }
 
-    private static void Retitle(GameObject? panel, string title)
+    private static void Retitle(GameObject? panel, Phrase title)
     {
-        if (panel?.Transform.FindDeep(panel.Name + "Title")?.GameObject.GetComponent<Text>() is { } text) text.Value = title;
+        if (panel?.Transform.FindDeep(panel.Name + "Title")?.GameObject.GetComponent<Text>() is { } text) Reword(text, title);
+    }
+
+    /// <summary>Gives a text built for the chase the night's words, in the chosen language from now on.</summary>
+    private static void Reword(Text text, Phrase phrase)
+    {
+        var wording = text.GameObject.GetComponent<Wording>() ?? text.GameObject.AddComponent<Wording>();
+        wording.phrase = phrase;
+        wording.Reword();
     }
 }

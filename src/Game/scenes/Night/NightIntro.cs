@@ -59,7 +59,7 @@ internal static class NightIntro
 
         // 3: cinema bars; 4: the title.
         Letterbox(root);
-        Caption(root, "introTitle", "NIGHT PATROL  -  Suspects are loose in Siren City", 30, 8, UiKit.Gold);
+        Caption(root, "introTitle", Phrases.IntroTitle, 30, 8, UiKit.Gold);
 
         // 5: street lights over the scene.
         var lights = new GameObject("introLights", root.Transform);
@@ -71,10 +71,10 @@ internal static class NightIntro
         }
 
         // 6, 7, 8, 9: the lines of the lesson.
-        Caption(root, "introHits", "Every hit drains the suspect's health...", 30, 720 - 76, Color.White);
-        Caption(root, "introDestroyed", "Suspect destroyed!", 40, 520, UiKit.Red);
-        HideAfter(Caption(root, "introInRange", "Suspect in range! The roof gun locks on by itself.", 30, 720 - 76, Color.White), 3.4f);
-        HideAfter(Caption(root, "introPressFire", "Press FIRE to open fire.", 34, 100, UiKit.Gold), 3f);
+        Caption(root, "introHits", Phrases.IntroHits, 30, 720 - 76, Color.White);
+        Caption(root, "introDestroyed", Phrases.IntroDestroyed, 40, 520, UiKit.Red);
+        HideAfter(Caption(root, "introInRange", Phrases.IntroInRange, 30, 720 - 76, Color.White), 3.4f);
+        HideAfter(Caption(root, "introPressFire", Phrases.IntroPressFire, 34, 100, UiKit.Gold), 3f);
 
         // 10: the badge on the road (0) and the line when it is collected (1).
         var badge = new GameObject("introBadge", root.Transform);
@@ -87,11 +87,11 @@ internal static class NightIntro
         disc.Mesh = MeshNames.Sphere;
         disc.Emissive = true;
         onRoad.AddLight(new Color(1f, 0.8f, 0.2f), 8f, 2.5f);
-        var taken = Caption(badge, "introBadgeTaken", "Badge collected!", 40, 520, UiKit.Gold);
+        var taken = Caption(badge, "introBadgeTaken", Phrases.IntroBadgeTaken, 40, 520, UiKit.Gold);
         taken.SetActive(false);
 
         // 11: the closing line.
-        Caption(root, "introGoal", "Destroy every suspect and collect every badge before the clock runs out!", 28, 720 - 76, UiKit.Gold);
+        Caption(root, "introGoal", Phrases.IntroGoal, 28, 720 - 76, UiKit.Gold);
 
         foreach (int k in new[] { 6, 7, 8, 9, 11 }) root.Transform.GetChild(k).GameObject.SetActive(false);
 
@@ -111,18 +111,18 @@ internal static class NightIntro
         var screen = new GameObject("introScreen", root.Transform);
         screen.AddComponent<Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
         screen.AddComponent<RectTransform>().Stretch();
-        ctrl.panel = Card(screen.Transform, "panel", "ENEMY SPOTTED", new Vector2(0, 110), UiKit.Red);
+        ctrl.panel = Card(screen.Transform, "panel", Phrases.EnemySpotted, new Vector2(0, 110), UiKit.Red);
         ctrl.fire1 = FireButton(screen.Transform);
         ctrl.handtool = Hand(screen.Transform);
         ctrl.fill = HealthBar(screen.Transform, ctrl.bomb);
-        ctrl.badgecollect = Card(screen.Transform, "badgecollect", "+1 BADGE", new Vector2(0, 230), UiKit.Gold);
+        ctrl.badgecollect = Card(screen.Transform, "badgecollect", Phrases.PlusOneBadge, new Vector2(0, 230), UiKit.Gold);
 
         // The loading cover after the introduction: outside the cutscene, over everything.
         var load = new GameObject("load", covers);
         load.AddComponent<RectTransform>().Stretch();
         load.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, 0.96f);
         UiKit.Icon("LoadBadge", load.Transform, "badge", new Vector2(640, 300), 110, UiKit.Blue);
-        UiKit.Label("LoadText", load.Transform, "Starting your patrol...", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
+        UiKit.Label("LoadText", load.Transform, Phrases.StartingPatrol, UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
         load.SetActive(false);
         ctrl.load = load;
 
@@ -193,7 +193,7 @@ internal static class NightIntro
         return bomb;
     }
 
-    private static GameObject Caption(GameObject parent, string name, string text, float size, float y, Color color)
+    private static GameObject Caption(GameObject parent, string name, Phrase text, float size, float y, Color color)
     {
         var canvas = new GameObject(name, parent.Transform);
         canvas.AddComponent<Canvas>().SortOrder = GameplayUi.CoverOrder - 1;
@@ -219,7 +219,7 @@ internal static class NightIntro
         }
     }
 
-    private static GameObject Card(Transform parent, string name, string text, Vector2 at, Color color)
+    private static GameObject Card(Transform parent, string name, Phrase text, Vector2 at, Color color)
     {
         var card = UiKit.Box(name, parent, UiKit.Top, at, new Vector2(460, 90), NightHud.Night, 30);
         card.GetComponent<Image>()!.Outline = 4;
@@ -238,7 +238,7 @@ internal static class NightIntro
         fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f);
         fire.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Icon("fire1Icon", fire.Transform, "star", new Vector2(60, 60), 66, Color.White);
-        UiKit.Label("fire1Label", fire.Transform, "FIRE", UiKit.SmallSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 124), new Vector2(120, 30));
+        UiKit.Label("fire1Label", fire.Transform, Phrases.Fire, UiKit.SmallSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 124), new Vector2(120, 30));
         var anim = fire.AddComponent<Animator>();
         anim.AddState("Pulse", 0.6f);
         anim.Play("Pulse");

@@ -46,9 +46,9 @@ public sealed class HouseAdScreen : Script
             picture.Color = piece.PictureTint;
         }
         if (actionButton is not null) actionButton.Color = piece.Accent;
-        if (title is not null) title.Value = piece.Title;
-        if (line is not null) line.Value = piece.Line;
-        if (badge is not null) badge.Value = ad.IsTest ? "Test ad" : "Ad";
+        if (title is not null) title.Value = piece.Title.Text;
+        if (line is not null) line.Value = piece.Line.Text;
+        if (badge is not null) badge.Value = (ad.IsTest ? Phrases.TestAd : Phrases.Ad).Text;
         if (countdown is not null) countdown.Value = Countdown(ad);
         if (hint is not null) hint.Value = Hint(ad);
         closeButton?.SetActive(ad.CanClose);
@@ -57,18 +57,18 @@ public sealed class HouseAdScreen : Script
     }
 
     private static string Hint(HouseFullScreenAd ad) =>
-        ad.Format == AdFormat.AppOpen ? "Welcome back! Close the ad to go on."
+        ad.Format == AdFormat.AppOpen ? Phrases.WelcomeBack.Text
         : !ad.IsRewarded ? ""
         : RewardedHint; // the game's +400 buttons add the coins as they are pressed, whatever happens here
 
     /// <summary>What a rewarded ad says at its foot.</summary>
-    public const string RewardedHint = "+400 added — thanks for watching";
+    public static string RewardedHint => Phrases.RewardedHint.Text;
 
     private static string Countdown(HouseFullScreenAd ad)
     {
         int left = ad.SecondsLeft;
-        if (!ad.CanClose) return left > 0 ? $"Close in {(int)MathF.Ceiling(ad.CloseAfter - ad.Elapsed)} s" : "";
-        return ad.IsRewarded && left > 0 ? $"Ends in {left} s" : "";
+        if (!ad.CanClose) return left > 0 ? Phrases.CloseIn.Format((int)MathF.Ceiling(ad.CloseAfter - ad.Elapsed)) : "";
+        return ad.IsRewarded && left > 0 ? Phrases.EndsIn.Format(left) : "";
     }
 
     /// <summary>The close button.</summary>

@@ -232,8 +232,8 @@ public sealed class HouseBannerScreen : Script
         parts.Background.OutlineColor = piece.Accent;
         parts.Picture.Sprite = piece.Picture;
         parts.Picture.Color = piece.PictureTint;
-        parts.Title.Value = piece.Title;
-        parts.Line.Value = piece.Line;
-        parts.Badge.Value = view.IsTest ? "Test ad" : "Ad";
+        parts.Title.Value = piece.Title.Text;
+        parts.Line.Value = piece.Line.Text;
+        parts.Badge.Value = (view.IsTest ? Phrases.TestAd : Phrases.Ad).Text;
     }
 }

@@ -69,7 +69,7 @@ public sealed class HouseBannerView : IBannerView
     /// <summary>The player pressed the banner.</summary>
     public void Click()
     {
-        if (OnScreen) Log.Info($"House banner clicked: {Piece!.Title}");
+        if (OnScreen) Log.Info($"House banner clicked: {Piece!.Title.English}");
     }
 
     // One impression per loaded piece, when it is first seen.

@@ -106,13 +106,13 @@ public sealed class HouseFullScreenAd : IFullScreenAd
     public void Click()
     {
         if (!OnScreen) return;
-        Log.Info($"House ad clicked: {Piece.Title}");
+        Log.Info($"House ad clicked: {Piece.Title.English}");
         HouseAds.Raise(() => OnAdClicked?.Invoke());
     }
 
     public void Destroy() => destroyed = true;
 
-    public string GetResponseInfo() => $"house-ads {Format} \"{Piece.Title}\" for {AdUnitId}";
+    public string GetResponseInfo() => $"house-ads {Format} \"{Piece.Title.English}\" for {AdUnitId}";
 
     private void CountdownEnded()
     {
