@@ -68,7 +68,7 @@ public static partial class MenuScene
     {
         if (PlayerPrefs.Store.NotSavedBecause is not { } why) return;
         var notice = Card("NotSavedNotice", page, Top, V(0, 290), V(900, 44)); // between the title and the page's buttons
-        Label("NotSavedText", notice.Transform, $"Progress will not be saved: {why}", 22, Gold, Center, V(0, 0), V(880, 32));
+        Label("NotSavedText", notice.Transform, Phrases.NotSaved.Format(why), 22, Gold, Center, V(0, 0), V(880, 32));
     }
 
     /// <summary>
