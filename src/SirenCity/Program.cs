@@ -2,5 +2,9 @@ namespace SirenCity.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameHost.Run(args);
+    public static int Main(string[] args)
+    {
+        ConsoleText.UseUtf8();
+        return GameHost.Run(args);
+    }
 }
