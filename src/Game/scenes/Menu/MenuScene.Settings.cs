@@ -76,10 +76,15 @@ public static partial class MenuScene
         BuildWindowRows(quality.Transform, settings.GameObject.AddComponent<WindowOptions>());
         RenderScaleRow(quality.Transform, settings);
 
-        Label("CreditsTitle", credits.Transform, Phrases.GameName, 64, White, Top, V(0, 70), V(700, 80));
-        Label("CreditsLine1", credits.Transform, Phrases.MadeBy, 32, Gold, Top, V(0, 180), V(700, 44));
-        Label("CreditsLine2", credits.Transform, Phrases.MadeInCode, 26, Soft, Top, V(0, 250), V(760, 36));
-        Label("CreditsLine3", credits.Transform, Phrases.ThanksOfficer, 26, Soft, Top, V(0, 300), V(760, 36));
+        Label("CreditsTitle", credits.Transform, Phrases.GameName, 56, White, Top, V(0, 22), V(700, 70));
+        Label("CreditsLine1", credits.Transform, Phrases.MadeBy, 30, Gold, Top, V(0, 100), V(700, 40));
+        Label("CreditsLine2", credits.Transform, Phrases.MadeInCode, 24, Soft, Top, V(0, 146), V(760, 32));
+        Label("CreditsLine3", credits.Transform, Phrases.ThanksOfficer, 24, Soft, Top, V(0, 182), V(760, 32));
+        // The libraries that ship inside the game, as THIRD-PARTY-NOTICES.txt beside it names them with their licences.
+        Label("LibrariesCaption", credits.Transform, Phrases.BuiltWith, 22, Gold, Top, V(0, 232), V(760, 30));
+        Label("LibrariesLine1", credits.Transform, Phrases.LibrariesDrawing, 20, Soft, Top, V(0, 264), V(780, 28));
+        Label("LibrariesLine2", credits.Transform, Phrases.LibrariesServices, 20, Soft, Top, V(0, 292), V(780, 28));
+        Label("LibrariesLine3", credits.Transform, Phrases.LibrariesNotices, 20, Soft, Top, V(0, 320), V(780, 28));
         BuildSharingRow(credits.Transform, settings.GameObject.AddComponent<DataSharingSetting>());
         return page;
     }
