@@ -4,7 +4,8 @@ namespace SirenCity.App;
 
 /// <summary>
 /// Whether a window can be opened at all. Raylib crashes inside its start-up when there is no display, so on Linux the
-/// X display is tried first (the windowing library raylib uses talks to X, also under Wayland through XWayland).
+/// X display is tried first (the windowing library raylib uses talks to X, also under Wayland through XWayland), and
+/// the OpenGL libraries are looked for (without them raylib's start-up ends in a crash with no word of why).
 /// </summary>
 internal static partial class DisplayCheck
 {
@@ -13,6 +14,34 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>What to install on Debian or Ubuntu for OpenGL: the library, its GLX for X, and the drivers.</summary>
+    public const string OpenGlPackages = "libgl1 libglx-mesa0 libgl1-mesa-dri";
+
+    /// <summary>
+    /// Null when the OpenGL libraries a window draws with can be loaded, else which is missing. The system's loader
+    /// is asked unless <paramref name="canLoad"/> stands in for it.
+    /// </summary>
+    public static string? OpenGlProblem(Func<string, bool>? canLoad = null)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        canLoad ??= name =>
+        {
+            if (!NativeLibrary.TryLoad(name, out var handle)) return false;
+            NativeLibrary.Free(handle);
+            return true;
+        };
+        if (!canLoad("libGL.so.1")) return "the OpenGL library (libGL.so.1) is not installed";
+        // A libGL that hands GLX over to a vendor's library (libglvnd) needs one of those too.
+        if (canLoad("libGLX.so.0") && !canLoad("libGLX_mesa.so.0") && !canLoad("libGLX_nvidia.so.0")
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("__GLX_VENDOR_LIBRARY_NAME")))
+            return "no GLX driver (libGLX_mesa.so.0 or a vendor's) is installed";
+        return null;
+    }
+
+    /// <summary>The line for a missing OpenGL: what is missing and how to install it.</summary>
+    public static string OpenGlMessage(string problem) =>
+        $"siren-city: the window cannot draw: {problem}; on Debian or Ubuntu install it with \"sudo apt install {OpenGlPackages}\", or run with --headless";
 
     /// <summary>Null when a window can be opened, else why not.</summary>
     public static string? Problem()

@@ -170,6 +170,12 @@ internal static class WindowLoop
             error.WriteLine($"siren-city: no display to open the window on ({problem}); on a machine without a screen use xvfb-run -a, or --headless");
             return false;
         }
+        if (DisplayCheck.OpenGlProblem() is { } missing)
+        {
+            error.WriteLine(DisplayCheck.OpenGlMessage(missing));
+            Log.Info($"The window cannot draw: {missing}");
+            return false;
+        }
         try
         {
             RaylibLog.Attach(verbose, error);

@@ -128,6 +128,32 @@ public class ExecutableTests
         Assert.Contains("--headless", run.Error);
     }
 
+    // Which OpenGL libraries a machine has, and what the game says before it would open a window there.
+    [Theory]
+    [InlineData("libGL.so.1 libGLX.so.0 libGLX_mesa.so.0", null)]
+    [InlineData("libGL.so.1", null)]                                    // a libGL with GLX of its own
+    [InlineData("libGL.so.1 libGLX.so.0 libGLX_nvidia.so.0", null)]
+    [InlineData("", "the OpenGL library (libGL.so.1) is not installed")]
+    [InlineData("libGLX.so.0 libGLX_mesa.so.0", "the OpenGL library (libGL.so.1) is not installed")]
+    [InlineData("libGL.so.1 libGLX.so.0", "no GLX driver")]
+    public void WithoutOpenGLTheGameSaysWhatIsMissingAndHowToInstallIt(string installed, string? missing)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var libraries = installed.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var problem = DisplayCheck.OpenGlProblem(libraries.Contains);
+        if (missing is null)
+        {
+            Assert.Null(problem);
+            return;
+        }
+        Assert.NotNull(problem);
+        Assert.Contains(missing, problem);
+        var line = DisplayCheck.OpenGlMessage(problem);
+        Assert.Contains("sudo apt install libgl1 libglx-mesa0 libgl1-mesa-dri", line);
+        Assert.DoesNotContain('\n', line);
+        Assert.Null(DisplayCheck.OpenGlProblem()); // this machine has it, or the window tests could not run
+    }
+
     [Fact]
     public void AScriptThatQuitsThroughTheMenuEndsTheGameWithExitCode0()
     {
