@@ -25,6 +25,10 @@ public sealed class LogFile : IDisposable
 
     private static readonly List<LogFile> open = new();
 
+    // However the process ends with the runtime's say (the end of Main, Environment.Exit, a signal it handles), what
+    // the buffers hold is written out.
+    static LogFile() => AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAll();
+
     private readonly string path;
     // Taken by the writing thread and the flush timer: a buffer is never written out while a line goes into it.
     private readonly Lock gate = new();

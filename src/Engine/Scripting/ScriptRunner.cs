@@ -49,8 +49,6 @@ public sealed class ScriptRunner : IDisposable
         Current = this;
     }
 
-    public static ScriptRunner FromFile(string path) => new(File.ReadAllText(path), path);
-
     /// <summary>Seconds on <see cref="Clock"/> the whole script may take; then it fails where it stands.</summary>
     public double TimeLimit { get; set; } = DefaultTimeLimit;
 
