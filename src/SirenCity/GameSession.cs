@@ -49,12 +49,15 @@ internal sealed class GameSession : IDisposable
         // A folder that cannot be written, or one another copy of the game saves in, still plays: progress is kept in
         // memory, one line says why, and the menu shows a notice.
         string? unwritable = DataFolder.WhyNotWritable(dataDir);
-        if (unwritable is null) folderLock = DataFolderLock.Take(dataDir);
+        if (unwritable is null)
+        {
+            logFile = new LogFile(dataDir);
+            folderLock = DataFolderLock.Take(dataDir);
+        }
         string? notSaved = unwritable is not null ? "the data folder cannot be written"
             : folderLock is { Held: false, Free: false } ? "another copy of the game is using the same data folder" : null;
         if (unwritable is not null) Log.Warning($"Progress will not be saved: {unwritable}; the game still plays");
         else if (notSaved is not null) Log.Warning($"Another copy of Siren City is using the data folder {dataDir}: this one plays without saving, so the other's progress is kept");
-        if (unwritable is null) logFile = new LogFile(dataDir);
         PlayerPrefs.Store = PrefStore.OpenFolder(dataDir, notSaved);
         ServiceSettings.Current = ServiceSettings.Load(dataDir);
         SavedRanges.Apply(PlayerPrefs.Store);
