@@ -49,6 +49,38 @@ public class PlatformTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link")]
+    [InlineData("folder")]
+    public async Task SomethingOtherThanAPlainFileWhereTheLogGoesIsNeitherWaitedOnNorWrittenThrough(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string folder = Directory.CreateTempSubdirectory("siren-log-").FullName;
+        string outside = Path.Combine(Path.GetTempPath(), "siren-outside-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            File.WriteAllText(outside, "someone else's file");
+            string path = Path.Combine(folder, LogFile.FileName);
+            if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+            else if (kind == "link") File.CreateSymbolicLink(path, outside);
+            else Directory.CreateDirectory(path);
+            Log.ClearMemory();
+
+            var open = Task.Run(() => new LogFile(folder));
+            Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, "opening the log hangs");
+            using (await open) Log.Info("a line for the log");
+
+            Assert.Equal("someone else's file", File.ReadAllText(outside));
+            Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("cannot be written"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void TheLogFileIsCappedAndRotated()
     {

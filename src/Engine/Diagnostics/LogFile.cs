@@ -65,6 +65,8 @@ public sealed class LogFile : IDisposable
 
     private void Open()
     {
+        // Only a plain file is written to: a pipe there would hold the start, a link would lead the log anywhere.
+        if (SmallFile.What(path) == SmallFile.Entry.Other) throw new IOException("it is not a plain file (a link, a pipe, a folder or a device)");
         var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         size = fs.Length;
         writer = new StreamWriter(fs, new UTF8Encoding(false));
