@@ -39,6 +39,22 @@ public class TimingTests
             Log.Add("inner");
         }
 
+        /// <summary>A hundred calls at once, scheduled from inside a delayed call.</summary>
+        public void Burst()
+        {
+            Log.Add($"burst@{Time.FrameCount}");
+            for (int i = 0; i < 100; i++) Invoke(nameof(Counted), 0f);
+        }
+
+        public void Counted() => Log.Add($"n@{Time.FrameCount}");
+
+        public IEnumerator TwoFrames()
+        {
+            Log.Add($"a@{Time.FrameCount}");
+            yield return null;
+            Log.Add($"b@{Time.FrameCount}");
+        }
+
         public IEnumerator Forever()
         {
             while (true)
@@ -291,5 +307,154 @@ public class TimingTests
         int count = t.Log.Count;
         EngineLoop.Frame(0.1f);
         Assert.Equal(count, t.Log.Count);
+    }
+
+    [Fact]
+    public void CancellingByNameOrAllTouchesOnlyThatScriptsCalls()
+    {
+        var a = Make();
+        var b = new GameObject("b").AddComponent<Timed>();
+        a.Invoke(nameof(Timed.Once), 0.1f);
+        a.InvokeRepeating(nameof(Timed.Tick), 0.1f, 0.1f);
+        b.Invoke(nameof(Timed.Once), 0.1f);
+        b.InvokeRepeating(nameof(Timed.Tick), 0.3f, 1f);
+
+        a.CancelInvoke(nameof(Timed.Once));
+        Assert.Equal((false, true, true), (a.IsInvoking(nameof(Timed.Once)), a.IsInvoking(nameof(Timed.Tick)), b.IsInvoking(nameof(Timed.Once))));
+        a.CancelInvoke();
+        Assert.Equal((false, false, true, true), (a.IsInvoking(), a.IsInvoking(nameof(Timed.Tick)), b.IsInvoking(), b.IsInvoking(nameof(Timed.Tick))));
+
+        EngineFixture.Seconds(0.5f);
+        Assert.Empty(a.Log);
+        Assert.Equal(["once@0.10", "tick@0.30"], b.Log);
+    }
+
+    [Fact]
+    public void CallsScheduledByACallWaitForTheNextFrameAndNoneIsLostWhenTheListGrows()
+    {
+        var t = Make();
+        for (int i = 0; i < 80; i++) t.Invoke(nameof(Timed.Tick), 0.02f * i); // more than the list holds at first
+        t.Invoke(nameof(Timed.Burst), 0.5f);
+        EngineFixture.Seconds(2f);
+
+        Assert.Equal(80, t.Log.Count(l => l.StartsWith("tick@", StringComparison.Ordinal)));
+        Assert.Equal(t.Log.Where(l => l.StartsWith("tick@", StringComparison.Ordinal)).Order(StringComparer.Ordinal), t.Log.Where(l => l.StartsWith("tick@", StringComparison.Ordinal)));
+        string burst = Assert.Single(t.Log, l => l.StartsWith("burst@", StringComparison.Ordinal));
+        int frame = int.Parse(burst["burst@".Length..]);
+        Assert.Equal(Enumerable.Repeat($"n@{frame + 1}", 100), t.Log.Where(l => l.StartsWith("n@", StringComparison.Ordinal)));
+        Assert.Equal(0, EngineLoop.Delayed.PendingCount);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(3f, 3f)]
+    public void ATimeScaleBelowZeroOrNotANumberStandsTheGameStill(float given, float kept)
+    {
+        EngineFixture.Fresh();
+        Time.TimeScale = given;
+        Assert.Equal(kept, Time.TimeScale);
+    }
+
+    private sealed class StepClock : Script
+    {
+        public readonly List<float> InStep = new(), InFrame = new();
+        public readonly List<bool> FlaggedInStep = new(), FlaggedInFrame = new();
+        protected override void FixedUpdate() { InStep.Add(Time.DeltaTime); FlaggedInStep.Add(Time.InFixedStep); }
+        protected override void Update() { InFrame.Add(Time.DeltaTime); FlaggedInFrame.Add(Time.InFixedStep); }
+    }
+
+    [Fact]
+    public void InsideAPhysicsStepTheFrameTimeIsTheStepAndOutsideItTheFrame()
+    {
+        EngineFixture.Fresh();
+        var clock = new GameObject("clock").AddComponent<StepClock>();
+        EngineFixture.Frames(60, 1f / 60f);
+
+        Assert.InRange(clock.InStep.Count, 49, 51);
+        Assert.All(clock.InStep, d => Assert.Equal(Time.FixedDeltaTime, d));
+        Assert.All(clock.InFrame.Skip(2), d => Assert.Equal(1f / 60f, d, 1e-6f));
+        Assert.All(clock.FlaggedInStep, Assert.True);
+        Assert.All(clock.FlaggedInFrame, Assert.False);
+        Assert.Equal(1f / 60f, Time.DeltaTime, 1e-6f);
+    }
+
+    [Fact]
+    public void ARealSecondsWaitCountsFromTheRealClockAndAScaledOneFromTheScaledClock()
+    {
+        var t = Make();
+        Time.TimeScale = 0.5f;
+        EngineFixture.Seconds(2f); // real 2 s, scaled 1 s: the clocks now differ
+        t.StartCoroutine(nameof(Timed.Real));   // 0.5 real seconds
+        t.StartCoroutine(nameof(Timed.Scaled)); // 1 scaled second, 2 real ones at half speed
+        EngineFixture.Seconds(3f);
+        Assert.Equal(["real@2.50", "scaled@4.00"], t.Log);
+    }
+
+    [Fact]
+    public void ASequenceStartedInAFrameTakesItsNextStepInTheNextFrame()
+    {
+        var t = Make();
+        EngineFixture.Frames(3);
+        t.StartCoroutine(nameof(Timed.TwoFrames));
+        int started = Time.FrameCount;
+        EngineFixture.Frames(3);
+        Assert.Equal([$"a@{started}", $"b@{started + 1}"], t.Log);
+    }
+
+    [Theory]
+    [InlineData(false)] // stopped in the frame it started
+    [InlineData(true)]  // stopped after running a while
+    public void StoppingASequenceByNameOrAllLeavesAnotherScriptsSequenceOfThatName(bool later)
+    {
+        var a = Make();
+        var b = new GameObject("b").AddComponent<Timed>();
+        var c = new GameObject("c").AddComponent<Timed>();
+        foreach (var s in new[] { a, b, c }) s.StartCoroutine(nameof(Timed.Forever));
+        if (later) EngineFixture.Frames(2);
+        a.StopCoroutine(nameof(Timed.Forever));
+        c.StopAllCoroutines();
+        Assert.Equal((false, true, false), (a.IsCoroutineRunning(nameof(Timed.Forever)), b.IsCoroutineRunning(nameof(Timed.Forever)), c.IsCoroutineRunning(nameof(Timed.Forever))));
+        int aBefore = a.Log.Count, cBefore = c.Log.Count, bBefore = b.Log.Count;
+        EngineFixture.Frames(3);
+        Assert.Equal((aBefore, bBefore + 3, cBefore), (a.Log.Count, b.Log.Count, c.Log.Count));
+    }
+
+    [Fact]
+    public void MainThreadCallbacksRunInPostedOrderOnceTheirRealDelayIsOverAndAFailureStopsNoOther()
+    {
+        EngineFixture.Fresh();
+        EngineLoop.RethrowScriptErrors = false;
+        Log.ClearMemory();
+        var ran = new List<string>();
+        Time.TimeScale = 0; // real seconds: a frozen game still takes its services' answers
+        MainThread.Post(() => ran.Add($"later@{Time.RealTime:0.00}"), 0.5f);
+        MainThread.Post(() => ran.Add("first"));
+        MainThread.Post(() => throw new InvalidOperationException("service fault"));
+        MainThread.Post(() => { ran.Add("second"); MainThread.Post(() => ran.Add($"posted by a callback@{Time.FrameCount}")); });
+        Assert.Equal(4, MainThread.PendingCount);
+        Assert.Empty(ran); // never at once, on the posting thread
+
+        EngineLoop.Frame(0.02f);
+        int frame = Time.FrameCount;
+        Assert.Equal(["first", "second"], ran);
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("service fault"));
+        EngineFixture.Seconds(1f);
+        Assert.Equal(["first", "second", $"posted by a callback@{frame + 1}", "later@0.50"], ran);
+        Assert.Equal(0, MainThread.PendingCount);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.02f, 0f)]
+    [InlineData(-3f, 0.02f, 0f)]
+    [InlineData(5f, 0f, 0f)]
+    [InlineData(5f, -0.02f, 0f)]
+    [InlineData(5f, 0.02f, 0.0951626f)]   // 1 - e^-0.1
+    [InlineData(2f, 0.5f, 0.6321206f)]    // 1 - e^-1
+    public void SmoothingTurnsARateAndAFrameTimeIntoTheShareOfTheWayToGo(float rate, float dt, float share)
+    {
+        Assert.Equal(share, Smoothing.Factor(rate, dt), 1e-6f);
     }
 }
