@@ -103,6 +103,65 @@ public class VehicleTests
     }
 
     [Fact]
+    public void TheHandbrakeTakesSevenMetresASecondOffEachSecondOnTopOfCoasting()
+    {
+        float Lost(bool handbrake)
+        {
+            Road.Fresh();
+            var car = Road.Car();
+            car.Throttle = 1;
+            Road.Seconds(3f);
+            car.Throttle = 0;
+            car.Handbrake = handbrake;
+            float before = car.ForwardSpeedKmh;
+            Road.Seconds(1f);
+            return before - car.ForwardSpeedKmh;
+        }
+        float coasting = Lost(false), braking = Lost(true);
+        Assert.InRange(coasting, 3f, 9f); // rolling resistance: 1.5 m/s a second, and the air
+        Assert.InRange(braking - coasting, 7f * 3.6f - 2f, 7f * 3.6f + 2f);
+    }
+
+    [Fact]
+    public void TheHandbrakeSwingsTheRearOutSoTheCarTurnsFasterThanOnItsWheelsAlone()
+    {
+        float YawRate(bool handbrake)
+        {
+            Road.Fresh();
+            var car = Road.Car();
+            car.MaxSpeed = 40f;
+            car.Throttle = 1;
+            Road.Seconds(4f);
+            car.Steer = 1;
+            Road.Seconds(1f); // the turn settles at what the wheels give
+            car.Handbrake = handbrake;
+            Road.Seconds(0.2f);
+            return MathF.Abs(car.Body!.AngularVelocity.Y);
+        }
+        float wheels = YawRate(false), swung = YawRate(true);
+        Assert.True(swung > 1.25f * wheels, $"turning at {swung} rad/s on the handbrake, {wheels} rad/s without");
+    }
+
+    [Fact]
+    public void ALoweredTopSpeedSlowsTheCarDownOverASecondNotAtOnce()
+    {
+        Road.Fresh();
+        var car = Road.Car();
+        car.MaxSpeed = 130f;
+        car.Throttle = 1;
+        Road.Seconds(8f);
+        float fast = car.ForwardSpeedKmh;
+        Assert.InRange(fast, 128f, 130.5f);
+
+        car.MaxSpeed = 80f; // as when the level calms the chase
+        Road.Seconds(0.5f);
+        float half = fast - car.ForwardSpeedKmh;
+        Assert.InRange(half, 12f * 3.6f * 0.5f - 3f, 12f * 3.6f * 0.5f + 3f); // 12 m/s a second, throttle still held
+        Road.Seconds(1.5f);
+        Assert.InRange(car.ForwardSpeedKmh, 78.5f, 80.5f);
+    }
+
+    [Fact]
     public void SteeringRightTurnsRightAndTheHandbrakeDrifts()
     {
         float Slide(bool handbrake, out Vector3 end)
