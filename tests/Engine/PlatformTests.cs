@@ -121,6 +121,18 @@ public class PlatformTests
         Assert.Contains("--data-dir", e.Message);
     }
 
+    [Theory]
+    [InlineData("/data/xdg", "/home-not-needed", "/data/xdg/" + DataFolder.AppFolder)]  // XDG_DATA_HOME wins over HOME
+    [InlineData("relative/xdg", null, null)]  // a relative XDG_DATA_HOME is ignored: the folder under HOME is used
+    [InlineData("   ", null, null)]           // and so is a blank one
+    public void OnLinuxTheDataFolderFollowsXdgDataHomeWhenItIsAnAbsolutePath(string xdg, string? home, string? expected)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        home ??= Path.GetTempPath();
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected ?? Path.Combine(home, ".local", "share", DataFolder.AppFolder), DataFolder.Resolve(null, k => env.GetValueOrDefault(k)));
+    }
+
     [Fact]
     public void AnExistingHomeGivesAnAbsoluteFolderInsideIt()
     {

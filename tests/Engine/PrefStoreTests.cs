@@ -36,6 +36,23 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void ARemovedKeyIsGoneFromTheFileAfterTheNextSave()
+    {
+        var store = PrefStore.OpenFolder(folder);
+        store.Set("Vehicle3", 1);
+        store.Set("TotalScore", 10);
+        store.Flush();
+        store.Remove("Vehicle3");
+        store.Remove("NeverSaved");
+        store.Flush();
+
+        var again = PrefStore.OpenFolder(folder);
+        Assert.False(again.Contains("Vehicle3"));
+        Assert.Equal(10, again.Get("TotalScore"));
+        Assert.Equal(["TotalScore"], again.Values.Keys);
+    }
+
+    [Fact]
     public void TheEngineSavesChangesAtTheEndOfTheFrameWithoutTheGameAskingForIt()
     {
         EngineFixture.Fresh();

@@ -66,4 +66,55 @@ public class PanelTweenTests
         Run(0.5);
         Assert.Equal(Vector3.One, go.Transform.LocalScale);
     }
+
+    [Fact]
+    public void ASlidingPanelComesUpFromBelowTheScreenByDefault()
+    {
+        var (go, _) = Panel(t => t.Show = PanelShow.Slide);
+        go.SetActive(true);
+        Assert.Equal(new Vector2(0, 40 - 720), go.GetComponent<RectTransform>()!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void APanelShownAgainWhileItHidesComesBackAndStaysOn()
+    {
+        var (go, tw) = Panel(t => t.DeactivateWhenHidden = true);
+        go.SetActive(true);
+        Run(0.5);
+        tw.PlayBackwards();
+        Run(0.1);
+        tw.PlayForward(); // the player opened it again before it was gone
+        Run(0.5);
+        Assert.True(go.ActiveSelf);
+        Assert.True(tw.IsShown);
+        Assert.Equal(Vector3.One, go.Transform.LocalScale);
+        Assert.Null(tw.Running);
+    }
+
+    [Fact]
+    public void APanelSwitchedOffWhileItOpensStopsWhereItIs()
+    {
+        var (go, tw) = Panel();
+        go.SetActive(true);
+        Run(0.1);
+        go.SetActive(false);
+        var stopped = go.Transform.LocalScale;
+        Assert.Null(tw.Running);
+        Run(0.5);
+        Assert.Equal(stopped, go.Transform.LocalScale);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void HidingEasesOutTheHideWayAndInRealTime()
+    {
+        var (go, tw) = Panel(t => t.HideEase = Ease.Linear);
+        go.SetActive(true);
+        Run(0.5);
+        Time.TimeScale = 0;
+        tw.PlayBackwards();
+        Assert.Equal(Ease.Linear, tw.Running!.EaseType);
+        Run(0.15); // real time runs while the game is frozen
+        Assert.InRange(go.Transform.LocalScale.X, 0.5f, 0.6f);
+    }
 }

@@ -36,6 +36,16 @@ public class TweenTests
     [InlineData(Ease.Flash, 1 / 3.0, 1)]          // swings to the end …
     [InlineData(Ease.Flash, 2 / 3.0, 0)]          // … back to the start …
     [InlineData(Ease.Flash, 1, 1)]                // … and ends on the end
+    [InlineData(Ease.InOutCubic, 0.25, 0.0625)]
+    [InlineData(Ease.InOutCubic, 0.75, 0.9375)]
+    [InlineData(Ease.InOutElastic, 0.4, -0.1174616)] // swings below the start before the middle …
+    [InlineData(Ease.InOutElastic, 0.6, 1.1174616)]  // … and past the end after it
+    [InlineData(Ease.OutElastic, 0.1, 1.25)]
+    [InlineData(Ease.OutElastic, 0.3, 0.875)]
+    [InlineData(Ease.OutBounce, 0.2, 0.3025)]
+    [InlineData(Ease.OutBounce, 0.5, 0.765625)]
+    [InlineData(Ease.OutBounce, 0.8, 0.94)]
+    [InlineData(Ease.OutBounce, 0.95, 0.9845313)]
     public void ValueFollowsItsEasing(Ease ease, double at, double expected)
     {
         EmptyScene();
@@ -59,6 +69,7 @@ public class TweenTests
 
     [Theory]
     [InlineData(2, LoopType.Restart, 1.5, 0.5, true)]
+    [InlineData(3, LoopType.Restart, 1.25, 0.25, true)] // the second round starts again from the start
     [InlineData(2, LoopType.Restart, 2.5, 1.0, false)]
     [InlineData(2, LoopType.Yoyo, 1.25, 0.75, true)]
     [InlineData(2, LoopType.Yoyo, 3.0, 0.0, false)]  // an even number of rounds ends at the start
@@ -94,6 +105,41 @@ public class TweenTests
             $"halfway at {go.Transform.EulerAngles}");
         Run(0.6);
         Assert.True(AngleBetween(go.Transform.Rotation, Euler.ToQuaternion(new Vector3(0, toYaw, 0))) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(90f, 0f, 0f)]    // pitching, as a knocked lamp tips
+    [InlineData(0f, 0f, 90f)]    // rolling
+    [InlineData(60f, 30f, 20f)]
+    [InlineData(0.5f, 0f, 0f)]   // a tiny turn, blended in a straight line
+    public void RotationAboutAnyAxisIsHalfwayAtHalfTime(float x, float y, float z)
+    {
+        EmptyScene();
+        var go = new GameObject("lamp");
+        var end = Euler.ToQuaternion(new Vector3(x, y, z));
+        Tweens.Rotate(go.Transform, new Vector3(x, y, z), 1f).SetEase(Ease.Linear);
+        Run(0.5);
+        float whole = AngleBetween(Quaternion.Identity, end);
+        Assert.InRange(AngleBetween(Quaternion.Identity, go.Transform.Rotation), whole / 2 - 0.05f, whole / 2 + 0.05f);
+        Assert.InRange(AngleBetween(go.Transform.Rotation, end), whole / 2 - 0.05f, whole / 2 + 0.05f);
+    }
+
+    [Fact]
+    public void ARealTimeTweenStartedLateCountsFromItsOwnStartAtAnyTimeScale()
+    {
+        EmptyScene();
+        Time.TimeScale = 0.5f;
+        Run(2); // the clocks now differ: real 2 s, scaled 1 s
+        var panel = new GameObject("panel");
+        var coin = new GameObject("coin");
+        Tweens.Move(panel.Transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetRealTime();
+        Tweens.Move(coin.Transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.25f);
+        Run(0.5);
+        Assert.Equal(5f, panel.Transform.Position.X, 3);
+        Assert.Equal(0f, coin.Transform.Position.X, 3); // 0.25 scaled seconds in: its delay just ran out
+        Run(1);
+        Assert.Equal(10f, panel.Transform.Position.X, 3);
+        Assert.Equal(5f, coin.Transform.Position.X, 3);
     }
 
     [Fact]
@@ -211,4 +257,30 @@ public class TweenTests
 
     private static float AngleBetween(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KillingEveryTweenOfATransformLeavesOtherTransformsMoving(bool complete)
+    {
+        EmptyScene();
+        var camera = new GameObject("shot camera").Transform;
+        var other = new GameObject("car").Transform;
+        int done = 0;
+        Tweens.Move(camera, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done++);
+        Tweens.Rotate(camera, new Vector3(0, 90, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done++);
+        Tweens.Move(other, new Vector3(0, 0, 10), 1f).SetEase(Ease.Linear);
+        Run(0.5);
+
+        Tweens.KillAll(camera, complete);
+        Assert.False(Tweens.IsTweening(camera));
+        Assert.True(Tweens.IsTweening(other));
+        var stopped = camera.Position;
+        Assert.True(Vector3.Distance(complete ? new Vector3(10, 0, 0) : new Vector3(5, 0, 0), stopped) < 1e-3f, $"stopped at {stopped}");
+        Assert.Equal(complete ? 2 : 0, done);
+        Run(1);
+        Assert.Equal(stopped, camera.Position);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 10), other.Position) < 1e-3f, $"the car is at {other.Position}");
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }
