@@ -168,4 +168,55 @@ public class TriggerAndContactTests
         Assert.Equal(1, childLog.Count("TriggerExit"));
         _ = zone;
     }
+
+    /// <summary>Keeps the first contact it is told of.</summary>
+    private sealed class FirstContact : Script
+    {
+        public Collision? Seen;
+        public (Vector3 Normal, Vector3 Point, Vector3 Relative, string Other, string? Body) Copy;
+        protected internal override void OnCollisionEnter(Collision c)
+        {
+            if (Seen is not null) return;
+            Seen = c;
+            Copy = (c.Normal, c.Point, c.RelativeVelocity, c.Collider.Name, c.Rigidbody?.Name);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]  // the pusher's collider made first
+    [InlineData(false)] // the other's made first: the pair is kept the other way round inside
+    public void EachSideIsToldOfTheContactFromItsOwnSide(bool pusherFirst)
+    {
+        Fresh();
+        Rigidbody player, wall;
+        if (pusherFirst)
+        {
+            player = BodyBox("player", new Vector3(0, 0, 0), new Vector3(1, 1, 2));
+            wall = BodyBox("wall", new Vector3(0, 0, 3), new Vector3(4, 4, 1), mass: 1000f);
+        }
+        else
+        {
+            wall = BodyBox("wall", new Vector3(0, 0, 3), new Vector3(4, 4, 1), mass: 1000f);
+            player = BodyBox("player", new Vector3(0, 0, 0), new Vector3(1, 1, 2));
+        }
+        wall.Drag = 50f;
+        var mine = player.GameObject.AddComponent<FirstContact>();
+        var theirs = wall.GameObject.AddComponent<FirstContact>();
+        player.GameObject.AddComponent<Pusher>().Speed = 5f;
+        for (int i = 0; i < 200 && mine.Seen is null; i++) Steps(1);
+
+        Assert.NotNull(mine.Seen);
+        Assert.NotNull(theirs.Seen);
+        Assert.Equal(("wall", "wall"), (mine.Copy.Other, mine.Copy.Body));
+        Assert.Equal(("player", "player"), (theirs.Copy.Other, theirs.Copy.Body));
+        // The normal points from the other side towards this one: the wall pushes the player back (-Z).
+        Assert.True(mine.Copy.Normal.Z < -0.9f, $"player's normal {mine.Copy.Normal}");
+        Assert.True(theirs.Copy.Normal.Z > 0.9f, $"wall's normal {theirs.Copy.Normal}");
+        // This side's velocity minus the other's (read after the step has pushed them apart): the two are opposite.
+        Assert.True(Vector3.Distance(mine.Copy.Relative, -theirs.Copy.Relative) < 1e-5f, $"{mine.Copy.Relative} against {theirs.Copy.Relative}");
+        // The point lies where the faces meet, between the player's nose (z 1) and the wall's face (z 2.5).
+        Assert.InRange(mine.Copy.Point.Z, 0.9f, 2.6f);
+        Assert.Equal(mine.Copy.Point, theirs.Copy.Point);
+        Assert.NotSame(mine.Seen, theirs.Seen);
+    }
 }
