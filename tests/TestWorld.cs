@@ -8,9 +8,12 @@ using Xunit.Sdk;
 namespace SirenCity.Tests;
 
 /// <summary>
-/// The one way a test gets a clean world. The engine and the game keep their state in statics (one world per
-/// process), so every fixture starts with <see cref="Reset"/>, and the world is reset again after every test
-/// (<see cref="FreshWorldAfterEachTestAttribute"/>), so nothing a test leaves behind reaches the next one.
+/// The one way a test gets a clean world. <see cref="Reset"/> begins an engine world of the test's own
+/// (<see cref="EngineWorld"/>: clocks, objects, scripts, delayed calls, sequences, tweens, posted callbacks), which
+/// nothing outside the test's flow of work sees; the engine's settings that still live in statics (scenes, input, UI,
+/// audio, physics, rendering), the saved preferences, the log memory and the game's values are put back as a new
+/// process has them. The world is reset again after every test (<see cref="FreshWorldAfterEachTestAttribute"/>), so
+/// nothing a test leaves in those statics reaches the next one.
 /// </summary>
 internal static class TestWorld
 {

@@ -30,29 +30,27 @@ public static class EngineLoop
     public const float AfterSwitchFrameDelta = 1 / 30f;
 
     private const int MaxStepsPerFrame = 8;
-    private static bool switchedLastFrame;
-
-    private static readonly List<Script?> scripts = new();
-    private static readonly List<Script> startQueue = new();
-    private static readonly List<(EngineObject obj, double due)> destroyQueue = new();
-    private static int holes;
-    private static double fixedAccumulator;
-    private static bool objectsDirty;
 
     /// <summary>Tests set this to see script exceptions instead of log lines.</summary>
     public static bool RethrowScriptErrors { get; set; }
 
-    public static DelayedCalls Delayed { get; } = new();
+    /// <summary>The current world's delayed calls.</summary>
+    public static DelayedCalls Delayed => EngineWorld.Current.Delayed;
 
-    public static Sequences Sequences { get; } = new();
+    /// <summary>The current world's timed sequences.</summary>
+    public static Sequences Sequences => EngineWorld.Current.Sequences;
 
-    internal static List<GameObject> Objects { get; } = new();
+    internal static List<GameObject> Objects => EngineWorld.Current.Objects;
 
     /// <summary>Objects alive now, templates included (destroyed ones leave at the end of their frame); for leak checks.</summary>
     public static int ObjectCount => Objects.Count;
 
     /// <summary>Work to do at the end of every frame (after destruction).</summary>
-    public static event Action? EndOfFrame;
+    public static event Action? EndOfFrame
+    {
+        add => EngineWorld.Current.EndOfFrame += value;
+        remove => EngineWorld.Current.EndOfFrame -= value;
+    }
 
     /// <summary>The physics world's step, set by the physics layer.</summary>
     internal static Action<float>? PhysicsStep;
@@ -61,62 +59,70 @@ public static class EngineLoop
     /// physics layer places smoothly moving bodies in between their last two steps here.</summary>
     internal static Action<float>? PhysicsSettled;
 
-    public static int ScriptCount => scripts.Count - holes;
+    public static int ScriptCount => EngineWorld.Current.Scripts.Count - EngineWorld.Current.ScriptHoles;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds; <paramref name="scaledDelta"/> overrides the scaled time.</summary>
     public static void Frame(float realDelta, float? scaledDelta = null)
     {
-        bool afterSwitch = switchedLastFrame;
-        switchedLastFrame = SceneManager.SwitchPending() is not null;
+        var w = EngineWorld.Current;
+        var outer = EngineWorld.EnterFrame(w);
+        try
+        {
+            var scripts = w.Scripts;
+            bool afterSwitch = w.SwitchedLastFrame;
+            w.SwitchedLastFrame = SceneManager.SwitchPending() is not null;
 
-        Time.FrameCount++;
-        Time.UnscaledDeltaTime = realDelta;
-        Time.RealTime += realDelta;
-        float scaled = scaledDelta ?? Math.Min(realDelta, afterSwitch ? AfterSwitchFrameDelta : MaxFrameDelta) * Time.RunningScale;
-        Time.FrameDeltaTime = scaled;
+            w.FrameCount++;
+            w.UnscaledDeltaTime = realDelta;
+            w.RealTime += realDelta;
+            float scaled = scaledDelta ?? Math.Min(realDelta, afterSwitch ? AfterSwitchFrameDelta : MaxFrameDelta) * (w.TimeHeld ? 0f : w.TimeScale);
+            w.FrameDeltaTime = scaled;
 
-        RunStarts();
-        FixedSteps(scaled);
-        PhysicsSettled?.Invoke((float)Math.Clamp(fixedAccumulator / Time.FixedDeltaTime, 0.0, 1.0));
-        RunStarts();
+            RunStarts(w);
+            FixedSteps(w, scaled);
+            PhysicsSettled?.Invoke((float)Math.Clamp(w.FixedAccumulator / Time.FixedDeltaTime, 0.0, 1.0));
+            RunStarts(w);
 
-        UiFocus.Step(); // before the scripts' keys, which leave the confirm key to a focused button
-        int n = scripts.Count;
-        for (int i = 0; i < n; i++)
-            if (scripts[i] is { hooks.HasUpdate: true, started: true } s) s.CallUpdate();
+            UiFocus.Step(); // before the scripts' keys, which leave the confirm key to a focused button
+            int n = scripts.Count;
+            for (int i = 0; i < n; i++)
+                if (scripts[i] is { hooks.HasUpdate: true, started: true } s) s.CallUpdate();
 
-        Delayed.Run();
-        MainThread.Run();
-        Sequences.Run();
-        AfterSequences?.Invoke();
+            w.Delayed.Run();
+            w.Posted.Run(w.RealTime);
+            w.Sequences.Run();
+            AfterSequences?.Invoke();
 
-        n = scripts.Count;
-        for (int i = 0; i < n; i++)
-            if (scripts[i] is { hooks.HasLateUpdate: true, started: true } s) s.CallLateUpdate();
+            n = scripts.Count;
+            for (int i = 0; i < n; i++)
+                if (scripts[i] is { hooks.HasLateUpdate: true, started: true } s) s.CallLateUpdate();
 
-        RunDestroys();
-        if (holes > 0) CompactScripts();
-        if (objectsDirty) { Objects.RemoveAll(static o => o.IsDestroyed); objectsDirty = false; }
-        EndOfFrame?.Invoke();
-        PlayerPrefs.Store.SaveInBackground();
+            RunDestroys(w);
+            if (w.ScriptHoles > 0) CompactScripts(w);
+            if (w.ObjectsDirty) { w.Objects.RemoveAll(static o => o.IsDestroyed); w.ObjectsDirty = false; }
+            w.EndOfFrame?.Invoke();
+            PlayerPrefs.Store.SaveInBackground();
+        }
+        finally { EngineWorld.LeaveFrame(outer); }
     }
 
-    private static void FixedSteps(float scaled)
+    private static void FixedSteps(EngineWorld w, float scaled)
     {
-        if (Time.RunningScale <= 0f || scaled <= 0f)
+        if (w.TimeHeld || w.TimeScale <= 0f || scaled <= 0f)
         {
-            Time.ScaledTime += scaled;
+            w.ScaledTime += scaled;
             return;
         }
-        double frameStart = Time.ScaledTime;
-        fixedAccumulator += scaled;
+        double frameStart = w.ScaledTime;
+        w.FixedAccumulator += scaled;
         int steps = 0;
-        while (fixedAccumulator >= Time.FixedDeltaTime - 1e-6 && steps < MaxStepsPerFrame)
+        var scripts = w.Scripts;
+        while (w.FixedAccumulator >= Time.FixedDeltaTime - 1e-6 && steps < MaxStepsPerFrame)
         {
-            fixedAccumulator -= Time.FixedDeltaTime;
+            w.FixedAccumulator -= Time.FixedDeltaTime;
             steps++;
-            Time.ScaledTime = frameStart + steps * Time.FixedDeltaTime;
-            Time.InFixedStep = true;
+            w.ScaledTime = frameStart + steps * Time.FixedDeltaTime;
+            w.InFixedStep = true;
             try
             {
                 int n = scripts.Count;
@@ -124,14 +130,15 @@ public static class EngineLoop
                     if (scripts[i] is { hooks.HasFixedUpdate: true, started: true } s) s.CallFixedUpdate();
                 PhysicsStep?.Invoke(Time.FixedDeltaTime);
             }
-            finally { Time.InFixedStep = false; }
+            finally { w.InFixedStep = false; }
         }
-        if (steps == MaxStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, Time.FixedDeltaTime);
-        Time.ScaledTime = frameStart + scaled;
+        if (steps == MaxStepsPerFrame) w.FixedAccumulator = Math.Min(w.FixedAccumulator, Time.FixedDeltaTime);
+        w.ScaledTime = frameStart + scaled;
     }
 
-    private static void RunStarts()
+    private static void RunStarts(EngineWorld w)
     {
+        var startQueue = w.StartQueue;
         if (startQueue.Count == 0) return;
         using var batch = new Snapshot<Script>(startQueue);
         startQueue.Clear();
@@ -146,12 +153,13 @@ public static class EngineLoop
     internal static void QueueStart(Script s)
     {
         s.startQueued = true;
-        startQueue.Add(s);
+        EngineWorld.Current.StartQueue.Add(s);
     }
 
     internal static void Register(Script s)
     {
         if (s.updateSlot >= 0) return;
+        var scripts = EngineWorld.Current.Scripts;
         s.updateSlot = scripts.Count;
         scripts.Add(s);
     }
@@ -159,15 +167,18 @@ public static class EngineLoop
     internal static void Unregister(Script s)
     {
         if (s.updateSlot < 0) return;
+        var w = EngineWorld.Current;
+        var scripts = w.Scripts;
         // A script kept from before a reset holds a slot of the old list: it must not clear someone else's.
         if (s.updateSlot >= scripts.Count || scripts[s.updateSlot] != s) { s.updateSlot = -1; return; }
         scripts[s.updateSlot] = null;
         s.updateSlot = -1;
-        holes++;
+        w.ScriptHoles++;
     }
 
-    private static void CompactScripts()
+    private static void CompactScripts(EngineWorld world)
     {
+        var scripts = world.Scripts;
         int w = 0;
         for (int r = 0; r < scripts.Count; r++)
         {
@@ -177,16 +188,18 @@ public static class EngineLoop
             scripts[w++] = s;
         }
         scripts.RemoveRange(w, scripts.Count - w);
-        holes = 0;
+        world.ScriptHoles = 0;
     }
 
     internal static void QueueDestroy(EngineObject obj, float delay)
     {
-        destroyQueue.Add((obj, Time.ScaledTime + Math.Max(0, delay)));
+        var w = EngineWorld.Current;
+        w.DestroyQueue.Add((obj, w.ScaledTime + Math.Max(0, delay)));
     }
 
-    private static void RunDestroys()
+    private static void RunDestroys(EngineWorld w)
     {
+        var destroyQueue = w.DestroyQueue;
         if (destroyQueue.Count == 0) return;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
@@ -213,48 +226,40 @@ public static class EngineLoop
         }
     }
 
-    internal static void ObjectDestroyed(GameObject go) => objectsDirty = true;
+    internal static void ObjectDestroyed(GameObject go) => EngineWorld.Current.ObjectsDirty = true;
 
     /// <summary>Tells every running script that the app went to the background (true) or came back (false).</summary>
     public static void SetApplicationPaused(bool paused)
     {
-        foreach (var s in scripts.ToArray())
+        foreach (var s in EngineWorld.Current.Scripts.ToArray())
             if (s is { IsDestroyed: false }) s.Guard(() => s.OnApplicationPause(paused), nameof(Script.OnApplicationPause));
     }
 
     /// <summary>Tells every running script that the window lost (false) or regained (true) the focus.</summary>
     public static void SetApplicationFocus(bool focused)
     {
-        foreach (var s in scripts.ToArray())
+        foreach (var s in EngineWorld.Current.Scripts.ToArray())
             if (s is { IsDestroyed: false }) s.Guard(() => s.OnApplicationFocus(focused), nameof(Script.OnApplicationFocus));
     }
 
     /// <summary>
-    /// Forgets every object, script, call and scene and puts every engine setting back to its start value (clocks,
-    /// input, screen size, day look, quality, audio, physics, layer names, app flags); for tests and a fresh start.
-    /// The saved preferences and the log are the caller's: tests replace the store and clear the log's memory.
+    /// Begins a new world for the caller's flow of work (<see cref="EngineWorld.Begin"/>: fresh clocks, no objects,
+    /// scripts, calls, sequences, tweens or posted callbacks) and puts the engine's settings that are still static back
+    /// to their start values (scenes, input, screen size, day look, quality, audio, physics, layer names, app flags);
+    /// for a run's start and for tests. The saved preferences and the log are the caller's: tests replace the store
+    /// and clear the log's memory.
     /// </summary>
     public static void Reset()
     {
-        foreach (var s in scripts)
-            if (s is not null) s.updateSlot = -1;
-        foreach (var s in startQueue) s.startQueued = false;
-        scripts.Clear();
-        startQueue.Clear();
-        destroyQueue.Clear();
-        holes = 0;
-        fixedAccumulator = 0;
-        switchedLastFrame = false;
         // The old world is gone: links and instance slots that still point into it count as absent.
-        foreach (var go in Objects)
+        var old = EngineWorld.Current;
+        foreach (var s in old.Scripts)
+            if (s is not null) s.updateSlot = -1;
+        foreach (var s in old.StartQueue) s.startQueued = false;
+        foreach (var go in old.Objects)
             if (!go.IsTemplate) go.ForgetForReset();
-        Objects.Clear();
-        TagIndex.Clear();
-        objectsDirty = false;
-        Delayed.Clear();
-        Sequences.Clear();
-        EndOfFrame = null;
-        Time.Reset();
+        // Clocks, objects, scripts, calls, sequences, tweens and posted callbacks start empty in a new world.
+        EngineWorld.Begin();
         SceneManager.Reset();
         UiInput.Reset();
         UiFocus.Reset();

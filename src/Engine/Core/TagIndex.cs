@@ -6,7 +6,7 @@ namespace SirenCity.Engine;
 /// </summary>
 internal static class TagIndex
 {
-    private static readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+    private static Dictionary<string, List<GameObject>> byTag => EngineWorld.Current.ObjectsByTag;
 
     /// <summary>The objects with <paramref name="tag"/>, oldest first; null when "Untagged" (not indexed) or none.</summary>
     public static List<GameObject>? With(string tag) => byTag.GetValueOrDefault(tag);
@@ -27,5 +27,4 @@ internal static class TagIndex
         if (Indexes(tag) && byTag.TryGetValue(tag, out var list)) list.Remove(go);
     }
 
-    public static void Clear() => byTag.Clear();
 }

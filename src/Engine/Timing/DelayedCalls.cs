@@ -69,6 +69,7 @@ public sealed class DelayedCalls
     internal void Run()
     {
         int n = count; // calls scheduled while running wait for the next frame
+        double now = Time.ScaledTime + 1e-5; // the clock stands still while the calls fire
         bool dead = false;
         running = true;
         try
@@ -78,7 +79,7 @@ public sealed class DelayedCalls
             ref var e = ref entries[i];
             if (!e.Live) { dead = true; continue; }
             if (e.Owner.IsDestroyed) { e.Live = false; dead = true; continue; }
-            if (e.Due > Time.ScaledTime + 1e-5) continue;
+            if (e.Due > now) continue;
             var call = e.Call;
             var owner = e.Owner;
             var name = e.Name;
@@ -99,11 +100,5 @@ public sealed class DelayedCalls
         for (int i = w; i < count; i++) entries[i] = default;
         count = w;
         if (grow && count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-    }
-
-    internal void Clear()
-    {
-        Array.Clear(entries);
-        count = 0;
     }
 }

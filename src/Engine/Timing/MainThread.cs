@@ -8,33 +8,45 @@ namespace SirenCity.Engine;
 /// </summary>
 public static class MainThread
 {
-    private readonly record struct Entry(Action Action, double Due);
-
-    private static readonly object gate = new();
-    private static readonly List<Entry> pending = new();
-    private static readonly List<Entry> due = new();
-
-    static MainThread() => EngineLoop.AddResetHook(Clear);
-
     /// <summary>Callbacks posted and not yet run.</summary>
-    public static int PendingCount
-    {
-        get { lock (gate) return pending.Count; }
-    }
+    public static int PendingCount => EngineWorld.Current.Posted.PendingCount;
 
     /// <summary>Runs <paramref name="action"/> on the main thread <paramref name="realDelay"/> real seconds from now (at the earliest in the next frame).</summary>
     public static void Post(Action action, float realDelay = 0)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (gate) pending.Add(new Entry(action, Time.RealTime + Math.Max(0, realDelay)));
+        var world = EngineWorld.Current;
+        world.Posted.Add(action, world.RealTime + Math.Max(0, realDelay));
     }
 
-    internal static void Run()
+    internal static void Run() => EngineWorld.Current.Posted.Run(Time.RealTime);
+}
+
+/// <summary>The callbacks posted to one world's main thread; posted from any thread, run on the frame's.</summary>
+internal sealed class MainThreadQueue
+{
+    private readonly record struct Entry(Action Action, double Due);
+
+    private readonly object gate = new();
+    private readonly List<Entry> pending = new();
+    private readonly List<Entry> due = new();
+
+    public int PendingCount
+    {
+        get { lock (gate) return pending.Count; }
+    }
+
+    public void Add(Action action, double due)
+    {
+        lock (gate) pending.Add(new Entry(action, due));
+    }
+
+    public void Run(double realTime)
     {
         lock (gate)
         {
             if (pending.Count == 0) return;
-            double now = Time.RealTime + 1e-5;
+            double now = realTime + 1e-5;
             for (int i = 0; i < pending.Count; i++)
                 if (pending[i].Due <= now) due.Add(pending[i]);
             if (due.Count == 0) return;
@@ -53,17 +65,11 @@ public static class MainThread
     }
 
     // By hand rather than RemoveAll with a lambda: the lambda would capture the time and cost a closure every frame.
-    private static void RemoveDue(double now)
+    private void RemoveDue(double now)
     {
         int kept = 0;
         for (int i = 0; i < pending.Count; i++)
             if (pending[i].Due > now) pending[kept++] = pending[i];
         pending.RemoveRange(kept, pending.Count - kept);
-    }
-
-    private static void Clear()
-    {
-        lock (gate) pending.Clear();
-        due.Clear();
     }
 }

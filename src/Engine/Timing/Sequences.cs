@@ -186,10 +186,4 @@ public sealed class Sequences
         for (int i = 0; i < running.Count; i++) running[i].Step();
         running.RemoveAll(static s => !s.IsRunning);
     }
-
-    internal void Clear()
-    {
-        running.Clear();
-        added.Clear();
-    }
 }

@@ -41,13 +41,9 @@ public static class Tweens
 /// <summary>Steps every running tween once per frame, right after the timed sequences.</summary>
 internal static class TweenRunner
 {
-    private static readonly List<Tween> running = new(64);
+    private static List<Tween> running => EngineWorld.Current.Tweens;
 
-    static TweenRunner()
-    {
-        EngineLoop.AddAfterSequencesHook(Run);
-        EngineLoop.AddResetHook(running.Clear);
-    }
+    static TweenRunner() => EngineLoop.AddAfterSequencesHook(Run);
 
     public static int Count
     {
@@ -67,6 +63,7 @@ internal static class TweenRunner
 
     public static void KillAll(Transform target, bool complete)
     {
+        var running = TweenRunner.running;
         int n = running.Count;
         for (int i = 0; i < n; i++)
             if (running[i].IsPlaying && running[i].Moves(target)) running[i].Kill(complete);
@@ -81,6 +78,7 @@ internal static class TweenRunner
     /// <summary>Tweens started while stepping (from a completion) take their first step next frame.</summary>
     private static void Run()
     {
+        var running = TweenRunner.running; // this world's list, looked up once a frame
         int n = running.Count;
         for (int i = 0; i < n; i++)
             if (running[i].IsPlaying) running[i].Step();

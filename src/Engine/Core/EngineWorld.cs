@@ -1,0 +1,71 @@
+namespace SirenCity.Engine;
+
+/// <summary>
+/// One running world of the engine: its clocks, its objects and scripts, the delayed calls, timed sequences, tweens and
+/// main-thread callbacks waiting in it. The engine's static names (<see cref="Time"/>, <see cref="EngineLoop"/>,
+/// <see cref="Tweens"/>, <see cref="MainThread"/>, object look-ups) are a front that reaches the current world, so game
+/// code reads as before while two worlds never share a clock or a call.
+/// <para>The current world belongs to a flow of work: <see cref="Begin"/> makes a new one current for the caller and
+/// for everything the caller starts after that (workers, tasks, their continuations), and not for anyone else. The
+/// window and headless runs each begin one when a session starts; each test begins its own. Code that runs before any
+/// world was begun shares the process's first one.</para>
+/// </summary>
+public sealed class EngineWorld
+{
+    private static readonly EngineWorld processWorld = new();
+    private static readonly AsyncLocal<EngineWorld?> current = new();
+
+    // The world whose frame this thread is running: a frame reads the clocks and lists thousands of times, and a
+    // thread's own field is cheaper to read than the flow's value, which it always equals during the frame.
+    [ThreadStatic] private static EngineWorld? inFrame;
+
+    /// <summary>The world this flow of work runs in.</summary>
+    public static EngineWorld Current => inFrame ?? current.Value ?? processWorld;
+
+    /// <summary>Makes a new, empty world current for the caller's flow of work and returns it.</summary>
+    public static EngineWorld Begin()
+    {
+        var world = new EngineWorld();
+        current.Value = world;
+        if (inFrame is not null) inFrame = world;
+        return world;
+    }
+
+    /// <summary>Marks this thread as running <paramref name="world"/>'s frame; returns what to put back after it.</summary>
+    internal static EngineWorld? EnterFrame(EngineWorld world)
+    {
+        var outer = inFrame;
+        inFrame = world;
+        return outer;
+    }
+
+    internal static void LeaveFrame(EngineWorld? outer) => inFrame = outer;
+
+    // ---- Clocks (read through Time) ----
+    internal float TimeScale = 1f;
+    internal bool TimeHeld;
+    internal float FrameDeltaTime;
+    internal float UnscaledDeltaTime;
+    internal double ScaledTime;
+    internal double RealTime;
+    internal int FrameCount;
+    internal bool InFixedStep;
+
+    // ---- The frame loop's objects and scripts (EngineLoop) ----
+    internal readonly List<GameObject> Objects = new();
+    internal readonly List<Script?> Scripts = new();
+    internal readonly List<Script> StartQueue = new();
+    internal readonly List<(EngineObject obj, double due)> DestroyQueue = new();
+    internal int ScriptHoles;
+    internal double FixedAccumulator;
+    internal bool ObjectsDirty;
+    internal bool SwitchedLastFrame;
+    internal Action? EndOfFrame;
+    internal readonly Dictionary<string, List<GameObject>> ObjectsByTag = new(StringComparer.Ordinal);
+
+    // ---- Waiting work ----
+    public DelayedCalls Delayed { get; } = new();
+    public Sequences Sequences { get; } = new();
+    internal readonly List<Tween> Tweens = new(64);
+    internal readonly MainThreadQueue Posted = new();
+}

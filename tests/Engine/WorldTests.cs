@@ -1,0 +1,63 @@
+using SirenCity.Engine;
+
+namespace SirenCity.Tests.Engine;
+
+public class WorldTests
+{
+    private sealed class Ticker : Script
+    {
+        public int Ticks;
+        public void Tick() => Ticks++;
+    }
+
+    /// <summary>What a world held when its flow of work was done with it.</summary>
+    private sealed record Seen(EngineWorld World, int Frames, double Scaled, int Objects, bool FoundTheOther, int Pending, int Posted, int Ticks);
+
+    private static Task<Seen> InAWorldOfItsOwn(string name, string other, int frames) => Task.Run(async () =>
+    {
+        var world = EngineWorld.Begin();
+        var ticker = new GameObject(name).AddComponent<Ticker>();
+        ticker.InvokeRepeating(nameof(Ticker.Tick), 0.05f, 0.05f);
+        Time.TimeScale = frames % 2 == 0 ? 1f : 0.5f;
+        // A worker started from this flow posts into this world.
+        await Task.Run(() => MainThread.Post(() => { }, realDelay: 1000f));
+        for (int i = 0; i < frames; i++) EngineLoop.Frame(0.02f);
+        return new Seen(world, Time.FrameCount, Time.ScaledTime, EngineLoop.ObjectCount, GameObject.Find(other) is not null,
+            EngineLoop.Delayed.PendingCount, MainThread.PendingCount, ticker.Ticks);
+    });
+
+    [Fact]
+    public async Task TwoWorldsShareNoClockObjectCallOrPostedCallback()
+    {
+        var outside = EngineWorld.Current;
+        var a = await InAWorldOfItsOwn("ticker a", "ticker b", 10);
+        var b = await InAWorldOfItsOwn("ticker b", "ticker a", 25);
+
+        Assert.NotSame(a.World, b.World);
+        Assert.Equal((10, 1, false, 1, 1), (a.Frames, a.Objects, a.FoundTheOther, a.Pending, a.Posted));
+        Assert.Equal((25, 1, false, 1, 1), (b.Frames, b.Objects, b.FoundTheOther, b.Pending, b.Posted));
+        Assert.Equal(0.2, a.Scaled, 6);
+        Assert.Equal(0.25, b.Scaled, 6); // its own time scale of 0.5
+        Assert.Equal((4, 5), (a.Ticks, b.Ticks)); // every 0.05 game seconds, each by its own clock
+        // Neither flow's world became the caller's.
+        Assert.Same(outside, EngineWorld.Current);
+    }
+
+    [Fact]
+    public void BeginningAWorldLeavesNothingOfTheLastOne()
+    {
+        EngineFixture.Fresh();
+        var ticker = new GameObject("old").AddComponent<Ticker>();
+        ticker.Invoke(nameof(Ticker.Tick), 0.1f);
+        Tweens.Value(0, 1, 5f, _ => { });
+        MainThread.Post(() => { });
+        Time.TimeScale = 0.3f;
+        EngineFixture.Frames(3);
+
+        EngineFixture.Fresh();
+        Assert.Equal((0, 0.0, 1f), (Time.FrameCount, Time.ScaledTime, Time.TimeScale));
+        Assert.Null(GameObject.Find("old"));
+        Assert.Equal((0, 0, 0), (EngineLoop.Delayed.PendingCount, Tweens.ActiveCount, MainThread.PendingCount));
+        Assert.False(ticker.IsInvoking());
+    }
+}
