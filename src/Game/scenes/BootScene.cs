@@ -27,7 +27,7 @@ public static class BootScene
         var title = new GameObject("Title", root.Transform);
         title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(900, 110), new Vector2(0.5f, 0.5f));
         var text = title.AddComponent<Text>();
-        text.Value = "Siren City";
+        text.Value = Phrases.BootTitle.Text;
         text.FontSize = 96;
 
         var loading = new GameObject("Loading", root.Transform);

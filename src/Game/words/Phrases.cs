@@ -126,6 +126,9 @@ public static class Phrases
     public static readonly Phrase ActionHandbrake = new(nameof(ActionHandbrake), "HANDBRAKE");
     public static readonly Phrase NotSaved = new(nameof(NotSaved), "Progress will not be saved: {0}");
     public static readonly Phrase ActionRescue = new(nameof(ActionRescue), "RESCUE");
+    public static readonly Phrase Buy = new(nameof(Buy), "BUY");
+    public static readonly Phrase Close = new(nameof(Close), "CLOSE");
+    public static readonly Phrase BootTitle = new(nameof(BootTitle), "Siren City");
 
     // ---- The consent dialog and the boot page. ----
 
@@ -201,6 +204,8 @@ public static class Phrases
     public static readonly Phrase HowToDrivePad = new(nameof(HowToDrivePad), "Drive with the left stick and the triggers, handbrake {0}. Top speed on {1}, {2} and {3}; {4} switches the siren on and {5} sounds the horn to clear the road.");
     public static readonly Phrase HowToDriveTouch = new(nameof(HowToDriveTouch), "Steer and drive with the controls at the bottom. Pick your top speed with 1X, 2X and 3X, switch the siren on and sound the horn to clear the road.");
     public static readonly Phrase StuckBackOnRoad = new(nameof(StuckBackOnRoad), "STUCK? BACK ON THE ROAD");
+    public static readonly Phrase Resume = new(nameof(Resume), "RESUME");
+    public static readonly Phrase Retry = new(nameof(Retry), "RETRY");
 
     // ---- The night levels. ----
 

@@ -87,7 +87,7 @@ internal static class RussianWords
         [nameof(Phrases.Size)] = "РАЗМЕР",
         [nameof(Phrases.Vsync)] = "V-SYNC",
         [nameof(Phrases.FrameCap)] = "ЛИМИТ КАДРОВ",
-        [nameof(Phrases.NoCap)] = "БЕЗ ЛИМИТА",
+        [nameof(Phrases.NoCap)] = "НЕТ",
         [nameof(Phrases.Fps)] = "{0} FPS",
         [nameof(Phrases.View3D)] = "3D-ВИД",
         [nameof(Phrases.Auto)] = "АВТО",
@@ -123,6 +123,9 @@ internal static class RussianWords
         [nameof(Phrases.ActionHandbrake)] = "РУЧНИК",
         [nameof(Phrases.NotSaved)] = "Прогресс не будет сохранён: {0}",
         [nameof(Phrases.ActionRescue)] = "ВЫРУЧИТЬ",
+        [nameof(Phrases.Buy)] = "КУПИТЬ",
+        [nameof(Phrases.Close)] = "ЗАКРЫТЬ",
+        [nameof(Phrases.BootTitle)] = "Сирен-Сити",
         // ---- The consent dialog and the boot page. ----
         [nameof(Phrases.ConsentTitle)] = "Отправлять отчёты о сбоях и данные об игре?",
         [nameof(Phrases.ConsentYes)] = "ДА, ОТПРАВЛЯТЬ",
@@ -194,6 +197,8 @@ internal static class RussianWords
         [nameof(Phrases.HowToDrivePad)] = "Управляйте левым стиком и курками, ручник — {0}. Скорость — {1}, {2} и {3}; {4} включает сирену, а {5} — гудок, чтобы расчистить дорогу.",
         [nameof(Phrases.HowToDriveTouch)] = "Рулите и газуйте кнопками внизу. Скорость выбирается кнопками 1X, 2X и 3X; включайте сирену и гудок, чтобы расчистить дорогу.",
         [nameof(Phrases.StuckBackOnRoad)] = "ЗАСТРЯЛИ? НАЗАД НА ДОРОГУ",
+        [nameof(Phrases.Resume)] = "ДАЛЬШЕ",
+        [nameof(Phrases.Retry)] = "ЕЩЁ РАЗ",
         // ---- The night levels. ----
         [nameof(Phrases.Suspects)] = "ЦЕЛИ",
         [nameof(Phrases.Badges)] = "ЗНАЧКИ",

@@ -51,7 +51,10 @@ internal static class TextPainter
     public static void Record(Text text, Rect rect, UiDrawList draws)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0 || text.FontSize <= 0) return;
-        var key = new LayoutKey(text.Value, text.Rich, rect.Width, rect.Height, text.DrawnSize, InterfaceFont.IsHeading(text.FontSize), text.Align,
+        // The player's text size grows a text as far as its box is high, never past it: a caption does not run into
+        // what lies above and below it, and a paragraph's room is filled by its lines (still fitted to the box).
+        float size = MathF.Min(text.DrawnSize, MathF.Max(text.FontSize, rect.Height));
+        var key = new LayoutKey(text.Value, text.Rich, rect.Width, rect.Height, size, InterfaceFont.IsHeading(text.FontSize), text.Align,
             text.VisibleCharacters < 0 ? int.MaxValue : text.VisibleCharacters);
         var prepared = cache.Get(key, static (k, into) => Prepare(k, into));
         var baseColor = text.Color;
@@ -63,6 +66,24 @@ internal static class TextPainter
             var tint = CanvasPainter.ToRaylib(run.Color is { } c ? c.WithAlpha(c.A * baseColor.A) : baseColor);
             draws.Text(run.Utf8, new Vector2(rect.X, rect.Y) + run.Offset, run.Width, prepared.Size, prepared.Spacing, dilate, tint, atlas);
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="text"/> fits <paramref name="rect"/> as the painter lays it out (wrapped, and made
+    /// smaller where it must), and the size it is drawn at; measured without a window (for tests).
+    /// </summary>
+    internal static (bool fits, float size) Fit(Text text, Rect rect)
+    {
+        float size = MathF.Min(text.DrawnSize, MathF.Max(text.FontSize, rect.Height));
+        var font = InterfaceFont.Metrics(InterfaceFont.IsHeading(text.FontSize));
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, Fonts.Spacing(size)).X;
+        var layout = TextLayout.Build(text.Value, text.Rich, rect.Width, Measure);
+        for (int step = 0; step < FitSteps && Overflows(layout, size, rect.Width, rect.Height, Measure); step++)
+        {
+            size *= FitShrink;
+            layout = TextLayout.Build(text.Value, text.Rich, rect.Width, Measure);
+        }
+        return (!Overflows(layout, size, rect.Width, rect.Height, Measure), size);
     }
 
     /// <summary>Forgets every layout (the font was made again).</summary>

@@ -164,7 +164,7 @@ internal sealed class GameplayUi
         // Pause.
         var pause = UiKit.Modal("pausePanel", root, Phrases.Paused, PauseCard, out card);
         UiKit.Label("PauseText", card, Phrases.PauseText, UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(PauseCard.X, 40));
-        UiKit.Confirms(pause, UiKit.TextButton(nameof(GameCtrl.Resume), card, ctrl, "RESUME", UiKit.Top, new Vector2(0, 156), new Vector2(300, 80), UiKit.Green, UiKit.SmallButtonSize));
+        UiKit.Confirms(pause, UiKit.TextButton(nameof(GameCtrl.Resume), card, ctrl, Phrases.Resume, UiKit.Top, new Vector2(0, 156), new Vector2(300, 80), UiKit.Green, UiKit.SmallButtonSize));
         UiKit.IconButton(nameof(GameCtrl.Restart), card, ctrl, "restart", UiKit.Top, new Vector2(-80, 268), 84, UiKit.Blue);
         UiKit.Caption("PauseRestartLabel", card, Phrases.Restart, UiKit.Top, new Vector2(-80, 352), new Vector2(110, 24));
         UiKit.IconButton(nameof(GameCtrl.HomeBtn), card, ctrl, "home", UiKit.Top, new Vector2(80, 268), 84, UiKit.Blue);
@@ -176,7 +176,7 @@ internal sealed class GameplayUi
         var failed = UiKit.Modal("failedPanel", root, Phrases.MissionFailed, FailedCard, out card, UiKit.Red);
         UiKit.Icon("FailedIcon", card, "cross", new Vector2(FailedCard.X / 2, 140), 70, UiKit.Red);
         UiKit.Label("FailedText", card, Phrases.FailedText, UiKit.BodySize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(FailedCard.X, 44));
-        UiKit.Confirms(failed, UiKit.TextButton(nameof(GameCtrl.Restart), card, ctrl, "RETRY", UiKit.Bottom, new Vector2(-90, -52), new Vector2(200, 80), UiKit.Green, UiKit.SmallButtonSize));
+        UiKit.Confirms(failed, UiKit.TextButton(nameof(GameCtrl.Restart), card, ctrl, Phrases.Retry, UiKit.Bottom, new Vector2(-90, -52), new Vector2(200, 80), UiKit.Green, UiKit.SmallButtonSize));
         // Home sits a little higher than on the other panels so that its caption fits inside the card.
         UiKit.IconButton(nameof(GameCtrl.HomeBtn), card, ctrl, "home", UiKit.Bottom, new Vector2(110, -58), 80, UiKit.Blue);
         UiKit.Caption("FailedHomeLabel", card, Phrases.Home, UiKit.Bottom, new Vector2(110, -28), new Vector2(110, 24));

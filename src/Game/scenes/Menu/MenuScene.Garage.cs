@@ -46,8 +46,8 @@ public static partial class MenuScene
         tag.AddComponent<PriceTagLook>();
         garage.lockIcon = Box("lockIcon", t, BottomRight, V(-256, -126), V(76, 76), Gold, sprite: "lock", hits: false);
 
-        garage.buyBtn = Button("buyBtn", t, BottomRight, V(-24, -24), V(300, 92), Green, "BUY", garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44).GameObject;
-        garage.selectBtn = Button("selectBtn", t, BottomRight, V(-24, -24), V(300, 92), Blue, "SELECT", menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44).GameObject;
+        garage.buyBtn = Button("buyBtn", t, BottomRight, V(-24, -24), V(300, 92), Green, Phrases.Buy, garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44).GameObject;
+        garage.selectBtn = Button("selectBtn", t, BottomRight, V(-24, -24), V(300, 92), Blue, Phrases.Select, menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44).GameObject;
 
         // Vehicle 0 is owned: the page opens without lock and buy button, before the garage's first display.
         garage.lockIcon.SetActive(false);
@@ -77,7 +77,7 @@ public static partial class MenuScene
         Label("PopupText", card.Transform, Phrases.NotEnoughCoinsHint, 26, Soft, Top, V(0, 176), V(580, 34));
         var watch = Button("WatchVideo", card.Transform, Bottom, V(-140, -34), V(280, 84), Green, "+400", garage, nameof(GarageCtrl.adbtn), icon: "play");
         watch.Bind(popup.AddComponent<Rewardoky>(), nameof(Rewardoky.rewardoky));
-        Button(null, card.Transform, Bottom, V(150, -34), V(240, 84), Red, "CLOSE", garage, nameof(GarageCtrl.DeactivateNotEnoughCoins));
+        Button(null, card.Transform, Bottom, V(150, -34), V(240, 84), Red, Phrases.Close, garage, nameof(GarageCtrl.DeactivateNotEnoughCoins));
         popup.SetActive(false);
         return popup;
     }
