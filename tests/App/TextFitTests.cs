@@ -90,7 +90,8 @@ public class TextFitTests
         if (string.IsNullOrWhiteSpace(text.Value) || text.Color.A <= 0) return;
         var (fits, size) = TextPainter.Fit(text, rect);
         if (!fits) problems.Add($"{text.GameObject.Name} \"{text.Value}\" does not fit {rect.Width:F0} × {rect.Height:F0} (at {size:F1})");
-        if (language != Language.English && text.Value.Split(' ', '\n', '/', '(', ')', ':', ';', '!', ',', '.').Any(w => Regex.IsMatch(w, "[A-Za-z]{2,}") && !KeptLatin.IsMatch(w)))
+        // A text with Cyrillic in it is worded; one without any may still be names of keys, units and libraries.
+        if (language != Language.English && !Regex.IsMatch(text.Value, "\\p{IsCyrillic}") && text.Value.Split(' ', '\n', '/', '(', ')', ':', ';', '!', ',', '.').Any(w => Regex.IsMatch(w, "[A-Za-z]{2,}") && !KeptLatin.IsMatch(w)))
             problems.Add($"{text.GameObject.Name} \"{text.Value}\" is still in English");
     }
 
