@@ -72,7 +72,7 @@ public class ExecutableTests
         var run = GameProcess.Run(window: true, "--ads", "off", "--script", script, "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        // The ring's light blue: none while the mouse was the last device, then around SETTINGS (left of the middle, below PLAY).
+        // The ring's light blue: none while the mouse was the last device, then around PLAY, where the first key shows it.
         static int Ring(Png png, int x0, int x1, int y0, int y1)
         {
             int n = 0;
@@ -83,8 +83,8 @@ public class ExecutableTests
         }
         Assert.Equal(0, Ring(Png.Read(before), 0, 1280, 0, 720));
         var shot = Png.Read(after);
-        Assert.True(Ring(shot, 420, 650, 500, 610) > 300, $"only {Ring(shot, 420, 650, 500, 610)} ring pixels around SETTINGS");
-        Assert.True(Ring(shot, 650, 1280, 0, 720) < 50, "a ring where the focus is not");
+        Assert.True(Ring(shot, 420, 860, 355, 505) > 300, $"only {Ring(shot, 420, 860, 355, 505)} ring pixels around PLAY");
+        Assert.True(Ring(shot, 0, 1280, 505, 720) < 50, "a ring where the focus is not");
     }
 
     [WindowFact]

@@ -52,12 +52,14 @@ public class FocusTests
 
     [Theory]
     [InlineData("", "Play")]                       // the focus starts on the main button
-    [InlineData("Down", "Settings")]               // straight below first, then the nearer side
-    [InlineData("Down Right", "Exit")]
-    [InlineData("Down Right Up", "Play")]
-    [InlineData("PadDown PadRight", "Exit")]       // the D-pad does the same
-    [InlineData("Up Left", "Play")]                // nothing that way: the focus stays
-    [InlineData("Tab Tab", "Exit")]
+    [InlineData("Down", "Play")]                   // the first key only shows where the focus is
+    [InlineData("Tab", "Play")]
+    [InlineData("Down Down", "Settings")]          // straight below first, then the nearer side
+    [InlineData("Down Down Right", "Exit")]
+    [InlineData("Down Down Right Up", "Play")]
+    [InlineData("PadDown PadDown PadRight", "Exit")] // the D-pad does the same
+    [InlineData("Up Up", "Play")]                  // nothing that way: the focus stays
+    [InlineData("Tab Tab Tab", "Exit")]
     public void TheArrowsMoveTheFocusAndEnterPressesIt(string moves, string expected)
     {
         Menu();
@@ -66,20 +68,53 @@ public class FocusTests
         Assert.Equal([expected], ops.Pressed);
     }
 
-    [Fact]
-    public void APanelOnTopTakesTheFocusAndGivesItBackToTheMainButton()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APanelOnTopTakesTheFocusAndGivesItBackToTheButtonThatOpenedIt(bool byPointer)
     {
-        var (page, _, _, _) = Menu();
-        EngineFixture.TapKey(Key.Down);
+        var (page, _, settings, _) = Menu();
         var dialog = Panel("dialog", page.Transform.Parent!, new(600, 300));
         var no = Button(dialog.Transform, nameof(Ops.No), new(0, 60));
         dialog.GetComponent<UiPanel>()!.MainButton = no;
+        dialog.SetActive(false);
+        EngineFixture.TapKey(Key.Down);                             // shows the focus on PLAY
+        if (byPointer) settings.Click();                            // SETTINGS pressed with the mouse opens the dialog
+        else
+        {
+            EngineFixture.TapKey(Key.Down);                         // SETTINGS
+            EngineFixture.TapKey(Key.Enter);                        // opens the dialog
+        }
+        ops.Pressed.Clear();
+        dialog.SetActive(true);
         EngineFixture.TapKey(Key.Down);                             // only the dialog's buttons can take the focus
         EngineFixture.TapKey(Key.Enter);
         dialog.SetActive(false);
-        EngineFixture.TapKey(Key.Enter);                            // back on the page, on its main button again
-        Assert.Equal(["No", "Play"], ops.Pressed);
+        EngineFixture.TapKey(Key.Enter);                            // back on the page, on the button that opened the dialog
+        Assert.Equal(["No", "Settings"], ops.Pressed);
         Assert.True(UiFocus.Shown);
+    }
+
+    [Fact]
+    public void TheConfirmKeysChipGoesOverTheButtonWithTheFocusAndBackWhenThePointerIsUsed()
+    {
+        var (_, play, settings, _) = Menu();
+        var chip = new GameObject("chip", play.Transform);
+        chip.AddComponent<RectTransform>().Place(Vector2.Zero, new(-8, -10), new(40, 26), Vector2.Zero);
+        var hint = chip.AddComponent<KeyHint>();
+        hint.action = "Confirm";
+        hint.followsFocus = true;
+        EngineLoop.Frame(0.02f);
+        Assert.Same(play.Transform, chip.Transform.Parent);      // the mouse was used last: on its own button
+        EngineFixture.TapKey(Key.Down);
+        Assert.Same(play.Transform, chip.Transform.Parent);
+        EngineFixture.TapKey(Key.Down);
+        Assert.Same(settings.Transform, chip.Transform.Parent);  // Enter now presses SETTINGS, and its chip says so
+        Assert.Equal(new Vector2(-8, -10), chip.GetComponent<RectTransform>()!.CanvasRect().Min - settings.GetComponent<RectTransform>()!.CanvasRect().Min);
+        UiInput.PointerDown(new(10, 10));
+        UiInput.PointerUp(new(10, 10));
+        EngineLoop.Frame(0.02f);
+        Assert.Same(play.Transform, chip.Transform.Parent);
     }
 
     [Fact]

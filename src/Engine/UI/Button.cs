@@ -48,6 +48,12 @@ public sealed class Button : Behaviour
     /// <summary>A button that is not interactable ignores presses and keys.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The element the keyboard focus ring goes round, in that element's shape (a round one for a disc); null for the
+    /// button's own rectangle. For a button drawn as a picture inside a larger shape, such as a carousel's disc.
+    /// </summary>
+    public RectTransform? RingAround { get; set; }
+
     public IReadOnlyList<ButtonBinding> OnClick => onClick;
 
     /// <summary>True while the pointer holds this button down (for hold-to-drive controls).</summary>
@@ -88,6 +94,7 @@ public sealed class Button : Behaviour
     public void Click()
     {
         if (!IsPressable) return;
+        UiFocus.Pressing(this);
         foreach (var b in onClick.ToArray()) b.Invoke();
     }
 

@@ -7,13 +7,17 @@ namespace SirenCity.Engine;
 /// arrows or the D-pad move to the nearest button in their direction (Tab to the next), and that the confirm key
 /// presses. The focus starts on the panel's main button when the panel comes up while the keyboard or a pad is in
 /// use, so Enter does what it always did until the player moves it; it is drawn only while they are in use (the
-/// pointer's hover is drawn instead). Only buttons a press at their middle would reach can hold it.
+/// pointer's hover is drawn instead), and the first arrow or Tab after the mouse only shows where it is, since the
+/// player could not see it before. A panel that comes back on top (Esc from a page it opened) gives the focus back
+/// to the button that had it, the one that opened the page. Only buttons a press at their middle would reach can hold it.
 /// </summary>
 public static class UiFocus
 {
     private static Button? focused;
     private static UiPanel? panel;
-    private static bool panelSeen;
+    private static bool panelSeen, ringUp;
+    // The button each panel had the focus on when another panel came over it, given back when it is on top again.
+    private static readonly Dictionary<UiPanel, Button> left = new();
 
     /// <summary>The confirm action's name in <see cref="InputActions"/>; its key and pad button press the focused button.</summary>
     public static string ConfirmAction { get; set; } = "Confirm";
@@ -34,11 +38,14 @@ public static class UiFocus
         var top = UiPanels.Topmost();
         if (!panelSeen || top != panel)
         {
+            if (panel.Alive() is { } covered && Opener(covered) is { } opener) left[covered] = opener;
             panel = top;
             panelSeen = true;
             focused = null;
+            if (top is not null && left.Remove(top, out var back)) focused = back;
         }
         if (Focused is null) focused = null;
+        bool hidden = !ringUp; // the player has not seen the focus since the mouse, or since the page came up
         bool moved = Pressed(Key.Tab) || Pressed(Key.Up) || Pressed(Key.Down) || Pressed(Key.Left) || Pressed(Key.Right)
                      || Pressed(Key.PadUp) || Pressed(Key.PadDown) || Pressed(Key.PadLeft) || Pressed(Key.PadRight);
         bool wantsDefault = focused is null && Input.LastDevice != InputDevice.Pointer;
@@ -49,6 +56,7 @@ public static class UiFocus
             if (focused is not null && !candidates.Contains(focused)) focused = null;
             if (focused is null && Input.LastDevice != InputDevice.Pointer && candidates.Count > 0)
                 focused = top?.MainButton is { } main && candidates.Contains(main) ? main : TopLeft(candidates);
+            if (moved && hidden) moved = false; // this key shows the focus where it is
             if (moved && candidates.Count > 0)
             {
                 if (Pressed(Key.Tab)) focused = candidates[(candidates.IndexOf(focused!) + 1) % candidates.Count];
@@ -59,6 +67,7 @@ public static class UiFocus
             }
         }
 
+        ringUp = Shown;
         HoldsConfirm = Focused is not null;
         if (HoldsConfirm)
             for (int taps = InputActions.Presses(ConfirmAction); taps > 0 && Focused is { } b; taps--)
@@ -73,7 +82,23 @@ public static class UiFocus
         focused = null;
         panel = null;
         panelSeen = false;
+        ringUp = false;
+        lastPressed = null;
+        left.Clear();
         HoldsConfirm = false;
+    }
+
+    private static Button? lastPressed;
+
+    /// <summary>Called by a button when it is pressed (by the pointer, a key or a script), so the page it opens can give the focus back to it.</summary>
+    internal static void Pressing(Button button) => lastPressed = button;
+
+    /// <summary>The button of <paramref name="covered"/> that opened what came over it: the last one pressed, else the focused one.</summary>
+    private static Button? Opener(UiPanel covered)
+    {
+        foreach (var entry in left.Keys.Where(p => p.Alive() is null).ToList()) left.Remove(entry);
+        if (lastPressed.Alive() is { } pressed && Inside(pressed.Transform, covered.Transform)) return pressed;
+        return focused.Alive() is { } f && Inside(f.Transform, covered.Transform) ? f : null;
     }
 
     private static bool Pressed(Key key) => Input.GetKeyPresses(key) > 0;
@@ -100,26 +125,45 @@ public static class UiFocus
         return false;
     }
 
+    /// <summary>
+    /// Moves the focus to the nearest button that way as the player sees the buttons: one in line with the focused
+    /// button (overlapping it across the move) before any off to the side; among those, the smallest gap along the
+    /// move, then twice the gap across. A button counts as that way when its middle lies beyond the focused one's
+    /// edge on that side, so a button mostly beside or under the focused one is not "left" of it, and, off to the
+    /// side, when it is clearly that way: no more than four times as far across as along.
+    /// </summary>
     private static void Move(List<Button> candidates, Key key, Key padKey, Vector2 direction)
     {
         if (!Pressed(key) && !Pressed(padKey)) return;
         if (focused is null) { focused = TopLeft(candidates); return; }
-        var from = Centre(focused);
+        var from = Area(focused);
+        float edge = Vector2.Dot(from.Center, direction) + Vector2.Dot(new Vector2(from.Width, from.Height) / 2f, Vector2.Abs(direction));
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in candidates)
         {
             if (b == focused) continue;
-            var d = Centre(b) - from;
-            float along = Vector2.Dot(d, direction);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            if (across > along) continue; // more to the side than ahead: another arrow's button
-            float score = along + 2f * across; // straight ahead first, then the nearest to the side
+            var to = Area(b);
+            if (Vector2.Dot(to.Center, direction) <= edge) continue;
+            var (along, across) = Gaps(from, to, direction);
+            if (across > 4f * along) continue;
+            var d = to.Center - from.Center;
+            float aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = (across > 0f ? 100000f : 0f) + along + 2f * across + 0.01f * aside;
             if (score < bestScore) (best, bestScore) = (b, score);
         }
         if (best is not null) focused = best;
     }
+
+    /// <summary>The gap from <paramref name="from"/> to <paramref name="to"/> along <paramref name="direction"/> (0 where they overlap) and across it.</summary>
+    internal static (float along, float across) Gaps(Rect from, Rect to, Vector2 direction)
+    {
+        static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));
+        float gx = Gap(from.X, from.X + from.Width, to.X, to.X + to.Width), gy = Gap(from.Y, from.Y + from.Height, to.Y, to.Y + to.Height);
+        return direction.X != 0f ? (gx, gy) : (gy, gx);
+    }
+
+    private static Rect Area(Button b) => b.GetComponent<RectTransform>()!.CanvasRect();
 
     private static Button TopLeft(List<Button> candidates) =>
         candidates.OrderBy(b => Centre(b).Y).ThenBy(b => Centre(b).X).First();

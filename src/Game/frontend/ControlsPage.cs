@@ -80,8 +80,9 @@ public class ControlsPage : Script
         {
             if (key == Key.None || key.IsPad() != waitingForPad || !Input.GetKeyDown(key)) continue;
             string action = waitingFor;
-            waitingFor = null;
             var refusal = InputActions.Rebind(action, key);
+            // A refused key leaves the wait open: the next key is tried for the same binding.
+            if (refusal is null) waitingFor = null;
             Say(refusal switch
             {
                 null => Phrases.Bound.Format(Label(action), key.Label()),

@@ -163,10 +163,12 @@ internal static class CanvasPainter
 
     private static void DrawHighlight(GameObject go, Rect rect, Button highlighted)
     {
-        var button = go.GetComponent<Button>();
-        if (button is null || button != highlighted) return;
+        bool isRing = highlighted == focusRing;
+        // the ring goes round the shape the button is drawn in, where that is not the button itself
+        var owner = isRing && highlighted.RingAround.Alive() is { } around ? around.GameObject : highlighted.GameObject;
+        if (go != owner) return;
         float radius = go.GetComponent<EngineImage>()?.CornerRadius ?? 0;
-        if (button == focusRing)
+        if (isRing)
         {
             const float gap = 7;
             var ring = new Rectangle(rect.Min.X - gap, rect.Min.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);

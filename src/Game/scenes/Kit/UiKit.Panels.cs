@@ -63,11 +63,11 @@ internal static partial class UiKit
     public static void Confirms(GameObject panel, GameObject button)
     {
         panel.GetComponent<UiPanel>()!.MainButton = button.GetComponent<Button>();
-        Hint(button, ControlActions.Confirm);
+        Hint(button, ControlActions.Confirm).followsFocus = true;
     }
 
     /// <summary>A gold chip on the top left corner of a button with the key, or the pad button, of its action.</summary>
-    public static void Hint(GameObject button, string action)
+    public static KeyHint Hint(GameObject button, string action)
     {
         ControlActions.Define();
         var chip = Box(button.Name + "Hint", button.Transform, TopLeft, new Vector2(-8, -10), new Vector2(40, 26), Gold, 9);
@@ -78,6 +78,7 @@ internal static partial class UiKit
         var hint = chip.AddComponent<KeyHint>();
         hint.action = action;
         hint.text = label;
+        return hint;
     }
 
     /// <summary>

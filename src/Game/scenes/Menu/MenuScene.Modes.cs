@@ -103,6 +103,7 @@ public static partial class MenuScene
         buttonObject.AddComponent<RectTransform>().Place(Center, V(0, 0), V(84, 84));
         buttonObject.AddComponent<Image>().Color = White;
         tab.button = buttonObject.AddComponent<Button>();
+        tab.button.RingAround = tabRoot.GetComponent<RectTransform>(); // the focus goes round the whole disc
         var label = new GameObject("message", tabRoot.Transform);
         label.AddComponent<RectTransform>().Place(Bottom, V(0, 30), V(200, 28));
         var text = label.AddComponent<Text>();
