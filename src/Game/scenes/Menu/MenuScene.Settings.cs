@@ -246,7 +246,8 @@ public static partial class MenuScene
         if (stars == 0)
             Box("ChoicePicture", button.Transform, Top, V(0, 40), V(small ? 110 : 150, small ? 110 : 150), White, sprite: icon, hits: false);
         for (int i = 0; i < stars; i++)
-            Box("ChoiceStar" + i, button.Transform, Top, V((i - (stars - 1) / 2f) * (low ? 50 : 62) - (low ? 10 : 0), low ? 18 : 70), V(low ? 48 : 56, low ? 48 : 56), Gold, sprite: icon, hits: false);
+            // On a short card the stars keep left of the corner mark, which sits beside the last one.
+            Box("ChoiceStar" + i, button.Transform, Top, V((i - (stars - 1) / 2f) * (low ? 48 : 62) - (low ? 26 : 0), low ? 18 : 70), V(low ? 44 : 56, low ? 44 : 56), Gold, sprite: icon, hits: false);
         Label("ChoiceCaption", button.Transform, caption, small || low ? 30 : 32, White, Bottom, V(0, low ? -12 : -40), V(full.X - 20, 44));
         var mark = Box(markName, button.Transform, TopRight, V(-14, 14), V(44, 44), Gold, hits: false).GetComponent<Image>()!;
         return mark;

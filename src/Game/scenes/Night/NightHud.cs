@@ -21,7 +21,7 @@ internal static class NightHud
         var top = ui.Hud.Transform;
 
         // Counters at the top centre: enemies, badges, the level's clock.
-        var data = UiKit.Box("shooterData", top, UiKit.Top, new Vector2(0, 16), new Vector2(560, 70), Night, 35);
+        var data = UiKit.Box("shooterData", top, UiKit.Top, new Vector2(0, 16), new Vector2(520, 70), Night, 35);
         data.GetComponent<Image>()!.Outline = 3;
         data.GetComponent<Image>()!.OutlineColor = new Color(0.3f, 0.55f, 1f, 0.8f);
         data.GetComponent<Image>()!.RaycastTarget = false;
@@ -34,7 +34,8 @@ internal static class NightHud
         // The level's own clock ends the level when it runs out (it is never longer than the shift and starts
         // earlier), so it is the one that says Phrases.TimeLeft, in the counters' box, in the gold of a deadline.
         var clock = UiKit.Element("LevelClock", data.Transform);
-        clock.Rect().Place(Vector2.Zero, new Vector2(400, 0), new Vector2(140, 70));
+        // The box ends short of the pause button's key chip on its right.
+        clock.Rect().Place(Vector2.Zero, new Vector2(372, 0), new Vector2(140, 70));
         UiKit.Label("LevelTimeLabel", clock.Transform, Phrases.TimeLeft, 15, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center);
         var levelTime = UiKit.Label("levelTimeTxt", clock.Transform, "", UiKit.SmallButtonSize, UiKit.Gold, UiKit.TopLeft, new Vector2(0, 22), new Vector2(140, 44), TextAlign.Center);
         data.SetActive(false);
