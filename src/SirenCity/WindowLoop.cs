@@ -71,7 +71,6 @@ internal static class WindowLoop
                 Screen.Width = w;
                 Screen.Height = h;
                 DeviceInput.Poll(w, h);
-                if (Input.GetKeyDown(Key.F11)) Game.PlayerSettings.ToggleFullscreen();
                 WindowModes.Apply();
                 if (!session.BeforeFrame()) break;
 
@@ -97,6 +96,7 @@ internal static class WindowLoop
                 if (pacer.MeasureWork(out double work)) RenderScale.Auto.WorkTook(work);
                 Raylib.EndDrawing();
                 if (Input.GetKeyDown(Key.F3)) FrameOverlay.Toggle();
+                WindowKeys.Step();
                 session.AfterFrame();
                 framesShown++;
                 pacer.FrameShown();

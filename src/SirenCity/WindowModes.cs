@@ -13,6 +13,14 @@ internal static class WindowModes
 {
     private static int applied = -1;
 
+    // The change's log line waits until the window has its new size: the desktop resizes it a few frames later.
+    private static bool logPending;
+    private static int framesWaited;
+    private static (int width, int height) sizeBefore;
+
+    /// <summary>How many frames the log line waits at most for the window to take its new size.</summary>
+    private const int MostFramesToWait = 30;
+
     /// <summary>The flags to open the window with, from the settings and the quality as they are at start-up.</summary>
     public static ConfigFlags OpeningFlags()
     {
@@ -24,8 +32,15 @@ internal static class WindowModes
     /// <summary>Applies the settings if they changed since the last call (the first call always applies).</summary>
     public static void Apply()
     {
-        if (applied == WindowSettings.Version) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        WindowSettings.Monitor = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (applied == WindowSettings.Version)
+        {
+            LogWhenSettled();
+            return;
+        }
         applied = WindowSettings.Version;
+        sizeBefore = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetTargetFPS(0); // FramePacer keeps the frame cap, so that it can tell work from waiting
         if (WindowSettings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
@@ -42,7 +57,6 @@ internal static class WindowModes
                 if (borderless) Raylib.ToggleBorderlessWindowed();
                 if (!full)
                 {
-                    int monitor = Raylib.GetCurrentMonitor();
                     Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
                     Raylib.ToggleFullscreen();
                 }
@@ -52,11 +66,34 @@ internal static class WindowModes
                 if (!borderless) Raylib.ToggleBorderlessWindowed();
                 break;
         }
-        Log.Info($"Window: {WindowSettings.Mode}, {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, vsync {(WindowSettings.VSync ? "on" : "off")}, "
-                 + (WindowSettings.FrameCap == 0 ? "no frame cap" : $"at most {WindowSettings.FrameCap} frames a second"));
+        logPending = true;
+        framesWaited = 0;
+        LogWhenSettled();
     }
 
-    public static void Forget() => applied = -1;
+    /// <summary>
+    /// Writes the change's log line once the window shows it: its size differs from before the change, it is the size
+    /// asked for, or <see cref="MostFramesToWait"/> frames have passed (a change the desktop did not answer).
+    /// </summary>
+    private static void LogWhenSettled()
+    {
+        if (!logPending) return;
+        var now = (width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight());
+        var wanted = WindowSettings.Mode == WindowMode.Windowed ? (WindowSettings.Width, WindowSettings.Height) : WindowSettings.Monitor;
+        if (now != sizeBefore || now == wanted || framesWaited++ >= MostFramesToWait) Log.Info(Line(now.width, now.height));
+        else return;
+        logPending = false;
+    }
+
+    private static string Line(int width, int height) =>
+        $"Window: {WindowSettings.Mode}, {width} × {height}, vsync {(WindowSettings.VSync ? "on" : "off")}, "
+        + (WindowSettings.FrameCap == 0 ? "no frame cap" : $"at most {WindowSettings.FrameCap} frames a second");
+
+    public static void Forget()
+    {
+        applied = -1;
+        logPending = false;
+    }
 
     /// <summary>Samples per pixel of the window's picture, as OpenGL reports it (1 without multisampling; 0 if unknown).</summary>
     public static int Samples()

@@ -101,6 +101,39 @@ public class ExecutableTests
         Assert.Contains("Window: Windowed, 800 × 450, vsync on, at most 30 frames a second", File.ReadAllText(Path.Combine(dir.Path, LogFile.FileName)));
     }
 
+    [WindowFact]
+    public void F11AndAltEnterSwitchTheWholeScreenAndTheSettingsPageAndTheLogTellTheRealSize()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("fullscreen.txt", """
+            wait-active menu 10
+            click Settings
+            click Quality
+            key-tap F11
+            wait 1
+            expect-pref WindowMode 2
+            expect-picture borderlessMark check
+            key LeftAlt down
+            key-tap Enter
+            key LeftAlt up
+            wait 1
+            expect-pref WindowMode 0
+            expect-picture windowedMark check
+            expect-text resolutionText "1024 x 640"
+            expect-active settingPanel
+            """);
+
+        var run = GameProcess.Run(window: true, "--ads", "off", "--size", "1024x640", "--script", script, "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var lines = File.ReadAllLines(Path.Combine(dir.Path, LogFile.FileName)).Where(l => l.Contains("Window: ")).ToList();
+        Assert.Equal(3, lines.Count);
+        // on the whole screen the line names the screen's size, not the window's of before
+        Assert.Contains("Window: Borderless, ", lines[1]);
+        Assert.DoesNotContain("1024 × 640", lines[1]);
+        Assert.Contains("Window: Windowed, 1024 × 640, ", lines[2]);
+    }
+
     [Fact]
     public void TheIconIsDrawnByTheGameAndWrittenForLaunchers()
     {

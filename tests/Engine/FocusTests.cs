@@ -118,6 +118,27 @@ public class FocusTests
     }
 
     [Fact]
+    public void EnterWithAltHeldIsTheWindowsAndPressesNoButton()
+    {
+        Menu();
+        EngineFixture.TapKey(Key.Down);                          // the focus shows on PLAY
+        Input.SetScriptKey(Key.LeftAlt, true);
+        Input.SetScriptKey(Key.Enter, true);
+        EngineLoop.Frame(0.02f);
+        Assert.True(Input.AltEnterPressed);
+        Input.EndFrame();
+        Input.SetScriptKey(Key.LeftAlt, false);                  // Alt let go first: Enter, still held, is no new press
+        EngineLoop.Frame(0.02f);
+        Input.EndFrame();
+        Input.SetScriptKey(Key.Enter, false);
+        EngineLoop.Frame(0.02f);
+        Input.EndFrame();
+        Assert.Empty(ops.Pressed);
+        EngineFixture.TapKey(Key.Enter);
+        Assert.Equal(["Play"], ops.Pressed);
+    }
+
+    [Fact]
     public void NoFocusOnAPanelThatDoesNotNavigateNorWhileThePointerIsInUse()
     {
         var (page, _, _, _) = Menu();

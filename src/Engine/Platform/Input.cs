@@ -93,8 +93,16 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => GetKeyPresses(key) > 0;
 
-    /// <summary>How many times the key went down since the last frame: several quick taps between two frames count each.</summary>
-    public static int GetKeyPresses(Key key)
+    /// <summary>
+    /// How many times the key went down since the last frame: several quick taps between two frames count each. Enter
+    /// pressed with Alt held is the window's (<see cref="AltEnterPressed"/>), so it counts as no press of Enter.
+    /// </summary>
+    public static int GetKeyPresses(Key key) => key == Key.Enter && GetKey(Key.LeftAlt) ? 0 : RawPresses(key);
+
+    /// <summary>Whether Enter went down with Alt held since the last frame: the desktop's way to switch to the whole screen.</summary>
+    public static bool AltEnterPressed => GetKey(Key.LeftAlt) && RawPresses(Key.Enter) > 0;
+
+    private static int RawPresses(Key key)
     {
         int i = (int)key;
         int edge = GetKey(key) && !heldLastFrame[i] ? 1 : 0;

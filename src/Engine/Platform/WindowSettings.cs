@@ -15,8 +15,24 @@ public static class WindowSettings
     /// <summary>The frame caps offered to the player, in frames a second; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
-    /// <summary>Window sizes offered to the player (width, height in pixels).</summary>
+    /// <summary>The usual window sizes (width, height in pixels); <see cref="Offered"/> are those the screen can show.</summary>
     public static readonly (int width, int height)[] Sizes = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The size of the screen the window is on, in pixels, set by the executable; (0, 0) while unknown (headless).</summary>
+    public static (int width, int height) Monitor { get; set; }
+
+    /// <summary>
+    /// The window sizes offered to the player, smallest first: the usual ones that fit on <see cref="Monitor"/> and
+    /// the screen's own size (all the usual ones while the screen is unknown).
+    /// </summary>
+    public static List<(int width, int height)> Offered()
+    {
+        var (mw, mh) = Monitor;
+        if (mw <= 0 || mh <= 0) return [.. Sizes];
+        var offered = Sizes.Where(s => s.width <= mw && s.height <= mh).ToList();
+        if (!offered.Contains((mw, mh))) offered.Add((mw, mh));
+        return offered.OrderBy(s => s.width * s.height).ToList();
+    }
 
     public static WindowMode Mode { get; private set; }
     public static int Width { get; private set; } = DefaultWidth;
@@ -50,6 +66,7 @@ public static class WindowSettings
     internal static void Reset()
     {
         (Mode, Width, Height, VSync, FrameCap) = (WindowMode.Windowed, DefaultWidth, DefaultHeight, true, DefaultFrameCap);
+        Monitor = (0, 0);
         Version++;
     }
 }

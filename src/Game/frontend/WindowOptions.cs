@@ -14,12 +14,20 @@ public class WindowOptions : Script
     public Text? resolutionText, frameCapText;
     public GameObject? vsyncOn, vsyncOff;
 
+    // What the page last showed: the settings' version and the window's size, which F11, Alt+Enter or the desktop may change.
+    private (int version, int width, int height) shown = (-1, 0, 0);
+
     protected override void Start() => Show();
 
     // The frame cap's "NO CAP" is a word: written again in a newly chosen language.
     protected override void OnEnable() => Words.Changed += Show;
 
     protected override void OnDisable() => Words.Changed -= Show;
+
+    protected override void LateUpdate()
+    {
+        if (shown != (WindowSettings.Version, Screen.Width, Screen.Height)) Show();
+    }
 
     public void Windowed() => Apply(() => WindowSettings.SetMode(WindowMode.Windowed));
     public void Fullscreen() => Apply(() => WindowSettings.SetMode(WindowMode.Fullscreen));
@@ -41,9 +49,9 @@ public class WindowOptions : Script
 
     private static void StepSize(int by)
     {
-        var sizes = WindowSettings.Sizes;
-        int at = Array.FindIndex(sizes, s => s.width == WindowSettings.Width && s.height == WindowSettings.Height);
-        at = at < 0 ? 0 : (at + by + sizes.Length) % sizes.Length;
+        var sizes = WindowSettings.Offered();
+        int at = sizes.FindIndex(s => s.width == WindowSettings.Width && s.height == WindowSettings.Height);
+        at = at < 0 ? 0 : (at + by + sizes.Count) % sizes.Count;
         WindowSettings.SetSize(sizes[at].width, sizes[at].height);
     }
 
@@ -60,10 +68,13 @@ public class WindowOptions : Script
 
     private void Show()
     {
+        shown = (WindowSettings.Version, Screen.Width, Screen.Height);
         Mark(windowed, WindowSettings.Mode == WindowMode.Windowed);
         Mark(fullscreen, WindowSettings.Mode == WindowMode.Fullscreen);
         Mark(borderless, WindowSettings.Mode == WindowMode.Borderless);
-        if (resolutionText is not null) resolutionText.Value = $"{WindowSettings.Width} x {WindowSettings.Height}";
+        // On the whole screen the window has the screen's size, whatever size it keeps for going back to a window.
+        if (resolutionText is not null)
+            resolutionText.Value = WindowSettings.Mode == WindowMode.Windowed ? $"{WindowSettings.Width} x {WindowSettings.Height}" : $"{Screen.Width} x {Screen.Height}";
         if (frameCapText is not null) frameCapText.Value = CapLabel(WindowSettings.FrameCap);
         vsyncOn?.SetActive(WindowSettings.VSync);
         vsyncOff?.SetActive(!WindowSettings.VSync);

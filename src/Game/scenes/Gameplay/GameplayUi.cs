@@ -39,6 +39,7 @@ internal sealed class GameplayUi
     {
         Hud = UiKit.ScreenCanvas("GameplayHud", HudOrder);
         Hud.AddComponent<UiPanel>().Navigable = false; // its keys drive and pick the speed; the focus is for panels
+        Hud.AddComponent<HideCursorWhileDriving>();
         ctrl.drivingScreen = Hud;
         var top = Hud.Transform;
 
