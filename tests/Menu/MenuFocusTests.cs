@@ -21,6 +21,7 @@ public class MenuFocusTests
     [InlineData("Settings,ControlPanel,ShowControlsPage", "Down Down", "RebindKey{0}")] // from the back button to the first binding
     [InlineData("Settings,ControlPanel,ShowControlsPage", "Down Down Right", "RebindPad{0}")]
     [InlineData("GaragePanel", "Down Left", "NextBtn")]                            // from SELECT to the arrow beside it
+    [InlineData("GaragePanel", "Down Right", "buyBtn")]                            // nothing right of SELECT: the next car, not owned, and BUY in its place
     public void TheFocusGoesWhereThePlayerLooks(string pages, string keys, string expected)
     {
         MenuSceneTests.StartMenu();

@@ -28,12 +28,19 @@ public static class UiFocus
     /// <summary>Whether the focus should be drawn: a button holds it and the keyboard or a pad was used last.</summary>
     public static bool Shown => Focused is not null && Input.LastDevice != InputDevice.Pointer;
 
+    /// <summary>
+    /// This frame's arrow (a unit vector, y down) that found no button that way to move to, or zero: a page may give
+    /// it a meaning of its own (the garage turns to the next car on Right from SELECT).
+    /// </summary>
+    public static System.Numerics.Vector2 Unanswered { get; private set; }
+
     /// <summary>True while a focused button takes the confirm key (shortcuts then leave it alone).</summary>
     public static bool HoldsConfirm { get; private set; }
 
     /// <summary>Once a frame, before the scripts run.</summary>
     internal static void Step()
     {
+        Unanswered = Vector2.Zero;
         if (InputActions.Listening) return; // the keys go to the binding being changed
         var top = UiPanels.Topmost();
         if (!panelSeen || top != panel)
@@ -44,7 +51,8 @@ public static class UiFocus
             focused = null;
             if (top is not null && left.Remove(top, out var back)) focused = back;
         }
-        if (Focused is null) focused = null;
+        // A button put in the place of the focused one (BUY for SELECT when the next car is not owned) takes the focus there.
+        if (Focused is null) focused = focused is not null ? InPlace(Candidates(top), lastPlace) : null;
         bool hidden = !ringUp; // the player has not seen the focus since the mouse, or since the page came up
         bool moved = Pressed(Key.Tab) || Pressed(Key.Up) || Pressed(Key.Down) || Pressed(Key.Left) || Pressed(Key.Right)
                      || Pressed(Key.PadUp) || Pressed(Key.PadDown) || Pressed(Key.PadLeft) || Pressed(Key.PadRight);
@@ -68,6 +76,7 @@ public static class UiFocus
         }
 
         ringUp = Shown;
+        if (Focused is { } held) lastPlace = Area(held);
         HoldsConfirm = Focused is not null;
         if (HoldsConfirm)
             for (int taps = InputActions.Presses(ConfirmAction); taps > 0 && Focused is { } b; taps--)
@@ -83,12 +92,21 @@ public static class UiFocus
         panel = null;
         panelSeen = false;
         ringUp = false;
+        Unanswered = Vector2.Zero;
         lastPressed = null;
         left.Clear();
         HoldsConfirm = false;
     }
 
     private static Button? lastPressed;
+    private static Rect lastPlace; // where the focused button was drawn last frame
+
+    private static Button? InPlace(List<Button> candidates, Rect place)
+    {
+        foreach (var b in candidates)
+            if (Area(b).Contains(place.Center)) return b;
+        return null;
+    }
 
     /// <summary>Called by a button when it is pressed (by the pointer, a key or a script), so the page it opens can give the focus back to it.</summary>
     internal static void Pressing(Button button) => lastPressed = button;
@@ -153,6 +171,7 @@ public static class UiFocus
             if (score < bestScore) (best, bestScore) = (b, score);
         }
         if (best is not null) focused = best;
+        else Unanswered = direction;
     }
 
     /// <summary>The gap from <paramref name="from"/> to <paramref name="to"/> along <paramref name="direction"/> (0 where they overlap) and across it.</summary>

@@ -71,6 +71,19 @@ public partial class GarageCtrl : Script
             else if (car_number < 0) car_number = 4;
         }
         if (TotalScore is not null) TotalScore.Value = PlayerPrefs.GetInt(SavedKeys.TotalScore).ToString(CultureInfo.InvariantCulture);
+        TurnOnArrow();
+    }
+
+    /// <summary>
+    /// Left or Right on SELECT or BUY with no button further that way turns the stand, as the arrows beside the car's
+    /// number do: the keyboard player need not walk the focus over to them to look at the next car.
+    /// </summary>
+    private void TurnOnArrow()
+    {
+        var way = UiFocus.Unanswered;
+        if (way.X == 0f || UiFocus.Focused is not { } f || (f.GameObject != selectBtn && f.GameObject != buyBtn)) return;
+        if (way.X > 0f) NextBtn();
+        else PreviousBtn();
     }
 
     private void ShowVehicle(int n)
