@@ -212,6 +212,8 @@ public static class Phrases
     public static readonly Phrase Suspects = new(nameof(Suspects), "SUSPECTS");
     public static readonly Phrase Badges = new(nameof(Badges), "BADGES");
     public static readonly Phrase TimeLeft = new(nameof(TimeLeft), "TIME LEFT");
+    /// <summary>The label of a night marker that stands for several suspects and badges at one place.</summary>
+    public static readonly Phrase TargetsCount = new(nameof(TargetsCount), "{0} targets");
     public static readonly Phrase ShiftLeft = new(nameof(ShiftLeft), "SHIFT LEFT");
     public static readonly Phrase Fire = new(nameof(Fire), "FIRE");
     public static readonly Phrase NightPatrolTitle = new(nameof(NightPatrolTitle), "Night Patrol");

@@ -202,6 +202,7 @@ internal static class RussianWords
         // ---- The night levels. ----
         [nameof(Phrases.Suspects)] = "ЦЕЛИ",
         [nameof(Phrases.Badges)] = "ЗНАЧКИ",
+        [nameof(Phrases.TargetsCount)] = "целей: {0}",
         [nameof(Phrases.TimeLeft)] = "ОСТАЛОСЬ",
         [nameof(Phrases.ShiftLeft)] = "СМЕНА",
         [nameof(Phrases.Fire)] = "ОГОНЬ",

@@ -44,7 +44,8 @@ public class EdgeMarkers : Script
 
     // "0 m" … "999 m" and "2 targets" … , made once for the whole run, so a moving marker makes no new text per frame.
     private static readonly NumberedTexts Metres = new("", " m");
-    private static readonly NumberedTexts Counts = new("", " targets", 64);
+    private static readonly string[] counts = new string[64];
+    private static Language countsLanguage = (Language)(-1);
     private static readonly Comparison<Target> Nearest = (a, b) => a.Metres.CompareTo(b.Metres);
     private int shown;
 
@@ -58,6 +59,16 @@ public class EdgeMarkers : Script
         public int Count;
         public float Health; // the lowest health among the group's suspects that have been hit, 1 when none has
         public bool Flash;
+    }
+
+    // A language chosen meanwhile writes the counts again.
+    protected override void OnEnable() => Words.Changed += Reword;
+
+    protected override void OnDisable() => Words.Changed -= Reword;
+
+    private void Reword()
+    {
+        foreach (var m in markers) m.Reword();
     }
 
     protected override void LateUpdate()
@@ -349,6 +360,8 @@ public class EdgeMarkers : Script
             healthFill.RaycastTarget = false;
         }
 
+        public void Reword() => number = -1;
+
         /// <summary>
         /// Lays the marker's texts out from its arrow, away from the target (up for one in view, down on the edge):
         /// the health bar when <paramref name="health"/> is 0 … 1, then the distance, then the count of a group.
@@ -376,11 +389,23 @@ public class EdgeMarkers : Script
                 if (targets != number)
                 {
                     number = targets;
-                    count.Write(Counts.Of(targets));
+                    count.Write(CountOf(targets));
                 }
                 count.Place(way * (reach + DistanceSize.Y * 1.5f), UiKit.White);
             }
         }
+    }
+
+    /// <summary>"3 targets" in the chosen language, made once for each count and language.</summary>
+    private static string CountOf(int targets)
+    {
+        if (countsLanguage != Words.Current)
+        {
+            Array.Clear(counts);
+            countsLanguage = Words.Current;
+        }
+        if (targets >= counts.Length) return Phrases.TargetsCount.Format(targets);
+        return counts[targets] ??= Phrases.TargetsCount.Format(targets);
     }
 
     /// <summary>A line of a marker's text on a plate as wide as the text.</summary>
