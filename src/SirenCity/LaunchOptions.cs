@@ -38,7 +38,7 @@ public sealed record LaunchOptions
     public LevelChoice? Level { get; init; }
     /// <summary>False with <c>--ads off</c>: the ad manager shows, loads and creates no ads.</summary>
     public bool Ads { get; init; } = true;
-    /// <summary>Real seconds a whole <see cref="Script"/> may take; null for the runner's default.</summary>
+    /// <summary>Wall-clock seconds a whole <see cref="Script"/> may take, with or without the window; null for the runner's default.</summary>
     public double? ScriptTimeout { get; init; }
 
     /// <summary>--fullscreen or --windowed for this run; null keeps the saved window mode.</summary>
@@ -102,7 +102,7 @@ public static class CommandLine
 
         var scriptTimeout = new Option<double?>("--script-timeout")
         {
-            Description = "Real seconds a whole script may take before it fails (default 600)",
+            Description = "Wall-clock seconds a whole script may take before it fails, also headless (default 600)",
             HelpName = "SECONDS",
             CustomParser = r =>
             {
