@@ -137,6 +137,34 @@ public class NightSceneTests
     }
 
     [Fact]
+    public void SuspectsAndBadgesDifferInShapeOnTheMinimapAndAtTheScreensEdge()
+    {
+        var ctrl = Load(0);
+        ctrl.Okay();
+        Run(0.2);
+        // Every mark shown, by its colour's kind: what picture it is drawn with.
+        var shapes = new Dictionary<string, HashSet<string?>> { ["suspect"] = new(), ["badge"] = new() };
+        void Note(Image mark)
+        {
+            string kind = mark.Color.R > mark.Color.G * 2 ? "suspect" : "badge";
+            shapes[kind].Add(mark.Sprite);
+        }
+        foreach (var dot in ctrl.miniMap!.GetComponentsInChildren<Image>().Where(i => i.Enabled && i.GameObject.Name.StartsWith("MapMarker", StringComparison.Ordinal)))
+            Note(dot);
+        var minimap = shapes.ToDictionary(k => k.Key, k => k.Value.ToList());
+        Assert.Equal([MiniMapMarkers.SuspectMark], minimap["suspect"]);
+        Assert.Equal([MiniMapMarkers.BadgeMark], minimap["badge"]);
+
+        foreach (var set in shapes.Values) set.Clear();
+        foreach (var marker in GameObject.Find("edgeMarkers")!.Transform.Children.Where(c => c.GameObject.ActiveInHierarchy))
+            Note(marker.Find("markerArrow")!.GameObject.GetComponent<Image>()!);
+        Assert.Equal([EdgeMarkers.SuspectArrow], shapes["suspect"].ToList());
+        Assert.Equal([EdgeMarkers.BadgeArrow], shapes["badge"].ToList());
+        Assert.NotEqual(EdgeMarkers.SuspectArrow, EdgeMarkers.BadgeArrow);
+        Assert.NotEqual(MiniMapMarkers.SuspectMark, MiniMapMarkers.BadgeMark);
+    }
+
+    [Fact]
     public void TheHuntShowsOnTheMinimapAndAtTheScreensEdgeAndTheBarOnlyWhereTheGunReaches()
     {
         var ctrl = Load(0);

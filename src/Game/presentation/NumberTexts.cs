@@ -37,5 +37,13 @@ public sealed class NumberedTexts
 
     public string Of(int value) => value >= 0 && value < texts.Length ? texts[value] : Make(value);
 
+    /// <summary>The numbered texts of a phrase with one place, {0}, for the number: what comes before it and after it.</summary>
+    public static NumberedTexts Of(Phrase phrase, int kept = NumberTexts.Cached)
+    {
+        string text = phrase.Text;
+        int at = text.IndexOf("{0}", StringComparison.Ordinal);
+        return at < 0 ? new NumberedTexts(text + " ", "", kept) : new NumberedTexts(text[..at], text[(at + 3)..], kept);
+    }
+
     private string Make(int value) => before + NumberTexts.Of(value) + after;
 }

@@ -74,10 +74,6 @@ public static class Phrases
     public static readonly Phrase MadeBy = new(nameof(MadeBy), "Made by the Siren City team");
     public static readonly Phrase MadeInCode = new(nameof(MadeInCode), "Cars, streets, pictures and sounds are all made in code.");
     public static readonly Phrase ThanksOfficer = new(nameof(ThanksOfficer), "Thanks for keeping the city safe, officer!");
-    public static readonly Phrase BuiltWith = new(nameof(BuiltWith), "BUILT WITH");
-    public static readonly Phrase LibrariesDrawing = new(nameof(LibrariesDrawing), "raylib and Raylib-cs (zlib licence)  -  Jitter2 physics (MIT)  -  Inter font (OFL)");
-    public static readonly Phrase LibrariesServices = new(nameof(LibrariesServices), "Sentry, System.CommandLine and the .NET runtime (MIT)");
-    public static readonly Phrase LibrariesNotices = new(nameof(LibrariesNotices), "Their licences: THIRD-PARTY-NOTICES.txt beside the game");
     public static readonly Phrase Action = new(nameof(Action), "ACTION");
     public static readonly Phrase Key = new(nameof(Key), "KEY");
     public static readonly Phrase Pad = new(nameof(Pad), "PAD");
@@ -129,6 +125,10 @@ public static class Phrases
     public static readonly Phrase Buy = new(nameof(Buy), "BUY");
     public static readonly Phrase Close = new(nameof(Close), "CLOSE");
     public static readonly Phrase BootTitle = new(nameof(BootTitle), "Siren City");
+    public static readonly Phrase BuiltWith = new(nameof(BuiltWith), "BUILT WITH");
+    public static readonly Phrase LibrariesDrawing = new(nameof(LibrariesDrawing), "raylib and Raylib-cs (zlib licence)  -  Jitter2 physics (MIT)  -  Inter font (OFL)");
+    public static readonly Phrase LibrariesServices = new(nameof(LibrariesServices), "Sentry, System.CommandLine and the .NET runtime (MIT)");
+    public static readonly Phrase LibrariesNotices = new(nameof(LibrariesNotices), "Their licences: THIRD-PARTY-NOTICES.txt beside the game");
 
     // ---- The consent dialog and the boot page. ----
 
@@ -228,6 +228,7 @@ public static class Phrases
     public static readonly Phrase StartingPatrol = new(nameof(StartingPatrol), "Starting your patrol...");
     public static readonly Phrase EnemySpotted = new(nameof(EnemySpotted), "ENEMY SPOTTED");
     public static readonly Phrase PlusOneBadge = new(nameof(PlusOneBadge), "+1 BADGE");
+    public static readonly Phrase MarkerMetres = new(nameof(MarkerMetres), "{0} m");
 
     // ---- The ads' panels and the house ads. ----
 

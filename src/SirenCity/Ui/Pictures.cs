@@ -6,8 +6,9 @@ namespace SirenCity.App.Ui;
 /// <summary>
 /// The game's small pictures, made in code: named layers of shapes painted in order and rasterised with smooth
 /// edges. Most are white with grey detail, to be tinted by the image's colour; "coin" carries its own gold.
-/// "arrow" points up (turn it with the element's rotation). Names: arrow, badge, brake, camera, check, circle, coin, cross,
-/// gear, handbrake, home, lock, moon, music, pause, pedal, phone, play, police-car, restart, ring, siren, speaker, star, wheel.
+/// "arrow" and "pointer" point up (turn them with the element's rotation). Names: arrow, badge, brake, camera, check, circle,
+/// coin, cross, diamond, gear, handbrake, home, lock, moon, music, pause, pedal, phone, play, pointer, police-car, restart,
+/// ring, siren, speaker, star, wheel.
 /// </summary>
 public static class Pictures
 {
@@ -37,6 +38,14 @@ public static class Pictures
         [
             new(Union(Polygon(0.5f, 0.06f, 0.9f, 0.5f, 0.64f, 0.5f, 0.64f, 0.94f, 0.36f, 0.94f, 0.36f, 0.5f, 0.1f, 0.5f)), White),
         ],
+        // The night's marks: a suspect is a diamond, the way to a badge a notched arrowhead, each with a dark edge so
+        // that shape, not only colour, tells them apart (and from the block "arrow" of a suspect's edge marker).
+        ["diamond"] = () =>
+        [
+            new(Polygon(0.5f, 0.02f, 0.98f, 0.5f, 0.5f, 0.98f, 0.02f, 0.5f), Dark),
+            new(Polygon(0.5f, 0.16f, 0.84f, 0.5f, 0.5f, 0.84f, 0.16f, 0.5f), White),
+        ],
+        ["pointer"] = () => [new(Polygon(0.5f, 0.04f, 0.94f, 0.92f, 0.5f, 0.66f, 0.06f, 0.92f), White)],
         ["camera"] = () =>
         [
             new(Union(Box(0.08f, 0.3f, 0.92f, 0.82f, 0.08f), Box(0.34f, 0.18f, 0.62f, 0.34f, 0.04f))

@@ -42,15 +42,24 @@ public class EdgeMarkers : Script
     private readonly List<Group> groups = new();
     private readonly List<(Group Group, Vector2 At, int Piece)> placed = new();
 
-    // "0 m" … "999 m" and "2 targets" … , made once for the whole run, so a moving marker makes no new text per frame.
-    private static readonly NumberedTexts Metres = new("", " m");
+    // "0 m" … "999 m" made once per language, so a moving marker makes no new text per frame.
+    private static readonly Dictionary<Language, NumberedTexts> metres = new();
     private static readonly string[] counts = new string[64];
     private static Language countsLanguage = (Language)(-1);
+
+    private static string MetresOf(int value)
+    {
+        if (!metres.TryGetValue(Words.Current, out var made)) metres[Words.Current] = made = NumberedTexts.Of(Phrases.MarkerMetres);
+        return made.Of(value);
+    }
     private static readonly Comparison<Target> Nearest = (a, b) => a.Metres.CompareTo(b.Metres);
     private int shown;
 
     /// <summary>One suspect or badge as this frame sees it.</summary>
-    private readonly record struct Target(Vector2 At, float Angle, bool OnScreen, int Metres, Color Color, float Health, bool Flash);
+    private readonly record struct Target(Vector2 At, float Angle, bool OnScreen, int Metres, Color Color, string Shape, float Health, bool Flash);
+
+    /// <summary>The arrows of a suspect's and a badge's marker: a block arrow and a notched arrowhead, told apart by shape too.</summary>
+    public const string SuspectArrow = "arrow", BadgeArrow = "pointer";
 
     /// <summary>Targets whose markers would meet: they show as one marker, at the nearest one's place.</summary>
     private struct Group
@@ -81,8 +90,8 @@ public class EdgeMarkers : Script
             GatherPieces();
             targets.Clear();
             // over a suspect the marker sits above its health bar
-            foreach (var s in suspects) targets.Add(Sight(cam, car, s.Transform.Position + Vector3.UnitY * 4.6f, MiniMapMarkers.SuspectColor, s));
-            foreach (var b in badges) targets.Add(Sight(cam, car, b.Transform.Position + Vector3.UnitY * 4.5f, MiniMapMarkers.BadgeColor, null));
+            foreach (var s in suspects) targets.Add(Sight(cam, car, s.Transform.Position + Vector3.UnitY * 4.6f, MiniMapMarkers.SuspectColor, SuspectArrow, s));
+            foreach (var b in badges) targets.Add(Sight(cam, car, b.Transform.Position + Vector3.UnitY * 4.5f, MiniMapMarkers.BadgeColor, BadgeArrow, null));
             targets.Sort(Nearest);
             Merge(targets, groups);
             PlaceGroups();
@@ -91,7 +100,7 @@ public class EdgeMarkers : Script
         for (int i = shown; i < markers.Count; i++) markers[i].Rect.GameObject.SetActive(false);
     }
 
-    private static Target Sight(Camera cam, Transform car, Vector3 world, Color color, GameObject? suspect)
+    private static Target Sight(Camera cam, Transform car, Vector3 world, Color color, string shape, GameObject? suspect)
     {
         var (at, angle, onScreen) = Place(cam, world);
         int metres = (int)MathF.Round(Vector3.Distance(car.Position, world with { Y = car.Position.Y }));
@@ -102,7 +111,7 @@ public class EdgeMarkers : Script
             if (suspect.GetComponent<AICtrl>()?.healthImg is { } bar) health = bar.FillAmount;
             flash = suspect.GetComponent<HitFlash>() is { Lit: true };
         }
-        return new Target(at, angle, onScreen, metres, color, health, flash);
+        return new Target(at, angle, onScreen, metres, color, shape, health, flash);
     }
 
     /// <summary>
@@ -178,6 +187,7 @@ public class EdgeMarkers : Script
         marker.Rect.GameObject.SetActive(true);
         marker.Rect.AnchoredPosition = at;
         marker.Arrow.Color = g.Flash ? HitFlash.FlashColor : t.Color;
+        marker.Arrow.Sprite = t.Shape;
         marker.Arrow.Rect!.Rotation = t.Angle;
         marker.Lay(t.OnScreen, t.Metres, g.Count, g.Health < 1f ? g.Health : -1f, t.Color);
     }
@@ -380,7 +390,7 @@ public class EdgeMarkers : Script
             if (metresAway != metres)
             {
                 metres = metresAway;
-                distance.Write(Metres.Of(metresAway));
+                distance.Write(MetresOf(metresAway));
             }
             distance.Place(way * (reach + DistanceSize.Y / 2f), color);
             count.Rect.GameObject.SetActive(targets > 1);

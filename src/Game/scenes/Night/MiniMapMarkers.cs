@@ -4,14 +4,18 @@ using SirenCity.Engine;
 namespace SirenCity.Game.Scenes;
 
 /// <summary>
-/// Dots on the minimap for the night level's suspects (red) and badges (gold), placed where the minimap's camera sees
-/// them: the map turns with the car, so ahead is up. A target beyond the map's edge sits on the edge as a pip in its
+/// Marks on the minimap for the night level's suspects (red diamonds) and badges (gold shields), placed where the
+/// minimap's camera sees them: the map turns with the car, so ahead is up. Their shapes tell them apart where their
+/// colours do not (to a colour-blind player, or in greyscale). A target beyond the map's edge sits on the edge as a pip in its
 /// direction, so the player always knows which way to drive.
 /// </summary>
 public class MiniMapMarkers : Script
 {
     public static readonly Color SuspectColor = new(1f, 0.2f, 0.15f);
     public static readonly Color BadgeColor = UiKit.Gold;
+
+    /// <summary>The pictures of a suspect's and a badge's mark on the minimap.</summary>
+    public const string SuspectMark = "diamond", BadgeMark = "badge";
 
     /// <summary>Half the width of the ground the minimap shows, in metres (its camera's orthographic size).</summary>
     public float worldRadius = 55f;
@@ -31,18 +35,19 @@ public class MiniMapMarkers : Script
         if (HuntTargets.PlayerCar() is { } car)
         {
             HuntTargets.Gather(suspects, badges);
-            foreach (var s in suspects) Place(car, s.Transform.Position, SuspectColor);
-            foreach (var b in badges) Place(car, b.Transform.Position, BadgeColor);
+            foreach (var s in suspects) Place(car, s.Transform.Position, SuspectColor, SuspectMark);
+            foreach (var b in badges) Place(car, b.Transform.Position, BadgeColor, BadgeMark);
         }
         for (int i = Shown; i < dots.Count; i++) dots[i].Enabled = false;
     }
 
-    private void Place(Transform car, Vector3 world, Color color)
+    private void Place(Transform car, Vector3 world, Color color, string mark)
     {
         var at = MapPoint(car, world, worldRadius, mapRadius - dotSize / 2f);
         var dot = Dot(Shown++);
         dot.Enabled = true;
         dot.Color = color;
+        dot.Sprite = mark;
         dot.Rect!.AnchoredPosition = at;
     }
 
@@ -69,9 +74,6 @@ public class MiniMapMarkers : Script
             var go = new GameObject(dots.Count == 0 ? "MapMarker" : $"MapMarker{dots.Count}", Transform);
             go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(dotSize, dotSize), new Vector2(0.5f, 0.5f));
             var image = go.AddComponent<Image>();
-            image.CornerRadius = dotSize / 2f;
-            image.Outline = 2f;
-            image.OutlineColor = new Color(0, 0, 0, 0.8f);
             image.RaycastTarget = false;
             dots.Add(image);
         }
