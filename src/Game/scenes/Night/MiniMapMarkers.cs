@@ -21,7 +21,7 @@ public class MiniMapMarkers : Script
     public float worldRadius = 55f;
     /// <summary>Half the width of the map's picture, in canvas units.</summary>
     public float mapRadius = 112f;
-    public float dotSize = 18f;
+    public float dotSize = 22f; // large enough that a diamond and a shield read apart on the map
 
     private readonly List<GameObject> suspects = new(), badges = new();
     private readonly List<Image> dots = new();
