@@ -51,13 +51,23 @@ public class WorldTests
         ticker.Invoke(nameof(Ticker.Tick), 0.1f);
         Tweens.Value(0, 1, 5f, _ => { });
         MainThread.Post(() => { });
+        var oldCanvas = new GameObject("old canvas").AddComponent<Canvas>();
+        new GameObject("old camera").AddComponent<Camera>();
         Time.TimeScale = 0.3f;
         EngineFixture.Frames(3);
+        Assert.NotEmpty(Canvas.Active());
+        Assert.NotNull(Camera.InWindow());
 
         EngineFixture.Fresh();
         Assert.Equal((0, 0.0, 1f), (Time.FrameCount, Time.ScaledTime, Time.TimeScale));
         Assert.Null(GameObject.Find("old"));
         Assert.Equal((0, 0, 0), (EngineLoop.Delayed.PendingCount, Tweens.ActiveCount, MainThread.PendingCount));
         Assert.False(ticker.IsInvoking());
+        Assert.Empty(Canvas.Active());
+        Assert.Null(Camera.InWindow());
+        // a component of the old world switched off now takes nobody's place in the new world's sets
+        var newCanvas = new GameObject("new canvas").AddComponent<Canvas>();
+        oldCanvas.EngineDeactivate();
+        Assert.Equal([newCanvas], Canvas.Active());
     }
 }

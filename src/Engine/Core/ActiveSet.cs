@@ -24,6 +24,8 @@ internal sealed class ActiveSet<T> where T : Component
     {
         int slot = item.activeSlot;
         if (slot < 0) return;
+        // A component of an ended world holds no place in this one (its world let go of it): never take another's.
+        if (slot >= items.Count || items[slot] != item) { item.activeSlot = -1; return; }
         int last = items.Count - 1;
         if (slot != last)
         {

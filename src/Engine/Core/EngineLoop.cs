@@ -258,6 +258,7 @@ public static class EngineLoop
         foreach (var s in old.StartQueue) s.startQueued = false;
         foreach (var go in old.Objects)
             if (!go.IsTemplate) go.ForgetForReset();
+        old.LetGo();
         // Clocks, objects, scripts, calls, sequences, tweens and posted callbacks start empty in a new world.
         EngineWorld.Begin();
         SceneManager.Reset();

@@ -63,6 +63,24 @@ public sealed class EngineWorld
     internal Action? EndOfFrame;
     internal readonly Dictionary<string, List<GameObject>> ObjectsByTag = new(StringComparer.Ordinal);
 
+    // ---- Components that are on now, for the layers that visit them every frame ----
+    internal readonly ActiveSet<Canvas> Canvases = new();
+    internal readonly ActiveSet<Camera> Cameras = new();
+    internal Camera? LastShownCamera;
+    internal readonly List<FeedbackPlayer> PlayingFeedback = new();
+
+    /// <summary>
+    /// Takes this world's components out of the sets of components that are on, as the world ends: each keeps its
+    /// place in a set, and a component of an ended world must not hold a place in the next world's sets.
+    /// </summary>
+    internal void LetGo()
+    {
+        Canvases.Clear();
+        Cameras.Clear();
+        LastShownCamera = null;
+        PlayingFeedback.Clear();
+    }
+
     // ---- Waiting work ----
     public DelayedCalls Delayed { get; } = new();
     public Sequences Sequences { get; } = new();

@@ -213,13 +213,9 @@ public class FeedbackPlayer : Script
 /// <summary>Steps the playing feedback players once per frame, right after the timed sequences.</summary>
 internal static class FeedbackRunner
 {
-    private static readonly List<FeedbackPlayer> playing = new();
+    private static List<FeedbackPlayer> playing => EngineWorld.Current.PlayingFeedback;
 
-    static FeedbackRunner()
-    {
-        EngineLoop.AddAfterSequencesHook(Run);
-        EngineLoop.AddResetHook(playing.Clear);
-    }
+    static FeedbackRunner() => EngineLoop.AddAfterSequencesHook(Run);
 
     public static void Add(FeedbackPlayer p)
     {
@@ -228,6 +224,7 @@ internal static class FeedbackRunner
 
     private static void Run()
     {
+        var playing = FeedbackRunner.playing;
         int n = playing.Count;
         for (int i = 0; i < n; i++) playing[i].Step();
         playing.RemoveAll(static p => !p.IsPlaying);

@@ -58,11 +58,13 @@ public sealed class Camera : Behaviour
     /// <summary>Half the height of an orthographic view, in metres.</summary>
     public float OrthoSize { get; set; } = 50f;
 
-    private static readonly ActiveSet<Camera> active = new();
+    private static ActiveSet<Camera> active => EngineWorld.Current.Cameras;
 
-    private static Camera? lastShown;
-
-    static Camera() => EngineLoop.AddResetHook(() => { active.Clear(); lastShown = null; });
+    private static Camera? lastShown
+    {
+        get => EngineWorld.Current.LastShownCamera;
+        set => EngineWorld.Current.LastShownCamera = value;
+    }
 
     internal override void EngineActivate() => active.Add(this);
 

@@ -32,9 +32,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    private static readonly ActiveSet<Canvas> active = new();
-
-    static Canvas() => EngineLoop.AddResetHook(active.Clear);
+    private static ActiveSet<Canvas> active => EngineWorld.Current.Canvases;
 
     internal override void EngineActivate() => active.Add(this);
 
