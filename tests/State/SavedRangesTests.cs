@@ -17,6 +17,8 @@ public class SavedRangesTests
     [InlineData("lock4", 2, 0)]
     [InlineData("Sound", 9, 1)]
     [InlineData("ShowOnceNight", 3, 1)]
+    [InlineData("Ghost", 4, 1)]
+    [InlineData("BestTimeChasing1", 38_900, 38_900)]
     [InlineData("SomethingElse", -3, -3)]
     public void ValuesOutOfRangeAreBroughtBackWithAWarning(string key, int saved, int read)
     {
@@ -37,6 +39,20 @@ public class SavedRangesTests
     {
         var store = PrefStore.InMemory();
         store.Set(key, 1);
+        SavedRanges.Apply(store);
+        Assert.False(store.Contains(key));
+    }
+
+    /// <summary>A best time belongs to a level that exists (0 … 4) and is a time a run can take.</summary>
+    [Theory]
+    [InlineData("BestTimeChasing5", 30_000)]
+    [InlineData("BestTimeShooting7", 30_000)]
+    [InlineData("BestTimeChasing1", 0)]
+    [InlineData("BestTimeShooting0", -400)]
+    public void BestTimesOfNoLevelOrNoTimeAreDropped(string key, int saved)
+    {
+        var store = PrefStore.InMemory();
+        store.Set(key, saved);
         SavedRanges.Apply(store);
         Assert.False(store.Contains(key));
     }

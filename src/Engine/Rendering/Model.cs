@@ -24,6 +24,15 @@ public sealed class Model : Behaviour
     /// </summary>
     public bool NightGlow { get; set; }
 
+    /// <summary>
+    /// How much of the model covers what lies behind it, 0 … 1; 1 (solid) unless set. A model under 1 is drawn see-through
+    /// in a pass of its own after the world, by day and by night, and hides nothing behind it.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>Drawn see-through after the world (<see cref="Opacity"/> under 1).</summary>
+    public bool Translucent => Opacity < 1f;
+
     /// <summary>Never moves: the renderer may batch it with other static models.</summary>
     public bool Static
     {

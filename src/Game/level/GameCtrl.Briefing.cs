@@ -11,6 +11,7 @@ public partial class GameCtrl
     public void Okay()
     {
         MyActions.GameStart?.Invoke();
+        bestRun.Alive()?.Begin();
         instuctionPanel.Alive()?.PlayBackwards();
         EnableRenderingCamera();
         Show(vehicleCanvas);
@@ -114,6 +115,7 @@ public partial class GameCtrl
     public void OkayObjectives()
     {
         PlayBackwards(objectives);
+        bestRun.Alive()?.Begin();
         Invoke(nameof(FaderWithDelay), 0.5f);
     }
 

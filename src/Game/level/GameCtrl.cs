@@ -79,6 +79,8 @@ public partial class GameCtrl : Script
     internal GameObject? timer;
     public GameObject? bombPrefab;
     private bool speedBoxNotShowFirst;
+    /// <summary>Times the run from the moment the player has control and keeps the level's best time and ghost.</summary>
+    internal BestRun? bestRun;
     public int enemyKill;
     public int badgeCollect;
 

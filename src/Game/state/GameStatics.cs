@@ -24,6 +24,7 @@ public static class GameStatics
         CannonController.instance.Clear();
         ObjectPooler.Instance.Clear();
         MyActions.ClearAll();
+        GhostFiles.Reset();
         Testing.AutoDrive.Planner = null;
         Testing.AutoDrive.FindGoal = MissionGoal.Current;
         Testing.AutoDrive.FollowTag = null;

@@ -18,6 +18,15 @@ public static class SavedKeys
     /// <summary>Prefix of "night level n is open" (1 = open).</summary>
     public const string LevelsShooting = "LevelsShooting";
 
+    /// <summary>Prefix of chase level n's best time, in milliseconds from the moment the player has control to the win; absent before its first win.</summary>
+    public const string BestTimeChasing = "BestTimeChasing";
+
+    /// <summary>Prefix of night level n's best time, in milliseconds, as "BestTimeChasing".</summary>
+    public const string BestTimeShooting = "BestTimeShooting";
+
+    /// <summary>The ghost of the best run is drawn on the next attempt (0 = on, 1 = off).</summary>
+    public const string Ghost = "Ghost";
+
     /// <summary>1 once some chase level has been won.</summary>
     public const string ShowOnce = "ShowOnce";
 
@@ -95,6 +104,9 @@ public static class SavedKeys
 
     /// <summary>The key that opens level <paramref name="n"/> of a mode: "LevelsShooting" + n at night, else "LevelsChasing" + n.</summary>
     public static string LevelOpen(bool night, int n) => Numbered(night ? LevelsShooting : LevelsChasing, n);
+
+    /// <summary>The key of level <paramref name="n"/>'s best time: "BestTimeShooting" + n at night, else "BestTimeChasing" + n.</summary>
+    public static string BestTime(bool night, int n) => Numbered(night ? BestTimeShooting : BestTimeChasing, n);
 
     /// <summary>"Vehicle" + n.</summary>
     public static string VehicleBought(int n) => Numbered(Vehicle, n);

@@ -7,7 +7,7 @@ namespace SirenCity.Game;
 /// Brings saved values that no version of the game could have written back into range when the save is opened,
 /// each with a warning: a negative balance becomes 0 (the menu would show "-5000"), a quality without a preset
 /// becomes medium, on/off flags other than 0 and 1 become the value they already acted as, and the opened-level keys
-/// of levels past the last one are dropped. Values in range are left exactly as they are.
+/// of levels past the last one are dropped, as are best times of no level or of no time at all. Values in range are left exactly as they are.
 /// </summary>
 public static class SavedRanges
 {
@@ -22,7 +22,7 @@ public static class SavedRanges
             if (drop)
             {
                 store.Remove(key);
-                Log.Warning($"Saved value \"{key}\" = {value} belongs to no level and was dropped");
+                Log.Warning($"Saved value \"{key}\" = {value} belongs to no level, or is no time, and was dropped");
             }
             else if (fixedValue != value)
             {
@@ -41,7 +41,7 @@ public static class SavedRanges
             case SavedKeys.TotalScore: return Math.Max(0, value);
             case SavedKeys.Quality: return value is >= 0 and <= 2 ? value : 0;
             // Switched off on any value but 0.
-            case SavedKeys.Sound or SavedKeys.Music or SavedKeys.Vibrate: return value == 0 ? 0 : 1;
+            case SavedKeys.Sound or SavedKeys.Music or SavedKeys.Vibrate or SavedKeys.Ghost: return value == 0 ? 0 : 1;
             case SavedKeys.ShowOnce or SavedKeys.ShowOnceNight or SavedKeys.Once: return value is 0 or 1 ? value : 1;
             case SavedKeys.LevelUp or SavedKeys.CarUnlock: return Math.Max(0, value);
         }
@@ -50,6 +50,13 @@ public static class SavedRanges
         {
             if (n > LevelCount(night: !chase)) { drop = true; return value; }
             return OpenOnlyOnOne(value);
+        }
+        bool chaseBest = Numbered(key, SavedKeys.BestTimeChasing, out n);
+        if (chaseBest || Numbered(key, SavedKeys.BestTimeShooting, out n))
+        {
+            // No run takes no time: a best of 0 or less is no best at all, like a best of a level that does not exist.
+            drop = n >= LevelCount(night: !chaseBest) || value <= 0;
+            return value;
         }
         if (Numbered(key, SavedKeys.Vehicle, out _) || Numbered(key, SavedKeys.Lock, out _)) return OpenOnlyOnOne(value);
         return value;

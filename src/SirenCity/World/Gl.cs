@@ -23,6 +23,10 @@ internal static unsafe class Gl
     public static delegate* unmanaged<int, int> CheckFramebufferStatus;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
     public static delegate* unmanaged<int> GetError;
+    /// <summary>The constant colour of the blend factors below; null where the library lacks it (see-through models then add their light).</summary>
+    public static delegate* unmanaged<float, float, float, float, void> BlendColor;
+
+    public const int ConstantAlpha = 0x8003, OneMinusConstantAlpha = 0x8004, FuncAdd = 0x8006;
 
     public static bool Load()
     {
@@ -44,6 +48,7 @@ internal static unsafe class Gl
             CheckFramebufferStatus = (delegate* unmanaged<int, int>)F("glCheckFramebufferStatus");
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)F("glBlitFramebuffer");
             GetError = (delegate* unmanaged<int>)F("glGetError");
+            BlendColor = (delegate* unmanaged<float, float, float, float, void>)F("glBlendColor");
             loaded = GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null && GenRenderbuffers != null
                 && DeleteRenderbuffers != null && BindRenderbuffer != null && RenderbufferStorageMultisample != null
                 && FramebufferRenderbuffer != null && CheckFramebufferStatus != null && BlitFramebuffer != null && GetError != null;

@@ -331,6 +331,8 @@ public static partial class WorldRenderer
             // The sky last: only the pixels nothing else covered are shaded.
             if (!cam.Orthographic) DrawSky(eye, far);
         }
+        // See-through models (a ghost car) over everything solid, in the window's own view only.
+        if (cam.Target is null && !cam.Orthographic) DrawTranslucent(eye, far, frustum);
         if (WorldLook.LightsOn)
         {
             // A picture camera's glows count with its picture.
@@ -482,7 +484,35 @@ public static partial class WorldRenderer
     {
         var models = Model.ActiveDynamic;
         for (int i = 0; i < models.Count; i++)
-            if (!models[i].NightGlow) DrawModel(models[i], eye, far, frustum, smallest);
+            if (!models[i].NightGlow && !models[i].Translucent) DrawModel(models[i], eye, far, frustum, smallest);
+    }
+
+    /// <summary>
+    /// The see-through models: mixed into what is drawn by their opacity, tested against the depths of the world but
+    /// writing none, so they hide nothing. Without the library's constant blend colour they add their light instead.
+    /// </summary>
+    private static unsafe void DrawTranslucent(Vector3 eye, float far, Frustum frustum)
+    {
+        var models = Model.ActiveDynamic;
+        bool begun = false;
+        bool mixed = Gl.Load() && Gl.BlendColor != null;
+        for (int i = 0; i < models.Count; i++)
+        {
+            var m = models[i];
+            if (!m.Translucent || m.NightGlow) continue;
+            if (!begun)
+            {
+                begun = true;
+                Rlgl.DisableDepthMask();
+                if (mixed) Rlgl.SetBlendFactors(Gl.ConstantAlpha, Gl.OneMinusConstantAlpha, Gl.FuncAdd);
+                Raylib.BeginBlendMode(mixed ? BlendMode.Custom : BlendMode.Additive);
+            }
+            if (mixed) Gl.BlendColor(0, 0, 0, Math.Clamp(m.Opacity, 0f, 1f));
+            DrawModel(m, eye, far, frustum);
+        }
+        if (!begun) return;
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
     }
 
     private static GpuMesh? MeshOf(Model m) => GpuMeshes.Get(m.Mesh, m.Size);

@@ -196,6 +196,10 @@ internal sealed class GameplayUi
         UiKit.Icon("BalanceCoin", balance.Transform, "coin", new Vector2(413, 340), 52, Color.White);
         ctrl.totalScoreTxt = UiKit.Label("totalScoreTxt", balance.Transform, "0", UiKit.HeadingSize, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left);
         UiKit.Label("BalanceLabel", balance.Transform, Phrases.Coins, UiKit.LeadSize, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left);
+        // The run's time against the level's best, between the reward and the balance rows.
+        var bestRun = ctrl.GameObject.AddComponent<BestRun>();
+        bestRun.bestTimeTxt = UiKit.Label("bestTimeTxt", card, "", UiKit.LeadSize, UiKit.White, UiKit.TopLeft, new Vector2(70, 218), new Vector2(580, 50));
+        ctrl.bestRun = bestRun;
         // NEXT calls NextBtn1, so that past the last level the menu opens on the mode choice; its object keeps the
         // name "NextBtn" that scripts press it by.
         var next = UiKit.TextButton(nameof(GameCtrl.NextBtn1), card, ctrl, Phrases.Next, UiKit.Bottom, new Vector2(0, -30), new Vector2(280, 86), UiKit.Green, UiKit.BannerSize);

@@ -37,12 +37,14 @@ public sealed record ChasedCar(string Name, Phrase Caption, float Speed, Crossin
 /// One chase level on the city map. The training level has a <see cref="Route"/>: the player starts on its first
 /// street, a gate stands on each street after it, and the finish and parking mark are on its last street. The other
 /// levels have a <see cref="Thief"/>: the player starts just behind the start of its loop's longest side.
+/// <see cref="Medals"/> are the times a win earns gold, silver or bronze in.
 /// </summary>
-public sealed record ChaseLevelLayout(int Number, Crossing[] Route, ChasedCar? Thief, PassingCar[] PassingCars);
+public sealed record ChaseLevelLayout(int Number, Crossing[] Route, ChasedCar? Thief, PassingCar[] PassingCars, MedalTimes Medals);
 
 /// <summary>An enemy's block in a night level: two opposite corners, and the corner it starts from (0 … 3, in driving order from <see cref="From"/>).</summary>
 public sealed record EnemyBlock(Crossing From, Crossing To, int StartCorner);
 
 /// <summary>One night level: its clock, the blocks its enemies circle and where its badges wait. The player starts at the police station.</summary>
 /// <param name="Seconds">The level's own clock, in seconds.</param>
-public sealed record NightLevelLayout(int Number, float Seconds, EnemyBlock[] Enemies, StreetMiddle[] Badges);
+/// <param name="Medals">The times a win earns gold, silver or bronze in.</param>
+public sealed record NightLevelLayout(int Number, float Seconds, EnemyBlock[] Enemies, StreetMiddle[] Badges, MedalTimes Medals);

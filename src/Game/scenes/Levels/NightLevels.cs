@@ -18,14 +18,19 @@ public static class NightLevels
         // The first level teaches the hunt: its suspect circles the block behind the station, its badge glows
         // straight up the street the car starts on, over the west bridge.
         new(0, 180f, [SouthWest with { StartCorner = 0 }],
-            [Street(2, 4, 2, 5)]),
+            [Street(2, 4, 2, 5)],
+            Medals: new(Gold: 60_000, Silver: 75_000, Bronze: 100_000)),
         new(1, 210f, [SouthWest with { StartCorner = 1 }, new(C(4, 4), C(6, 6), 0)],
-            [Street(2, 5, 2, 6), Street(0, 5, 0, 6)]),
+            [Street(2, 5, 2, 6), Street(0, 5, 0, 6)],
+            Medals: new(Gold: 60_000, Silver: 75_000, Bronze: 100_000)),
         new(2, 240f, [SouthWest with { StartCorner = 2 }, new(C(4, 4), C(6, 6), 1), new(C(3, 0), C(6, 2), 0)],
-            [Street(6, 2, 6, 3), Street(3, 1, 4, 1), Street(5, 1, 5, 2)]),
+            [Street(6, 2, 6, 3), Street(3, 1, 4, 1), Street(5, 1, 5, 2)],
+            Medals: new(Gold: 60_000, Silver: 75_000, Bronze: 100_000)),
         new(3, 270f, [SouthWest with { StartCorner = 3 }, new(C(4, 4), C(6, 6), 2), new(C(3, 0), C(6, 2), 1), new(C(0, 4), C(3, 6), 0)],
-            [Street(3, 0, 3, 1), Street(5, 0, 6, 0), Street(5, 1, 6, 1), Street(3, 3, 4, 3)]),
+            [Street(3, 0, 3, 1), Street(5, 0, 6, 0), Street(5, 1, 6, 1), Street(3, 3, 4, 3)],
+            Medals: new(Gold: 60_000, Silver: 75_000, Bronze: 100_000)),
         new(4, 300f, [SouthWest with { StartCorner = 0 }, new(C(4, 4), C(6, 6), 3), new(C(3, 0), C(6, 2), 2), new(C(0, 4), C(3, 6), 1), new(C(1, 5), C(5, 6), 0)],
-            [Street(0, 0, 1, 0), Street(0, 3, 1, 3), Street(0, 1, 1, 1), Street(0, 0, 1, 0), Street(0, 6, 1, 6)]),
+            [Street(0, 0, 1, 0), Street(0, 3, 1, 3), Street(0, 1, 1, 1), Street(0, 0, 1, 0), Street(0, 6, 1, 6)],
+            Medals: new(Gold: 60_000, Silver: 75_000, Bronze: 100_000)),
     ];
 }

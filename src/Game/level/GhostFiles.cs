@@ -1,0 +1,88 @@
+using System.Globalization;
+using SirenCity.Engine;
+
+namespace SirenCity.Game;
+
+/// <summary>
+/// The ghosts of the best runs, one file per level in the folder "ghosts" beside the saved progress ("chase1.ghost",
+/// "night3.ghost"); in memory only when the progress is (tests). A file is read under the save's own rules: only a
+/// plain file of at most <see cref="GhostTrack.MaxFileBytes"/>, opened without waiting (a pipe or a device in its place
+/// never holds the game), and anything that is not a whole ghost of this version — missing while a best time is saved,
+/// cut short, of another version, too large, a folder, a pipe, a device — is not used, with one warning; the next best
+/// run writes a good one in its place. A ghost is written whole or not at all (<see cref="AtomicFile"/>).
+/// </summary>
+public static class GhostFiles
+{
+    public const string FolderName = "ghosts";
+
+    private static readonly Dictionary<string, byte[]> inMemory = new(StringComparer.Ordinal);
+
+    /// <summary>The folder the ghosts are kept in, or null while the progress lives in memory.</summary>
+    public static string? Folder =>
+        PlayerPrefs.Store.FilePath is { } prefs ? Path.Combine(Path.GetDirectoryName(prefs)!, FolderName) : null;
+
+    /// <summary>The file name of a level's ghost.</summary>
+    public static string FileName(bool night, int level) =>
+        (night ? "night" : "chase") + level.ToString(CultureInfo.InvariantCulture) + ".ghost";
+
+    /// <summary>
+    /// The ghost of a level's best run, or null when there is none to race: never won, or its file cannot be used
+    /// (then with one warning, unless there was no best time to have a ghost of).
+    /// </summary>
+    public static GhostTrack? Load(bool night, int level)
+    {
+        string name = FileName(night, level);
+        bool won = PlayerPrefs.GetInt(SavedKeys.BestTime(night, level)) > 0;
+        byte[] bytes;
+        string where;
+        if (Folder is not { } folder)
+        {
+            if (!inMemory.TryGetValue(name, out bytes!)) return Missing(won, name);
+            where = name;
+        }
+        else
+        {
+            where = Path.Combine(folder, name);
+            switch (SmallFile.Read(where, GhostTrack.MaxFileBytes, out bytes, out string problem))
+            {
+                case SmallFile.Outcome.Missing:
+                    return Missing(won, where);
+                case SmallFile.Outcome.Refused or SmallFile.Outcome.TooLarge:
+                    return NotUsed(where, problem);
+            }
+        }
+        var track = GhostTrack.FromBytes(bytes, out string fault);
+        return track ?? NotUsed(where, fault);
+    }
+
+    /// <summary>Keeps <paramref name="track"/> as the level's ghost, over the one before; a file that cannot be written is warned of once and the game goes on.</summary>
+    public static bool Save(bool night, int level, GhostTrack track)
+    {
+        string name = FileName(night, level);
+        var bytes = track.ToBytes();
+        if (Folder is not { } folder)
+        {
+            inMemory[name] = bytes;
+            return true;
+        }
+        string path = Path.Combine(folder, name);
+        if (AtomicFile.Write(path, bytes, out string problem)) return true;
+        Log.Warning($"The ghost of the best run cannot be written to {path} ({problem}); the best time is kept without it");
+        return false;
+    }
+
+    /// <summary>Forgets the ghosts kept in memory (the tests' fresh world).</summary>
+    public static void Reset() => inMemory.Clear();
+
+    private static GhostTrack? Missing(bool won, string where)
+    {
+        if (won) Log.Warning($"The ghost of the best run in {where} is missing; the next best run makes a new one");
+        return null;
+    }
+
+    private static GhostTrack? NotUsed(string where, string problem)
+    {
+        Log.Warning($"The ghost of the best run in {where} is not used: {problem}; the next best run replaces it");
+        return null;
+    }
+}
