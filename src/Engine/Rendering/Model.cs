@@ -25,8 +25,9 @@ public sealed class Model : Behaviour
     public bool NightGlow { get; set; }
 
     /// <summary>
-    /// How much of the model covers what lies behind it, 0 … 1; 1 (solid) unless set. A model under 1 is drawn see-through
-    /// in a pass of its own after the world, by day and by night, and hides nothing behind it.
+    /// How strongly the model shows over what lies behind it, 0 … 1; 1 (solid) unless set. A model under 1 is drawn
+    /// see-through in a pass of its own after the world, by day and by night: it adds that share of its light onto what
+    /// lies behind, which shows through brightened, and it hides nothing.
     /// </summary>
     public float Opacity { get; set; } = 1f;
 

@@ -14,6 +14,9 @@ public class SettingsPanel : Script
     public GameObject? musicOn, musicOff;
     public GameObject? vibrateOn, vibrateOff;
 
+    /// <summary>The ghost of a level's best run drives beside the player (saved "Ghost": 0 = on, 1 = off).</summary>
+    public GameObject? ghostOn, ghostOff;
+
     /// <summary>Marks of the two controls choices: steering wheel, touch-screen buttons.</summary>
     public Image? steering, arrows;
 
@@ -33,6 +36,7 @@ public class SettingsPanel : Script
         LoadingSound();
         LoadingMusic();
         LoadingVibration();
+        LoadingGhost();
         LoadingControls();
         LoadQuality();
         LoadRenderScale();
@@ -51,6 +55,17 @@ public class SettingsPanel : Script
     public void VibrateOn() { PlayerPrefs.SetInt(SavedKeys.Vibrate, 0); LoadingVibration(); ButtonSound(); }
 
     public void VibrateOff() { PlayerPrefs.SetInt(SavedKeys.Vibrate, 1); LoadingVibration(); ButtonSound(); }
+
+    public void GhostOn() { PlayerPrefs.SetInt(SavedKeys.Ghost, 0); LoadingGhost(); ButtonSound(); }
+
+    public void GhostOff() { PlayerPrefs.SetInt(SavedKeys.Ghost, 1); LoadingGhost(); ButtonSound(); }
+
+    public void LoadingGhost()
+    {
+        bool isOff = PlayerPrefs.GetInt(SavedKeys.Ghost) != 0;
+        ghostOn?.SetActive(!isOff);
+        ghostOff?.SetActive(isOff);
+    }
 
     public void Steering()
     {

@@ -15,7 +15,7 @@ namespace SirenCity.Game;
 public sealed class BestRun : Script
 {
     /// <summary>How much of the ghost covers what lies behind it.</summary>
-    public const float GhostOpacity = 0.42f;
+    public const float GhostOpacity = 0.5f;
 
     /// <summary>The ghost's paint: a pale blue that no car of the city wears.</summary>
     public static readonly Color GhostPaint = new(0.55f, 0.85f, 1f);
@@ -91,6 +91,8 @@ public sealed class BestRun : Script
         body.Mesh = VehicleShape.Player[Math.Clamp(track.Vehicle, 0, VehicleShape.Player.Length - 1)].Mesh;
         body.Color = GhostPaint;
         body.Opacity = GhostOpacity;
+        // Unlit: the same pale glow in sun and shade, as no real car looks.
+        body.Emissive = true;
         var player = ghost.AddComponent<GhostCar>();
         player.Play(track);
         Log.Info($"Ghost of the best run ({RunTimes.Format(track.RunMilliseconds)}) races along");

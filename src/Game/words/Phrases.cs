@@ -66,6 +66,7 @@ public static class Phrases
     public static readonly Phrase SteeringWheel = new(nameof(SteeringWheel), "STEERING WHEEL");
     public static readonly Phrase Buttons = new(nameof(Buttons), "BUTTONS");
     public static readonly Phrase KeysAndPad = new(nameof(KeysAndPad), "KEYS AND PAD");
+    public static readonly Phrase Ghost = new(nameof(Ghost), "GHOST");
     public static readonly Phrase GraphicsQuality = new(nameof(GraphicsQuality), "GRAPHICS QUALITY");
     public static readonly Phrase Low = new(nameof(Low), "LOW");
     public static readonly Phrase Medium = new(nameof(Medium), "MEDIUM");
@@ -175,6 +176,10 @@ public static class Phrases
     public static readonly Phrase LevelComplete = new(nameof(LevelComplete), "Level Complete");
     public static readonly Phrase LevelReward = new(nameof(LevelReward), "Level reward");
     public static readonly Phrase Coins = new(nameof(Coins), "Coins");
+    /// <summary>A level's best time, on the win panel and the level cells ({0}: "0:38.9").</summary>
+    public static readonly Phrase BestTime = new(nameof(BestTime), "BEST {0}");
+    /// <summary>The win panel's line when the run beat the best ({0}: "0:36.2").</summary>
+    public static readonly Phrase NewBestTime = new(nameof(NewBestTime), "NEW BEST {0}");
     public static readonly Phrase Next = new(nameof(Next), "NEXT");
     public static readonly Phrase LoadingDots = new(nameof(LoadingDots), "Loading...");
     public static readonly Phrase DrivingHint = new(nameof(DrivingHint), "W S  drive     A D  steer     SPACE  handbrake\n1 2 3  top speed     C  camera     H  horn\nQ  siren");

@@ -26,7 +26,7 @@ internal static unsafe class Gl
     /// <summary>The constant colour of the blend factors below; null where the library lacks it (see-through models then add their light).</summary>
     public static delegate* unmanaged<float, float, float, float, void> BlendColor;
 
-    public const int ConstantAlpha = 0x8003, OneMinusConstantAlpha = 0x8004, FuncAdd = 0x8006;
+    public const int One = 1, ConstantAlpha = 0x8003, FuncAdd = 0x8006;
 
     public static bool Load()
     {

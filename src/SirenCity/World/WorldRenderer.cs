@@ -488,8 +488,9 @@ public static partial class WorldRenderer
     }
 
     /// <summary>
-    /// The see-through models: mixed into what is drawn by their opacity, tested against the depths of the world but
-    /// writing none, so they hide nothing. Without the library's constant blend colour they add their light instead.
+    /// The see-through models: each adds its light onto what is drawn, its opacity's share of it, so what lies behind
+    /// shows through, brightened; they are tested against the depths of the world but write none, so they hide nothing.
+    /// Without the library's constant blend colour they add all their light.
     /// </summary>
     private static unsafe void DrawTranslucent(Vector3 eye, float far, Frustum frustum)
     {
@@ -504,7 +505,7 @@ public static partial class WorldRenderer
             {
                 begun = true;
                 Rlgl.DisableDepthMask();
-                if (mixed) Rlgl.SetBlendFactors(Gl.ConstantAlpha, Gl.OneMinusConstantAlpha, Gl.FuncAdd);
+                if (mixed) Rlgl.SetBlendFactors(Gl.ConstantAlpha, Gl.One, Gl.FuncAdd);
                 Raylib.BeginBlendMode(mixed ? BlendMode.Custom : BlendMode.Additive);
             }
             if (mixed) Gl.BlendColor(0, 0, 0, Math.Clamp(m.Opacity, 0f, 1f));

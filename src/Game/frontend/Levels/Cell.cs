@@ -6,4 +6,5 @@ public class Cell : LevelCell
     protected override string KeyPrefix => SavedKeys.LevelsChasing;
     protected override int LoadingNumber => 2;
     protected override string ButtonName => "ChaseLevel";
+    protected override bool Night => false;
 }

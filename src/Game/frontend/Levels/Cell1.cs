@@ -6,4 +6,5 @@ public class Cell1 : LevelCell
     protected override string KeyPrefix => SavedKeys.LevelsShooting;
     protected override int LoadingNumber => 3;
     protected override string ButtonName => "NightLevel";
+    protected override bool Night => true;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SirenCity.Engine;
+using SirenCity.Game.Scenes.Levels;
 
 namespace SirenCity.Game.Frontend.Levels;
 
@@ -19,6 +20,21 @@ public abstract class LevelCell : ScrollCell<ItemData, Context>
     /// <summary>The disc behind the cell's picture, coloured <see cref="openColor"/> or <see cref="lockedColor"/>.</summary>
     public Image? disc;
     public Color openColor = Color.White, lockedColor = Color.White;
+
+    /// <summary>The level's best time ("BEST 0:38.9"), empty before its first win.</summary>
+    public Text? bestTxt;
+
+    /// <summary>The medal the best time earned, by the level record's times; hidden without one.</summary>
+    public Image? medal;
+
+    /// <summary>The best time last shown, so the texts are made only when it changes.</summary>
+    private int shownBest = -1, shownIndex = -1;
+
+    /// <summary>The medals' colours: bronze, silver, gold.</summary>
+    public static readonly Color Bronze = Color.Hex("#CD7F32"), Silver = Color.Hex("#C9D3E0"), Gold = Color.Hex("#FFC93C");
+
+    /// <summary>This list is of night levels (its best times are "BestTimeShooting" + n).</summary>
+    protected abstract bool Night { get; }
 
     /// <summary>Start of the saved key that opens this list's levels.</summary>
     protected abstract string KeyPrefix { get; }
@@ -75,6 +91,19 @@ public abstract class LevelCell : ScrollCell<ItemData, Context>
         if (button.GetComponent<Image>() is { } image) image.Sprite = open ? simpleSprite : lockSprite;
         button.Interactable = open;
         if (disc is not null) disc.Color = open ? openColor : lockedColor;
+        ShowBest();
+    }
+
+    private void ShowBest()
+    {
+        int best = PlayerPrefs.GetInt(SavedKeys.BestTime(Night, Index));
+        if (best == shownBest && Index == shownIndex) return;
+        (shownBest, shownIndex) = (best, Index);
+        if (bestTxt is not null) bestTxt.Value = best > 0 ? "BEST " + RunTimes.Format(best) : "";
+        var earned = LevelMedals.Of(Night, Index)?.For(best) ?? Medal.None;
+        if (medal is null) return;
+        medal.GameObject.SetActive(earned != Medal.None);
+        medal.Color = earned switch { Medal.Gold => Gold, Medal.Silver => Silver, _ => Bronze };
     }
 
     /// <summary>Starts the pressed level: remembers it and brings up the list's loading page.</summary>

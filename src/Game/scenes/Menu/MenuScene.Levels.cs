@@ -92,6 +92,13 @@ public static partial class MenuScene
         text.FontSize = 30;
         text.Color = White;
         cell.message = text;
+
+        // The best time under the label, and the medal it earned pinned to the disc's shoulder.
+        cell.bestTxt = Label("bestTxt", root.Transform, "", SmallSize, Gold, Bottom, V(0, -2), V(190, 26));
+        var medal = Box("medal", root.Transform, TopRight, V(-12, 12), V(56, 56), Gold, 28, hits: false);
+        Box("medalStar", medal.Transform, Center, V(0, 0), V(40, 40), Night, sprite: "star", hits: false);
+        cell.medal = medal.GetComponent<Image>();
+        medal.SetActive(false);
         return root;
     }
 }

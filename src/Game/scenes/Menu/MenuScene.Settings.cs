@@ -63,7 +63,8 @@ public static partial class MenuScene
         settings.steering = Choice(controls.Transform, "steering", Phrases.SteeringWheel, "wheel", V(-190, -10), settings, nameof(SettingsPanel.Steering));
         settings.arrows = Choice(controls.Transform, "arrows", Phrases.Buttons, "arrow", V(190, -10), settings, nameof(SettingsPanel.Arrows));
         var keys = settings.GameObject.AddComponent<ControlsPage>();
-        Button(null, controls.Transform, Bottom, V(0, -20), V(420, 64), Blue, Phrases.KeysAndPad, keys, nameof(ControlsPage.ShowControlsPage), icon: "gear", fontSize: 28);
+        Button(null, controls.Transform, Bottom, V(-170, -20), V(400, 64), Blue, Phrases.KeysAndPad, keys, nameof(ControlsPage.ShowControlsPage), icon: "gear", fontSize: 28);
+        GhostRow(controls.Transform, settings);
         keys.controlsPage = BuildControlsPage(canvas, keys);
 
         Label("QualityCaption", quality.Transform, Phrases.GraphicsQuality, 30, White, Top, V(0, 18), V(700, 40));
@@ -234,6 +235,14 @@ public static partial class MenuScene
         var on = Button(field + "On", parent, TopRight, V(-60, y + 8), V(200, 80), Green, Phrases.On, settings, offOperation, fontSize: 36).GameObject;
         var off = Button(field + "Off", parent, TopRight, V(-60, y + 8), V(200, 80), Grey, Phrases.Off, settings, onOperation, fontSize: 36).GameObject;
         return (on, off);
+    }
+
+    /// <summary>Beside KEYS AND PAD: whether the ghost of a level's best run drives along; the green "ON" switches it off.</summary>
+    private static void GhostRow(Transform controls, SettingsPanel settings)
+    {
+        Label("GHOSTCaption", controls, Phrases.Ghost, 28, White, BottomRight, V(-190, -30), V(150, 44), TextAlign.Left);
+        settings.ghostOn = Button("ghostOn", controls, BottomRight, V(-40, -20), V(150, 64), Green, Phrases.On, settings, nameof(SettingsPanel.GhostOff), fontSize: 30).GameObject;
+        settings.ghostOff = Button("ghostOff", controls, BottomRight, V(-40, -20), V(150, 64), Grey, Phrases.Off, settings, nameof(SettingsPanel.GhostOn), fontSize: 30).GameObject;
     }
 
     /// <summary>A choice card with a picture and a caption; its corner mark shows whether it is the chosen one.</summary>
