@@ -52,7 +52,8 @@ public class GhostTests : IDisposable
         Assert.InRange(file.Length, 1, 2 * 1024); // twenty seconds in under 2 KB
 
         PlayerPrefs.SetInt(SavedKeys.BestTime(false, 1), 20_000);
-        var track = GhostFiles.Load(night: false, 1)!;
+        var track = GhostFiles.Load(night: false, 1);
+        Assert.True(track is not null, string.Join("\n", Log.Recent.Select(l => l.Text)));
         Assert.Equal((3, 20_000, 201), (track.Vehicle, track.RunMilliseconds, track.Poses.Count));
 
         var ghost = new GameObject("ghostCar").AddComponent<GhostCar>();
@@ -61,14 +62,15 @@ public class GhostTests : IDisposable
         // Frames of 1/60 s fall between the samples; the ghost is placed in each of them.
         for (int frame = 1; frame <= 19 * 60; frame++)
         {
-            EngineLoop.Frame(1f / 60f);
+            EngineLoop.Frame(1f / 60f, 1f / 60f);
             if (frame % 7 != 0) continue;
             var truth = OnCircle((float)(Time.ScaledTime - start));
             var drawn = ghost.Transform;
             Assert.True(Vector3.Distance(truth.Position, drawn.Position) < 0.05f, $"frame {frame}: {drawn.Position} is not {truth.Position}");
             Assert.True(HeadingGap(truth.Heading, GhostPose.HeadingOf(drawn.Rotation)) < 0.5f, $"frame {frame}: heading");
         }
-        for (int frame = 0; frame < 120; frame++) EngineLoop.Frame(1f / 60f);
+        for (int frame = 0; frame < 120; frame++) EngineLoop.Frame(1f / 60f, 1f / 60f);
+        Assert.True(Time.ScaledTime - start > track.Duration, $"the clock stands at {Time.ScaledTime - start} s");
         Assert.False(ghost.GameObject.ActiveSelf); // gone once its run has ended
     }
 
