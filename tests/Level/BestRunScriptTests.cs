@@ -12,18 +12,18 @@ namespace SirenCity.Tests.Level;
 /// </summary>
 public class BestRunScriptTests : IDisposable
 {
-    private readonly List<string> folders = [];
+    private readonly List<TempFolder> folders = [];
 
     public void Dispose()
     {
-        foreach (var f in folders) Directory.Delete(f, recursive: true);
+        foreach (var f in folders) f.Dispose();
     }
 
     private string NewDataFolder()
     {
-        var f = Directory.CreateTempSubdirectory("siren-best-").FullName;
+        var f = new TempFolder();
         folders.Add(f);
-        return f;
+        return f.Path;
     }
 
     /// <summary>Plays a script of tests/scripts (with <paramref name="extra"/> lines after it) on chase level 1; returns the log.</summary>

@@ -11,7 +11,8 @@ namespace SirenCity.Tests.Level;
 /// </summary>
 public class GhostTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("siren-ghost-").FullName;
+    private readonly TempFolder data = new();
+    private string folder => data.Path;
 
     public GhostTests()
     {
@@ -21,8 +22,10 @@ public class GhostTests : IDisposable
 
     public void Dispose()
     {
+        // The best times set here are being saved on the store's worker; the folder goes once they are written.
+        PlayerPrefs.Store.WaitUntilWritten();
         PlayerPrefs.Store = PrefStore.InMemory();
-        Directory.Delete(folder, recursive: true);
+        data.Dispose();
     }
 
     /// <summary>A car on a circle of 40 m at 15 m/s, facing along it, <paramref name="seconds"/> after it set off.</summary>
@@ -128,6 +131,14 @@ public class GhostTests : IDisposable
         Log.ClearMemory();
         Assert.Null(GhostFiles.Load(night: false, 4));
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void ARunThatSavesNothingWritesNoGhost()
+    {
+        PlayerPrefs.Store = PrefStore.OpenFolder(folder, notSavedBecause: "another copy of the game is using this folder");
+        Assert.False(GhostFiles.Save(night: false, 0, CircleRun()));
+        Assert.False(Directory.Exists(Path.Combine(folder, "ghosts")));
     }
 
     [Fact]

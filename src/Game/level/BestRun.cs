@@ -79,7 +79,7 @@ public sealed class BestRun : Script
             PlayerPrefs.SetInt(key, ms);
             GhostFiles.Save(night, level, recorder.Finish(GarageCtrl.car_number, ms));
         }
-        string shown = beaten ? "NEW BEST " + RunTimes.Format(ms) : "BEST " + RunTimes.Format(best);
+        string shown = beaten ? Phrases.NewBestTime.Format(RunTimes.Format(ms)) : Phrases.BestTime.Format(RunTimes.Format(best));
         if (bestTimeTxt.Alive() is { } text) text.Value = shown;
         Log.Info($"Run time {RunTimes.Format(ms)} ({ms} ms); {shown}");
     }

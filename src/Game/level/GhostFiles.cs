@@ -9,7 +9,8 @@ namespace SirenCity.Game;
 /// plain file of at most <see cref="GhostTrack.MaxFileBytes"/>, opened without waiting (a pipe or a device in its place
 /// never holds the game), and anything that is not a whole ghost of this version — missing while a best time is saved,
 /// cut short, of another version, too large, a folder, a pipe, a device — is not used, with one warning; the next best
-/// run writes a good one in its place. A ghost is written whole or not at all (<see cref="AtomicFile"/>).
+/// run writes a good one in its place. A ghost is written whole or not at all, never through a link, and not at all in a
+/// run that saves nothing.
 /// </summary>
 public static class GhostFiles
 {
@@ -65,10 +66,39 @@ public static class GhostFiles
             inMemory[name] = bytes;
             return true;
         }
+        // A run that saves nothing (another copy of the game holds the folder, or it may not be written) keeps its ghost
+        // no more than its best time.
+        if (PlayerPrefs.Store.NotSavedBecause is not null) return false;
         string path = Path.Combine(folder, name);
-        if (AtomicFile.Write(path, bytes, out string problem)) return true;
+        if (Write(folder, path, bytes, out string problem)) return true;
         Log.Warning($"The ghost of the best run cannot be written to {path} ({problem}); the best time is kept without it");
         return false;
+    }
+
+    /// <summary>
+    /// Writes the ghost as the save is written: a temporary file beside it, created new and exclusive and synced, then
+    /// renamed over it, so a crash leaves the old ghost or the new one, and nothing is written through a link (a link
+    /// in the ghost's place is replaced, not followed; a folder "ghosts" that is a link is not written into).
+    /// </summary>
+    private static bool Write(string folder, string path, byte[] bytes, out string problem)
+    {
+        problem = "";
+        string? temporary = null;
+        try
+        {
+            if (new DirectoryInfo(folder) is { Exists: true, LinkTarget: not null }) { problem = "its folder is a link"; return false; }
+            Directory.CreateDirectory(folder);
+            temporary = SmallFile.TemporaryBeside(path);
+            SmallFile.WriteNew(temporary, bytes, sync: true);
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            if (temporary is not null) SmallFile.RemoveLeftover(temporary);
+            return false;
+        }
     }
 
     /// <summary>Forgets the ghosts kept in memory (the tests' fresh world).</summary>

@@ -29,6 +29,7 @@ public abstract class LevelCell : ScrollCell<ItemData, Context>
 
     /// <summary>The best time last shown, so the texts are made only when it changes.</summary>
     private int shownBest = -1, shownIndex = -1;
+    private Language shownIn;
 
     /// <summary>The medals' colours: bronze, silver, gold.</summary>
     public static readonly Color Bronze = Color.Hex("#CD7F32"), Silver = Color.Hex("#C9D3E0"), Gold = Color.Hex("#FFC93C");
@@ -97,9 +98,9 @@ public abstract class LevelCell : ScrollCell<ItemData, Context>
     private void ShowBest()
     {
         int best = PlayerPrefs.GetInt(SavedKeys.BestTime(Night, Index));
-        if (best == shownBest && Index == shownIndex) return;
-        (shownBest, shownIndex) = (best, Index);
-        if (bestTxt is not null) bestTxt.Value = best > 0 ? "BEST " + RunTimes.Format(best) : "";
+        if (best == shownBest && Index == shownIndex && Words.Current == shownIn) return;
+        (shownBest, shownIndex, shownIn) = (best, Index, Words.Current);
+        if (bestTxt is not null) bestTxt.Value = best > 0 ? Phrases.BestTime.Format(RunTimes.Format(best)) : "";
         var earned = LevelMedals.Of(Night, Index)?.For(best) ?? Medal.None;
         if (medal is null) return;
         medal.GameObject.SetActive(earned != Medal.None);
