@@ -31,9 +31,11 @@ internal static partial class DisplayCheck
             NativeLibrary.Free(handle);
             return true;
         };
-        if (!canLoad("libGL.so.1")) return "the OpenGL library (libGL.so.1) is not installed";
-        // A libGL that hands GLX over to a vendor's library (libglvnd) needs one of those too.
-        if (canLoad("libGLX.so.0") && !canLoad("libGLX_mesa.so.0") && !canLoad("libGLX_nvidia.so.0")
+        // The windowing library takes GLX from libGLX.so.0 (libglvnd) or else from libGL.so.1.
+        bool glvnd = canLoad("libGLX.so.0");
+        if (!glvnd && !canLoad("libGL.so.1")) return "the OpenGL libraries (libGLX.so.0 or libGL.so.1) are not installed";
+        // libglvnd hands GLX over to a vendor's library, and needs one.
+        if (glvnd && !canLoad("libGLX_mesa.so.0") && !canLoad("libGLX_nvidia.so.0")
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("__GLX_VENDOR_LIBRARY_NAME")))
             return "no GLX driver (libGLX_mesa.so.0 or a vendor's) is installed";
         return null;

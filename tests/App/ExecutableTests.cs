@@ -165,9 +165,10 @@ public class ExecutableTests
     [Theory]
     [InlineData("libGL.so.1 libGLX.so.0 libGLX_mesa.so.0", null)]
     [InlineData("libGL.so.1", null)]                                    // a libGL with GLX of its own
+    [InlineData("libGLX.so.0 libGLX_mesa.so.0", null)]                  // GLX without the old libGL is enough
     [InlineData("libGL.so.1 libGLX.so.0 libGLX_nvidia.so.0", null)]
-    [InlineData("", "the OpenGL library (libGL.so.1) is not installed")]
-    [InlineData("libGLX.so.0 libGLX_mesa.so.0", "the OpenGL library (libGL.so.1) is not installed")]
+    [InlineData("", "the OpenGL libraries (libGLX.so.0 or libGL.so.1) are not installed")]
+    [InlineData("libGLX_mesa.so.0", "the OpenGL libraries (libGLX.so.0 or libGL.so.1) are not installed")]
     [InlineData("libGL.so.1 libGLX.so.0", "no GLX driver")]
     public void WithoutOpenGLTheGameSaysWhatIsMissingAndHowToInstallIt(string installed, string? missing)
     {
@@ -185,6 +186,49 @@ public class ExecutableTests
         Assert.Contains("sudo apt install libgl1 libglx-mesa0 libgl1-mesa-dri", line);
         Assert.DoesNotContain('\n', line);
         Assert.Null(DisplayCheck.OpenGlProblem()); // this machine has it, or the window tests could not run
+    }
+
+    // The same for real: the game on this display with libGLX.so.0 and libGL.so.1 covered up (a mount namespace of its own, where the
+    // machine lets one be made). It once printed raylib's "GLX: Failed to load GLX" and died of a segfault.
+    [Fact]
+    public async Task WithTheOpenGLLibraryGoneTheWindowIsNotOpenedIntoACrash()
+    {
+        if (!OperatingSystem.IsLinux() || !GameProcess.HasDisplay || LibraryPath("libGL.so.1") is not { } libGl
+            || LibraryPath("libGLX.so.0") is not { } libGlx || !Succeeds("unshare", "-m", "true")) return;
+        using var dir = new TempFolder();
+        var start = new System.Diagnostics.ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])["-m", "sh", "-c", "mount --bind /dev/null \"$0\" && mount --bind /dev/null \"$1\" && shift && exec dotnet \"$@\"", libGl, libGlx, GameProcess.GameDll, "--frames", "3", "--data-dir", dir.Path])
+            start.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var error = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
+        string said = await error;
+
+        Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}: {said}");
+        Assert.Equal(DisplayCheck.OpenGlMessage("the OpenGL libraries (libGLX.so.0 or libGL.so.1) are not installed"), said.Trim());
+        Assert.Contains("The window cannot draw", File.ReadAllText(Path.Combine(dir.Path, LogFile.FileName)));
+    }
+
+    private static string? LibraryPath(string name)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("ldconfig", ["-p"]) { RedirectStandardOutput = true };
+        using var ldconfig = System.Diagnostics.Process.Start(start)!;
+        var lines = ldconfig.StandardOutput.ReadToEnd().Split('\n');
+        ldconfig.WaitForExit();
+        var line = lines.FirstOrDefault(l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal) && l.Contains("x86-64", StringComparison.Ordinal));
+        return line?.Split("=>")[^1].Trim();
+    }
+
+    private static bool Succeeds(string command, params string[] args)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(command, args) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     [Fact]
