@@ -46,7 +46,16 @@ internal static unsafe class InterfaceFont
     private static Font[]? measuring;
 
     /// <summary>Starts drawing both weights' atlases on a worker (once).</summary>
-    public static Task PrepareInBackground() => making ??= Task.Run(() => new[] { Make("Inter-SemiBold"), Make("Inter-Bold") });
+    public static Task PrepareInBackground() => making ??= Task.Run(() =>
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var bold = Task.Run(() => Make("Inter-Bold")); // the two weights side by side
+        var atlases = new[] { Make("Inter-SemiBold"), bold.Result };
+        madeMilliseconds = clock.ElapsedMilliseconds;
+        return atlases;
+    });
+
+    private static long madeMilliseconds;
 
     /// <summary>Whether a text of <paramref name="fontSize"/> (its own size, not the player's text size) is a heading.</summary>
     public static bool IsHeading(float fontSize) => fontSize >= HeadingSize;
@@ -82,7 +91,7 @@ internal static unsafe class InterfaceFont
         if (uploaded is { } fonts) return fonts;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         uploaded = Atlases().Select(a => ToFont(a, Upload(a))).ToArray();
-        SirenCity.Engine.Log.Info($"Interface font uploaded in {clock.ElapsedMilliseconds} ms ({string.Join(", ", Atlases().Select(a => $"{a.Size} × {a.Size}"))})");
+        SirenCity.Engine.Log.Info($"Interface font made in {madeMilliseconds} ms on a worker, uploaded in {clock.ElapsedMilliseconds} ms ({string.Join(", ", Atlases().Select(a => $"{a.Size} × {a.Size}"))})");
         return uploaded;
     }
 
