@@ -64,7 +64,10 @@ internal static class GameProcess
         }
     }
 
-    private static Result RunOnce(bool withoutDisplay, string? display, string[] args)
+    /// <summary>Runs the game on <paramref name="display"/> (null: the machine's own), allowing it <paramref name="timeout"/>.</summary>
+    public static Result RunOn(string? display, TimeSpan timeout, params string[] args) => RunOnce(withoutDisplay: false, display, args, timeout);
+
+    private static Result RunOnce(bool withoutDisplay, string? display, string[] args, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo { FileName = "dotnet", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (withoutDisplay)
@@ -83,7 +86,7 @@ internal static class GameProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not exit: {string.Join(' ', args)}");

@@ -109,8 +109,10 @@ public static class AdsObjects
 
     private static GameObject LoadingPanel(Transform canvas)
     {
-        var panel = Backdrop("loadingAdPanel", canvas);
-        var card = Card("Card", panel.Transform, Center, V(0, 0), V(560, 220));
+        // A light veil: what is under the break (a loading page, the game) stays in sight, and the opaque card hides the
+        // words of a loading page behind it rather than printing its own over them.
+        var panel = Backdrop("loadingAdPanel", canvas, 0.35f);
+        var card = Card("Card", panel.Transform, Center, V(0, 0), V(560, 220), UiKit.Panel);
         Label("Title", card.Transform, Phrases.AdBreak, 48, White, Top, V(0, 40), V(500, 60));
         Label("Message", card.Transform, Phrases.AdBreakText, 28, Soft, Top, V(0, 120), V(520, 40));
         panel.AddComponent<UiPanel>().Navigable = false;
@@ -156,10 +158,10 @@ public static class AdsObjects
     }
 
     /// <summary>A page that dims what is under it and takes its presses.</summary>
-    private static GameObject Backdrop(string name, Transform canvas)
+    private static GameObject Backdrop(string name, Transform canvas, float dim = 0.78f)
     {
         var page = Page(name, canvas);
-        page.AddComponent<Image>().Color = UiKit.Night.WithAlpha(0.78f);
+        page.AddComponent<Image>().Color = UiKit.Night.WithAlpha(dim);
         return page;
     }
 }

@@ -24,6 +24,7 @@ internal static class AdCommands
         ScriptCommands.Register("expect-timescale", line => ExpectTimeScale(line.Arg(0)));
         ScriptCommands.Register("expect-ad", line => ExpectAd(line.Arg(0)));
         ScriptCommands.Register("expect-banner", line => ExpectBanner(line.Integer(0), line.Arg(1)));
+        ScriptCommands.Register("expect-banners-clear", _ => ExpectBannersClear());
     }
 
     private static AdManager Manager() => AdManager.instance.Value
@@ -130,4 +131,54 @@ internal static class AdCommands
         bool shown = slot < m._bannerView.Count && m._bannerView[slot] is HouseBannerView { OnScreen: true };
         if (shown != (state == "shown")) throw new ScriptFailure($"banner slot {slot} is {(shown ? "shown" : "hidden")}, not {state}");
     }
+
+    /// <summary>
+    /// No banner drawn on screen meets a button of a scene's canvases (with the reach of its focus ring), a text of
+    /// reading size or more (titles, captions, the mission line, a panel's words) or a piece marked to be kept clear.
+    /// </summary>
+    private static void ExpectBannersClear()
+    {
+        var host = Manager().Transform;
+        var banners = new List<(string, Rect)>();
+        var screen = new List<(string, Rect)>();
+        foreach (var canvas in Canvas.Active())
+        {
+            bool ours = canvas.Transform.Parent == host;
+            if (!ours && canvas.Alpha <= 0.01f) continue;
+            Walk(canvas.Transform, ours ? banners : screen, ours);
+        }
+        var problems = new List<string>();
+        foreach (var (_, banner) in banners)
+            foreach (var (name, r) in screen)
+                if (banner.X < r.X + r.Width - 1 && r.X < banner.X + banner.Width - 1 && banner.Y < r.Y + r.Height - 1 && r.Y < banner.Y + banner.Height - 1)
+                    problems.Add($"{name} at {Show(r)}");
+        if (problems.Count > 0)
+            throw new ScriptFailure($"a banner at {Show(banners[0].Item2)} ({banners.Count} on screen) meets {string.Join("; ", problems.Distinct())}");
+    }
+
+    private static void Walk(Transform t, List<(string, Rect)> found, bool ads)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<RectTransform>()?.CanvasRect() is { Width: >= 1, Height: >= 1 } r)
+        {
+            if (ads)
+            {
+                if (go.Name == nameof(HouseBannerScreen.ClickBanner)) found.Add((go.Name, r));
+            }
+            else if (go.GetComponent<Button>() is { IsActiveAndEnabled: true })
+            {
+                float reach = HouseBannerScreen.FocusRingReach;
+                found.Add(($"button {go.Name}", new Rect(r.X - reach, r.Y - reach, r.Width + 2 * reach, r.Height + 2 * reach)));
+            }
+            else if (go.GetComponent<Text>() is { IsActiveAndEnabled: true, FontSize: >= Scenes.UiKit.BodySize } text && text.Value.Trim().Length > 0 && text.Color.A > 0.05f)
+                found.Add(($"text \"{text.Value}\"", r));
+            else if (go.GetComponent<KeepClearOfBanners>() is not null)
+                found.Add(($"marked {go.Name}", r));
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], found, ads);
+    }
+
+    private static string Show(Rect r) => string.Create(CultureInfo.InvariantCulture, $"({r.X:0}, {r.Y:0}, {r.Width:0} × {r.Height:0})");
 }

@@ -225,11 +225,15 @@ internal sealed class GameplayUi
         var loadingCanvas = UiKit.ScreenCanvas("GameplayLoading", LoadingOrder);
         var loading = new GameObject("loading", loadingCanvas.Transform);
         loading.AddComponent<RectTransform>().Stretch();
-        // Opaque: a loading page, not a veil over panels that are half faded behind it.
-        loading.AddComponent<Image>().Color = UiKit.Deep;
+        // Opaque: a loading page, not a veil over panels that are half faded behind it. In the panels' navy rather than
+        // black, with the badge and its line above the middle of the screen, where an ad break's card comes: under a
+        // break the page still reads as loading, and the two never print over each other.
+        loading.AddComponent<Image>().Color = UiKit.Panel;
         loading.AddComponent<UiPanel>();
-        UiKit.Icon("LoadingBadge", loading.Transform, "badge", new Vector2(640, 300), 110, UiKit.Blue);
-        UiKit.Label("LoadingText", loading.Transform, Phrases.LoadingDots, UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 380), new Vector2(1280, 60));
+        var middle = UiKit.Element("LoadingMiddle", loading.Transform);
+        middle.Rect().Place(UiKit.Center, Vector2.Zero, new Vector2(1280, 720));
+        UiKit.Icon("LoadingBadge", middle.Transform, "badge", new Vector2(640, 120), 110, UiKit.Blue);
+        UiKit.Label("LoadingText", middle.Transform, Phrases.LoadingDots, UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 180), new Vector2(1280, 60));
         loading.SetActive(false);
         ctrl.loading = loading;
     }

@@ -42,6 +42,7 @@ public static partial class PresentationKit
         var corner = V(area.Center.X > Canvas.ReferenceWidth / 2 ? 1 : 0, area.Center.Y > Canvas.ReferenceHeight / 2 ? 1 : 0);
         var fromCorner = area.Min - corner * V(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         frame.Rect().Place(corner, fromCorner, V(area.Width, area.Height), Vector2.Zero);
+        frame.AddComponent<Ads.KeepClearOfBanners>(); // the map is read at a glance: no banner over it
         var border = Picture(frame, null, Color.Hex("#0B1426"));
         border.CornerRadius = 18;
         border.Outline = 4;

@@ -23,6 +23,7 @@ internal static partial class UiKit
         pill.GetComponent<Image>()!.RaycastTarget = false;
         var text = Label(name + "Text", pill.Transform, value, CaptionSize, White, TopLeft, Vector2.Zero, box);
         text.Color = Color.White;
+        pill.AddComponent<Ads.KeepClearOfBanners>(); // a caption stays readable beside the banners
         return text;
     }
 

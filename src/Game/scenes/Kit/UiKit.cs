@@ -205,7 +205,7 @@ internal static partial class UiKit
     /// <summary>A page title with a thin bar under it.</summary>
     public static void Title(Transform parent, Phrase text, float y = 70)
     {
-        Label("Title", parent, text, 56, White, Top, V(0, y), V(900, 70));
+        Label("Title", parent, text, 56, White, Top, V(0, y), V(900, 70)).GameObject.AddComponent<Ads.KeepClearOfBanners>();
         Box("TitleBar", parent, Top, V(0, y + 72), V(160, 6), Red, 3, hits: false);
     }
 }

@@ -201,6 +201,7 @@ internal static class NightIntro
         var label = UiKit.Label(name + "Text", canvas.Transform, text, size, UiKit.White, UiKit.TopLeft, new Vector2(40, y), new Vector2(1200, 68));
         label.Rect!.PlaceByNearestEdge(new Vector2(40, y), new Vector2(1200, 68)); // the bottom ones in the bottom bar in any window
         label.Color = color;
+        label.GameObject.AddComponent<Ads.KeepClearOfBanners>(); // the lesson's lines stay readable beside the banners
         return canvas;
     }
 
@@ -225,6 +226,7 @@ internal static class NightIntro
         card.GetComponent<Image>()!.Outline = 4;
         card.GetComponent<Image>()!.OutlineColor = color;
         card.GetComponent<Image>()!.RaycastTarget = false;
+        card.AddComponent<Ads.KeepClearOfBanners>();
         UiKit.Label(name + "Text", card.Transform, text, 44, color, UiKit.TopLeft, Vector2.Zero, new Vector2(460, 90), TextAlign.Center);
         card.SetActive(false);
         return card;

@@ -9,11 +9,13 @@ namespace SirenCity.Game.Ads;
 /// units; <see cref="UnitsPerDp"/> of the 1280 × 720 canvas make one, so a banner scales with the window as the rest
 /// of the game's screens do. A banner is a button: pressing it is a click on the ad.
 /// <para>
-/// A banner keeps clear of the game's buttons: where its fixed place would overlap a button of a scene's canvas (or a
-/// text the player must read, marked with <see cref="KeepClearOfBanners"/>, or another banner), it slides along its
-/// edge (towards the middle) to the nearest place that overlaps none, so it never takes a press meant for the game.
-/// Under a modal panel only that panel counts (nothing behind it can be pressed). With no free place the banner is not
-/// drawn until one opens. Places are worked out when a banner comes on screen and then every quarter of a second.
+/// A banner keeps clear of the game's screens: where its fixed place would overlap a button of a scene's canvas with
+/// the focus ring drawn round it, a piece marked with <see cref="KeepClearOfBanners"/> (titles, captions, the mission
+/// line, a panel's card, the minimap) or another banner, it slides along its edge (towards the middle) to the nearest
+/// place that overlaps none, so it never takes a press meant for the game nor hides what the player reads. The driving
+/// screen's buttons and the minimap count under a panel too: dimmed, they are still what the player looks at. With no
+/// free place the banner is not drawn until one opens. Places are worked out on the canvas as the window shapes it,
+/// when a banner comes on screen and then every quarter of a second.
 /// </para>
 /// </summary>
 public sealed class HouseBannerScreen : Script
@@ -25,6 +27,9 @@ public sealed class HouseBannerScreen : Script
 
     private const int FramesBetweenLayouts = 15;
     private const float SlideStep = 8;
+
+    /// <summary>How far round a button its keyboard focus ring reaches, in canvas units (the gap and the ring's width).</summary>
+    public const float FocusRingReach = 10;
 
     private readonly Dictionary<HouseBannerView, BannerParts> shown = new();
     private readonly List<HouseBannerView> gone = new();
@@ -79,8 +84,9 @@ public sealed class HouseBannerScreen : Script
             AdPosition.BottomRight => new Vector2(1, 1),
             _ => new Vector2(0.5f, 0.5f),
         };
+        var area = Canvas.ReferenceRect;
         var dp = size.Adaptive
-            ? new Vector2(Canvas.ReferenceWidth / UnitsPerDp, AdSize.AdaptiveHeight(Canvas.ReferenceHeight / UnitsPerDp))
+            ? new Vector2(area.Width / UnitsPerDp, AdSize.AdaptiveHeight(area.Height / UnitsPerDp))
             : new Vector2(size.Width, size.Height);
         return (anchor, dp * UnitsPerDp);
     }
@@ -89,13 +95,14 @@ public sealed class HouseBannerScreen : Script
     {
         framesToLayout = FramesBetweenLayouts;
         bool collected = false;
+        var area = Canvas.ReferenceRect; // wider or taller than 1280 × 720 in a window of another shape
         foreach (var (view, parts) in shown)
         {
             if (!view.OnScreen) continue;
             if (!collected) { CollectGameButtons(); collected = true; }
             var (anchor, size) = Place(view.Position, view.Size);
-            var home = new Rect(anchor.X * (Canvas.ReferenceWidth - size.X), anchor.Y * (Canvas.ReferenceHeight - size.Y), size.X, size.Y);
-            float shift = Slide(home, anchor.X, buttons);
+            var home = new Rect(anchor.X * (area.Width - size.X), anchor.Y * (area.Height - size.Y), size.X, size.Y);
+            float shift = Slide(home, anchor.X, buttons, area.Width);
             var placed = home with { X = home.X + shift };
             // With no free place along its edge the banner waits off screen rather than cover what it must not;
             // the next layout looks again. Banners placed later keep clear of this one too.
@@ -109,10 +116,10 @@ public sealed class HouseBannerScreen : Script
     }
 
     /// <summary>How far along its edge a banner at <paramref name="home"/> moves to overlap none of <paramref name="taken"/> (0 when it need not, or cannot).</summary>
-    public static float Slide(Rect home, float anchorX, IReadOnlyList<Rect> taken)
+    public static float Slide(Rect home, float anchorX, IReadOnlyList<Rect> taken, float canvasWidth = Canvas.ReferenceWidth)
     {
         if (!Overlaps(home, taken)) return 0;
-        float room = Canvas.ReferenceWidth - home.Width;
+        float room = canvasWidth - home.Width;
         for (float d = SlideStep; d <= room + 1e-3f; d += SlideStep)
         {
             // From a left corner rightwards, from a right corner leftwards, from the middle both ways in turn.
@@ -136,38 +143,29 @@ public sealed class HouseBannerScreen : Script
         return false;
     }
 
-    /// <summary>The rectangles of the pressable buttons and the marked pieces on the scenes' canvases (not the ads' own).</summary>
+    /// <summary>The rectangles of the buttons (with their focus ring) and the marked pieces on the scenes' canvases (not the ads' own).</summary>
     private void CollectGameButtons()
     {
         buttons.Clear();
-        // Under a modal panel nothing behind it can be pressed or needs reading: only the panel counts.
-        if (UiPanels.Topmost() is { } top && IsModal(top))
-        {
-            Collect(top.Transform);
-            return;
-        }
         Canvas.Active(canvases);
         var adsHost = Transform.Parent;
         foreach (var canvas in canvases)
-            if (canvas.Transform.Parent is null || canvas.Transform.Parent != adsHost) Collect(canvas.Transform);
+            if ((canvas.Transform.Parent is null || canvas.Transform.Parent != adsHost) && canvas.Alpha > 0.01f) Collect(canvas.Transform, buttons);
     }
 
-    private static bool IsModal(UiPanel panel)
-    {
-        var children = panel.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].GameObject.GetComponent<ModalBackdrop>() is not null) return true;
-        return false;
-    }
-
-    private void Collect(Transform t)
+    /// <summary>Adds what a banner must keep clear of under <paramref name="t"/>: every button on screen, pressable or dimmed under a panel, with its focus ring, and every marked piece.</summary>
+    public static void Collect(Transform t, List<Rect> taken)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
-        bool keepClear = t.GameObject.GetComponent<Button>() is { IsPressable: true } || t.GameObject.GetComponent<KeepClearOfBanners>() is not null;
-        if (keepClear && t.GameObject.GetComponent<RectTransform>() is { } rt && rt.CanvasRect() is { Width: >= 1, Height: >= 1 } r)
-            buttons.Add(r);
+        var go = t.GameObject;
+        bool button = go.GetComponent<Button>() is { IsActiveAndEnabled: true };
+        if ((button || go.GetComponent<KeepClearOfBanners>() is not null) && go.GetComponent<RectTransform>() is { } rt && rt.CanvasRect() is { Width: >= 1, Height: >= 1 } r)
+        {
+            float reach = button ? FocusRingReach : 0;
+            taken.Add(new Rect(r.X - reach, r.Y - reach, r.Width + 2 * reach, r.Height + 2 * reach));
+        }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], taken);
     }
 
     /// <summary>The player pressed the banner <paramref name="banner"/>.</summary>

@@ -1,0 +1,37 @@
+namespace SirenCity.Tests.App;
+
+/// <summary>
+/// The banners in a real window of each shape the game is played in: the script (tests/scripts/ads-banners-clear.txt)
+/// walks the menu, the KEYS AND PAD page, a chase level's driving screen and its pause, failure and win panels, and
+/// the night introduction, and at each checks that no banner drawn meets a title, a caption, a button with its focus
+/// ring, or the minimap.
+/// </summary>
+public class BannerWindowTests
+{
+    public static readonly string[] Sizes = ["1280x720", "1024x768", "1920x1080", "2560x1080", "720x1000"];
+
+    [WindowFact]
+    public void At_every_window_size_no_banner_covers_a_title_a_caption_a_button_or_the_minimap()
+    {
+        // The five windows play at once on one screen big enough for the widest (the check reads the layout, not pixels).
+        using var screen = GameProcess.Xvfb is not null ? VirtualScreen.Start("2600x1500x24") : null;
+        var runs = Sizes.Select(size => Task.Run(() => Play(size, screen?.Display))).ToArray();
+        Task.WaitAll(runs);
+        var failed = runs.Select(r => r.Result).Where(r => r is not null).ToList();
+        Assert.True(failed.Count == 0, string.Join("\n\n", failed));
+    }
+
+    private static string? Play(string size, string? display)
+    {
+        using var dir = new TempFolder();
+        string[] args = ["--size", size, "--script", TestScripts.Path("ads-banners-clear.txt"), "--data-dir", dir.Path];
+        for (int attempt = 1; ; attempt++)
+        {
+            var run = GameProcess.RunOn(display, TimeSpan.FromMinutes(5), args);
+            if (run.ExitCode == 0) return null;
+            // A window the display did not take at once (a busy machine) is opened again, as other window tests do.
+            bool noWindow = run.Error.Contains("could not be opened", StringComparison.Ordinal);
+            if (!noWindow || attempt == 3) return $"{size}: exit {run.ExitCode} (attempt {attempt})\n{run.Error}";
+        }
+    }
+}
