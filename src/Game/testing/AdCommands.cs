@@ -139,6 +139,8 @@ internal static class AdCommands
     private static void ExpectBannersClear()
     {
         var host = Manager().Transform;
+        // As placed for the screen as it stands: a page that has just opened gets its banners moved at the next look.
+        host.GameObject.GetComponentInChildren<HouseBannerScreen>()?.LayoutNow();
         var banners = new List<(string, Rect)>();
         var screen = new List<(string, Rect)>();
         foreach (var canvas in Canvas.Active())

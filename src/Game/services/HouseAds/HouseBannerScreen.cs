@@ -43,6 +43,13 @@ public sealed class HouseBannerScreen : Script
 
     protected override void Update() => Refresh();
 
+    /// <summary>Places the banners on screen now instead of at the next quarter-second look (a check of the screen as it stands).</summary>
+    public void LayoutNow()
+    {
+        framesToLayout = 0;
+        Refresh();
+    }
+
     public void Refresh()
     {
         if (ads is null) return;
