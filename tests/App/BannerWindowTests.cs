@@ -27,10 +27,17 @@ public class BannerWindowTests
         string[] args = ["--size", size, "--script", TestScripts.Path("ads-banners-clear.txt"), "--data-dir", dir.Path];
         for (int attempt = 1; ; attempt++)
         {
-            var run = GameProcess.RunOn(display, TimeSpan.FromMinutes(5), args);
+            GameProcess.Result run;
+            if (attempt == 1 || GameProcess.Xvfb is null) run = GameProcess.RunOn(display, TimeSpan.FromMinutes(5), args);
+            else
+            {
+                // The shared screen did not take this window: a screen of its own, as other window tests do.
+                using var own = VirtualScreen.Start("2600x1500x24");
+                run = GameProcess.RunOn(own.Display, TimeSpan.FromMinutes(5), args);
+            }
             if (run.ExitCode == 0) return null;
-            // A window the display did not take at once (a busy machine) is opened again, as other window tests do.
-            bool noWindow = run.Error.Contains("could not be opened", StringComparison.Ordinal);
+            bool noWindow = run.ExitCode == 1 && run.Error.Contains("display", StringComparison.OrdinalIgnoreCase)
+                            && !run.Error.Contains("Script failed", StringComparison.Ordinal);
             if (!noWindow || attempt == 3) return $"{size}: exit {run.ExitCode} (attempt {attempt})\n{run.Error}";
         }
     }
