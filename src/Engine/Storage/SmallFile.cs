@@ -66,6 +66,9 @@ public static class SmallFile
             var info = new FileInfo(path);
             if (info.LinkTarget is not null || Directory.Exists(path)) return Entry.Other;
             if (!info.Exists) return Entry.Missing;
+            // Windows has no pipes or devices among a folder's files; and a file another program holds shut (another
+            // copy's lock) cannot be opened there even to look, which must not make it something else.
+            if (OperatingSystem.IsWindows()) return Entry.Plain;
             if (IsDevice(path)) return Entry.Other;
             using var stream = OpenWithoutWaiting(path);
             return stream.CanSeek ? Entry.Plain : Entry.Other;
