@@ -145,7 +145,8 @@ public sealed class GhostTrack
 /// </summary>
 public sealed class GhostRecorder
 {
-    private readonly List<GhostPose> poses = new(64 * GhostTrack.SamplesPerSecond);
+    // Room for five minutes from the start (the longest night clock), so no frame of a run grows the list.
+    private readonly List<GhostPose> poses = new(300 * GhostTrack.SamplesPerSecond);
     private GhostPose last;
     private float lastTime = -1;
 
