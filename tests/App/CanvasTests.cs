@@ -72,6 +72,33 @@ public class CanvasTests
         Assert.True(Row(28) < Row(14), "the shaft is narrower than the head");
     }
 
+    // Marks that stand for different things on the same screen must tell apart without their colours (in greyscale, or
+    // to a colour-blind eye), by outline and inner detail: the minimap's suspect, badge and checkpoint, and the arrows
+    // toward them.
+    [Theory]
+    [InlineData("diamond", "badge")]
+    [InlineData("diamond", "hoop")]
+    [InlineData("badge", "hoop")]
+    [InlineData("arrow", "pointer")]
+    [InlineData("arrow", "chevrons")]
+    [InlineData("pointer", "chevrons")]
+    public void MarksOfDifferentThingsDifferInGreyscale(string one, string other)
+    {
+        var a = Pictures.Rasterize(one, 32)!;
+        var b = Pictures.Rasterize(other, 32)!;
+        // each pixel's grey over a black ground, the way the white-and-grey picture reads once tinted and greyed
+        static int Grey(byte[] px, int i) => (px[i] * 30 + px[i + 1] * 59 + px[i + 2] * 11) / 100 * px[i + 3] / 255;
+        int apart = 0, inked = 0;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            if (a[i + 3] < 32 && b[i + 3] < 32) continue;
+            inked++;
+            if (Math.Abs(Grey(a, i) - Grey(b, i)) > 64) apart++;
+        }
+        // at least a third of what either picture inks reads differently in the other
+        Assert.True(apart * 3 >= inked, $"{one} and {other} differ in {apart} of {inked} pixels");
+    }
+
     private static float Measure(string s) => s.Length * 10f;
 
     [Theory]

@@ -46,6 +46,29 @@ public class GameplaySceneTests
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void TheWayToACheckpointHasShapesOfItsOwnOnTheMinimapAndTheArrow()
+    {
+        var ctrl = Load(0);
+        Buttons().Single(b => b.Name == "Okay").Click();
+        Run(1);
+        var mark = GameObject.Find("checkpointMark")!.GetComponent<Image>()!;
+        var arrow = GameObject.Find("arrowDirection")!.Transform.Find("arrow")!.GameObject.GetComponent<Image>()!;
+        Assert.True(mark.Enabled && mark.GameObject.ActiveInHierarchy);
+        Assert.Equal(CheckpointMapMark.Mark, mark.Sprite);
+        Assert.Equal(WayArrowLook.CheckpointPicture, arrow.Sprite);
+        // none of the night's shapes for suspects and badges
+        string[] night = [MiniMapMarkers.SuspectMark, MiniMapMarkers.BadgeMark, EdgeMarkers.SuspectArrow, EdgeMarkers.BadgeArrow];
+        Assert.DoesNotContain(mark.Sprite, night);
+        Assert.DoesNotContain(arrow.Sprite, night);
+
+        // past the last gate the arrow points on at the goal and the map's mark goes
+        GameObject.Destroy(ctrl.levels[0]!.Transform.Find("checkpoints")!.GameObject);
+        Run(0.1);
+        Assert.False(mark.Enabled);
+        Assert.Equal(WayArrowLook.GoalPicture, arrow.Sprite);
+    }
+
     [Theory]
     [InlineData(1, Cutscenes.Level1Length)]
     [InlineData(4, Cutscenes.Level4Length)]

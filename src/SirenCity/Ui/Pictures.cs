@@ -6,9 +6,9 @@ namespace SirenCity.App.Ui;
 /// <summary>
 /// The game's small pictures, made in code: named layers of shapes painted in order and rasterised with smooth
 /// edges. Most are white with grey detail, to be tinted by the image's colour; "coin" carries its own gold.
-/// "arrow" and "pointer" point up (turn them with the element's rotation). Names: arrow, badge, brake, camera, check, circle,
-/// coin, cross, diamond, gear, handbrake, home, lock, moon, music, pause, pedal, phone, play, pointer, police-car, restart,
-/// ring, siren, speaker, star, wheel.
+/// "arrow", "pointer" and "chevrons" point up (turn them with the element's rotation). Names: arrow, badge, brake, camera,
+/// check, chevrons, circle, coin, cross, diamond, gear, handbrake, home, hoop, lock, moon, music, pause, pedal, phone, play,
+/// pointer, police-car, restart, ring, siren, speaker, star, wheel.
 /// </summary>
 public static class Pictures
 {
@@ -46,6 +46,18 @@ public static class Pictures
             new(Polygon(0.5f, 0.16f, 0.84f, 0.5f, 0.5f, 0.84f, 0.16f, 0.5f), White),
         ],
         ["pointer"] = () => [new(Polygon(0.5f, 0.04f, 0.94f, 0.92f, 0.5f, 0.66f, 0.06f, 0.92f), White)],
+        // The chase's checkpoints: a hoop on the minimap and two open chevrons on the way-to-go arrow, each with a dark
+        // edge, so a gate reads apart from a suspect's diamond and block arrow and a badge's shield and arrowhead.
+        ["hoop"] = () =>
+        [
+            new(Ring(0.5f, 0.5f, 0.34f, 0.3f), Dark),
+            new(Ring(0.5f, 0.5f, 0.34f, 0.16f), White),
+        ],
+        ["chevrons"] = () =>
+        [
+            new(Union(Chevron(0.14f, 0.24f), Chevron(0.5f, 0.24f)), Dark),
+            new(Union(Chevron(0.14f, 0.14f), Chevron(0.5f, 0.14f)), White),
+        ],
         ["camera"] = () =>
         [
             new(Union(Box(0.08f, 0.3f, 0.92f, 0.82f, 0.08f), Box(0.34f, 0.18f, 0.62f, 0.34f, 0.04f))
@@ -131,6 +143,10 @@ public static class Pictures
                 Line(0.83f, 0.66f, 0.83f, 0.1f, 0.07f), Polygon(0.38f, 0.14f, 0.86f, 0.04f, 0.86f, 0.2f, 0.38f, 0.3f)), White),
         ],
     };
+
+    /// <summary>An open V pointing up, its tip at (0.5, <paramref name="tip"/>), its arms <paramref name="width"/> thick.</summary>
+    private static Shape Chevron(float tip, float width) =>
+        Union(Line(0.16f, tip + 0.32f, 0.5f, tip, width), Line(0.5f, tip, 0.84f, tip + 0.32f, width));
 
     /// <summary>Grip lines across a pedal: <paramref name="count"/> thin bars from y0 to y1.</summary>
     private static Shape Ridges(float x0, float x1, float y0, float y1, int count)

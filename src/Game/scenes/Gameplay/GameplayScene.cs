@@ -63,7 +63,11 @@ public static class GameplayScene
         ctrl.victoryPanel = PresentationKit.BuildVictoryPanel(UiKit.ScreenCanvas("VictoryCanvas", GameplayUi.PanelOrder - 1).Transform);
         PresentationKit.AddCoinReward(ctrl.winPanel!, ctrl.totalScoreTxt);
         ctrl.winPanel!.AddComponent<levellock>();
-        ctrl.miniMap = PresentationKit.AddMiniMap(links.Cars, new Rect(1280 - 24 - 236, 20, 236, 236)).Root;
+        var map = PresentationKit.AddMiniMap(links.Cars, new Rect(1280 - 24 - 236, 20, 236, 236));
+        ctrl.miniMap = map.Root;
+        var gateMark = map.View.Transform.Parent!.GameObject.AddComponent<CheckpointMapMark>();
+        gateMark.worldRadius = map.Camera.OrthoSize;
+        gateMark.mapRadius = (236 - 12) / 2f;
 
         // The chase scene has no level timer; the victory screen hides this empty display.
         var timer = new GameObject("TIMER");

@@ -18,7 +18,8 @@ public static partial class GameplayWorld
         var picture = UiKit.Element("arrow", holder.Transform);
         picture.Rect().Stretch();
         picture.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
-        UiKit.Picture(picture, "arrow", new Color(1f, 0.85f, 0.15f));
+        var look = holder.AddComponent<WayArrowLook>();
+        look.arrow = UiKit.Picture(picture, WayArrowLook.GoalPicture, WayArrowLook.GoalColor);
         var arrow = holder.AddComponent<ArrowDirectionUI>();
         arrow.target = goalMark;
         arrow.arrowRectTransform = holder.GetComponent<RectTransform>();

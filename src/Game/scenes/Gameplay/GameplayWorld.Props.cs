@@ -6,7 +6,8 @@ namespace SirenCity.Game.Scenes;
 // The pieces the chase levels are made of: zones, gates, lamps, marks, effects and their sounds.
 public static partial class GameplayWorld
 {
-    private static readonly Color GateGlow = new(0.25f, 0.95f, 1f);
+    /// <summary>The checkpoints' cyan: their gates, their sparks, their mark on the minimap and the arrow toward them.</summary>
+    internal static readonly Color GateGlow = new(0.25f, 0.95f, 1f);
     private static readonly Color FinishGlow = new(0.3f, 1f, 0.35f);
     private static readonly Color BadgeGold = UiKit.Gold;
 
