@@ -102,6 +102,62 @@ public class VehicleTests
         Assert.InRange(z - car.Transform.Position.Z, 6f, 7.5f); // backing up at 25 km/h
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]        // at rest, foot off
+    [InlineData(1f, 0f, 0.35f, 0.36f)]  // at rest, foot down: the throttle's share
+    [InlineData(0f, 8f, 0.63f, 0.66f)]  // rolling at the top speed with the foot off: the speed's share
+    [InlineData(1f, 8f, 0.98f, 1f)]     // both
+    public void TheEngineLoadIsTheThrottlesShareAndTheSpeedsShare(float throttle, float secondsAtFullThrottleFirst, float least, float most)
+    {
+        Road.Fresh();
+        var car = Road.Car();
+        car.MaxSpeed = 60f;
+        car.Throttle = 1;
+        Road.Seconds(secondsAtFullThrottleFirst);
+        car.Throttle = throttle;
+        Road.Seconds(Road.Dt);
+        Assert.InRange(car.EngineLoad, least, most);
+    }
+
+    [Fact]
+    public void ABodyAddedBeforeTheControllerGetsACarsMassUnlessItHasOneAndNeverTilts()
+    {
+        Road.Fresh();
+        var light = new GameObject("light car");
+        light.AddComponent<Rigidbody>(); // mass left at 1
+        var lightCar = light.AddComponent<VehicleController>();
+        var heavy = new GameObject("truck");
+        heavy.AddComponent<Rigidbody>().Mass = 5000f;
+        heavy.AddComponent<VehicleController>();
+        Assert.Equal(1200f, lightCar.Body!.Mass);
+        Assert.Equal(5000f, heavy.GetComponent<Rigidbody>()!.Mass);
+
+        // a body that comes later is made a car's on the next physics step
+        var late = new GameObject("late");
+        var lateCar = late.AddComponent<VehicleController>();
+        late.Transform.Position = new Vector3(10, 0, 0);
+        late.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4.2f);
+        late.AddComponent<Rigidbody>();
+        Road.Seconds(0.1f);
+        Assert.Equal(1200f, lateCar.Body!.Mass);
+        lateCar.Body.AngularVelocity = new Vector3(3, 0, 3); // a knock that would roll it
+        Road.Seconds(0.5f);
+        Assert.True(late.Transform.Up.Y > 0.999f, $"the car tilted: up {late.Transform.Up}");
+    }
+
+    [Fact]
+    public void AKinematicCarIsNotDrivenAndReadsStill()
+    {
+        Road.Fresh();
+        var car = Road.Car();
+        car.Throttle = 1;
+        Road.Seconds(2f);
+        Assert.True(car.SpeedKmh > 30f);
+        car.Body!.IsKinematic = true; // a cutscene holds it
+        Road.Seconds(Road.Dt * 2);
+        Assert.Equal((0f, 0f, 0f, false), (car.SpeedKmh, car.ForwardSpeedKmh, car.EngineLoad, car.IsGrounded));
+    }
+
     [Fact]
     public void TheHandbrakeTakesSevenMetresASecondOffEachSecondOnTopOfCoasting()
     {
