@@ -250,6 +250,83 @@ public class ScrollViewTests
         s.Axis = axis;
         Assert.Equal(expected, s.GetMovementDirection(from, to));
     }
+
+    /// <summary>Presses at <paramref name="from"/>, moves the pointer by <paramref name="step"/> each frame <paramref name="moves"/> times, lets go.</summary>
+    private static void Drag(Vector2 from, Vector2 step, int moves)
+    {
+        UiInput.PointerDown(from);
+        EngineLoop.Frame(0.02f);
+        for (int i = 1; i <= moves; i++)
+        {
+            UiInput.PointerMove(from + step * i);
+            EngineLoop.Frame(0.02f);
+        }
+        UiInput.PointerUp(from + step * moves);
+    }
+
+    [Fact]
+    public void A_flick_towards_the_end_glides_no_further_than_a_quarter_past_the_last_item_and_springs_back_onto_it()
+    {
+        var s = MakeScroller(12);
+        var positions = new List<float>();
+        s.ValueChanged += positions.Add;
+        Drag(new Vector2(1130, 360), new Vector2(-200, 0), 5); // let go near item 4 at about 50 items a second
+        EngineFixture.Frames(200);
+
+        Assert.True(positions.Max() > 11f, "the flick carries it past the last item");
+        Assert.True(positions.Max() <= 11.25f + 1e-4f, $"it went {positions.Max()} items far");
+        Assert.Equal(11f, s.Position);
+        Assert.False(s.IsMoving);
+    }
+
+    [Fact]
+    public void A_pull_past_the_last_item_gives_less_than_the_pointer_moves_and_springs_back()
+    {
+        var s = MakeScroller(3);
+        s.JumpTo(2);
+        Drag(new Vector2(900, 360), new Vector2(-20, 0), 11);
+        Assert.InRange(s.Position, 2.1f, 2f + 200f / 200f * 0.35f + 0.01f);
+        EngineFixture.Frames(30);
+        Assert.Equal(2f, s.Position);
+    }
+
+    [Theory]
+    [InlineData(true, 2f)]    // snapping: onto the nearest item
+    [InlineData(false, 1.65f)] // free: where it was let go
+    public void A_slow_drag_ends_where_the_snap_setting_says(bool snap, float end)
+    {
+        var s = MakeScroller(5);
+        s.Snap = snap;
+        s.Inertia = false;
+        Drag(new Vector2(900, 360), new Vector2(-22, 0), 16); // 15 moves of 22 after the threshold: 1.65 items
+        EngineFixture.Frames(30);
+        Assert.Equal(end, s.Position, 2);
+    }
+
+    [Fact]
+    public void A_vertical_list_is_dragged_up_to_bring_later_items_in()
+    {
+        var s = MakeScroller(5);
+        s.Axis = ScrollAxis.Vertical;
+        s.ItemSize = 100;
+        s.Inertia = false;
+        Drag(new Vector2(640, 500), new Vector2(0, -13), 20);
+        EngineFixture.Frames(30);
+        Assert.Equal(2f, s.Position);
+    }
+
+    [Theory]
+    [InlineData(ScrollAxis.Horizontal, 1, 3, MovementDirection.Left)]
+    [InlineData(ScrollAxis.Horizontal, 3, 1, MovementDirection.Right)]
+    [InlineData(ScrollAxis.Horizontal, 2, 2, MovementDirection.Right)]
+    [InlineData(ScrollAxis.Vertical, 0, 1, MovementDirection.Up)]
+    [InlineData(ScrollAxis.Vertical, 1, 0, MovementDirection.Down)]
+    public void Stepping_to_a_higher_item_moves_the_content_left_or_up(ScrollAxis axis, int from, int to, MovementDirection expected)
+    {
+        var s = MakeScroller(5);
+        s.Axis = axis;
+        Assert.Equal(expected, s.GetMovementDirection(from, to));
+    }
 }
 
 internal sealed class ClickCounter : Script
