@@ -219,4 +219,25 @@ public class TriggerAndContactTests
         Assert.Equal(mine.Copy.Point, theirs.Copy.Point);
         Assert.NotSame(mine.Seen, theirs.Seen);
     }
+
+    [Fact]
+    public void ABoxThatFallsAsleepOnTheGroundStaysInTouchEveryStepAndLeavesOnceWoken()
+    {
+        Fresh();
+        StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = BodyBox("crate", new Vector3(0, 0.6f, 0), new Vector3(1, 1, 1), gravity: true);
+        var log = crate.GameObject.AddComponent<ContactLog>();
+        for (int i = 0; i < 600 && !crate.IsSleeping; i++) Steps(1);
+        Assert.True(crate.IsSleeping, "the crate never came to rest");
+
+        int stays = log.Count("CollisionStay");
+        Steps(20); // neither body is simulated now: the pair still holds
+        Assert.Equal(1, log.Count("CollisionEnter"));
+        Assert.Equal(stays + 20, log.Count("CollisionStay"));
+        Assert.Equal(0, log.Count("CollisionExit"));
+
+        crate.Velocity = new Vector3(0, 8, 0); // thrown up, it wakes and leaves the ground
+        Steps(20);
+        Assert.Equal(1, log.Count("CollisionExit"));
+    }
 }
