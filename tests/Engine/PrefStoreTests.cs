@@ -43,13 +43,18 @@ public sealed class PrefStoreTests : IDisposable
         store.Set("TotalScore", 10);
         store.Flush();
         store.Remove("Vehicle3");
-        store.Remove("NeverSaved");
         store.Flush();
 
         var again = PrefStore.OpenFolder(folder);
         Assert.False(again.Contains("Vehicle3"));
         Assert.Equal(10, again.Get("TotalScore"));
         Assert.Equal(["TotalScore"], again.Values.Keys);
+
+        // taking out a key the store does not hold changes nothing, so nothing is written
+        File.Delete(Path.Combine(folder, PrefStore.FileName));
+        store.Remove("NeverSaved");
+        store.Flush();
+        Assert.False(File.Exists(Path.Combine(folder, PrefStore.FileName)));
     }
 
     [Fact]
