@@ -194,6 +194,53 @@ public class CombatTests
         Assert.Equal(2, rig.Lasers);
     }
 
+    /// <summary>The rig's fire button as the driving screen has it: a pressable button on a canvas, hidden.</summary>
+    private static Button OnScreenFireButton(Rig rig)
+    {
+        var hud = new GameObject("hud");
+        hud.AddComponent<Canvas>();
+        hud.AddComponent<RectTransform>().Stretch();
+        var fire = new GameObject("fireBtn", hud.Transform);
+        fire.AddComponent<RectTransform>();
+        fire.AddComponent<Image>();
+        var button = fire.AddComponent<Button>().Bind(rig.Ctrl, nameof(GameCtrl.FireBtn));
+        fire.SetActive(false);
+        rig.Ctrl.fireBtn = rig.FireButton = fire;
+        return button;
+    }
+
+    [Fact]
+    public void AHeldFireKeyOpensFireWhenTheButtonShowsAndAgainAfterAKillButNotUnderAPanel()
+    {
+        var rig = Gun();
+        OnScreenFireButton(rig);
+        ControlActions.Define();
+        Input.SetScriptKey(Key.F, true); // held before anything is in range
+        Frames(2);
+        Assert.False(rig.Gun.IsFiring);
+
+        Enemy(new Vector3(0, 1, 6));
+        Enemy(new Vector3(0, 1, -7));
+        Frames(3);
+        Assert.True(rig.Gun.IsFiring);
+        Assert.Equal(1, rig.Lasers);
+
+        MyActions.EnemyKill?.Invoke(); // the fire stops; the other suspect is still in range
+        Frames(3);
+        Assert.True(rig.Gun.IsFiring);
+        Assert.Equal(2, rig.Lasers);
+
+        // a panel over the screen: the key presses nothing the pointer could not
+        var panel = new GameObject("panel");
+        panel.AddComponent<Canvas>().SortOrder = 10;
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>();
+        MyActions.EnemyKill?.Invoke();
+        Frames(3);
+        Assert.False(rig.Gun.IsFiring);
+        Input.SetScriptKey(Key.F, false);
+    }
+
     private static (AICtrl ai, Image health, GameObject car, Transform bombPos) Target(AIType type, Rig rig)
     {
         var bomb = GameObject.CreateTemplate("bomb");

@@ -39,35 +39,37 @@ public class CarRescueTests
         Assert.True(Vector3.Distance(heading, newHeading) < 1e-3f, $"{what}: facing {newHeading}, not {heading}");
     }
 
-    private static void TapRescue()
+    private static void Tap(Key key)
     {
-        Input.SetScriptKey(Key.Backspace, true);
+        Input.SetScriptKey(key, true);
         EngineLoop.Frame(0.02f);
-        Input.SetScriptKey(Key.Backspace, false);
+        Input.SetScriptKey(key, false);
         GameSceneFixture.Run(1);
     }
 
-    [Fact]
-    public void TheRescueKeyWorksOnlyWhileThePlayerDrives()
+    [Theory]
+    [InlineData(Key.Backspace)]
+    [InlineData(Key.PadLStick)]
+    public void TheRescueKeyWorksOnlyWhileThePlayerDrives(Key key)
     {
         var ctrl = GameSceneFixture.Load(night: false, level: 1);
         var car = ctrl.ChosenCar!;
         var off = car.Transform.Position + new Vector3(0, 0, 0.5f);
         car.Transform.Position = off;
-        TapRescue(); // the opening cutscene is on
+        Tap(key); // the opening cutscene is on
         Assert.True(Vector3.Distance(off, car.Transform.Position) < 0.5f);
 
         GameSceneFixture.Run(Cutscenes.Level1Length + 0.5f); // the mission waits: the player drives
         ctrl.PausePanel();
         GameSceneFixture.Run(1.2);
         car.Transform.Position = off;
-        TapRescue(); // behind the pause panel
+        Tap(key); // behind the pause panel
         Assert.True(Vector3.Distance(off, car.Transform.Position) < 0.5f);
         Assert.DoesNotContain(Log.Recent, l => l.Text == "Rescued: back on the street");
 
         ctrl.Resume();
         GameSceneFixture.Run(0.5);
-        TapRescue();
+        Tap(key);
         Assert.Contains(Log.Recent, l => l.Text == "Rescued: back on the street");
     }
 
