@@ -186,6 +186,7 @@ public partial class GameCtrl
 
     public void PausePanel()
     {
+        SayWhyPaused(Phrases.PauseText);
         SetChosenCarDrag(5f);
         Show(loading);
         CallAds.instance.Value?.hideleft();
@@ -225,6 +226,7 @@ public partial class GameCtrl
             if (IsDriving())
             {
                 Log.Info("Paused: the window lost focus");
+                SayWhyPaused(Phrases.PauseAway);
                 SetChosenCarDrag(5f);
                 CallAds.instance.Value?.hideleft();
                 Show(pausePanel);
@@ -250,6 +252,14 @@ public partial class GameCtrl
     /// <summary>The driving screen is the topmost panel on screen: no briefing, pause, outcome or loading page over it.</summary>
     internal bool IsDriving() =>
         vehicleCanvas is { ActiveInHierarchy: true } && drivingScreen is not null && UiPanels.Topmost() is { } top && top.GameObject == drivingScreen;
+
+    /// <summary>The pause panel's line, kept in the chosen language as the panel's other words are.</summary>
+    private void SayWhyPaused(Phrase why)
+    {
+        if (pauseText.Alive() is not { } text) return;
+        if (text.GameObject.GetComponent<Wording>() is { } wording) wording.phrase = why;
+        text.Value = why.Text;
+    }
 
     public void Resume()
     {

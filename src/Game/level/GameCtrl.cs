@@ -55,6 +55,8 @@ public partial class GameCtrl : Script
     public GameObject? failedPanel;
     internal GameObject? victoryPanel;
     internal GameObject? pausePanel;
+    /// <summary>The pause panel's line: what the pause does, by the way it came (the pause button or the window going away).</summary>
+    internal Text? pauseText;
     internal GameObject? miniMap;
     internal Text? speedTxt;
     internal GameObject? speedBox;

@@ -169,6 +169,7 @@ public static class Phrases
     public static readonly Phrase Mission = new(nameof(Mission), "Mission");
     public static readonly Phrase Paused = new(nameof(Paused), "Paused");
     public static readonly Phrase PauseText = new(nameof(PauseText), "The car is braking while you rest.");
+    public static readonly Phrase PauseAway = new(nameof(PauseAway), "Everything waited while you were away.");
     public static readonly Phrase Restart = new(nameof(Restart), "RESTART");
     public static readonly Phrase Home = new(nameof(Home), "HOME");
     public static readonly Phrase MissionFailed = new(nameof(MissionFailed), "Mission Failed");

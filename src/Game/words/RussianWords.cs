@@ -162,6 +162,7 @@ internal static class RussianWords
         [nameof(Phrases.Mission)] = "Задание",
         [nameof(Phrases.Paused)] = "Пауза",
         [nameof(Phrases.PauseText)] = "Пока вы отдыхаете, машина тормозит.",
+        [nameof(Phrases.PauseAway)] = "Пока вас не было, игра ждала вас.",
         [nameof(Phrases.Restart)] = "ЗАНОВО",
         [nameof(Phrases.Home)] = "МЕНЮ",
         [nameof(Phrases.MissionFailed)] = "Задание провалено",

@@ -164,7 +164,7 @@ internal sealed class GameplayUi
 
         // Pause.
         var pause = UiKit.Modal("pausePanel", root, Phrases.Paused, PauseCard, out card);
-        UiKit.Label("PauseText", card, Phrases.PauseText, UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(PauseCard.X, 40));
+        ctrl.pauseText = UiKit.Label("pauseText", card, Phrases.PauseText, UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(PauseCard.X, 40));
         UiKit.Confirms(pause, UiKit.TextButton(nameof(GameCtrl.Resume), card, ctrl, Phrases.Resume, UiKit.Top, new Vector2(0, 156), new Vector2(300, 80), UiKit.Green, UiKit.SmallButtonSize));
         UiKit.IconButton(nameof(GameCtrl.Restart), card, ctrl, "restart", UiKit.Top, new Vector2(-80, 268), 84, UiKit.Blue);
         UiKit.Caption("PauseRestartLabel", card, Phrases.Restart, UiKit.Top, new Vector2(-80, 352), new Vector2(110, 24));
