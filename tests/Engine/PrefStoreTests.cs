@@ -58,6 +58,29 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void OneCopyAtATimeHoldsTheDataFolderUntilItsRunEnds()
+    {
+        Directory.CreateDirectory(folder);
+        using (var first = DataFolderLock.Take(folder))
+        {
+            Assert.True(first.Held);
+            using var second = DataFolderLock.Take(folder); // another copy started on the same folder
+            Assert.Equal((false, false), (second.Held, second.Free));
+        }
+        using var next = DataFolderLock.Take(folder); // the first run has ended
+        Assert.True(next.Held);
+    }
+
+    [Fact]
+    public void AFolderInTheLocksPlaceLeavesTheDataFolderFreeWithAWarning()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, DataFolderLock.FileName));
+        using var taken = DataFolderLock.Take(folder);
+        Assert.Equal((false, true), (taken.Held, taken.Free));
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("is not a plain file"));
+    }
+
+    [Fact]
     public void TheEngineSavesChangesAtTheEndOfTheFrameWithoutTheGameAskingForIt()
     {
         EngineFixture.Fresh();
