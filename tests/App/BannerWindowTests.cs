@@ -38,7 +38,8 @@ public class BannerWindowTests
             if (run.ExitCode == 0) return null;
             bool noWindow = run.ExitCode == 1 && run.Error.Contains("display", StringComparison.OrdinalIgnoreCase)
                             && !run.Error.Contains("Script failed", StringComparison.Ordinal);
-            if (!noWindow || attempt == 3) return $"{size}: exit {run.ExitCode} (attempt {attempt})\n{run.Error}";
+            if (!noWindow || attempt == 5) return $"{size}: exit {run.ExitCode} (attempt {attempt})\n{run.Error}";
+            Thread.Sleep(TimeSpan.FromSeconds(attempt)); // while the window tests beside this one start and stop their screens
         }
     }
 }
