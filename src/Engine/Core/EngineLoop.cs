@@ -270,6 +270,7 @@ public static class EngineLoop
         WindowSettings.Reset();
         RenderScale.Reset();
         Text.SizeScale = 1;
+        Canvas.ScaleFloor = 0;
         InputActions.Reset();
         App.Reset();
         Screen.Width = 1280;

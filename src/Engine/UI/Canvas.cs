@@ -7,6 +7,8 @@ namespace SirenCity.Engine;
 /// The canvas is 1280 × 720 units in a 16:9 window; in a window of another shape it keeps the scale at which
 /// 1280 × 720 just fits and grows in the longer direction (1706 × 720 at 21:9, 1280 × 960 at 4:3, 1280 × 1778 in a
 /// 720 × 1000 portrait window), so elements anchored to an edge or a corner stay there and nothing is letterboxed.
+/// Under <see cref="ScaleFloor"/> the scale stops shrinking and the canvas is smaller than 1280 × 720 instead (853 × 480
+/// units in a 640 × 360 window at a floor of 0.75), so a screen drawn so must lay itself out for the room it has.
 /// Canvases with a higher <see cref="SortOrder"/> draw on top and take input first.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -22,13 +24,24 @@ public sealed class Canvas : Behaviour
 
     private float alpha = 1f;
 
-    /// <summary>The whole window in reference units: at least 1280 × 720, grown to the window's shape (see the class summary).</summary>
+    /// <summary>
+    /// The fewest window pixels a reference unit is drawn with (0: none, the canvas always holds 1280 × 720). Set by the
+    /// scene being built, so that its smallest type stays readable in a small or a portrait window; back to 0 on reset.
+    /// </summary>
+    public static float ScaleFloor { get; set; }
+
+    /// <summary>
+    /// The whole window in reference units: 1280 × 720 grown to the window's shape (see the class summary), or, where
+    /// <see cref="ScaleFloor"/> holds the scale up, less than that in the shorter direction.
+    /// </summary>
     public static Rect ReferenceRect
     {
         get
         {
+            // A minimised window may report no size: keep the design's.
+            if (Screen.Width <= 0 || Screen.Height <= 0) return new Rect(0, 0, ReferenceWidth, ReferenceHeight);
             float scale = Scale(Screen.Width, Screen.Height);
-            return new Rect(0, 0, MathF.Max(ReferenceWidth, Screen.Width / scale), MathF.Max(ReferenceHeight, Screen.Height / scale));
+            return new Rect(0, 0, Screen.Width / scale, Screen.Height / scale);
         }
     }
 
@@ -80,7 +93,7 @@ public sealed class Canvas : Behaviour
 
     private static float Scale(float width, float height)
     {
-        float scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        float scale = MathF.Max(MathF.Min(width / ReferenceWidth, height / ReferenceHeight), ScaleFloor);
         return scale > 1e-6f ? scale : 1f;
     }
 

@@ -12,6 +12,8 @@ public static class BootScene
 {
     public static void Build(Scene scene)
     {
+        // Laid out for 1280 × 720 at least: drawn smaller in a small window rather than crowded.
+        Canvas.ScaleFloor = 0;
         AdsObjects.Build();
 
         var root = new GameObject("Boot");

@@ -86,6 +86,28 @@ internal static class TextPainter
         return (!Overflows(layout, size, rect.Width, rect.Height, Measure), size);
     }
 
+    /// <summary>
+    /// Where the letters of <paramref name="text"/> lie inside <paramref name="rect"/> once fitted: its widest line's
+    /// width and its lines' height, placed as the painter aligns them; measured without a window (for tests).
+    /// </summary>
+    internal static Rect Ink(Text text, Rect rect)
+    {
+        float size = Fit(text, rect).size;
+        var font = InterfaceFont.Metrics(InterfaceFont.IsHeading(text.FontSize));
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, Fonts.Spacing(size)).X;
+        var layout = TextLayout.Build(text.Value, text.Rich, rect.Width, Measure);
+        float width = 0;
+        foreach (var (start, length) in layout.Lines) width = MathF.Max(width, Measure(layout.Plain.Substring(start, length)));
+        float height = size * LineGap * (layout.Lines.Count - 1) + size;
+        float x = text.Align switch
+        {
+            TextAlign.Left => 0,
+            TextAlign.Right => rect.Width - width,
+            _ => (rect.Width - width) / 2,
+        };
+        return new Rect(rect.X + x, rect.Y + (rect.Height - height) / 2, width, height);
+    }
+
     /// <summary>Forgets every layout (the font was made again).</summary>
     public static void Forget() => cache.Clear();
 

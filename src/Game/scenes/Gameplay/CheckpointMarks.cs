@@ -15,8 +15,8 @@ public class CheckpointMapMark : Script
 
     /// <summary>Half the width of the ground the minimap shows, in metres (its camera's orthographic size).</summary>
     public float worldRadius = 55f;
-    /// <summary>Half the width of the map's picture, in canvas units.</summary>
-    public float mapRadius = 112f;
+    /// <summary>The frame's border round the map's picture, in canvas units on each side.</summary>
+    public float border = 6f;
     public float markSize = 22f;
 
     private Image? mark;
@@ -28,6 +28,8 @@ public class CheckpointMapMark : Script
         var image = Mark0();
         image.Enabled = gate is not null && car is not null;
         if (!image.Enabled) return;
+        // Half the picture's width, read from the frame: it is smaller in a window short of room.
+        float mapRadius = GetComponent<RectTransform>()!.SizeDelta.X / 2f - border;
         image.Rect!.AnchoredPosition = MiniMapMarkers.MapPoint(car!, gate!.Transform.Position, worldRadius, mapRadius - markSize / 2f);
     }
 

@@ -24,6 +24,7 @@ public static class GameplayScene
     {
         GameplayCommands.Register();
         WorldLook.Night = false;
+        Canvas.ScaleFloor = UiKit.ScaleFloor;
         var ctrl = new GameObject("GameCtrl").AddComponent<GameCtrl>();
         GameplayHotkeys.AddTo(ctrl.GameObject);
         ctrl.isNightMode = false;
@@ -64,10 +65,10 @@ public static class GameplayScene
         PresentationKit.AddCoinReward(ctrl.winPanel!, ctrl.totalScoreTxt);
         ctrl.winPanel!.AddComponent<levellock>();
         var map = PresentationKit.AddMiniMap(links.Cars, new Rect(1280 - 24 - 236, 20, 236, 236));
+        GameplayUi.CompactMiniMap(map.Root);
         ctrl.miniMap = map.Root;
         var gateMark = map.View.Transform.Parent!.GameObject.AddComponent<CheckpointMapMark>();
         gateMark.worldRadius = map.Camera.OrthoSize;
-        gateMark.mapRadius = (236 - 12) / 2f;
 
         // The chase scene has no level timer; the victory screen hides this empty display.
         var timer = new GameObject("TIMER");

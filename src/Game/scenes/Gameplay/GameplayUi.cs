@@ -21,6 +21,24 @@ internal sealed class GameplayUi
     public static readonly Vector2 InstructionCard = new(520, 500), PhoneCard = new(520, 300), ObjectivesCard = new(520, 420),
         PauseCard = new(520, 420), FailedCard = new(520, 380);
 
+    /// <summary>
+    /// Where the window is short of room (<see cref="UiKit.Cramped"/>): the minimap's side (it is 170 from the right
+    /// margin), beside which the pause and camera buttons stand, and where the rescue offer and the keys' hint sit,
+    /// above the driving controls, left of the horn and siren.
+    /// </summary>
+    public const float CompactMapSize = 170, CompactMapEdge = UiKit.Margin + CompactMapSize + 12;
+
+    public static readonly Vector2 CompactHintPlace = new(-75, -176);
+
+    /// <summary>
+    /// In a short window the keys' hint and the rescue offer stand high in the middle instead, under the counters and
+    /// left of the camera button: the edges and the bottom are full, and the night markers need room to move in.
+    /// </summary>
+    public static readonly Vector2 ShortHintPlace = new(-26, 146), ShortHintSize = new(320, 70);
+
+    /// <summary>In a short window: how far below the middle the horn, the siren and the fire button stand, under the camera's caption.</summary>
+    public const float ShortRowY = 28;
+
     public GameObject Hud = null!;
     public CarRescue Rescue = null!;
     public GameObject PanelsCanvas = null!;
@@ -52,6 +70,7 @@ internal sealed class GameplayUi
         ctrl.speedBox = UiKit.Box("speedBox", top, UiKit.Top, new Vector2(0, 100), new Vector2(340, 76), UiKit.Blue, 38);
         ctrl.speedTxt = UiKit.Label("speedTxt", ctrl.speedBox.Transform, Phrases.SpeedTop.Format(120), UiKit.BannerSize, UiKit.White, UiKit.TopLeft, Vector2.Zero, new Vector2(340, 76));
         ctrl.speedTxt.Rich = true;
+        ctrl.speedBox.Compact(UiKit.Cramped, UiKit.Top, new Vector2(-75, 100), new Vector2(340, 76));
         ctrl.speedBox.SetActive(false);
 
         // Speed choice down the left edge; the mark is the bright ring behind the chosen one.
@@ -63,22 +82,41 @@ internal sealed class GameplayUi
             var pos = new Vector2(UiKit.Margin, 116 + i * 92);
             marks[i] = UiKit.Box($"{i + 1}X mark", top, UiKit.TopLeft, pos - new Vector2(6, 6), new Vector2(128, 88), UiKit.Gold, 22);
             marks[i].GetComponent<Image>()!.RaycastTarget = false;
+            // Lower and closer together where the window is short of room, clear of the steering below.
+            var compact = new Vector2(UiKit.Margin, 96 + i * 68);
+            marks[i].Compact(UiKit.Cramped, UiKit.TopLeft, compact - new Vector2(6, 6), new Vector2(112, 72));
             marks[i].SetActive(false);
             var speedButton = UiKit.TextButton(ops[i], top, ctrl, $"{i + 1}X", UiKit.TopLeft, pos, new Vector2(116, 76), UiKit.HudPanel, UiKit.BigButtonSize);
+            speedButton.Compact(UiKit.Cramped, UiKit.TopLeft, compact, new Vector2(100, 60));
             UiKit.Hint(speedButton, speedActions[i]);
         }
         ctrl.selectedSpeedBtns = marks;
 
         // The minimap sits at the top right (the presentation kit builds it), the pause and camera buttons beside it.
-        UiKit.Hint(UiKit.IconButton(nameof(GameCtrl.PausePanel), top, ctrl, "pause", UiKit.TopRight, new Vector2(-278, 20), 84, UiKit.HudPanel), ControlActions.Pause);
-        UiKit.Hint(UiKit.IconButton(nameof(GameCtrl.CameraBtn), top, ctrl, "camera", UiKit.TopRight, new Vector2(-278, 118), 84, UiKit.HudPanel), ControlActions.Camera);
-        UiKit.Caption("CameraBtnLabel", top, Phrases.Cam, UiKit.TopRight, new Vector2(-278, 202), new Vector2(84, 24));
+        // Where the window is short of room the minimap is smaller (CompactMiniMap) and they follow its edge.
+        var pause = UiKit.IconButton(nameof(GameCtrl.PausePanel), top, ctrl, "pause", UiKit.TopRight, new Vector2(-278, 20), 84, UiKit.HudPanel);
+        UiKit.Hint(pause, ControlActions.Pause);
+        pause.Compact(UiKit.Cramped, UiKit.TopRight, new Vector2(-CompactMapEdge, 16), new Vector2(84, 84));
+        var camera = UiKit.IconButton(nameof(GameCtrl.CameraBtn), top, ctrl, "camera", UiKit.TopRight, new Vector2(-278, 118), 84, UiKit.HudPanel);
+        UiKit.Hint(camera, ControlActions.Camera);
+        // In a short window the camera button stands right under the pause button, so its caption keeps above the siren's key.
+        camera.Compact(UiKit.Short, UiKit.TopRight, new Vector2(-CompactMapEdge, 100), new Vector2(84, 84))
+            .Compact(UiKit.Cramped, UiKit.TopRight, new Vector2(-CompactMapEdge, 108), new Vector2(84, 84));
+        UiKit.Caption("CameraBtnLabel", top, Phrases.Cam, UiKit.TopRight, new Vector2(-278, 202), new Vector2(84, 24)).Transform.Parent!.GameObject
+            .Compact(UiKit.Short, UiKit.TopRight, new Vector2(-CompactMapEdge, 188), new Vector2(84, 24))
+            .Compact(UiKit.Cramped, UiKit.TopRight, new Vector2(-CompactMapEdge, 196), new Vector2(84, 24));
 
-        // Horn and siren on the right edge, above the pedals.
-        UiKit.Hint(UiKit.IconButton(nameof(GameCtrl.HornBtn), top, ctrl, "speaker", UiKit.Right, new Vector2(-UiKit.Margin, -40), 92, UiKit.HudPanel), ControlActions.Horn);
-        UiKit.Caption("HornBtnLabel", top, Phrases.Horn, UiKit.Right, new Vector2(-UiKit.Margin, 10), new Vector2(92, 24));
-        UiKit.Hint(UiKit.IconButton(nameof(GameCtrl.Siren), top, ctrl, "music", UiKit.Right, new Vector2(-130, -40), 92, UiKit.Red), ControlActions.Siren);
-        UiKit.Caption("SirenLabel", top, Phrases.Siren, UiKit.Right, new Vector2(-130, 10), new Vector2(92, 24));
+        // Horn and siren on the right edge, above the pedals; a little lower in a short window, under the minimap.
+        var horn = UiKit.IconButton(nameof(GameCtrl.HornBtn), top, ctrl, "speaker", UiKit.Right, new Vector2(-UiKit.Margin, -40), 92, UiKit.HudPanel);
+        UiKit.Hint(horn, ControlActions.Horn);
+        horn.Compact(UiKit.Short, UiKit.Right, new Vector2(-UiKit.Margin, ShortRowY), new Vector2(92, 92));
+        UiKit.Caption("HornBtnLabel", top, Phrases.Horn, UiKit.Right, new Vector2(-UiKit.Margin, 10), new Vector2(92, 24)).Transform.Parent!.GameObject
+            .Compact(UiKit.Short, UiKit.Right, new Vector2(-UiKit.Margin, ShortRowY + 54), new Vector2(92, 24));
+        var siren = UiKit.IconButton(nameof(GameCtrl.Siren), top, ctrl, "music", UiKit.Right, new Vector2(-130, -40), 92, UiKit.Red);
+        UiKit.Hint(siren, ControlActions.Siren);
+        siren.Compact(UiKit.Short, UiKit.Right, new Vector2(-130, ShortRowY), new Vector2(92, 92));
+        UiKit.Caption("SirenLabel", top, Phrases.Siren, UiKit.Right, new Vector2(-130, 10), new Vector2(92, 24)).Transform.Parent!.GameObject
+            .Compact(UiKit.Short, UiKit.Right, new Vector2(-130, ShortRowY + 54), new Vector2(92, 24));
 
         // The speedometer at the bottom centre, under the car.
         var meter = UiKit.Box("speedometer", top, UiKit.Bottom, new Vector2(0, -14), new Vector2(156, 66), UiKit.HudPanel, 22);
@@ -108,8 +146,11 @@ internal sealed class GameplayUi
         Rescue = ctrl.GameObject.AddComponent<CarRescue>();
         var hint = UiKit.Element("rescueHint", top);
         hint.Rect().Place(UiKit.Bottom, new Vector2(0, -96), new Vector2(500, 64), UiKit.Bottom);
+        hint.Compact(UiKit.Short, UiKit.Top, ShortHintPlace, ShortHintSize with { Y = 64 })
+            .Compact(UiKit.Cramped, UiKit.Bottom, CompactHintPlace, new Vector2(400, 64));
         var button = UiKit.TextButton(nameof(CarRescue.RescueCar), hint.Transform, Rescue, Phrases.StuckBackOnRoad, UiKit.TopLeft,
             Vector2.Zero, new Vector2(500, 64), UiKit.Blue, UiKit.SmallButtonSize);
+        button.Rect().Stretch();
         UiKit.Hint(button, ControlActions.Rescue);
         hint.SetActive(false);
         Rescue.rescueHint = hint;
@@ -244,11 +285,41 @@ internal sealed class GameplayUi
         var go = new GameObject("vehicleCanvas");
         go.AddComponent<Canvas>().SortOrder = HudOrder + 1;
         go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<DrivingControls>();
+        var controls = go.AddComponent<DrivingControls>();
+        if (!controls.HasControls) controls.BuildControls();
+        CompactDrivingControls(controls);
         AddDrivingHint(go.Transform, night);
         go.SetActive(false);
         return go;
     }
+
+    /// <summary>
+    /// The wheel, the arrows and the pedals three quarters as big and nearer the corners where the window is short of
+    /// room, so the speedometer keeps clear between them and the horn's and siren's captions above them.
+    /// </summary>
+    private static void CompactDrivingControls(DrivingControls dc)
+    {
+        const float s = 0.75f;
+        var bottomLeft = new Vector2(0, 1);
+        var bottomRight = new Vector2(1, 1);
+        var middle = new Vector2(0.5f, 0.5f);
+        dc.steeringWheel?.GameObject.Compact(UiKit.Cramped, bottomLeft, new Vector2(UiKit.Margin, -16), new Vector2(230, 230), s);
+        dc.leftButton?.GameObject.Compact(UiKit.Cramped, bottomLeft, new Vector2(84, -84), new Vector2(140, 140), s, middle);
+        dc.rightButton?.GameObject.Compact(UiKit.Cramped, bottomLeft, new Vector2(210, -84), new Vector2(140, 140), s, middle);
+        // The pedals are a little smaller still in a short window, under the horn's and siren's captions.
+        foreach (var room in new[] { UiKit.Short, UiKit.Cramped })
+        {
+            float p = room == UiKit.Short ? 0.65f : s;
+            dc.gasPedal?.GameObject.Compact(room, bottomRight, new Vector2(-UiKit.Margin, -16), new Vector2(120, 190), p);
+            dc.brakePedal?.GameObject.Compact(room, bottomRight, new Vector2(-130, -16), new Vector2(120, 140), p);
+            dc.handbrakeButton?.GameObject.Compact(room, bottomRight, new Vector2(-236, -16), new Vector2(100, 100), p);
+        }
+    }
+
+    /// <summary>The minimap's frame smaller, in the top right corner, where the window is short of room.</summary>
+    public static void CompactMiniMap(GameObject miniMap) =>
+        miniMap.Transform.Find("MiniMapFrame")?.GameObject.Compact(UiKit.Cramped, UiKit.TopRight, new Vector2(-CompactMapEdge + 12, 16),
+            new Vector2(CompactMapSize, CompactMapSize), pivot: Vector2.Zero);
 
     /// <summary>
     /// The keys of the driving screen, on three lines over the speedometer, the first time the player drives
@@ -261,7 +332,9 @@ internal sealed class GameplayUi
         var size = new Vector2(450, 84);
         var line = UiKit.Box("drivingHint", controls, new Vector2(0.5f, 1), new Vector2(0, -90), size, UiKit.Panel.WithAlpha(0.88f), 18);
         line.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label("drivingHintText", line.Transform, string.Concat(keys.Select(k => k.Text)), 17, UiKit.White, UiKit.TopLeft, Vector2.Zero, size);
+        line.Compact(UiKit.Short, UiKit.Top, ShortHintPlace, ShortHintSize)
+            .Compact(UiKit.Cramped, new Vector2(0.5f, 1), CompactHintPlace, new Vector2(340, 84));
+        UiKit.Fill("drivingHintText", line.Transform, string.Concat(keys.Select(k => k.Text)), 17);
         var hint = controls.GameObject.AddComponent<FirstTimeHint>();
         hint.bit = night ? FirstTimeHint.NightDriving : FirstTimeHint.ChaseDriving;
         hint.hint = line;

@@ -44,6 +44,27 @@ internal static partial class UiKit
         LeadSize = 30, SmallButtonSize = 32, ButtonSize = 34, BigButtonSize = 36, BannerSize = 38, HeadingSize = 40,
         TitleSize = 56;
 
+    /// <summary>
+    /// The fewest window pixels a reference pixel is drawn with, so the smallest type (<see cref="NoteSize"/>) is never
+    /// under 12 pixels: a 640 × 360 or a 720 × 1000 window gets a canvas smaller than the design's 1280 × 720.
+    /// </summary>
+    public const float ScaleFloor = 12f / NoteSize;
+
+    // ---- rooms: canvases smaller than the design, once the scale stops at its floor ----
+
+    /// <summary>A small landscape window: 853 × 480 units at 640 × 360.</summary>
+    public static readonly Room Short = new(BelowHeight: 600);
+
+    /// <summary>Too narrow or too low for the driving screen's design: portrait (960 × 1333 at 720 × 1000) and small windows.</summary>
+    public static readonly Room Cramped = new(BelowWidth: 1100, BelowHeight: 600);
+
+    /// <summary>Gives the element another place (and scale) in a canvas short of <paramref name="room"/>; the first one given that holds wins.</summary>
+    public static GameObject Compact(this GameObject go, Room room, Vector2 anchor, Vector2 position, Vector2 size, float scale = 1, Vector2? pivot = null)
+    {
+        (go.GetComponent<Rearrange>() ?? go.AddComponent<Rearrange>()).When(room, new Placement(anchor, position, size, pivot, scale));
+        return go;
+    }
+
     // ---- anchors ----
 
     public static Vector2 V(float x, float y) => new(x, y);

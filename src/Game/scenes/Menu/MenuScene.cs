@@ -22,6 +22,8 @@ public static partial class MenuScene
     public static void Build(Scene scene)
     {
         MenuScriptCommands.Register();
+        // Laid out for 1280 × 720 at least: drawn smaller in a small window rather than crowded.
+        Canvas.ScaleFloor = 0;
         ControlActions.Define();
         WorldLook.Night = true;
 

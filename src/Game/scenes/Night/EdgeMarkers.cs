@@ -158,22 +158,51 @@ public class EdgeMarkers : Script
                 placed.Add((g, at, pieces.Count - 1));
                 continue;
             }
+            // The host's footprint may grow by a line: it finds its place again, clear of everything but itself. The
+            // nearest marker that has room to grow takes the group in (on a crowded screen the nearest may have none).
             int nearest = -1;
-            for (int i = 0; i < placed.Count; i++)
-                if (placed[i].Group.First.OnScreen == t.OnScreen
-                    && (nearest < 0 || Vector2.DistanceSquared(placed[i].At, t.At) < Vector2.DistanceSquared(placed[nearest].At, t.At)))
-                    nearest = i;
+            Vector2? moved = null;
+            for (int tried = 0; tried < placed.Count && moved is null; tried++)
+            {
+                nearest = NearestUntried(placed, t, tried);
+                if (nearest < 0) break;
+                var (host, hostAt, piece) = placed[nearest];
+                var saved = pieces[piece];
+                pieces[piece] = Nowhere;
+                moved = KeepOff(pieces, hostAt, t.OnScreen, 2, MathF.Min(host.Health, g.Health) < 1f);
+                pieces[piece] = saved;
+            }
+            if (moved is null) nearest = NearestUntried(placed, t, 0);
             if (nearest < 0) continue;
-            var (host, hostAt, piece) = placed[nearest];
-            host.Count += g.Count;
-            host.Health = MathF.Min(host.Health, g.Health);
-            host.Flash |= g.Flash;
-            // The host's footprint may grow by a line: it finds its place again, clear of everything but itself.
-            pieces[piece] = Nowhere;
-            var moved = KeepOff(pieces, hostAt, t.OnScreen, Lines(host), host.Health < 1f) ?? hostAt;
-            pieces[piece] = Grow(Footprint(moved, t.OnScreen, Lines(host), host.Health < 1f), Gap);
-            placed[nearest] = (host, moved, piece);
+            var (h, at0, p) = placed[nearest];
+            h.Count += g.Count;
+            h.Health = MathF.Min(h.Health, g.Health);
+            h.Flash |= g.Flash;
+            var to = moved ?? at0;
+            pieces[p] = Grow(Footprint(to, t.OnScreen, Lines(h), h.Health < 1f), Gap);
+            placed[nearest] = (h, to, p);
         }
+    }
+
+    /// <summary>The placed marker on the same side of the view as <paramref name="t"/> that is the <paramref name="rank"/>-th nearest to it (0 the nearest), or −1.</summary>
+    private static int NearestUntried(List<(Group Group, Vector2 At, int Piece)> placed, Target t, int rank)
+    {
+        int found = -1;
+        float after = -1f;
+        for (int r = 0; r <= rank; r++)
+        {
+            found = -1;
+            float best = float.MaxValue;
+            for (int i = 0; i < placed.Count; i++)
+            {
+                if (placed[i].Group.First.OnScreen != t.OnScreen) continue;
+                float d = Vector2.DistanceSquared(placed[i].At, t.At);
+                if (d > after && d < best) { best = d; found = i; }
+            }
+            if (found < 0) return -1;
+            after = best;
+        }
+        return found;
     }
 
     private static readonly Rect Nowhere = new(-1e6f, -1e6f, 0f, 0f);

@@ -19,8 +19,8 @@ public class MiniMapMarkers : Script
 
     /// <summary>Half the width of the ground the minimap shows, in metres (its camera's orthographic size).</summary>
     public float worldRadius = 55f;
-    /// <summary>Half the width of the map's picture, in canvas units.</summary>
-    public float mapRadius = 112f;
+    /// <summary>The frame's border round the map's picture, in canvas units on each side.</summary>
+    public float border = 6f;
     public float dotSize = 22f; // large enough that a diamond and a shield read apart on the map
 
     private readonly List<GameObject> suspects = new(), badges = new();
@@ -43,6 +43,8 @@ public class MiniMapMarkers : Script
 
     private void Place(Transform car, Vector3 world, Color color, string mark)
     {
+        // Half the picture's width, read from the frame: it is smaller in a window short of room.
+        float mapRadius = GetComponent<RectTransform>()!.SizeDelta.X / 2f - border;
         var at = MapPoint(car, world, worldRadius, mapRadius - dotSize / 2f);
         var dot = Dot(Shown++);
         dot.Enabled = true;

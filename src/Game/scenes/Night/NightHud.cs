@@ -25,6 +25,8 @@ internal static class NightHud
         data.GetComponent<Image>()!.Outline = 3;
         data.GetComponent<Image>()!.OutlineColor = new Color(0.3f, 0.55f, 1f, 0.8f);
         data.GetComponent<Image>()!.RaycastTarget = false;
+        // Where the window is short of room they move to the top left corner, clear of the pause button.
+        data.Compact(UiKit.Cramped, UiKit.TopLeft, new Vector2(UiKit.Margin, 12), new Vector2(520, 70));
         UiKit.Icon("EnemyIcon", data.Transform, "star", new Vector2(44, 35), 40, UiKit.Red);
         ctrl.enemyKilledTxt = UiKit.Label("enemyKilledTxt", data.Transform, "0", UiKit.BigButtonSize, UiKit.White, UiKit.TopLeft, new Vector2(72, 0), new Vector2(60, 70), TextAlign.Left);
         UiKit.Label("EnemyLabel", data.Transform, Phrases.Suspects, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left);
@@ -36,7 +38,7 @@ internal static class NightHud
         var clock = UiKit.Element("LevelClock", data.Transform);
         // The box ends short of the pause button's key chip on its right.
         clock.Rect().Place(Vector2.Zero, new Vector2(372, 0), new Vector2(140, 70));
-        UiKit.Label("LevelTimeLabel", clock.Transform, Phrases.TimeLeft, 15, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center);
+        UiKit.Label("LevelTimeLabel", clock.Transform, Phrases.TimeLeft, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center);
         var levelTime = UiKit.Label("levelTimeTxt", clock.Transform, "", UiKit.SmallButtonSize, UiKit.Gold, UiKit.TopLeft, new Vector2(0, 22), new Vector2(140, 44), TextAlign.Center);
         data.SetActive(false);
         ctrl.shooterData = data;
@@ -45,7 +47,8 @@ internal static class NightHud
         // shift still to go, not a time of day.
         var timer = UiKit.Box("timer", top, UiKit.Top, new Vector2(0, 92), new Vector2(290, 40), Night, 20);
         timer.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label("TimerLabel", timer.Transform, Phrases.ShiftLeft, 15, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left);
+        timer.Compact(UiKit.Cramped, UiKit.TopLeft, new Vector2(UiKit.Margin + (520 - 290) / 2, 92), new Vector2(290, 40));
+        UiKit.Label("TimerLabel", timer.Transform, Phrases.ShiftLeft, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left);
         var countdownText = UiKit.Label("timerText", timer.Transform, "05:00:000", UiKit.SmallSize, UiKit.White, UiKit.TopLeft, new Vector2(116, 0), new Vector2(160, 40), TextAlign.Center);
         // The countdown itself runs from the scene's start (held until the OK), so it sits beside its display, not on it.
         var countdown = new GameObject("countDownTimer", top).AddComponent<CountdownTimer>();
@@ -62,6 +65,8 @@ internal static class NightHud
             var rect = fire.GetComponent<RectTransform>()!;
             rect.Place(new Vector2(1, 0.5f), new Vector2(-150, 90), rect.SizeDelta);
             rect.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
+            // In a short window it takes its plain size, beside the siren, above the handbrake.
+            fire.Compact(UiKit.Short, new Vector2(1, 0.5f), new Vector2(-236, GameplayUi.ShortRowY), rect.SizeDelta);
             fire.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.85f, 0.4f, 0.9f);
             UiKit.Caption("FireBtnLabel", fire.Transform, Phrases.Fire, new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(80, 22));
             // A gold ring sweeps round the button's rim while it is up, so the eye finds it the moment it appears; it
@@ -80,6 +85,9 @@ internal static class NightHud
         var holder = new GameObject("arrowDirection", top);
         // It turns about its own middle, so pointing up it stays clear of the countdown above it.
         holder.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 228), new Vector2(76, 76), new Vector2(0.5f, 0.5f));
+        // In a short window it stands left of the keys' hint, under the countdown, leaving the bottom to the markers.
+        var beside = GameplayUi.ShortHintPlace - new Vector2(GameplayUi.ShortHintSize.X / 2 + 50, 0);
+        holder.Compact(UiKit.Short, new Vector2(0.5f, 0f), new Vector2(beside.X, 180), new Vector2(76, 76), pivot: new Vector2(0.5f, 0.5f));
         var picture = new GameObject("arrow", holder.Transform);
         picture.AddComponent<RectTransform>().Stretch();
         picture.Transform.LocalEulerAngles = new Vector3(0, 0, 180);

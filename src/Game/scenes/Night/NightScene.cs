@@ -19,6 +19,7 @@ public static class NightScene
     {
         GameplayCommands.Register();
         NightCommands.Register();
+        Canvas.ScaleFloor = UiKit.ScaleFloor;
         WorldLook.Night = true;
         var ctrl = new GameObject("GameCtrl").AddComponent<GameCtrl>();
         ctrl.isNightMode = true;
@@ -58,12 +59,12 @@ public static class NightScene
         PresentationKit.AddCoinReward(ctrl.winPanel!, ctrl.totalScoreTxt);
         ctrl.winPanel!.AddComponent<levellock1>();
         var map = PresentationKit.AddMiniMap(links.Cars, new Rect(1280 - 24 - 236, 20, 236, 236));
+        GameplayUi.CompactMiniMap(map.Root);
         ctrl.miniMap = map.Root;
         if (ui.Hud.GetComponentInChildren<EdgeMarkers>(includeInactive: true) is { } edges)
             edges.keepClearOf = [ui.Hud.Transform, ctrl.vehicleCanvas!.Transform, map.Root.Transform];
         var markers = map.View.Transform.Parent!.GameObject.AddComponent<MiniMapMarkers>();
         markers.worldRadius = map.Camera.OrthoSize;
-        markers.mapRadius = (236 - 12) / 2f;
 
         ui.Rescue.streets = links.City?.Streets;
         if (links.City is { } city) AutoDrive.Planner = city.Streets.PlanRoute;

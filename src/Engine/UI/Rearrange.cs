@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace SirenCity.Engine;
+
+/// <summary>A canvas short of room: narrower than <see cref="BelowWidth"/> or lower than <see cref="BelowHeight"/> reference units.</summary>
+public readonly record struct Room(float BelowWidth = 0, float BelowHeight = 0)
+{
+    public bool Holds(Rect canvas) => canvas.Width < BelowWidth || canvas.Height < BelowHeight;
+}
+
+/// <summary>Where an element stands: its anchor (also its pivot unless told), its offset and size, and its scale.</summary>
+public readonly record struct Placement(Vector2 Anchor, Vector2 Position, Vector2 Size, Vector2? Pivot = null, float Scale = 1);
+
+/// <summary>
+/// Other places for an element in a canvas short of room (a small or a portrait window, once the interface's scale
+/// has a floor): the first place whose <see cref="Room"/> holds is taken, and the element goes back to the place it
+/// was built with when none does. Checked every frame, so a window resized while it shows is followed; the element
+/// is moved only when the place changes, so what animates it in between is left alone.
+/// </summary>
+public sealed class Rearrange : Script
+{
+    private readonly List<(Room room, Placement place)> places = new();
+    private Placement? built;
+    private int current = -1;
+
+    /// <summary>Adds a place for a canvas short of <paramref name="room"/>; earlier ones are tried first.</summary>
+    public Rearrange When(Room room, Placement place)
+    {
+        places.Add((room, place));
+        current = -2; // to be chosen again
+        Apply();
+        return this;
+    }
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    private void Apply()
+    {
+        if (GetComponent<RectTransform>() is not { } rt) return;
+        built ??= new Placement(rt.AnchorMin, rt.AnchoredPosition, rt.SizeDelta, rt.Pivot, Transform.LocalScale.X);
+        var area = Canvas.ReferenceRect;
+        int chosen = -1;
+        for (int i = 0; i < places.Count && chosen < 0; i++)
+            if (places[i].room.Holds(area)) chosen = i;
+        if (chosen == current) return;
+        current = chosen;
+        var place = chosen < 0 ? built.Value : places[chosen].place;
+        rt.Place(place.Anchor, place.Position, place.Size, place.Pivot ?? place.Anchor);
+        Transform.LocalScale = new Vector3(place.Scale, place.Scale, 1);
+    }
+}
