@@ -170,6 +170,8 @@ internal sealed class GameplayUi
         // Instructions of the training level: a card narrow enough to leave the buttons beside the minimap (CAM, pause)
         // and their key chips in the clear, tall enough for the keyboard's longer words.
         var instruction = UiKit.Modal("instuctionPanel", root, Phrases.PoliceTraining, InstructionCard, out var card);
+        // A short window is lower than the card: it loses the room under its words, not its title or its button.
+        card.GameObject.Compact(UiKit.Short, UiKit.Center, Vector2.Zero, InstructionCard with { Y = 470 });
         InstructionText = UiKit.Label("InstructionText", card, InstructionWords.Goal + "\n\n" + InstructionWords.HowToDrive(InputDevice.Pointer), UiKit.ReadingSize, UiKit.White, UiKit.TopLeft, new Vector2(30, 92), new Vector2(InstructionCard.X - 60, 290));
         instruction.AddComponent<InstructionWords>().text = InstructionText; // told for the keys or the pad once they are in use
         UiKit.Confirms(instruction, UiKit.TextButton(nameof(GameCtrl.Okay), card, ctrl, "OK", UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 80), UiKit.Green, UiKit.BigButtonSize));
