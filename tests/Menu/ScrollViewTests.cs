@@ -244,6 +244,12 @@ public class ScrollViewTests
     [InlineData(ScrollAxis.Horizontal, -1, 0, MovementDirection.Left)]
     [InlineData(ScrollAxis.Vertical, 0, 3, MovementDirection.Up)]
     [InlineData(ScrollAxis.Vertical, 3, 0, MovementDirection.Down)]
+    // Stepping to a higher item moves the content left or up, a lower one right or down; staying put counts as right.
+    [InlineData(ScrollAxis.Horizontal, 1, 3, MovementDirection.Left)]
+    [InlineData(ScrollAxis.Horizontal, 3, 1, MovementDirection.Right)]
+    [InlineData(ScrollAxis.Horizontal, 2, 2, MovementDirection.Right)]
+    [InlineData(ScrollAxis.Vertical, 0, 1, MovementDirection.Up)]
+    [InlineData(ScrollAxis.Vertical, 1, 0, MovementDirection.Down)]
     public void Movement_direction_follows_the_content(ScrollAxis axis, int from, int to, MovementDirection expected)
     {
         var s = MakeScroller(5);
@@ -313,19 +319,6 @@ public class ScrollViewTests
         Drag(new Vector2(640, 500), new Vector2(0, -13), 20);
         EngineFixture.Frames(30);
         Assert.Equal(2f, s.Position);
-    }
-
-    [Theory]
-    [InlineData(ScrollAxis.Horizontal, 1, 3, MovementDirection.Left)]
-    [InlineData(ScrollAxis.Horizontal, 3, 1, MovementDirection.Right)]
-    [InlineData(ScrollAxis.Horizontal, 2, 2, MovementDirection.Right)]
-    [InlineData(ScrollAxis.Vertical, 0, 1, MovementDirection.Up)]
-    [InlineData(ScrollAxis.Vertical, 1, 0, MovementDirection.Down)]
-    public void Stepping_to_a_higher_item_moves_the_content_left_or_up(ScrollAxis axis, int from, int to, MovementDirection expected)
-    {
-        var s = MakeScroller(5);
-        s.Axis = axis;
-        Assert.Equal(expected, s.GetMovementDirection(from, to));
     }
 }
 
