@@ -6,7 +6,7 @@ using SirenCity.Game.Testing;
 namespace SirenCity.Tests.Hud;
 
 /// <summary>
-/// The driving screens in small and portrait windows: every text shown is drawn at least 12 pixels high, and no two
+/// The driving screens and their panels in small and portrait windows: every text shown is drawn at least 12 pixels high, and no two
 /// buttons shown share any area, leave the window, or take each other's presses.
 /// </summary>
 public class SmallWindowTests
@@ -16,7 +16,7 @@ public class SmallWindowTests
     public static TheoryData<string, int, int> Cases()
     {
         var cases = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "instructions", "chase", "night", "pause" })
+        foreach (var screen in new[] { "instructions", "chase", "night", "pause", "win" })
             foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720) })
                 cases.Add(screen, w, h);
         return cases;
@@ -65,6 +65,10 @@ public class SmallWindowTests
             for (int j = i + 1; j < loose.Count; j++)
                 if (loose[i].rect.Overlaps(loose[j].rect) && !Nested(loose[i].go, loose[j].go)) problems.Add($"{loose[i].go.Name} {loose[i].rect} overlaps {loose[j].go.Name} {loose[j].rect}");
         }
+        // and a panel's card shows whole
+        foreach (var canvas in canvases)
+            foreach (var card in canvas.GameObject.GetComponentsInChildren<RectTransform>().Where(c => c.GameObject.Name.EndsWith("Card", StringComparison.Ordinal)))
+                if (card.Scale.X > 0.99f && card.CanvasRect() is var r && !Inside(r, window)) problems.Add($"{card.GameObject.Name} {r} leaves the window");
         problems.AddRange(PointerCommands.Unreachable());
         Assert.True(problems.Count == 0, $"{screen} at {width} × {height}:\n" + string.Join("\n", problems));
     }
@@ -79,6 +83,7 @@ public class SmallWindowTests
         ctrl.Okay();
         Run(60);
         if (screen == "pause") ctrl.PausePanel();
+        if (screen == "win") ctrl.winPanel!.SetActive(true); // its layout, without driving to the finish
         Run(120); // the pause panel comes after a second's loading page
     }
 

@@ -253,6 +253,7 @@ internal sealed class GameplayUi
         UiKit.Caption("WinRestartLabel", card, Phrases.Restart, UiKit.Top, new Vector2(-240, 452), new Vector2(110, 24));
         UiKit.IconButton(nameof(GameCtrl.HomeBtn), card, ctrl, "home", UiKit.Top, new Vector2(240, 366), 86, UiKit.Blue);
         UiKit.Caption("WinHomeLabel", card, Phrases.Home, UiKit.Top, new Vector2(240, 452), new Vector2(110, 24));
+        FitWinCardInAShortWindow(card);
         win.SetActive(false);
         ctrl.winPanel = win;
 
@@ -279,6 +280,27 @@ internal sealed class GameplayUi
         UiKit.Label("LoadingText", middle.Transform, Phrases.LoadingDots, UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 180), new Vector2(1280, 60));
         loading.SetActive(false);
         ctrl.loading = loading;
+    }
+
+    /// <summary>
+    /// A short window is lower than the win card: the card loses 30 of its height, its title bar coming down 15 and
+    /// NEXT up 15, while the rows and buttons between stay where they are on the screen, so the coins still fly onto
+    /// the balance's coin.
+    /// </summary>
+    private static void FitWinCardInAShortWindow(Transform card)
+    {
+        const float trim = 30;
+        var size = card.GameObject.Rect().SizeDelta;
+        card.GameObject.Compact(UiKit.Short, UiKit.Center, Vector2.Zero, size with { Y = size.Y - trim });
+        foreach (var child in card.Children)
+        {
+            var rt = child.GameObject.Rect();
+            if (child.GameObject.Name.EndsWith("TitleBar", StringComparison.Ordinal) || child.GameObject.Name == nameof(GameCtrl.NextBtn)) continue;
+            if (rt.AnchorMin != rt.AnchorMax) // a row stretched over the card keeps the card's full size
+                child.GameObject.Compact(UiKit.Short, UiKit.TopLeft, new Vector2(0, -trim / 2), size, pivot: UiKit.TopLeft);
+            else if (rt.AnchorMin.Y == 0)
+                child.GameObject.Compact(UiKit.Short, rt.AnchorMin, rt.AnchoredPosition - new Vector2(0, trim / 2), rt.SizeDelta, pivot: rt.Pivot);
+        }
     }
 
     /// <summary>The on-screen steering and pedals: a canvas of their own between the driving screen and the panels.</summary>
