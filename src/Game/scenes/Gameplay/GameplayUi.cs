@@ -276,6 +276,8 @@ internal sealed class GameplayUi
         loading.AddComponent<UiPanel>();
         var middle = UiKit.Element("LoadingMiddle", loading.Transform);
         middle.Rect().Place(UiKit.Center, Vector2.Zero, new Vector2(1280, 720));
+        // A short window is lower than the design: the badge and its line keep their distance from the window's top.
+        middle.Compact(UiKit.Short, UiKit.Top, Vector2.Zero, new Vector2(1280, 720));
         UiKit.Icon("LoadingBadge", middle.Transform, "badge", new Vector2(640, 120), 110, UiKit.Blue);
         UiKit.Label("LoadingText", middle.Transform, Phrases.LoadingDots, UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(0, 180), new Vector2(1280, 60));
         loading.SetActive(false);
