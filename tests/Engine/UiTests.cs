@@ -47,6 +47,26 @@ public class UiTests
         Assert.Equal(new Rect(1060, 20, 200, 100), child.CanvasRect());
     }
 
+    // A box that follows the player's text size grows about its pivot by the part of the size it follows; its
+    // stretched children grow with it; one that follows none keeps its size.
+    [Theory]
+    [InlineData(1f, 1f, 1f, 1160f, 20f, 100f, 50f)]
+    [InlineData(1.5f, 1f, 1f, 1110f, 20f, 150f, 75f)]
+    [InlineData(1.5f, 1f, 0f, 1110f, 20f, 150f, 50f)]
+    [InlineData(1.25f, 0f, 0f, 1160f, 20f, 100f, 50f)]
+    [InlineData(1.5f, 0.5f, 0.5f, 1135f, 20f, 125f, 62.5f)]
+    public void ABoxGrowsWithTheTextSizeAboutItsPivot(float textSize, float acrossGrowth, float upGrowth, float x, float y, float w, float h)
+    {
+        EngineFixture.Fresh();
+        Text.SizeScale = textSize;
+        var go = new GameObject("corner");
+        var rt = go.AddComponent<RectTransform>().Place(new(1, 0), new(-20, 20), new(100, 50));
+        rt.TextGrowth = new(acrossGrowth, upGrowth);
+        Assert.Equal(new Rect(x, y, w, h), rt.CanvasRect());
+        var child = new GameObject("fill", go.Transform).AddComponent<RectTransform>().Stretch();
+        Assert.Equal(new Rect(x, y, w, h), child.CanvasRect());
+    }
+
     [Fact]
     public void APressAndReleaseOnTheSameButtonClicksIt()
     {

@@ -131,6 +131,17 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// How far this element's own size follows the player's text size (<see cref="Text.SizeScale"/>), each way: 0 not
+    /// at all, 1 fully (at 150 % a 200 × 40 label is laid out 300 × 60). It grows about its pivot, so a label anchored
+    /// to a corner stays in that corner; elements stretched over their parent grow with it. Set by the builders of
+    /// labels and buttons where the room around them allows.
+    /// </summary>
+    public Vector2 TextGrowth { get; set; }
+
+    /// <summary><see cref="SizeDelta"/> as laid out at the player's text size.</summary>
+    public Vector2 GrownSize => SizeDelta * (Vector2.One + TextGrowth * (Text.SizeScale - 1));
+
     /// <summary>Rotation about the view axis in degrees (clockwise on screen).</summary>
     public float Rotation
     {
@@ -191,7 +202,7 @@ public sealed class RectTransform : Component
         var pSize = new Vector2(parent.Width, parent.Height);
         var aMin = parent.Min + AnchorMin * pSize;
         var span = (AnchorMax - AnchorMin) * pSize;
-        var size = span + SizeDelta;
+        var size = span + GrownSize;
         var pivotPos = aMin + span * Pivot + AnchoredPosition;
         var min = pivotPos - Pivot * size;
         return new Rect(min.X, min.Y, size.X, size.Y);

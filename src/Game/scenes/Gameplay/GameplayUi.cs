@@ -119,10 +119,13 @@ internal sealed class GameplayUi
             .Compact(UiKit.Short, UiKit.Right, new Vector2(-130, ShortRowY + 54), new Vector2(92, 24));
 
         // The speedometer at the bottom centre, under the car.
-        var meter = UiKit.Box("speedometer", top, UiKit.Bottom, new Vector2(0, -14), new Vector2(156, 66), UiKit.HudPanel, 22);
+        // It widens with the text size, the figure from its left and the unit from its right.
+        var meter = UiKit.Box("speedometer", top, UiKit.Bottom, new Vector2(0, -14), new Vector2(156, 66), UiKit.HudPanel, 22).GrowsWithText(UiKit.HeadingSize, across: 1);
         meter.GetComponent<Image>()!.RaycastTarget = false;
         var speed = UiKit.Label("speedometerTxt", meter.Transform, "0", UiKit.HeadingSize, UiKit.White, UiKit.TopLeft, new Vector2(8, 0), new Vector2(84, 66), TextAlign.Right);
-        UiKit.Label("speedometerUnit", meter.Transform, Phrases.KmH, UiKit.UnitSize, UiKit.Soft, UiKit.TopLeft, new Vector2(98, 6), new Vector2(56, 60), TextAlign.Left);
+        speed.GameObject.GrowsWithText(UiKit.HeadingSize, across: 1);
+        UiKit.Label("speedometerUnit", meter.Transform, Phrases.KmH, UiKit.UnitSize, UiKit.Soft, UiKit.TopRight, new Vector2(-2, 6), new Vector2(56, 60), TextAlign.Left)
+            .GameObject.GrowsWithText(UiKit.UnitSize, across: 1);
         var meterScript = meter.AddComponent<Speedometer>();
         meterScript.speedText = speed;
         meterScript.reverseText = UiKit.Label("speedometerGear", meter.Transform, "", UiKit.HeadingSize, UiKit.Gold, UiKit.TopLeft, new Vector2(12, 0), new Vector2(34, 66), TextAlign.Left);
@@ -247,6 +250,7 @@ internal sealed class GameplayUi
         // name "NextBtn" that scripts press it by.
         var next = UiKit.TextButton(nameof(GameCtrl.NextBtn1), card, ctrl, Phrases.Next, UiKit.Bottom, new Vector2(0, -30), new Vector2(280, 86), UiKit.Green, UiKit.BannerSize);
         next.Name = nameof(GameCtrl.NextBtn);
+        next.GrowsWithText(UiKit.BannerSize, across: 0.25f); // its word keeps clear of the key chip on its corner
         UiKit.Confirms(win, next);
         // Restart and home sit a little higher than NEXT so their captions fit inside the card.
         UiKit.IconButton(nameof(GameCtrl.Restart), card, ctrl, "restart", UiKit.Top, new Vector2(-240, 366), 86, UiKit.Blue);

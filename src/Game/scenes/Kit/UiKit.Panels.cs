@@ -19,9 +19,9 @@ internal static partial class UiKit
     /// <summary>A small caption on a dark pill under a button.</summary>
     public static Text Caption(string name, Transform parent, Phrase value, Vector2 anchor, Vector2 position, Vector2 box)
     {
-        var pill = Box(name, parent, anchor, position + new Vector2(0, 4), box, HudPanel, box.Y / 2);
+        var pill = Box(name, parent, anchor, position + new Vector2(0, 4), box, HudPanel, box.Y / 2).GrowsWithText(CaptionSize);
         pill.GetComponent<Image>()!.RaycastTarget = false;
-        var text = Label(name + "Text", pill.Transform, value, CaptionSize, White, TopLeft, Vector2.Zero, box);
+        var text = Fill(name + "Text", pill.Transform, value, CaptionSize, White);
         text.Color = Color.White;
         pill.AddComponent<Ads.KeepClearOfBanners>(); // a caption stays readable beside the banners
         return text;
@@ -44,7 +44,8 @@ internal static partial class UiKit
         go.GetComponent<Image>()!.Outline = 3;
         go.GetComponent<Image>()!.OutlineColor = White.WithAlpha(0.25f);
         go.AddComponent<Button>().Bind(target, operation);
-        Label(operation + "Label", go.Transform, label, fontSize, White, TopLeft, Vector2.Zero, size);
+        go.GrowsWithText(fontSize);
+        Fill(operation + "Label", go.Transform, label, fontSize, White);
         return go;
     }
 
@@ -74,6 +75,7 @@ internal static partial class UiKit
         var chip = Box(button.Name + "Hint", button.Transform, TopLeft, new Vector2(-8, -10), new Vector2(40, 26), Gold, 9);
         chip.GetComponent<Image>()!.RaycastTarget = false;
         chip.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
+        chip.GetComponent<RectTransform>()!.TextGrowth = new Vector2(1, 0); // the key's name widens with the text size
         var label = Label(button.Name + "HintText", chip.Transform, "", NoteSize, Night, TopLeft, Vector2.Zero, new Vector2(40, 26));
         label.Rect!.Stretch();
         var hint = chip.AddComponent<KeyHint>();
@@ -102,7 +104,7 @@ internal static partial class UiKit
         box.GetComponent<Image>()!.OutlineColor = (titleColor ?? TitleBlue).WithAlpha(0.9f);
         var bar = Box(name + "TitleBar", box.Transform, Top, new Vector2(0, 0), new Vector2(size.X, 76), titleColor ?? TitleBlue, 30);
         bar.GetComponent<Image>()!.RaycastTarget = false;
-        Label(name + "Title", bar.Transform, title, HeadingSize, White, TopLeft, Vector2.Zero, new Vector2(size.X, 76));
+        Fill(name + "Title", bar.Transform, title, HeadingSize, White);
         card = box.Transform;
         return root;
     }

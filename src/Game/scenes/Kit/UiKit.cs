@@ -139,7 +139,28 @@ internal static partial class UiKit
     {
         var go = Element(name, parent);
         go.Rect().Place(anchor, position, size);
+        go.GrowsWithText(fontSize);
         return Label(go, value, fontSize, color, align);
+    }
+
+    /// <summary>The largest of the player's text sizes (150 %).</summary>
+    public const float LargestTextSize = 1.5f;
+
+    /// <summary>
+    /// Lets a box that holds a line of <paramref name="fontSize"/> text grow with the player's text size just as far as
+    /// the line needs, about its pivot: a box already high enough for the line at the largest size keeps its height (a
+    /// button, a paragraph's room), a tight one grows until the line fits at its full size, and then fully across
+    /// (<paramref name="across"/> says otherwise: 0 for a box whose width is the room between its neighbours, 1 for
+    /// one that holds its line tightly). Display titles (<see cref="TitleSize"/> and up) keep their boxes.
+    /// </summary>
+    public static GameObject GrowsWithText(this GameObject go, float fontSize, float? across = null)
+    {
+        var rect = go.Rect();
+        float height = rect.SizeDelta.Y;
+        if (height <= 0 || fontSize >= TitleSize) return go; // a stretched box follows its parent
+        float growth = Math.Clamp((fontSize * LargestTextSize / height - 1) / (LargestTextSize - 1), 0, 1);
+        rect.TextGrowth = new Vector2(across ?? (growth > 0 ? 1 : 0), growth);
+        return go;
     }
 
     /// <summary>A text filling its parent.</summary>

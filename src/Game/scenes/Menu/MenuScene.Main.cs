@@ -16,11 +16,12 @@ public static partial class MenuScene
         Box("LightBarBlue", t, Top, V(70, 58), V(136, 22), Blue, 11, hits: false);
         Label("TitleShadow", t, Phrases.GameName, 124, Night, Top, V(5, 93), V(1000, 140));
         Label("Title", t, Phrases.GameName, 124, White, Top, V(0, 88), V(1000, 140));
-        Label("Subtitle", t, Phrases.PoliceClaim, 34, Gold, Top, V(0, 222), V(700, 44));
+        Label("Subtitle", t, Phrases.PoliceClaim, 34, Gold, Top, V(0, 234), V(700, 44)); // clear of the title and its shadow at their largest
 
         menuCtrl.TotalScore = CoinChip(t, TopLeft, V(24, 24));
-        Button(null, t, TopLeft, V(290, 24), V(150, 64), Gold, "+400", menuCtrl, nameof(MenuCtrl.adbtn), icon: "play", fontSize: 30)
-            .GetComponent<Image>()!.Color = Color.Hex("#E0A800");
+        var reward = Button(null, t, TopLeft, V(290, 24), V(150, 64), Gold, "+400", menuCtrl, nameof(MenuCtrl.adbtn), icon: "play", fontSize: 30);
+        reward.GetComponent<Image>()!.Color = Color.Hex("#E0A800");
+        reward.GameObject.GrowsWithText(30, across: 0.5f); // room for the figure beside its picture, short of the light bars
 
         Button(null, t, Center, V(0, 70), V(400, 116), Blue, Phrases.Play, menuCtrl, nameof(MenuCtrl.GaragePanel), icon: "play", fontSize: 54);
         Button(null, t, Center, V(-105, 196), V(200, 76), Grey, Phrases.Settings, menuCtrl, nameof(MenuCtrl.Settings), fontSize: 28);
@@ -41,7 +42,8 @@ public static partial class MenuScene
         ];
         for (int i = 0; i < links.Length; i++)
         {
-            float x = -24 - (links.Length - 1 - i) * 120;
+            // far enough apart that the captions keep clear of each other at the largest text size
+            float x = -24 - (links.Length - 1 - i) * 132;
             Round(null, t, BottomRight, V(x - 14, -58), 76, Color.Hex("#243366"), links[i].icon, menuCtrl, links[i].op);
             Label(links[i].caption.English + "Caption", t, links[i].caption, 18, Soft, BottomRight, V(x + 8, -22), V(120, 26));
         }

@@ -1,0 +1,93 @@
+using SirenCity.App.Ui;
+using SirenCity.Engine;
+using SirenCity.Game;
+using SirenCity.Game.Scenes;
+
+namespace SirenCity.Tests.App;
+
+/// <summary>
+/// The player's text size on the screens as they show: at 150 % the texts are really drawn about half again as big
+/// (their boxes grew with them), and no two texts that show together run into each other, in a 16:9 and a 4:3 window.
+/// </summary>
+public class TextGrowthTests
+{
+    /// <summary>
+    /// Texts that may be drawn smaller than the player's size in a language whose words are long, because their box's
+    /// width is the room between neighbours: the settings' tabs (a column beside the card) and the menu's pair of buttons (a row), and the
+    /// pause card's sentence (one line on a card as wide as the window allows beside the drive).
+    /// </summary>
+    private static readonly HashSet<string> WidthBound = ["Label@GeneralPanel", "Label@ControlPanel", "Label@Quality", "Label@Credits",
+        "Label@LanguagePanel", "Label@Settings", "Label@ExitPanel", "PauseText@pausePanelCard"];
+
+    /// <summary>A screen: its scene and what to switch on once it is built (a page, a panel, the driving screen).</summary>
+    public static TheoryData<int, string, Language, int, int> Screens()
+    {
+        var cases = new TheoryData<int, string, Language, int, int>();
+        foreach (var (scene, shown) in new[]
+                 {
+                     (GameScenes.Menu, "menu"), (GameScenes.Menu, "settingPanel"), (GameScenes.Menu, "LanguagePage"),
+                     (GameScenes.Gameplay, "vehicleCanvas"), (GameScenes.Gameplay, "pausePanel"), (GameScenes.Gameplay, "winPanel"),
+                     (GameScenes.GameplayNight, "vehicleCanvas"),
+                 })
+            foreach (var language in Enum.GetValues<Language>())
+                foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
+                    cases.Add(scene, shown, language, w, h);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void AtTheBiggestTextSizeTextsGrowAndKeepApart(int scene, string shown, Language language, int width, int height)
+    {
+        TestWorld.Reset();
+        Words.Choose(language);
+        Text.SizeScale = ReadingSettings.TextScales[^1];
+        Screen.Width = width;
+        Screen.Height = height;
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        SceneManager.LoadNow(scene);
+        var target = EngineLoop.Objects.First(o => o.Name == shown && !o.IsTemplate);
+        // Shown as the game shows it: the page (and the pages it sits on) on, the pages beside them off.
+        for (var t = target.Transform; t.Parent is not null; t = t.Parent)
+        {
+            t.GameObject.SetActive(true);
+            foreach (var other in t.Parent.Children.Where(c => c != t && IsPage(c)).ToList()) other.GameObject.SetActive(false);
+        }
+
+        var texts = EngineLoop.Objects.Where(o => o.ActiveInHierarchy && !o.IsTemplate)
+            .Select(o => o.GetComponent<Text>()).OfType<Text>()
+            .Where(t => t.Enabled && !string.IsNullOrWhiteSpace(t.Value) && t.Color.A > 0)
+            .Select(t => (text: t, rect: t.Rect!.CanvasRect())).ToList();
+        var problems = new List<string>();
+        var inks = new List<(Text text, Rect ink)>();
+        foreach (var (text, rect) in texts)
+        {
+            var (_, size) = TextPainter.Fit(text, rect);
+            // the display titles are big already; every reading size must reach the player's choice
+            bool widthBound = language != Language.English && WidthBound.Contains(text.GameObject.Name + "@" + text.Transform.Parent?.GameObject.Name);
+            if (text.FontSize < UiKit.TitleSize && !widthBound && size < text.DrawnSize * 0.95f) problems.Add($"{text.GameObject.Name} \"{text.Value}\" drawn at {size:F1}, not {text.DrawnSize:F1} ({rect.Width:F0} × {rect.Height:F0})");
+            inks.Add((text, Ink(text, rect, size)));
+        }
+        for (int i = 0; i < inks.Count; i++)
+            for (int j = i + 1; j < inks.Count; j++)
+                if (inks[i].ink.Overlaps(inks[j].ink) && inks[i].text.Value != inks[j].text.Value) // a title's shadow lies under it
+                    problems.Add($"{inks[i].text.GameObject.Name} {inks[i].ink} runs into {inks[j].text.GameObject.Name} {inks[j].ink}");
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems));
+    }
+
+    private static bool IsPage(Transform t) =>
+        t.GameObject.GetComponent<RectTransform>() is { AnchorMin: var min, AnchorMax: var max } && min == System.Numerics.Vector2.Zero && max == System.Numerics.Vector2.One
+        && t.GameObject.GetComponent<Image>() is null;
+
+    /// <summary>Where the text's letters lie in its box at the size it is drawn: its widest line by its lines' height, aligned as drawn.</summary>
+    private static Rect Ink(Text text, Rect rect, float size)
+    {
+        var font = InterfaceFont.Metrics(InterfaceFont.IsHeading(text.FontSize));
+        float Measure(string s) => Raylib_cs.Raylib.MeasureTextEx(font, s, size, Fonts.Spacing(size)).X;
+        var layout = TextLayout.Build(text.Value, text.Rich, rect.Width, Measure);
+        float w = layout.Lines.Max(l => Measure(layout.Plain.Substring(l.Start, l.Length)));
+        float h = size * 1.15f * (layout.Lines.Count - 1) + size;
+        float x = text.Align switch { TextAlign.Left => 0, TextAlign.Right => rect.Width - w, _ => (rect.Width - w) / 2 };
+        return new Rect(rect.X + x, rect.Y + (rect.Height - h) / 2, w, h);
+    }
+}
