@@ -17,7 +17,7 @@ public class TextGrowthTests
     /// pause card's sentence (one line on a card as wide as the window allows beside the drive).
     /// </summary>
     private static readonly HashSet<string> WidthBound = ["Label@GeneralPanel", "Label@ControlPanel", "Label@Quality", "Label@Credits",
-        "Label@LanguagePanel", "Label@Settings", "Label@ExitPanel", "PauseText@pausePanelCard"];
+        "Label@LanguagePanel", "Label@Settings", "Label@ExitPanel", "pauseText@pausePanelCard"];
 
     /// <summary>A screen: its scene and what to switch on once it is built (a page, a panel, the driving screen).</summary>
     public static TheoryData<int, string, Language, int, int> Screens()
@@ -27,7 +27,7 @@ public class TextGrowthTests
                  {
                      (GameScenes.Menu, "menu"), (GameScenes.Menu, "settingPanel"), (GameScenes.Menu, "LanguagePage"),
                      (GameScenes.Gameplay, "vehicleCanvas"), (GameScenes.Gameplay, "pausePanel"), (GameScenes.Gameplay, "winPanel"),
-                     (GameScenes.GameplayNight, "vehicleCanvas"),
+                     (GameScenes.GameplayNight, "vehicleCanvas"), (GameScenes.GameplayNight, "timer"),
                  })
             foreach (var language in Enum.GetValues<Language>())
                 foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })

@@ -38,7 +38,8 @@ internal static class NightHud
         var clock = UiKit.Element("LevelClock", data.Transform);
         // The box ends short of the pause button's key chip on its right.
         clock.Rect().Place(Vector2.Zero, new Vector2(372, 0), new Vector2(140, 70));
-        UiKit.Label("LevelTimeLabel", clock.Transform, Phrases.TimeLeft, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center);
+        UiKit.Label("LevelTimeLabel", clock.Transform, Phrases.TimeLeft, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center)
+            .GameObject.GrowsWithText(UiKit.NoteSize, across: 0); // as wide as the clock under it: the pause button's chip is beside it
         var levelTime = UiKit.Label("levelTimeTxt", clock.Transform, "", UiKit.SmallButtonSize, UiKit.Gold, UiKit.TopLeft, new Vector2(0, 22), new Vector2(140, 44), TextAlign.Center);
         data.SetActive(false);
         ctrl.shooterData = data;
