@@ -46,11 +46,13 @@ internal static class NightHud
 
         // The shift's countdown under the counters, smaller and plain: minutes, seconds and thousandths of the patrol
         // shift still to go, not a time of day.
-        var timer = UiKit.Box("timer", top, UiKit.Top, new Vector2(0, 92), new Vector2(290, 40), Night, 20);
+        // It widens a little with the text size, the label from its left and the figures from its right.
+        var timer = UiKit.Box("timer", top, UiKit.Top, new Vector2(0, 92), new Vector2(290, 40), Night, 20).GrowsWithText(UiKit.SmallSize, across: 0.25f);
         timer.GetComponent<Image>()!.RaycastTarget = false;
         timer.Compact(UiKit.Cramped, UiKit.TopLeft, new Vector2(UiKit.Margin + (520 - 290) / 2, 92), new Vector2(290, 40));
-        UiKit.Label("TimerLabel", timer.Transform, Phrases.ShiftLeft, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left);
-        var countdownText = UiKit.Label("timerText", timer.Transform, "05:00:000", UiKit.SmallSize, UiKit.White, UiKit.TopLeft, new Vector2(116, 0), new Vector2(160, 40), TextAlign.Center);
+        UiKit.Label("TimerLabel", timer.Transform, Phrases.ShiftLeft, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left)
+            .GameObject.GrowsWithText(UiKit.NoteSize, across: 0.25f);
+        var countdownText = UiKit.Label("timerText", timer.Transform, "05:00:000", UiKit.SmallSize, UiKit.White, UiKit.TopRight, new Vector2(-14, 0), new Vector2(160, 40), TextAlign.Center);
         // The countdown itself runs from the scene's start (held until the OK), so it sits beside its display, not on it.
         var countdown = new GameObject("countDownTimer", top).AddComponent<CountdownTimer>();
         countdown.timerText = countdownText;
