@@ -112,6 +112,7 @@ public class PlatformTests
     [Theory]
     [InlineData("/nonexistent-home-of-siren-city", "does not exist")]
     [InlineData("relative/home", "does not exist")]
+    [InlineData(".", "the home folder \".\"")]  // relative, even where it happens to exist
     public void WithoutAHomeFolderTheDataFolderIsNeverRelativeButAnErrorThatNamesTheOption(string home, string why)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;

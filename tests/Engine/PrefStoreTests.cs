@@ -354,4 +354,117 @@ public sealed class PrefStoreTests : IDisposable
         File.WriteAllText(SaveFile(), content, new System.Text.UTF8Encoding(false));
         Assert.Equal(expected, PrefStore.OpenFolder(folder).Get("TotalScore"));
     }
+
+    // The file reads the same for the same values, whatever order they were set in, and a person can read it.
+    [Fact]
+    public void TheSaveIsWrittenInKeyOrderOneValueALine()
+    {
+        var store = PrefStore.OpenFolder(folder);
+        store.Set("Vehicle3", 1);
+        store.Set("TotalScore", 1500);
+        store.Set("LevelsChasing1", 2);
+        store.Flush();
+
+        string text = File.ReadAllText(Path.Combine(folder, PrefStore.FileName)).ReplaceLineEndings("\n");
+        Assert.Equal("{\n  \"LevelsChasing1\": 2,\n  \"TotalScore\": 1500,\n  \"Vehicle3\": 1\n}", text);
+    }
+
+    [Fact]
+    public void AStoreOfManyMoreKeysThanUsualIsSavedWhole()
+    {
+        var store = PrefStore.OpenFolder(folder);
+        for (int i = 0; i < 300; i++) store.Set($"Key{i}", i);
+        store.Flush();
+        store.Set("Key299", -1);
+        store.Flush();
+
+        var again = PrefStore.OpenFolder(folder);
+        Assert.Equal(300, again.Values.Count);
+        Assert.Equal(150, again.Get("Key150"));
+        Assert.Equal(-1, again.Get("Key299"));
+        Assert.True(store.Persistent);
+    }
+
+    [Fact]
+    public void SettingAValueTheStoreAlreadyHoldsWritesNothing()
+    {
+        var store = PrefStore.OpenFolder(folder);
+        store.Set("TotalScore", 10);
+        store.Flush();
+        File.Delete(Path.Combine(folder, PrefStore.FileName));
+
+        store.Set("TotalScore", 10);
+        store.Flush();
+        Assert.False(File.Exists(Path.Combine(folder, PrefStore.FileName)));
+
+        store.Set("TotalScore", 11);
+        store.Flush();
+        Assert.Equal(11, PrefStore.OpenFolder(folder).Get("TotalScore"));
+    }
+
+    [Fact]
+    public void ADataFolderRemovedDuringTheRunIsMadeAgainByTheNextSave()
+    {
+        var store = PrefStore.OpenFolder(folder);
+        store.Set("TotalScore", 10);
+        store.Flush();
+        Directory.Delete(folder, recursive: true);
+
+        store.Set("TotalScore", 20);
+        store.Flush();
+
+        Assert.True(store.Persistent);
+        Assert.Equal(20, PrefStore.OpenFolder(folder).Get("TotalScore"));
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void AFolderThatTakesTheSavesPlaceDuringTheRunFailsTheSaveWithoutLeavingATemporaryFile()
+    {
+        var store = PrefStore.OpenFolder(folder);
+        string file = Path.Combine(folder, PrefStore.FileName);
+        Directory.CreateDirectory(file);
+
+        store.Set("TotalScore", 10);
+        store.Flush();
+
+        Assert.False(store.Persistent);
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("cannot be written"));
+        Assert.Equal([PrefStore.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(null, "the saved progress cannot be read")]
+    [InlineData("another copy of the game is using the same data folder", "another copy of the game is using the same data folder")]
+    public void ASaveThatCannotBeReadTellsThePlayerWhyNothingIsSavedKeepingAReasonGivenFirst(string? given, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.CreateSymbolicLink(SaveFile(), "/dev/zero");
+
+        Assert.Equal(expected, PrefStore.OpenFolder(folder, given).NotSavedBecause);
+    }
+
+    [Theory]
+    [InlineData("null", "the file holds no values")]
+    [InlineData("[1, 2]", "")]
+    public void ACorruptFileWarnsWhyAndAStoreThatOnlyReadsLeavesItWhereItIs(string content, string why)
+    {
+        string file = SaveFile();
+        File.WriteAllText(file, content);
+
+        var reader = PrefStore.OpenFolder(folder, notSavedBecause: "another copy of the game is using the same data folder");
+        Assert.Empty(reader.Values);
+        var left = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith($"Saved progress in {file} could not be read (", left.Text);
+        Assert.EndsWith("); it is left as it is", left.Text);
+        Assert.Contains(why, left.Text);
+        Assert.Equal(content, File.ReadAllText(file));
+
+        Log.ClearMemory();
+        PrefStore.OpenFolder(folder);
+        var kept = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Contains(why, kept.Text);
+        Assert.Contains("it was kept as", kept.Text);
+        Assert.False(File.Exists(file));
+    }
 }
