@@ -196,6 +196,10 @@ public sealed class SmallFileTests : IDisposable
         Assert.Null(DataFolder.WhyNotWritable(folder));
         Assert.Equal([], Directory.GetFileSystemEntries(folder)); // the check leaves nothing behind
 
+        string notYet = Path.Combine(folder, "first-run", "data");
+        Assert.Null(DataFolder.WhyNotWritable(notYet));
+        Assert.True(Directory.Exists(notYet)); // made for the saves to come
+
         string blocked = temp.File("blocked", "a file where the folder should be");
         var why = DataFolder.WhyNotWritable(blocked);
         Assert.NotNull(why);
@@ -222,11 +226,12 @@ public sealed class SmallFileTests : IDisposable
         File.Delete(blocked);
         store.Set("TotalScore", 30);
         store.Flush();
-        store.Set("TotalScore", 40);
-        store.Flush();
-
         var mended = Assert.Single(Log.Recent, l => l.Level == LogLevel.Info && l.Text.Contains(path));
         Assert.Equal($"Saved progress is written to {path} again", mended.Text);
+
+        store.Set("TotalScore", 40);
+        store.Flush();
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Info && l.Text.Contains(path)); // said once, not with every save
         Assert.Equal(40, PrefStore.OpenFolder(blocked).Get("TotalScore"));
         Assert.Equal([PrefStore.FileName], Directory.GetFileSystemEntries(blocked).Select(Path.GetFileName));
     }
