@@ -240,4 +240,50 @@ public class TriggerAndContactTests
         Steps(20);
         Assert.Equal(1, log.Count("CollisionExit"));
     }
+
+    /// <summary>Fails on every contact it is told of.</summary>
+    private sealed class Clumsy : Script
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("dropped the radio");
+        protected internal override void OnTriggerStay(Collider other) => throw new InvalidOperationException("dropped the radio");
+        protected internal override void OnTriggerExit(Collider other) => throw new InvalidOperationException("dropped the radio");
+        protected internal override void OnCollisionEnter(Collision c) => throw new InvalidOperationException("dropped the radio");
+        protected internal override void OnCollisionStay(Collision c) => throw new InvalidOperationException("dropped the radio");
+        protected internal override void OnCollisionExit(Collision c) => throw new InvalidOperationException("dropped the radio");
+    }
+
+    // A script that fails in a contact callback is logged by the callback's name, and the scripts beside it still hear it.
+    [Theory]
+    [InlineData(true, "OnTrigger")]
+    [InlineData(false, "OnCollision")]
+    public void AFailingContactCallbackIsLoggedByNameAndTheOtherScriptsStillHearIt(bool trigger, string callback)
+    {
+        Fresh();
+        EngineLoop.RethrowScriptErrors = false;
+        Log.ClearMemory();
+        try
+        {
+            var other = BodyBox("other", new Vector3(0, 0, 3), new Vector3(4, 4, 1), mass: 50f);
+            other.Drag = 20f;
+            other.GameObject.GetComponent<BoxCollider>()!.IsTrigger = trigger;
+            var car = BodyBox("car", Vector3.Zero, new Vector3(1, 1, 2));
+            car.GameObject.AddComponent<Clumsy>();
+            var log = car.GameObject.AddComponent<ContactLog>();
+            var pusher = car.GameObject.AddComponent<Pusher>();
+            pusher.Speed = 4f;
+            for (int i = 0; i < 200 && log.Lines.Count < 3; i++) Steps(1);
+            pusher.Speed = -4f;
+            for (int i = 0; i < 200 && log.Count(callback[2..] + "Exit") == 0; i++) Steps(1);
+
+            string kind = callback[2..];
+            Assert.Equal(1, log.Count(kind + "Enter"));
+            Assert.True(log.Count(kind + "Stay") >= 2, string.Join(", ", log.Lines));
+            Assert.Equal(1, log.Count(kind + "Exit"));
+            var errors = Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+            foreach (var phase in new[] { "Enter", "Stay", "Exit" })
+                Assert.Contains(errors, t => t.StartsWith($"Clumsy.{callback}{phase} on \"car\" failed: ", StringComparison.Ordinal) && t.Contains("dropped the radio"));
+            Assert.Equal(log.Lines.Count, errors.Count);
+        }
+        finally { EngineLoop.RethrowScriptErrors = true; }
+    }
 }
