@@ -286,4 +286,53 @@ public class TriggerAndContactTests
         }
         finally { EngineLoop.RethrowScriptErrors = true; }
     }
+
+    // Two cars in two overlapping zones make four contacts at once: each side hears of each pair, and one car leaving
+    // ends only its own.
+    [Fact]
+    public void EveryPairOfCollidersIsAContactOfItsOwn()
+    {
+        Fresh();
+        var zoneA = StaticBox("zoneA", Vector3.Zero, new Vector3(6, 4, 4), trigger: true);
+        var zoneB = StaticBox("zoneB", new Vector3(0, 0, 0.5f), new Vector3(6, 4, 4), trigger: true);
+        var logA = zoneA.AddComponent<ContactLog>();
+        var logB = zoneB.AddComponent<ContactLog>();
+        var car1 = BodyBox("car1", new Vector3(-1f, 0, 0), Vector3.One);
+        var car2 = BodyBox("car2", new Vector3(1f, 0, 0), Vector3.One);
+        var log1 = car1.GameObject.AddComponent<ContactLog>();
+        var log2 = car2.GameObject.AddComponent<ContactLog>();
+        Steps(3);
+
+        foreach (var (log, others) in new[] { (log1, "zoneA zoneB"), (log2, "zoneA zoneB"), (logA, "car1 car2"), (logB, "car1 car2") })
+        {
+            var entered = log.Lines.Where(l => l.StartsWith("TriggerEnter ", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]).Order();
+            Assert.Equal(others, string.Join(' ', entered));
+            Assert.Equal(4, log.Count("TriggerStay"));
+        }
+
+        car1.GetComponent<BoxCollider>()!.Enabled = false;
+        Steps(2);
+        Assert.Equal(2, log1.Count("TriggerExit"));
+        Assert.Equal(0, log2.Count("TriggerExit"));
+        Assert.Equal(8, log2.Count("TriggerStay"));
+        Assert.Equal(["TriggerExit car1"], logA.Lines.Where(l => l.StartsWith("TriggerExit", StringComparison.Ordinal)).Select(l => l[..16]));
+    }
+
+    [Fact]
+    public void ATriggerMadeSolidAroundACarEndsAsATriggerAndBeginsAsAContactInTheSameStep()
+    {
+        Fresh();
+        var light = StaticBox("light", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var car = BodyBox("car", new Vector3(0, 0, 0.5f), Vector3.One);
+        var log = car.GameObject.AddComponent<ContactLog>();
+        Steps(2);
+        Assert.Equal(1, log.Count("TriggerEnter"));
+
+        light.GetComponent<BoxCollider>()!.IsTrigger = false;
+        Steps(1);
+
+        Assert.Equal(1, log.Count("TriggerExit"));
+        Assert.Equal(1, log.Count("CollisionEnter"));
+        Assert.Equal(log.Lines[^1].Split(' ')[2], log.Lines[^2].Split(' ')[2]);
+    }
 }
