@@ -183,9 +183,11 @@ public class TriggerAndContactTests
     }
 
     [Theory]
-    [InlineData(true)]  // the pusher's collider made first
-    [InlineData(false)] // the other's made first: the pair is kept the other way round inside
-    public void EachSideIsToldOfTheContactFromItsOwnSide(bool pusherFirst)
+    [InlineData(true, false)]  // the pusher's collider made first
+    [InlineData(false, false)] // the other's made first: the pair is kept the other way round inside
+    [InlineData(true, true)]   // made first, but its shape made again (resized) after the other's
+    [InlineData(false, true)]
+    public void EachSideIsToldOfTheContactFromItsOwnSide(bool pusherFirst, bool firstResized)
     {
         Fresh();
         Rigidbody player, wall;
@@ -198,6 +200,11 @@ public class TriggerAndContactTests
         {
             wall = BodyBox("wall", new Vector3(0, 0, 3), new Vector3(4, 4, 1), mass: 1000f);
             player = BodyBox("player", new Vector3(0, 0, 0), new Vector3(1, 1, 2));
+        }
+        if (firstResized)
+        {
+            var first = (pusherFirst ? player : wall).GetComponent<BoxCollider>()!;
+            first.Size = first.Size;
         }
         wall.Drag = 50f;
         var mine = player.GameObject.AddComponent<FirstContact>();
