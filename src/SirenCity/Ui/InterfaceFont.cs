@@ -64,11 +64,15 @@ internal static unsafe class InterfaceFont
     public static Font For(bool heading) => Uploaded()[heading ? 1 : 0];
 
     /// <summary>
-    /// A font good for measuring texts only, without a window: the glyphs' places and advances without a texture.
+    /// The font to measure texts with. Without a window, one good for measuring only: the glyphs' places and advances
+    /// without a texture. With a window open the uploaded font (uploaded now, if this comes first): the graphics
+    /// library measures a font without a texture as nothing wide once a window is open, so a text laid out before the
+    /// first draw (the first of a scene started straight from the command line) would stand half its width off centre.
     /// </summary>
     public static Font Metrics(bool heading)
     {
         if (uploaded is { } fonts) return fonts[heading ? 1 : 0];
+        if (Raylib.IsWindowReady()) return For(heading);
         measuring ??= Atlases().Select(a => ToFont(a, default)).ToArray();
         return measuring[heading ? 1 : 0];
     }
