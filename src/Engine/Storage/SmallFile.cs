@@ -116,6 +116,27 @@ public static class SmallFile
         }
     }
 
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> whole: written to a new file beside it
+    /// (<see cref="TemporaryBeside"/>, <see cref="WriteNew"/>) and renamed over it, so a crash leaves the old file or the
+    /// new one and a link in its place is replaced, never written through. When anything fails the temporary file is
+    /// taken away again and the exception goes on to the caller.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes, bool sync)
+    {
+        string temporary = TemporaryBeside(path);
+        try
+        {
+            WriteNew(temporary, bytes, sync);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            RemoveLeftover(temporary);
+            throw;
+        }
+    }
+
     /// <summary>Removes <paramref name="path"/> when it is a plain file (never a link, a pipe or a folder); quietly does nothing otherwise.</summary>
     public static void RemoveLeftover(string path) => FreeOrCleared(path);
 

@@ -83,20 +83,16 @@ public static class GhostFiles
     private static bool Write(string folder, string path, byte[] bytes, out string problem)
     {
         problem = "";
-        string? temporary = null;
         try
         {
             if (new DirectoryInfo(folder) is { Exists: true, LinkTarget: not null }) { problem = "its folder is a link"; return false; }
             Directory.CreateDirectory(folder);
-            temporary = SmallFile.TemporaryBeside(path);
-            SmallFile.WriteNew(temporary, bytes, sync: true);
-            File.Move(temporary, path, overwrite: true);
+            SmallFile.Replace(path, bytes, sync: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             problem = e.Message;
-            if (temporary is not null) SmallFile.RemoveLeftover(temporary);
             return false;
         }
     }

@@ -40,9 +40,7 @@ public static class CrashReportFile
             // Both files are made new, so neither is written through a link someone left in the folder.
             SmallFile.WriteNew(path, Encoding.UTF8.GetBytes(text.ToString()), sync: true);
             string mark = Path.Combine(folder, UnannouncedMark);
-            string temp = SmallFile.TemporaryBeside(mark);
-            SmallFile.WriteNew(temp, Encoding.UTF8.GetBytes(Path.GetFileName(path)), sync: false);
-            File.Move(temp, mark, overwrite: true);
+            SmallFile.Replace(mark, Encoding.UTF8.GetBytes(Path.GetFileName(path)), sync: false);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

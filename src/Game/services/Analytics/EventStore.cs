@@ -138,9 +138,7 @@ public sealed class EventStore : IDisposable
         old.ReadExactly(kept);
         old.Dispose();
         WriteMark(0);
-        string temp = SmallFile.TemporaryBeside(path);
-        SmallFile.WriteNew(temp, kept, sync: true);
-        File.Move(temp, path, overwrite: true);
+        SmallFile.Replace(path, kept, sync: true);
     }
 
     /// <summary>Adds one event at the end of the store; false when the store is not open or the write failed.</summary>
@@ -244,14 +242,7 @@ public sealed class EventStore : IDisposable
     private void WriteMark(long offset)
     {
         var mark = Path.Combine(folder!, SentFileName);
-        var temp = SmallFile.TemporaryBeside(mark);
-        SmallFile.WriteNew(temp, Encoding.ASCII.GetBytes(offset.ToString(CultureInfo.InvariantCulture)), sync: false);
-        try { File.Move(temp, mark, overwrite: true); }
-        catch
-        {
-            File.Delete(temp);
-            throw;
-        }
+        SmallFile.Replace(mark, Encoding.ASCII.GetBytes(offset.ToString(CultureInfo.InvariantCulture)), sync: false);
     }
 
     /// <summary>The confirmed offset an earlier run left; 0 when there is none or it is not a number.</summary>
