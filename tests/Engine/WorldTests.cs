@@ -43,6 +43,35 @@ public class WorldTests
         Assert.Same(outside, EngineWorld.Current);
     }
 
+    private static readonly PerWorld<List<string>> visits = new(() => new List<string>());
+    private static readonly Instance<Ticker> tickerSlot = new();
+
+    [Fact]
+    public async Task EachWorldHasItsOwnValuesAndInstanceSlots()
+    {
+        // Many worlds at once, each on its own workers, each writing its own value and slot.
+        var results = await Task.WhenAll(Enumerable.Range(0, 16).Select(n => Task.Run(async () =>
+        {
+            EngineWorld.Begin();
+            Assert.Empty(visits.Value);
+            Assert.Null(tickerSlot.Value);
+            var mine = new GameObject($"ticker {n}").AddComponent<Ticker>();
+            Assert.True(tickerSlot.SetIfAbsent(mine));
+            for (int i = 0; i < 50; i++)
+            {
+                visits.Value.Add($"{n}");
+                await Task.Yield();
+            }
+            return (Distinct: visits.Value.Distinct().Single(), Count: visits.Value.Count, Same: ReferenceEquals(tickerSlot.Value, mine));
+        })));
+
+        Assert.Equal(Enumerable.Range(0, 16).Select(n => ($"{n}", 50, true)), results);
+        // A world begun later starts from the first value again.
+        EngineWorld.Begin();
+        Assert.Empty(visits.Value);
+        Assert.Null(tickerSlot.Value);
+    }
+
     [Fact]
     public void BeginningAWorldLeavesNothingOfTheLastOne()
     {

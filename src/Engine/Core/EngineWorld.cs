@@ -81,6 +81,29 @@ public sealed class EngineWorld
         PlayingFeedback.Clear();
     }
 
+    // ---- Values declared with PerWorld<T> ----
+    private static int valueCount;
+    private readonly object valuesLock = new();
+    internal object?[]? Values;
+
+    internal static int NextValueIndex() => Interlocked.Increment(ref valueCount) - 1;
+
+    /// <summary>The holder at <paramref name="index"/>, made with <paramref name="make"/> if this world has none yet.</summary>
+    internal object MakeValue(int index, Func<object> make)
+    {
+        lock (valuesLock)
+        {
+            var values = Values;
+            if (values is not null && index < values.Length && values[index] is { } held) return held;
+            if (values is null || index >= values.Length)
+                Array.Resize(ref values, Math.Max(Volatile.Read(ref valueCount), index + 1));
+            var made = make();
+            values[index] = made;
+            Values = values;
+            return made;
+        }
+    }
+
     // ---- Waiting work ----
     public DelayedCalls Delayed { get; } = new();
     public Sequences Sequences { get; } = new();

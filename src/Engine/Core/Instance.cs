@@ -7,22 +7,23 @@ namespace SirenCity.Engine;
 /// </summary>
 public sealed class Instance<T> where T : Component
 {
-    private T? value;
+    // Each world has its own slot: a controller of one world is never another world's instance.
+    private readonly PerWorld<T?> slot = new(() => null);
 
-    public T? Value => value.Alive();
+    public T? Value => slot.Value.Alive();
 
     public bool IsPresent => Value is not null;
 
     /// <summary>Stores <paramref name="candidate"/>, replacing whatever was there.</summary>
-    public void Set(T? candidate) => value = candidate;
+    public void Set(T? candidate) => slot.Value = candidate;
 
     /// <summary>Stores <paramref name="candidate"/> only when the slot is absent; returns whether it did.</summary>
     public bool SetIfAbsent(T candidate)
     {
         if (IsPresent) return false;
-        value = candidate;
+        slot.Value = candidate;
         return true;
     }
 
-    public void Clear() => value = null;
+    public void Clear() => slot.Value = null;
 }
