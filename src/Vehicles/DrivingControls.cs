@@ -14,8 +14,10 @@ public enum MobileControllerType { SteeringWheel, TouchScreen }
 /// </summary>
 public class DrivingControls : Script
 {
-    /// <summary>Held for the running app; read when the controls wake and on every frame after.</summary>
-    public static MobileControllerType ControllerType { get; set; } = MobileControllerType.TouchScreen;
+    private static readonly PerWorld<MobileControllerType> controllerType = new(() => MobileControllerType.TouchScreen);
+
+    /// <summary>Held for the running world; read when the controls wake and on every frame after.</summary>
+    public static MobileControllerType ControllerType { get => controllerType.Value; set => controllerType.Value = value; }
 
     /// <summary>How far the drawn wheel turns at full lock, degrees.</summary>
     public const float WheelLockDegrees = 120f;

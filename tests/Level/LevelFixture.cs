@@ -128,11 +128,11 @@ internal sealed class LevelFixture
         c.rewardScore = 500;
         configure?.Invoke(c);
 
-        foreach (var f in typeof(MyActions).GetFields())
+        foreach (var e in typeof(MyActions).GetProperties())
         {
-            if (f.FieldType != typeof(Action)) continue;
-            string name = f.Name;
-            f.SetValue(null, Delegate.Combine((Action?)f.GetValue(null), (Action)(() => Events.Add((name, Time.ScaledTime)))));
+            if (e.PropertyType != typeof(Action)) continue;
+            string name = e.Name;
+            e.SetValue(null, Delegate.Combine((Action?)e.GetValue(null), (Action)(() => Events.Add((name, Time.ScaledTime)))));
         }
 
         root.SetActive(true);

@@ -44,7 +44,7 @@ public class AudioCtrlTests
         { nameof(MyActions.X3), "speedUp" },
     };
 
-    private static void Raise(string name) => ((Action?)typeof(MyActions).GetField(name)!.GetValue(null))?.Invoke();
+    private static void Raise(string name) => ((Action?)typeof(MyActions).GetProperty(name)!.GetValue(null))?.Invoke();
 
     [Theory]
     [MemberData(nameof(EventsAndCues))]
@@ -105,8 +105,8 @@ public class AudioCtrlTests
 
     /// <summary>Every callback of <paramref name="target"/> on every event, in event order.</summary>
     private static List<string> Subscriptions(object target) =>
-        typeof(MyActions).GetFields()
-            .SelectMany(f => ((Delegate?)f.GetValue(null))?.GetInvocationList() ?? [])
+        typeof(MyActions).GetProperties()
+            .SelectMany(e => ((Delegate?)e.GetValue(null))?.GetInvocationList() ?? [])
             .Where(d => d.Target == target)
             .Select(d => d.Method.Name)
             .ToList();

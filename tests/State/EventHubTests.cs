@@ -32,19 +32,18 @@ public class EventHubTests
     private static Listener Fresh()
     {
         EngineFixture.Fresh();
-        MyActions.ClearAll();
         return new GameObject("listener").AddComponent<Listener>();
     }
 
     [Fact]
     public void ThereAre28EventsInTheirOrderAndOnlyOnLoadingCarriesAnInteger()
     {
-        var fields = typeof(MyActions).GetFields().Where(f => f.IsStatic).ToList();
-        Assert.Equal(28, fields.Count);
-        Assert.Equal("Checkpoint", fields[0].Name);
-        Assert.Equal("LevelFailed", fields[26].Name);
-        Assert.Equal(typeof(Action<int>), fields[27].FieldType);
-        Assert.All(fields.Take(27), f => Assert.Equal(typeof(Action), f.FieldType));
+        var events = typeof(MyActions).GetProperties().ToList();
+        Assert.Equal(28, events.Count);
+        Assert.Equal("Checkpoint", events[0].Name);
+        Assert.Equal("LevelFailed", events[26].Name);
+        Assert.Equal(typeof(Action<int>), events[27].PropertyType);
+        Assert.All(events.Take(27), e => Assert.Equal(typeof(Action), e.PropertyType));
     }
 
     [Fact]
@@ -90,7 +89,7 @@ public class EventHubTests
     [Fact]
     public void UnsubscribingRemovesTheLastMatchingCallback()
     {
-        MyActions.ClearAll();
+        EngineFixture.Fresh();
         var order = new List<string>();
         Action a = () => order.Add("a");
         Action b = () => order.Add("b");
@@ -109,7 +108,7 @@ public class EventHubTests
     [Fact]
     public void ANestedRaiseRunsInsideTheOuterCallBeforeTheRemainingListeners()
     {
-        MyActions.ClearAll();
+        EngineFixture.Fresh();
         var order = new List<string>();
         MyActions.StopFire += () => order.Add("StopFire");
         MyActions.EnemyKill += () => { order.Add("kill-1"); MyActions.StopFire?.Invoke(); };

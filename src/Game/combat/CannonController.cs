@@ -17,8 +17,10 @@ public class CannonController : Script
 
     public static readonly Instance<CannonController> instance = new();
 
-    /// <summary>Firing allowed: an enemy is in range. Shared by every gun and kept across levels.</summary>
-    public static bool isFire;
+    private static readonly PerWorld<bool> firingAllowed = new(() => false);
+
+    /// <summary>Firing allowed: an enemy is in range. Shared by every gun of the world and kept across levels.</summary>
+    public static bool isFire { get => firingAllowed.Value; set => firingAllowed.Value = value; }
 
     /// <summary>The muzzle: position, direction and parent of new shots.</summary>
     public Transform? spawnPoint;

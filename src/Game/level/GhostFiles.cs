@@ -16,7 +16,10 @@ public static class GhostFiles
 {
     public const string FolderName = "ghosts";
 
-    private static readonly Dictionary<string, byte[]> inMemory = new(StringComparer.Ordinal);
+    // Ghosts kept while the progress lives in memory: the world's own, as its saved progress is.
+    private static readonly PerWorld<Dictionary<string, byte[]>> inMemoryGhosts = new(() => new(StringComparer.Ordinal));
+
+    private static Dictionary<string, byte[]> InMemory => inMemoryGhosts.Value;
 
     /// <summary>The folder the ghosts are kept in, or null while the progress lives in memory.</summary>
     public static string? Folder =>
@@ -38,7 +41,7 @@ public static class GhostFiles
         string where;
         if (Folder is not { } folder)
         {
-            if (!inMemory.TryGetValue(name, out bytes!)) return Missing(won, name);
+            if (!InMemory.TryGetValue(name, out bytes!)) return Missing(won, name);
             where = name;
         }
         else
@@ -63,7 +66,7 @@ public static class GhostFiles
         var bytes = track.ToBytes();
         if (Folder is not { } folder)
         {
-            inMemory[name] = bytes;
+            InMemory[name] = bytes;
             return true;
         }
         // A run that saves nothing (another copy of the game holds the folder, or it may not be written) keeps its ghost
@@ -96,9 +99,6 @@ public static class GhostFiles
             return false;
         }
     }
-
-    /// <summary>Forgets the ghosts kept in memory (the tests' fresh world).</summary>
-    public static void Reset() => inMemory.Clear();
 
     private static GhostTrack? Missing(bool won, string where)
     {

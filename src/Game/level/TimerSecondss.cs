@@ -5,8 +5,10 @@ namespace SirenCity.Game;
 /// <summary>A level's own minutes:seconds countdown; when it runs out it fails the level through the level controller.</summary>
 public class TimerSecondss : Script
 {
-    /// <summary>The most recently started timer.</summary>
-    public static TimerSecondss? insss;
+    private static readonly PerWorld<TimerSecondss?> lastStarted = new(() => null);
+
+    /// <summary>The world's most recently started timer.</summary>
+    public static TimerSecondss? insss { get => lastStarted.Value; set => lastStarted.Value = value; }
 
     public float timeRemaining = 10f;
     public bool timerIsRunning;

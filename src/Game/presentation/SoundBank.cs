@@ -25,9 +25,7 @@ public static class SoundBank
     /// second of work on one core, a tenth of that on several, so it is done before the menu is built and no scene
     /// waits for its sounds.
     /// </summary>
-    public static Task PrepareInBackground() => preparing ??= Task.WhenAll(everyClip.Select(clip => Task.Run(() => clip.Value)));
-
-    private static Task? preparing;
+    public static Task PrepareInBackground() => preparing.Value;
 
     /// <summary>Every clip, the longest to make first.</summary>
     private static readonly Lazy<AudioClip>[] everyClip =
@@ -35,6 +33,9 @@ public static class SoundBank
         menuMusic, driveMusic, siren, engine, explosion, phoneRing, carArrives, win, horn, button, coin, checkpoint, speedUp,
         gameStart, gunShot, hit, crash, fail,
     ];
+
+    // The clips are the same in every world (made from code, never changed), so they are made once for the process.
+    private static readonly Lazy<Task> preparing = new(() => Task.WhenAll(everyClip.Select(clip => Task.Run(() => clip.Value))));
 
     /// <summary>Police wail, one rise and fall, loops.</summary>
     public static AudioClip Siren => siren.Value;

@@ -14,8 +14,10 @@ public static class AdsObjects
     /// <summary>Sort orders of the ads' canvases: above everything a scene draws (its loading covers included).</summary>
     public const int BannerOrder = 1000, PanelOrder = 1010, FullScreenOrder = 1020;
 
+    private static readonly PerWorld<bool> stopShowingAds = new(() => false);
+
     /// <summary>Set from the command line (<c>--ads off</c>): the manager starts with <c>stopShowingAds</c>.</summary>
-    public static bool StopShowingAds { get; set; }
+    public static bool StopShowingAds { get => stopShowingAds.Value; set => stopShowingAds.Value = value; }
 
     public static AdManager Build()
     {

@@ -10,7 +10,10 @@ public static class GameScenes
 {
     public const int Boot = 0, Menu = 1, Gameplay = 2, GameplayNight = 3;
 
-    private static readonly List<SceneDefinition> extras = new();
+    // The extra scenes a run added: the world's own.
+    private static readonly PerWorld<List<SceneDefinition>> extraScenes = new(() => new());
+
+    private static List<SceneDefinition> Extras => extraScenes.Value;
 
     public static IReadOnlyList<SceneDefinition> BuildList()
     {
@@ -28,7 +31,7 @@ public static class GameScenes
             Testing.GlyphSheetScene.Scene,
             Testing.LightBakeScene.Scene,
         ];
-        foreach (var extra in extras)
+        foreach (var extra in Extras)
             if (!list.Exists(s => s.Name == extra.Name)) list.Add(extra);
         return list;
     }
@@ -36,9 +39,9 @@ public static class GameScenes
     /// <summary>Adds (or replaces) a scene after the game's own ones, to be opened by name (for example "sandbox").</summary>
     public static void RegisterExtra(string name, Action<Scene> build)
     {
-        extras.RemoveAll(s => s.Name == name);
-        extras.Add(new SceneDefinition(name, build));
+        Extras.RemoveAll(s => s.Name == name);
+        Extras.Add(new SceneDefinition(name, build));
     }
 
-    public static IReadOnlyList<string> ExtraNames => extras.Select(s => s.Name).ToList();
+    public static IReadOnlyList<string> ExtraNames => Extras.Select(s => s.Name).ToList();
 }

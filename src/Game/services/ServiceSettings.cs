@@ -52,8 +52,10 @@ public sealed class ServiceSettings
         foreach (var e in Entries) values[e.Key] = e.Default;
     }
 
-    /// <summary>The settings of this run; the session reads them from the data folder at start.</summary>
-    public static ServiceSettings Current { get; set; } = Defaults();
+    private static readonly PerWorld<ServiceSettings> current = new(Defaults);
+
+    /// <summary>The settings of this world's run; the session reads them from the data folder at start.</summary>
+    public static ServiceSettings Current { get => current.Value; set => current.Value = value; }
 
     public static ServiceSettings Defaults() => new();
 

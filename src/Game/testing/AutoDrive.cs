@@ -34,14 +34,18 @@ public class AutoDrive : Script
     /// <summary>How far past the goal the straight run aims, so the car drives through a gate or into a car.</summary>
     public const float Overshoot = 12f;
 
+    private static readonly PerWorld<Action<Vector3, Vector3, List<Vector3>>?> planner = new(() => null);
+    private static readonly PerWorld<Func<Transform?>> findGoal = new(() => MissionGoal.Current);
+    private static readonly PerWorld<string?> followTag = new(() => null);
+
     /// <summary>Plans a route over the street network from one point to another into a list it clears first (set by the world of the scene).</summary>
-    public static Action<Vector3, Vector3, List<Vector3>>? Planner;
+    public static Action<Vector3, Vector3, List<Vector3>>? Planner { get => planner.Value; set => planner.Value = value; }
 
     /// <summary>Finds the goal to drive to (set by the world of the scene); the chase levels' mission goal unless set.</summary>
-    public static Func<Transform?> FindGoal = MissionGoal.Current;
+    public static Func<Transform?> FindGoal { get => findGoal.Value; set => findGoal.Value = value; }
 
     /// <summary>Goals with this tag are hunted from behind, not rammed; null where nothing is hunted.</summary>
-    public static string? FollowTag;
+    public static string? FollowTag { get => followTag.Value; set => followTag.Value = value; }
 
     /// <summary>How far behind a hunted car the car keeps, in metres: well inside the roof gun's reach.</summary>
     public const float FollowDistance = 13f;

@@ -17,12 +17,8 @@ namespace SirenCity.Game.Testing;
 /// </summary>
 public static class MenuScriptCommands
 {
-    private static bool registered;
-
     public static void Register()
     {
-        if (registered) return;
-        registered = true;
         Add("expect-mixer", line => ExpectMixer(line.Arg(0), Decibels(line.Arg(1))));
         Add("expect-picture", line => ExpectPicture(line.Arg(0), line.Arg(1)));
         Add("expect-pressable", line => ExpectPressable(line.Rest(0), true));

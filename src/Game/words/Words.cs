@@ -22,12 +22,24 @@ public static class Words
         [Language.Russian] = RussianWords.Table,
     };
 
-    public static Language Current { get; private set; } = Language.English;
+    // Each world has its own choice, its own texts on screen and its own listeners.
+    private sealed class Chosen
+    {
+        public Language Language = Language.English;
+        public readonly HashSet<Wording> Shown = new();
+        public Action? Changed;
+    }
+
+    private static readonly PerWorld<Chosen> chosen = new(() => new Chosen());
+
+    public static Language Current => chosen.Value.Language;
 
     /// <summary>Raised after the language changed, for scripts that write their texts themselves.</summary>
-    public static event Action? Changed;
-
-    private static readonly HashSet<Wording> shown = new();
+    public static event Action? Changed
+    {
+        add => chosen.Value.Changed += value;
+        remove => chosen.Value.Changed -= value;
+    }
 
     public static string Of(Phrase phrase)
     {
@@ -51,23 +63,16 @@ public static class Words
 
     private static void Apply(Language language)
     {
-        if (language == Current) return;
-        Current = language;
-        foreach (var wording in shown.ToArray()) wording.Reword();
-        Changed?.Invoke();
+        var world = chosen.Value;
+        if (language == world.Language) return;
+        world.Language = language;
+        foreach (var wording in world.Shown.ToArray()) wording.Reword();
+        world.Changed?.Invoke();
     }
 
-    internal static void Shown(Wording wording) => shown.Add(wording);
+    internal static void Shown(Wording wording) => chosen.Value.Shown.Add(wording);
 
-    internal static void Hidden(Wording wording) => shown.Remove(wording);
-
-    /// <summary>English again, nothing shown, nobody listening: as a new process starts (tests only).</summary>
-    internal static void Reset()
-    {
-        Current = Language.English;
-        shown.Clear();
-        Changed = null;
-    }
+    internal static void Hidden(Wording wording) => chosen.Value.Shown.Remove(wording);
 }
 
 /// <summary>

@@ -42,13 +42,20 @@ public class EdgeMarkers : Script
     private readonly List<Group> groups = new();
     private readonly List<(Group Group, Vector2 At, int Piece)> placed = new();
 
-    // "0 m" … "999 m" made once per language, so a moving marker makes no new text per frame.
-    private static readonly Dictionary<Language, NumberedTexts> metres = new();
-    private static readonly string[] counts = new string[64];
-    private static Language countsLanguage = (Language)(-1);
+    // "0 m" … "999 m" made once per language, so a moving marker makes no new text per frame; each world keeps its
+    // own, as each has its own language.
+    private sealed class MadeTexts
+    {
+        public readonly Dictionary<Language, NumberedTexts> Metres = new();
+        public readonly string[] Counts = new string[64];
+        public Language CountsLanguage = (Language)(-1);
+    }
+
+    private static readonly PerWorld<MadeTexts> madeTexts = new(() => new MadeTexts());
 
     private static string MetresOf(int value)
     {
+        var metres = madeTexts.Value.Metres;
         if (!metres.TryGetValue(Words.Current, out var made)) metres[Words.Current] = made = NumberedTexts.Of(Phrases.MarkerMetres);
         return made.Of(value);
     }
@@ -438,10 +445,12 @@ public class EdgeMarkers : Script
     /// <summary>"3 targets" in the chosen language, made once for each count and language.</summary>
     private static string CountOf(int targets)
     {
-        if (countsLanguage != Words.Current)
+        var made = madeTexts.Value;
+        var counts = made.Counts;
+        if (made.CountsLanguage != Words.Current)
         {
             Array.Clear(counts);
-            countsLanguage = Words.Current;
+            made.CountsLanguage = Words.Current;
         }
         if (targets >= counts.Length) return Phrases.TargetsCount.Format(targets);
         return counts[targets] ??= Phrases.TargetsCount.Format(targets);

@@ -27,13 +27,14 @@ public class NightGoal : Script
         return Nearest(NightWorld.EnemyTag, from) ?? Nearest(Player.BadgeTag, from);
     }
 
-    // Asked every frame (and by the autodrive): one list, used again each time.
-    private static readonly List<GameObject> found = new();
+    // Asked every frame (and by the autodrive): one list per world, used again each time.
+    private static readonly PerWorld<List<GameObject>> foundLists = new(() => new());
 
     private static Transform? Nearest(string tag, Vector3 from)
     {
         Transform? best = null;
         float bestDistance = float.MaxValue;
+        var found = foundLists.Value;
         found.Clear();
         GameObject.FindAllWithTag(tag, found);
         foreach (var go in found)

@@ -1,0 +1,111 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Game;
+using SirenCity.Game.Scenes;
+using SirenCity.Game.Testing;
+using SirenCity.Vehicles;
+
+namespace SirenCity.Tests.State;
+
+/// <summary>
+/// The game's values belong to a world: what one world sets (a level chosen, a car bought, an event listened to, a
+/// language picked) is not seen by a world begun after it, nor by one running beside it on another task.
+/// </summary>
+public class GameWorldTests
+{
+    /// <summary>A value of the game: how to move it off its first value, and whether it is at its first value.</summary>
+    private sealed record Moved(Action Set, Func<bool> AtFirst);
+
+    private static readonly Action<Vector3, Vector3, List<Vector3>> StraightLine = (_, to, route) => { route.Clear(); route.Add(to); };
+    private static readonly Func<Transform?> NoGoal = () => null;
+
+    private static readonly Dictionary<string, Moved> Values = new()
+    {
+        ["MenuCtrl.LevelNo"] = new(() => MenuCtrl.LevelNo = 3, () => MenuCtrl.LevelNo == 0),
+        ["MenuCtrl.is5LevelComplete"] = new(() => MenuCtrl.is5LevelComplete = true, () => !MenuCtrl.is5LevelComplete),
+        ["GarageCtrl.car_number"] = new(() => GarageCtrl.car_number = 4, () => GarageCtrl.car_number == 0),
+        ["CannonController.isFire"] = new(() => CannonController.isFire = true, () => !CannonController.isFire),
+        ["TimerSecondss.insss"] = new(() => TimerSecondss.insss = new GameObject("timer").AddComponent<TimerSecondss>(), () => TimerSecondss.insss is null),
+        ["AutoDrive.Planner"] = new(() => AutoDrive.Planner = StraightLine, () => AutoDrive.Planner is null),
+        ["AutoDrive.FindGoal"] = new(() => AutoDrive.FindGoal = NoGoal, () => AutoDrive.FindGoal == (Func<Transform?>)MissionGoal.Current),
+        ["AutoDrive.FollowTag"] = new(() => AutoDrive.FollowTag = "Enemy", () => AutoDrive.FollowTag is null),
+        ["AdsObjects.StopShowingAds"] = new(() => AdsObjects.StopShowingAds = true, () => !AdsObjects.StopShowingAds),
+        ["ServiceSettings.Current"] = new(
+            () => ServiceSettings.Current = ServiceSettings.Parse("""{"analytics-endpoint": "http://127.0.0.1:9/events"}"""),
+            () => ServiceSettings.Current.Text("analytics-endpoint") == ""),
+        ["DrivingControls.ControllerType"] = new(
+            () => DrivingControls.ControllerType = MobileControllerType.SteeringWheel,
+            () => DrivingControls.ControllerType == MobileControllerType.TouchScreen),
+        ["Words.Current"] = new(() => Words.Choose(Language.Russian), () => Words.Current == Language.English),
+        ["GhostFiles (kept in memory)"] = new(
+            () => GhostFiles.Save(night: false, level: 2, new GhostTrack(1, 61_000, [new GhostPose(Vector3.Zero, 0f), new GhostPose(Vector3.UnitX, 0f)])),
+            () => GhostFiles.Load(night: false, level: 2) is null),
+        ["GameScenes' extra scenes"] = new(() => GameScenes.RegisterExtra("extra", _ => { }), () => GameScenes.ExtraNames.Count == 0),
+    };
+
+    /// <summary>Every value above, and every event of the event hub (a listener added).</summary>
+    public static TheoryData<string> Names()
+    {
+        var names = new TheoryData<string>(Values.Keys);
+        foreach (var e in typeof(MyActions).GetProperties()) names.Add($"MyActions.{e.Name}");
+        return names;
+    }
+
+    private static Moved Of(string name)
+    {
+        if (Values.TryGetValue(name, out var moved)) return moved;
+        var e = typeof(MyActions).GetProperty(name["MyActions.".Length..])!;
+        var listener = e.PropertyType == typeof(Action) ? (Delegate)(Action)(() => { }) : (Action<int>)(_ => { });
+        return new(() => e.SetValue(null, Delegate.Combine((Delegate?)e.GetValue(null), listener)), () => e.GetValue(null) is null);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void AValueSetInOneWorldIsAtItsFirstValueInTheNextWorld(string name)
+    {
+        var moved = Of(name);
+        TestWorld.Reset();
+        Assert.True(moved.AtFirst(), "a fresh world starts from the first value");
+        moved.Set();
+        Assert.False(moved.AtFirst(), "the value moved");
+
+        var before = ExecutionContext.Capture()!;
+        EngineWorld.Begin();
+        Assert.True(moved.AtFirst());
+        // the world before still holds what it set
+        bool stillSet = false;
+        ExecutionContext.Run(before, _ => stillSet = !moved.AtFirst(), null);
+        Assert.True(stillSet);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public async Task AValueSetInOneWorldIsAtItsFirstValueInAWorldRunningBesideIt(string name)
+    {
+        var moved = Of(name);
+        var begun = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var set = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var looked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        var setter = Task.Run(async () =>
+        {
+            EngineWorld.Begin();
+            await begun.Task;
+            moved.Set();
+            set.SetResult();
+            await looked.Task;
+            return moved.AtFirst();
+        });
+        var beside = Task.Run(async () =>
+        {
+            EngineWorld.Begin();
+            begun.SetResult();
+            await set.Task;
+            bool atFirst = moved.AtFirst();
+            looked.SetResult();
+            return atFirst;
+        });
+
+        Assert.Equal((false, true), (await setter, await beside)); // the setter kept its value, the world beside never had it
+    }
+}
