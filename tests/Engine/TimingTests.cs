@@ -457,4 +457,27 @@ public class TimingTests
     {
         Assert.Equal(share, Smoothing.Factor(rate, dt), 1e-6f);
     }
+
+    [Fact]
+    public void AMainThreadCallbackMustBeGivenWhenItIsPosted()
+    {
+        EngineFixture.Fresh();
+        Assert.Throws<ArgumentNullException>(() => MainThread.Post(null!));
+        Assert.Equal(0, MainThread.PendingCount);
+    }
+
+    [Theory]
+    [InlineData(false, 1f, 1f)]
+    [InlineData(false, 0.5f, 0.5f)]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(true, 1f, 0f)]
+    [InlineData(true, 0.5f, 0f)]
+    public void TheClockRunsAtTheTimeScaleUnlessItIsHeld(bool held, float scale, float running)
+    {
+        EngineFixture.Fresh();
+        Time.TimeScale = scale;
+        Time.Held = held;
+        Assert.Equal(running, Time.RunningScale);
+        Assert.Equal(scale, Time.TimeScale);
+    }
 }
