@@ -25,7 +25,6 @@ internal static class TestWorld
 #pragma warning restore RS0030
         PlayerPrefs.Store = PrefStore.InMemory();
         Log.ClearMemory();
-        GameStatics.Reset();
     }
 }
 

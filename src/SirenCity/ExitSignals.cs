@@ -20,10 +20,14 @@ internal sealed class ExitSignals : IDisposable
     private readonly List<PosixSignalRegistration> signals = new();
     private readonly ManualResetEventSlim ended = new();
     private int crashing;
+    // The run's flow of work: a signal or a worker's crash is handled on some other thread, but it saves and reports
+    // for the run's world (its preferences, its crash-report settings), not for the process's first one.
+    private readonly ExecutionContext? run;
 
     public ExitSignals(TextWriter error)
     {
         this.error = error;
+        run = ExecutionContext.Capture();
         if (!OperatingSystem.IsWindows())
         {
             signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
@@ -32,7 +36,17 @@ internal sealed class ExitSignals : IDisposable
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
     }
 
-    private void OnSignal(PosixSignalContext context)
+    private void OnSignal(PosixSignalContext context) => InRun(() => Signalled(context));
+
+    private void OnUnhandled(object sender, UnhandledExceptionEventArgs e) => InRun(() => Crashed(e));
+
+    private void InRun(Action handle)
+    {
+        if (run is null) handle();
+        else ExecutionContext.Run(run, _ => handle(), null);
+    }
+
+    private void Signalled(PosixSignalContext context)
     {
         context.Cancel = true; // the run ends itself, saved and reported
         Log.Info($"{context.Signal} received: the game quits");
@@ -44,7 +58,7 @@ internal sealed class ExitSignals : IDisposable
         Environment.Exit(128 + (context.Signal == PosixSignal.SIGTERM ? 15 : 1));
     }
 
-    private void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
+    private void Crashed(UnhandledExceptionEventArgs e)
     {
         if (e.ExceptionObject is not Exception crash || Interlocked.Exchange(ref crashing, 1) == 1) return;
         string where = Game.Analytics.CrashReports.Report(crash) ?? "no crash report could be written";

@@ -12,12 +12,21 @@ public sealed class StartupScriptTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
+    // The flow whose world started the services: they are stopped in that world, whichever is current by then.
+    private ExecutionContext? startedIn;
+
     public StartupScriptTests() => EngineFixture.Fresh();
 
     public void Dispose()
     {
-        GameServices.Stop();
+        if (startedIn is not null) ExecutionContext.Run(startedIn, _ => GameServices.Stop(), null);
         folder.Dispose();
+    }
+
+    private void StartServices(string dataFolder, string? analyticsEndpoint = null, string? crashReportAddress = null)
+    {
+        GameServices.Start(dataFolder, analyticsEndpoint, crashReportAddress);
+        startedIn = ExecutionContext.Capture();
     }
 
     private static void RunStartup(params Type[] scripts)
@@ -31,7 +40,7 @@ public sealed class StartupScriptTests : IDisposable
     [Fact]
     public void WithEverythingAvailableTheStartIsRecordedOncePerScriptAndCrashesAreReportedAsFatal()
     {
-        GameServices.Start(folder.Path, null, null);
+        StartServices(folder.Path);
         RunStartup(typeof(F_B), typeof(F_B1));
 
         Assert.Single(Log.Recent, l => l.Text == "Dependicies Found");
@@ -53,7 +62,7 @@ public sealed class StartupScriptTests : IDisposable
         using var otherCopy = EventStore.InFolder(data);
         if (status == "StoreLocked") otherCopy.Open();
         else data = EventStoreTests.Unmakeable(folder);
-        GameServices.Start(data, null, null);
+        StartServices(data);
 
         RunStartup(typeof(F_B), typeof(F_B1));
 
@@ -66,7 +75,7 @@ public sealed class StartupScriptTests : IDisposable
     [Fact]
     public void WithNothingToSendTheConsentStepOnlyLogsAndShowsNoDialog()
     {
-        GameServices.Start(folder.Path, null, null);
+        StartServices(folder.Path);
         RunStartup(typeof(AdsConsentController));
         Assert.True(Log.Contains("Consent form Required"));
         Assert.Null(GameObject.Find(ConsentDialogView.ObjectName));
@@ -79,7 +88,7 @@ public sealed class StartupScriptTests : IDisposable
     public void WithSomewhereToSendTheDialogAsksOnceAndTheAnswerIsSavedAndApplied(string press, int saved)
     {
         using var listener = new LoopbackListener();
-        GameServices.Start(folder.Path, listener.Address("events"), $"http://key@127.0.0.1:{listener.Port}/1");
+        StartServices(folder.Path, listener.Address("events"), $"http://key@127.0.0.1:{listener.Port}/1");
         RunStartup(typeof(AdsConsentController));
 
         Assert.False(Log.Contains("Consent form Required")); // the step finishes with the answer

@@ -1,6 +1,9 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using SirenCity.Engine;
 using SirenCity.Game;
+using SirenCity.Game.Analytics;
 using SirenCity.Game.Scenes;
 using SirenCity.Game.Testing;
 using SirenCity.Vehicles;
@@ -41,6 +44,20 @@ public class GameWorldTests
             () => GhostFiles.Save(night: false, level: 2, new GhostTrack(1, 61_000, [new GhostPose(Vector3.Zero, 0f), new GhostPose(Vector3.UnitX, 0f)])),
             () => GhostFiles.Load(night: false, level: 2) is null),
         ["GameScenes' extra scenes"] = new(() => GameScenes.RegisterExtra("extra", _ => { }), () => GameScenes.ExtraNames.Count == 0),
+        ["AnalyticsSdk.Endpoint"] = new(() => AnalyticsSdk.Start(EventStore.InMemory(), new Uri("http://127.0.0.1:9/events")), () => AnalyticsSdk.Endpoint is null),
+        ["AnalyticsSdk's events"] = new(
+            () =>
+            {
+                AnalyticsSdk.CheckAndFixDependenciesAsync().Wait(); // the store opens
+                AnalyticsSdk.LogEvent("Theif_Caught");
+            },
+            () => AnalyticsSdk.EventsThisRun("Theif_Caught") == 0),
+        ["CrashReports.Address"] = new(() => CrashReports.Start(null, new Uri("http://key@127.0.0.1:9/1")), () => CrashReports.Address is null),
+        ["CrashReports.ReportUncaughtExceptionsAsFatal"] = new(
+            () => CrashReports.ReportUncaughtExceptionsAsFatal = true, () => !CrashReports.ReportUncaughtExceptionsAsFatal),
+        ["ConsentInformation.ConsentStatus"] = new(
+            () => ConsentInformation.Update(new ConsentRequestParameters(), _ => { }),
+            () => ConsentInformation.ConsentStatus == ConsentInformation.Status.Unknown),
     };
 
     /// <summary>Every value above, and every event of the event hub (a listener added).</summary>
@@ -108,4 +125,59 @@ public class GameWorldTests
 
         Assert.Equal((false, true), (await setter, await beside)); // the setter kept its value, the world beside never had it
     }
+
+    [Fact]
+    public async Task StoppingOneWorldsServicesLeavesAnotherWorldsRunning()
+    {
+        using var folder = new TempFolder();
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var running = Task.Run(async () =>
+        {
+            EngineWorld.Begin();
+            GameServices.Start(folder.Path, "http://127.0.0.1:9/events", null);
+            await AnalyticsSdk.CheckAndFixDependenciesAsync();
+            started.SetResult();
+            await stopped.Task;
+            AnalyticsSdk.LogEvent(F_B.StartEvent);
+            var seen = (AnalyticsSdk.StorePath, AnalyticsSdk.Endpoint, Recorded: AnalyticsSdk.EventsThisRun(F_B.StartEvent));
+            GameServices.Stop();
+            return seen;
+        });
+        await Task.Run(async () =>
+        {
+            EngineWorld.Begin();
+            await started.Task;
+            GameServices.Stop();
+            stopped.SetResult();
+        });
+
+        var (storePath, endpoint, recorded) = await running;
+        Assert.Equal(Path.Combine(folder.Path, EventStore.FileName), storePath);
+        Assert.Equal(new Uri("http://127.0.0.1:9/events"), endpoint);
+        Assert.Equal(1, recorded);
+    }
+
+    // Kept for the whole process on purpose; each says why.
+    private static readonly string[] ProcessWide = [];
+
+    [Fact]
+    public void TheGameAndItsVehiclesKeepNoStaticFieldThatChanges()
+    {
+        var writable = new[] { typeof(MenuCtrl).Assembly, typeof(VehicleController).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)))
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral && (!f.IsInitOnly || IsGrowingCollection(f.FieldType)))
+                .Select(f => $"{t.Name}.{f.Name}"))
+            .Except(ProcessWide)
+            .Order()
+            .ToList();
+        Assert.Empty(writable);
+    }
+
+    // A list or a dictionary behind a read-only field still changes: the worlds would share what one of them put in.
+    private static bool IsGrowingCollection(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() is var made
+        && (made == typeof(List<>) || made == typeof(Dictionary<,>) || made == typeof(HashSet<>) || made == typeof(Queue<>) || made == typeof(Stack<>));
 }

@@ -104,7 +104,7 @@ internal static class AdCommands
             throw new ScriptFailure($"the time scale is {Time.TimeScale.ToString(CultureInfo.InvariantCulture)}, not {text}");
     }
 
-    private static readonly Dictionary<string, AdFormat?> formats = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, AdFormat?> formats = new Dictionary<string, AdFormat?>(StringComparer.Ordinal)
     {
         ["interstitial"] = AdFormat.Interstitial,
         ["app-open"] = AdFormat.AppOpen,

@@ -14,31 +14,62 @@ public sealed record AnalyticsApp(string Name, string Version, string RunId);
 /// </summary>
 public static class AnalyticsSdk
 {
-    private static readonly object gate = new();
-    private static readonly List<Task> checks = new();
-    private static EventStore store = EventStore.InMemory();
-    private static Uri? endpoint;
-    private static EventUploader? uploader;
-    private static bool uploadsAllowed;
+    // Each world has its own service: its store, its upload worker and the checks it started, so stopping one world's
+    // service leaves another's running. A worker started from a world's flow (a check, its continuation, the
+    // uploader) keeps seeing that world.
+    private sealed class Service
+    {
+        public readonly object Gate = new();
+        public readonly List<Task> Checks = new();
+        public EventStore Store = EventStore.InMemory();
+        public Uri? Endpoint;
+        public EventUploader? Uploader;
+        public bool UploadsAllowed;
+        public string RunId = NewRunId();
+    }
+
+    private static readonly PerWorld<Service> service = new(() => new Service());
 
     /// <summary>Made new at every launch; every event of the launch carries it.</summary>
-    public static string RunId { get; private set; } = NewRunId();
+    public static string RunId
+    {
+        get
+        {
+            var s = service.Value;
+            lock (s.Gate) return s.RunId;
+        }
+    }
 
     /// <summary>Where events would be uploaded (checked, from the services settings), or null.</summary>
-    public static Uri? Endpoint { get { lock (gate) return endpoint; } }
+    public static Uri? Endpoint
+    {
+        get
+        {
+            var s = service.Value;
+            lock (s.Gate) return s.Endpoint;
+        }
+    }
 
     /// <summary>The store's file, or null while events are kept in memory.</summary>
-    public static string? StorePath { get { lock (gate) return store.FilePath; } }
+    public static string? StorePath
+    {
+        get
+        {
+            var s = service.Value;
+            lock (s.Gate) return s.Store.FilePath;
+        }
+    }
 
     /// <summary>A launch of the game: events from now on go to <paramref name="eventStore"/> under a new run id.</summary>
     public static void Start(EventStore eventStore, Uri? uploadEndpoint)
     {
         Stop(TimeSpan.Zero);
-        lock (gate)
+        var s = service.Value;
+        lock (s.Gate)
         {
-            store = eventStore;
-            endpoint = uploadEndpoint;
-            RunId = NewRunId();
+            s.Store = eventStore;
+            s.Endpoint = uploadEndpoint;
+            s.RunId = NewRunId();
         }
     }
 
@@ -47,17 +78,18 @@ public static class AnalyticsSdk
     {
         // A check that is still running would otherwise record its start event into a store that is gone.
         WaitForChecks(TimeSpan.FromSeconds(2));
+        var s = service.Value;
         EventUploader? leaving;
         EventStore closing;
-        lock (gate)
+        lock (s.Gate)
         {
-            leaving = uploader;
-            uploader = null;
-            closing = store;
-            store = EventStore.InMemory();
-            endpoint = null;
-            uploadsAllowed = false;
-            checks.Clear();
+            leaving = s.Uploader;
+            s.Uploader = null;
+            closing = s.Store;
+            s.Store = EventStore.InMemory();
+            s.Endpoint = null;
+            s.UploadsAllowed = false;
+            s.Checks.Clear();
         }
         leaving?.Stop(grace);
         leaving?.Dispose();
@@ -67,18 +99,19 @@ public static class AnalyticsSdk
     /// <summary>Checks (and opens) what the service needs on this computer; the task's result says what stands in the way.</summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
+        var s = service.Value;
         EventStore checking;
-        lock (gate) checking = store;
+        lock (s.Gate) checking = s.Store;
         var task = Task.Run(() =>
         {
             var status = checking.Open();
-            if (status == DependencyStatus.Available) Nudge(); // events an earlier run left unconfirmed
+            if (status == DependencyStatus.Available) Nudge(s); // events an earlier run left unconfirmed
             return status;
         });
-        lock (gate)
+        lock (s.Gate)
         {
-            checks.RemoveAll(t => t.IsCompleted);
-            checks.Add(task);
+            s.Checks.RemoveAll(t => t.IsCompleted);
+            s.Checks.Add(task);
         }
         return task;
     }
@@ -86,8 +119,9 @@ public static class AnalyticsSdk
     /// <summary>Waits up to <paramref name="timeout"/> for checks still running and their continuations; false if time ran out.</summary>
     public static bool WaitForChecks(TimeSpan timeout)
     {
+        var s = service.Value;
         Task[] running;
-        lock (gate) running = checks.ToArray();
+        lock (s.Gate) running = s.Checks.ToArray();
         try { return Task.WaitAll(running, timeout); }
         catch (AggregateException) { return true; }
     }
@@ -95,7 +129,8 @@ public static class AnalyticsSdk
     /// <summary>A continuation attached to a check: waited for with it (see <see cref="WaitForChecks"/>).</summary>
     public static void Track(Task continuation)
     {
-        lock (gate) checks.Add(continuation);
+        var s = service.Value;
+        lock (s.Gate) s.Checks.Add(continuation);
     }
 
     public static AnalyticsApp DefaultInstance => new("Siren City", GameVersion.Text, RunId);
@@ -103,40 +138,51 @@ public static class AnalyticsSdk
     /// <summary>Records an event by name, without parameters.</summary>
     public static void LogEvent(string name)
     {
+        var s = service.Value;
         EventStore target;
-        lock (gate) target = store;
+        string runId;
+        lock (s.Gate) (target, runId) = (s.Store, s.RunId);
 #pragma warning disable RS0030 // an event is stamped with the wall clock: it says when the player played
-        var e = new AnalyticsEvent(DateTimeOffset.UtcNow, name, RunId, GameVersion.Text);
+        var e = new AnalyticsEvent(DateTimeOffset.UtcNow, name, runId, GameVersion.Text);
 #pragma warning restore RS0030
         if (!target.Append(e)) Log.Warning($"The event \"{name}\" could not be recorded: the event store is not open");
-        Nudge();
+        Nudge(s);
     }
 
     /// <summary>How many events named <paramref name="name"/> this launch recorded.</summary>
     public static int EventsThisRun(string name)
     {
-        lock (gate) return store.CountThisRun(name);
+        var s = service.Value;
+        lock (s.Gate) return s.Store.CountThisRun(name);
     }
 
     /// <summary>The player's answer: uploads run only with an endpoint set and a yes.</summary>
     public static void SetUploadsAllowed(bool allowed)
     {
+        var s = service.Value;
         EventUploader? leaving = null;
-        lock (gate)
+        lock (s.Gate)
         {
-            uploadsAllowed = allowed;
-            if (allowed && endpoint is not null && uploader is null) uploader = new EventUploader(store, endpoint);
-            else if (!allowed) (leaving, uploader) = (uploader, null);
+            s.UploadsAllowed = allowed;
+            if (allowed && s.Endpoint is not null && s.Uploader is null) s.Uploader = new EventUploader(s.Store, s.Endpoint);
+            else if (!allowed) (leaving, s.Uploader) = (s.Uploader, null);
         }
         leaving?.Dispose();
-        Nudge();
+        Nudge(s);
     }
 
-    public static bool UploadsAllowed { get { lock (gate) return uploadsAllowed && uploader is not null; } }
-
-    private static void Nudge()
+    public static bool UploadsAllowed
     {
-        lock (gate) uploader?.Nudge();
+        get
+        {
+            var s = service.Value;
+            lock (s.Gate) return s.UploadsAllowed && s.Uploader is not null;
+        }
+    }
+
+    private static void Nudge(Service s)
+    {
+        lock (s.Gate) s.Uploader?.Nudge();
     }
 
     private static string NewRunId() => Guid.NewGuid().ToString("N");

@@ -21,61 +21,85 @@ public static class CrashReports
     public const string SentryCacheFolder = "crash-report-cache";
     public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(3);
 
-    private static readonly object gate = new();
-    private static string? folder;
-    private static Uri? address;
-    // The SDK starts on a worker (it takes a good part of a tenth of a second), so a frame never waits for it.
-    private static Task<IDisposable?>? sentry;
-    private static volatile bool fatal;
+    // Each world has its own settings: where its local reports go, where they may be sent, whether it sends. The
+    // Sentry SDK itself is one per process; the game runs one world that sends.
+    private sealed class Reporter
+    {
+        public readonly object Gate = new();
+        public string? Folder;
+        public Uri? Address;
+        // The SDK starts on a worker (it takes a good part of a tenth of a second), so a frame never waits for it.
+        public Task<IDisposable?>? Sentry;
+        public volatile bool Fatal;
+    }
+
+    private static readonly PerWorld<Reporter> reporter = new(() => new Reporter());
 
     /// <summary>The service's setting that reports uncaught exceptions as fatal; the crash-report start-up turns it on.</summary>
     public static bool ReportUncaughtExceptionsAsFatal
     {
-        get => fatal;
-        set => fatal = value;
+        get => reporter.Value.Fatal;
+        set => reporter.Value.Fatal = value;
     }
 
     /// <summary>The checked crash-report address from the services settings, or null.</summary>
-    public static Uri? Address { get { lock (gate) return address; } }
+    public static Uri? Address
+    {
+        get
+        {
+            var r = reporter.Value;
+            lock (r.Gate) return r.Address;
+        }
+    }
 
     /// <summary>Whether reports are sent (an address, and the player agreed).</summary>
-    public static bool Sending { get { lock (gate) return sentry is not null; } }
+    public static bool Sending
+    {
+        get
+        {
+            var r = reporter.Value;
+            lock (r.Gate) return r.Sentry is not null;
+        }
+    }
 
     /// <summary>A launch: local reports go to <paramref name="dataFolder"/>; <paramref name="crashAddress"/> is where reports may be sent.</summary>
     public static void Start(string? dataFolder, Uri? crashAddress)
     {
         Stop();
-        lock (gate)
+        var r = reporter.Value;
+        lock (r.Gate)
         {
-            folder = dataFolder;
-            address = crashAddress;
+            r.Folder = dataFolder;
+            r.Address = crashAddress;
         }
-        fatal = false;
+        r.Fatal = false;
     }
 
     public static void Stop()
     {
         SetSendingAllowed(false);
-        lock (gate)
+        var r = reporter.Value;
+        lock (r.Gate)
         {
-            folder = null;
-            address = null;
+            r.Folder = null;
+            r.Address = null;
         }
-        fatal = false;
+        r.Fatal = false;
     }
 
     /// <summary>The player's answer: the Sentry SDK runs only with an address and a yes.</summary>
     public static void SetSendingAllowed(bool allowed)
     {
+        var r = reporter.Value;
         Task<IDisposable?>? closing = null;
-        lock (gate)
+        lock (r.Gate)
         {
-            if (allowed && address is not null && sentry is null)
+            if (allowed && r.Address is not null && r.Sentry is null)
             {
-                var (dsn, cache) = (address, folder);
-                sentry = Task.Run(() => StartSentry(dsn, cache));
+                var (dsn, cache) = (r.Address, r.Folder);
+                r.Sentry = Task.Run(() => StartSentry(dsn, cache));
             }
-            else if (!allowed) (closing, sentry) = (sentry, null);
+            else if (!allowed) (closing, r.Sentry) = (r.Sentry, null);
         }
         Started(closing)?.Dispose();
     }
@@ -172,11 +196,12 @@ public static class CrashReports
     {
         Log.Error($"The game crashed: {crash.GetType().Name}: {crash.Message}");
         AnalyticsSdk.WaitForChecks(TimeSpan.FromSeconds(2)); // the crash-report start-up may still be on its way
+        var r = reporter.Value;
         Uri? to;
         string? dataFolder;
         Task<IDisposable?>? start;
-        lock (gate) (to, dataFolder, start) = (address, folder, sentry);
-        if (to is not null && fatal && Started(start) is not null)
+        lock (r.Gate) (to, dataFolder, start) = (r.Address, r.Folder, r.Sentry);
+        if (to is not null && r.Fatal && Started(start) is not null)
         {
             crash.SetSentryMechanism("SirenCity.FrameLoop", handled: false);
             SentrySdk.CaptureEvent(new SentryEvent(crash) { Level = SentryLevel.Fatal });

@@ -1,3 +1,4 @@
+using SirenCity.Engine;
 using SirenCity.Game.Scenes;
 
 namespace SirenCity.Game;
@@ -16,7 +17,10 @@ public static class ConsentInformation
 {
     public enum Status { Unknown, NotRequired, Required, Obtained }
 
-    public static Status ConsentStatus { get; private set; }
+    private static readonly PerWorld<Status> status = new(() => Status.Unknown);
+
+    /// <summary>Where the question stands in this world.</summary>
+    public static Status ConsentStatus { get => status.Value; private set => status.Value = value; }
 
     /// <summary>Works out whether the question must be asked; <paramref name="done"/> runs with an error or none.</summary>
     public static void Update(ConsentRequestParameters parameters, Action<FormError?> done)
