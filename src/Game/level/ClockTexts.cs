@@ -10,6 +10,8 @@ internal static class ClockTexts
 {
     private const int KeptMinutes = 100;
 
+    // The same texts in every world and every language, so one set serves the process; a text made twice by two
+    // worlds at once is the same text.
     private static readonly string?[] minutesSeconds = new string?[KeptMinutes * 60];
 
     /// <summary>"04:59": minutes and seconds, two digits each (those below 100 minutes made once and kept).</summary>

@@ -15,5 +15,6 @@ public sealed record AnalyticsEvent(
 internal sealed partial class AnalyticsJson : JsonSerializerContext
 {
     /// <summary>Lines a person can read: "1.0.0+abc", not "1.0.0\u002Babc" (the store is never embedded in a web page).</summary>
+    // Never changed after it is made, so every world writes through the same one.
     public static AnalyticsJson Readable { get; } = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 }
