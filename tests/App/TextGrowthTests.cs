@@ -13,11 +13,10 @@ public class TextGrowthTests
 {
     /// <summary>
     /// Texts that may be drawn smaller than the player's size in a language whose words are long, because their box's
-    /// width is the room between neighbours: the settings' tabs (a column beside the card) and the menu's pair of buttons (a row), and the
-    /// pause card's sentence (one line on a card as wide as the window allows beside the drive).
+    /// width is the room between neighbours: the menu's pair of buttons (a row), and the pause card's sentence (one
+    /// line on a card as wide as the window allows beside the drive).
     /// </summary>
-    private static readonly HashSet<string> WidthBound = ["Label@GeneralPanel", "Label@ControlPanel", "Label@Quality", "Label@Credits",
-        "Label@LanguagePanel", "Label@Settings", "Label@ExitPanel", "pauseText@pausePanelCard"];
+    private static readonly HashSet<string> WidthBound = ["Label@Settings", "Label@ExitPanel", "pauseText@pausePanelCard"];
 
     /// <summary>A screen: its scene and what to switch on once it is built (a page, a panel, the driving screen).</summary>
     public static TheoryData<int, string, Language, int, int> Screens()

@@ -6,8 +6,9 @@ using SirenCity.Game.Testing;
 namespace SirenCity.Tests.Hud;
 
 /// <summary>
-/// The driving screens and their panels in small and portrait windows: every text shown is drawn at least 12 pixels high, and no two
-/// buttons shown share any area, leave the window, or take each other's presses.
+/// The driving screens and their panels, and the menu's settings (each tab, and KEYS AND PAD), in small and portrait
+/// windows: every text shown is drawn at least 12 pixels high, and no two buttons shown share any area, leave the
+/// window, or take each other's presses.
 /// </summary>
 public class SmallWindowTests
 {
@@ -16,23 +17,36 @@ public class SmallWindowTests
     public static TheoryData<string, int, int> Cases()
     {
         var cases = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "instructions", "chase", "night", "pause", "win" })
+        // the settings also in Russian, whose words are longer
+        var settings = SettingsTabs.Append(KeysAndPad).SelectMany(page => new[] { page, page + InRussian });
+        foreach (var screen in new[] { "instructions", "chase", "night", "pause", "win" }.Concat(settings))
             foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720) })
                 cases.Add(screen, w, h);
         return cases;
     }
 
+    private const string KeysAndPad = "KEYS AND PAD", InRussian = " in Russian";
+
+    /// <summary>The settings page's tabs, by the operation each tab calls.</summary>
+    private static readonly string[] SettingsTabs =
+        [nameof(MenuCtrl.GeneralPanel), nameof(MenuCtrl.ControlPanel), nameof(MenuCtrl.Quality), nameof(MenuCtrl.Credits), nameof(MenuCtrl.LanguagePanel)];
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void TextsAreReadableAndButtonsKeepApart(string screen, int width, int height)
     {
-        Open(screen, width, height);
+        bool menu = screen.StartsWith(KeysAndPad, StringComparison.Ordinal) || SettingsTabs.Contains(screen.Replace(InRussian, "", StringComparison.Ordinal));
+        if (menu) OpenSettings(screen, width, height);
+        else Open(screen, width, height);
         var problems = new List<string>();
         float scale = Canvas.FitTo(width, height).scale;
         var texts = new List<(GameObject go, Rect rect)>();
         var canvases = Canvas.Active();
-        // What a modal page's backdrop covers is dimmed behind it: readable, but a panel may stand over it.
+        // What a modal page's backdrop covers is dimmed behind it: readable, but a panel may stand over it. A menu page
+        // stands in front of the pages it opened from, on the same canvas.
         int front = canvases.FindLastIndex(c => HasBackdrop(c.GameObject));
+        var page = menu ? UiPanels.Topmost()?.Transform : null;
+        bool InFront(GameObject go) => canvases.IndexOf(go.GetComponentInParent<Canvas>()!) >= front && (page is null || Nested(go, page.GameObject));
         foreach (var canvas in canvases)
             if (canvas.Alpha > 0) Walk(canvas.GameObject, Canvas.ReferenceRect, scale, (text, rect, pixels) =>
             {
@@ -43,10 +57,10 @@ public class SmallWindowTests
                 var ink = Scaled(text, rect, TextPainter.Ink(text, rect));
                 if (!Inside(ink, Canvas.ReferenceRect)) problems.Add($"{text.GameObject.Name} \"{text.Value}\" {ink} leaves the window");
                 // a line's height holds room above the capitals and below the baseline: a caption may touch its button
-                if (canvases.IndexOf(canvas) >= front) texts.Add((text.GameObject, ink with { X = ink.X + 1, Y = ink.Y + 1, Width = ink.Width - 2, Height = ink.Height - 2 }));
+                if (InFront(text.GameObject)) texts.Add((text.GameObject, ink with { X = ink.X + 1, Y = ink.Y + 1, Width = ink.Width - 2, Height = ink.Height - 2 }));
             });
         var window = Canvas.ReferenceRect;
-        var buttons = PointerCommands.VisibleButtons().Where(b => canvases.IndexOf(b.GameObject.GetComponentInParent<Canvas>()!) >= front).Select(b => (b.GameObject, rect: b.GameObject.GetComponent<RectTransform>()!.CanvasRect()))
+        var buttons = PointerCommands.VisibleButtons().Where(b => InFront(b.GameObject)).Select(b => (b.GameObject, rect: b.GameObject.GetComponent<RectTransform>()!.CanvasRect()))
             .Where(b => b.rect.Width > 0 && b.rect.Height > 0).ToList();
         for (int i = 0; i < buttons.Count; i++)
         {
@@ -85,6 +99,21 @@ public class SmallWindowTests
         if (screen == "pause") ctrl.PausePanel();
         if (screen == "win") ctrl.winPanel!.SetActive(true); // its layout, without driving to the finish
         Run(120); // the pause panel comes after a second's loading page
+    }
+
+    /// <summary>A tab of the settings page, or KEYS AND PAD, with the interface's floor on as the driving screens have it.</summary>
+    private static void OpenSettings(string screen, int width, int height)
+    {
+        Menu.MenuSceneTests.StartMenu();
+        if (screen.EndsWith(InRussian, StringComparison.Ordinal)) Words.Choose(Language.Russian);
+        screen = screen.Replace(InRussian, "", StringComparison.Ordinal);
+        Canvas.ScaleFloor = SirenCity.Game.Scenes.UiKit.ScaleFloor;
+        Screen.Width = width;
+        Screen.Height = height;
+        Menu.MenuSceneTests.Click(nameof(MenuCtrl.Settings));
+        Menu.MenuSceneTests.Click(screen == KeysAndPad ? nameof(MenuCtrl.ControlPanel) : screen);
+        if (screen == KeysAndPad) Menu.MenuSceneTests.Click(nameof(ControlsPage.ShowControlsPage));
+        Run(30);
     }
 
     private static void Run(int frames)

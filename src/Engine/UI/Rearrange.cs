@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace SirenCity.Engine;
 
-/// <summary>A canvas short of room: narrower than <see cref="BelowWidth"/> or lower than <see cref="BelowHeight"/> reference units.</summary>
-public readonly record struct Room(float BelowWidth = 0, float BelowHeight = 0)
+/// <summary>
+/// A canvas short of room: narrower than <see cref="BelowWidth"/> or lower than <see cref="BelowHeight"/> reference
+/// units, and at least <see cref="FromHeight"/> high (a tall window, whose room is in its height, is told from a small one).
+/// </summary>
+public readonly record struct Room(float BelowWidth = 0, float BelowHeight = 0, float FromHeight = 0)
 {
-    public bool Holds(Rect canvas) => canvas.Width < BelowWidth || canvas.Height < BelowHeight;
+    public bool Holds(Rect canvas) => (canvas.Width < BelowWidth || canvas.Height < BelowHeight) && canvas.Height >= FromHeight;
 }
 
 /// <summary>Where an element stands: its anchor (also its pivot unless told), its offset and size, and its scale.</summary>

@@ -34,6 +34,12 @@ public static class UiFocus
     /// </summary>
     public static System.Numerics.Vector2 Unanswered { get; private set; }
 
+    /// <summary>This frame's arrow that moved the focus (a unit vector, y down), or zero; <see cref="MovedFrom"/> is the button it left.</summary>
+    public static Vector2 Moved { get; private set; }
+
+    /// <summary>The button this frame's arrow moved the focus from, or null.</summary>
+    public static Button? MovedFrom { get; private set; }
+
     /// <summary>True while a focused button takes the confirm key (shortcuts then leave it alone).</summary>
     public static bool HoldsConfirm { get; private set; }
 
@@ -41,6 +47,8 @@ public static class UiFocus
     internal static void Step()
     {
         Unanswered = Vector2.Zero;
+        Moved = Vector2.Zero;
+        MovedFrom = null;
         if (InputActions.Listening) return; // the keys go to the binding being changed
         var top = UiPanels.Topmost();
         if (!panelSeen || top != panel)
@@ -93,6 +101,8 @@ public static class UiFocus
         panelSeen = false;
         ringUp = false;
         Unanswered = Vector2.Zero;
+        Moved = Vector2.Zero;
+        MovedFrom = null;
         lastPressed = null;
         left.Clear();
         HoldsConfirm = false;
@@ -170,7 +180,7 @@ public static class UiFocus
             float score = (across > 0f ? 100000f : 0f) + along + 2f * across + 0.01f * aside;
             if (score < bestScore) (best, bestScore) = (b, score);
         }
-        if (best is not null) focused = best;
+        if (best is not null) (MovedFrom, Moved, focused) = (focused, direction, best);
         else Unanswered = direction;
     }
 

@@ -6,13 +6,51 @@ namespace SirenCity.Game.Scenes.Menu;
 
 public static partial class MenuScene
 {
-    /// <summary>The settings page: four tabs on the left, their sub-pages on the right.</summary>
+    // The settings page and KEYS AND PAD are laid out for 1280 × 720. A canvas short of that (a small or a portrait
+    // window, once the interface's scale stops at its floor) takes a second arrangement: a tall one stacks the tabs
+    // over the card, any other holds the page in a frame of 853 × 480 (a 640 × 360 window) in the canvas's middle,
+    // the card drawn smaller and its smallest texts drawn larger within their places, so none is under 12 pixels.
+    private static readonly Room Tall = new(BelowWidth: Canvas.ReferenceWidth, FromHeight: 960);
+    private static readonly Room Small = new(BelowWidth: Canvas.ReferenceWidth, BelowHeight: Canvas.ReferenceHeight);
+    private static readonly Vector2 SmallFrame = V(853, 480);
+    private const float SmallCardScale = 0.745f, SmallTabScale = 0.6f, TallTabScale = 0.85f;
+
+    /// <summary>The place the element was built with, kept in a tall canvas (the card's insides, a page's back button).</summary>
+    private static GameObject TallAsBuilt(this GameObject go, Room? tall = null)
+    {
+        var rt = go.Rect();
+        return go.Compact(tall ?? Tall, rt.AnchorMin, rt.AnchoredPosition, rt.SizeDelta, go.Transform.LocalScale.X, rt.Pivot);
+    }
+
+    /// <summary>The element's place in the small frame: its <paramref name="pivot"/> at <paramref name="at"/> of the frame (from its top left).</summary>
+    private static GameObject InSmallFrame(this GameObject go, Vector2 at, float scale = 1, Vector2? pivot = null, Vector2? size = null) =>
+        go.Compact(Small, Center, at - SmallFrame / 2, size ?? go.Rect().SizeDelta, scale, pivot ?? TopLeft);
+
+    /// <summary>
+    /// In the small frame, a text too small for the card's scale is drawn <paramref name="factor"/> times larger in the
+    /// same place: its box as much smaller, so it takes the room it took before.
+    /// </summary>
+    private static GameObject LargerInSmallCard(this GameObject go, float factor)
+    {
+        var rt = go.Rect();
+        return go.TallAsBuilt().Compact(Small, rt.AnchorMin, rt.AnchoredPosition, rt.SizeDelta / factor, factor, rt.Pivot);
+    }
+
+    /// <summary>The page's title and its bar over the card in the small frame, at <paramref name="middle"/> across.</summary>
+    private static void TitleInSmallFrame(Transform page, float middle, Room tall)
+    {
+        page.Find("Title")?.GameObject.TallAsBuilt(tall).InSmallFrame(V(middle, 4), 0.55f, Top);
+        page.Find("TitleBar")?.GameObject.TallAsBuilt(tall).InSmallFrame(V(middle, 44), 0.55f, Top);
+    }
+
+    /// <summary>The settings page: five tabs on the left, their sub-pages on the right.</summary>
     private static GameObject BuildSettingsPage(Transform canvas, MenuCtrl menuCtrl, SettingsPanel settings)
     {
         var page = Page("settingPanel", canvas);
         var t = page.Transform;
         Title(t, Phrases.Settings, 22);
-        Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackSettingPanel), iconTurn: -90);
+        Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackSettingPanel), iconTurn: -90)
+            .GameObject.TallAsBuilt().InSmallFrame(V(12, 4), 0.75f);
 
         (Phrase label, string op, string icon)[] tabs =
         [
@@ -29,12 +67,21 @@ public static partial class MenuScene
             string english = tabs[i].label.English;
             var mark = Box(english[0] + english[1..].ToLowerInvariant() + "Selected", t, TopLeft, V(52, 134 + i * 106), V(316, 100), Gold, 32, hits: false);
             mark.SetActive(false);
-            Button(null, t, TopLeft, V(60, 140 + i * 106), V(300, 88), Grey, tabs[i].label, menuCtrl, tabs[i].op, icon: tabs[i].icon, fontSize: 32);
+            var tab = Button(null, t, TopLeft, V(60, 140 + i * 106), V(300, 88), Grey, tabs[i].label, menuCtrl, tabs[i].op, icon: tabs[i].icon, fontSize: 32);
+            TabGrowsWithText(tab.GameObject, mark);
+            // Tall: three tabs over two, above the card. Small: the column, drawn smaller.
+            var across = V(i < 3 ? (i - 1) * 310 : (i - 3.5f) * 310, i < 3 ? 128 : 219);
+            tab.GameObject.Compact(Tall, Top, across, V(300, 88), TallTabScale, Top)
+                .InSmallFrame(V(10, 70 + i * 76), SmallTabScale);
+            mark.Compact(Tall, Top, across - V(0, 6 * TallTabScale), V(316, 100), TallTabScale, Top)
+                .InSmallFrame(V(10, 70 + i * 76) - V(8, 6) * SmallTabScale, SmallTabScale);
             highlights[i] = mark;
         }
         menuCtrl.selectBtns = highlights;
 
         var card = Card("SettingsCard", t, TopLeft, V(400, 140), V(820, 540));
+        card.Compact(Tall, Top, V(0, 316), V(820, 540), pivot: Top).InSmallFrame(V(232, 52), SmallCardScale);
+        TitleInSmallFrame(t, 232 + 820 * SmallCardScale / 2, Tall);
         var general = SubPage(card.Transform, "GeneralPage");
         var controls = SubPage(card.Transform, "ControlsPage");
         var quality = SubPage(card.Transform, "QualityPage");
@@ -73,7 +120,9 @@ public static partial class MenuScene
         settings.low = Choice(quality.Transform, "low", Phrases.Low, "star", V(-250, -138), settings, nameof(SettingsPanel.Low), size: V(220, 130), stars: 1);
         settings.meduim = Choice(quality.Transform, "meduim", Phrases.Medium, "star", V(0, -138), settings, nameof(SettingsPanel.Meduim), size: V(220, 130), stars: 2);
         settings.high = Choice(quality.Transform, "high", Phrases.High, "star", V(250, -138), settings, nameof(SettingsPanel.High), size: V(220, 130), stars: 3);
-        Label("MultisamplingNote", quality.Transform, Phrases.MultisamplingNote, 20, Soft, Top, V(0, 208), V(760, 28));
+        // In the small frame the note may take two lines, in the room between the choices and the window's row.
+        Label("MultisamplingNote", quality.Transform, Phrases.MultisamplingNote, 20, Soft, Top, V(0, 208), V(760, 28)).GameObject.TallAsBuilt()
+            .Compact(Small, Top, V(0, 199), V(760, 52) / 1.1f, 1.1f);
         BuildWindowRows(quality.Transform, settings.GameObject.AddComponent<WindowOptions>());
         RenderScaleRow(quality.Transform, settings);
 
@@ -83,16 +132,41 @@ public static partial class MenuScene
         Label("CreditsLine3", credits.Transform, Phrases.ThanksOfficer, 24, Soft, Top, V(0, 182), V(760, 32));
         // The libraries that ship inside the game, as THIRD-PARTY-NOTICES.txt beside it names them with their licences.
         Label("LibrariesCaption", credits.Transform, Phrases.BuiltWith, 22, Gold, Top, V(0, 232), V(760, 30));
-        Label("LibrariesLine1", credits.Transform, Phrases.LibrariesDrawing, 20, Soft, Top, V(0, 264), V(780, 28));
-        Label("LibrariesLine2", credits.Transform, Phrases.LibrariesServices, 20, Soft, Top, V(0, 292), V(780, 28));
-        Label("LibrariesLine3", credits.Transform, Phrases.LibrariesNotices, 20, Soft, Top, V(0, 320), V(780, 28));
+        Label("LibrariesLine1", credits.Transform, Phrases.LibrariesDrawing, 20, Soft, Top, V(0, 264), V(780, 28)).GameObject.LargerInSmallCard(1.1f);
+        Label("LibrariesLine2", credits.Transform, Phrases.LibrariesServices, 20, Soft, Top, V(0, 292), V(780, 28)).GameObject.LargerInSmallCard(1.1f);
+        Label("LibrariesLine3", credits.Transform, Phrases.LibrariesNotices, 20, Soft, Top, V(0, 320), V(780, 28)).GameObject.LargerInSmallCard(1.1f);
         BuildSharingRow(credits.Transform, settings.GameObject.AddComponent<DataSharingSetting>());
         return page;
     }
 
-    /// <summary>Every action with its key and pad button, each a button that waits for a new one; RESET puts them back.</summary>
+    /// <summary>
+    /// A tab and its highlight widen with the player's text size, so the longest label (Russian CONTROLS at 150 %)
+    /// keeps its full size beside the icon: mostly leftwards, into the margin, and a little towards the card.
+    /// </summary>
+    private static void TabGrowsWithText(GameObject tab, GameObject highlight)
+    {
+        const float growth = 0.36f, pivot = 0.6f;
+        foreach (var rt in new[] { tab.Rect(), highlight.Rect() })
+        {
+            float x = 60 + pivot * 300 - rt.AnchoredPosition.X; // the same point of the tab for both
+            var p = V(x / rt.SizeDelta.X, 0);
+            rt.AnchoredPosition += V(p.X * rt.SizeDelta.X, 0);
+            rt.Pivot = p;
+            rt.TextGrowth = V(growth, 0);
+        }
+    }
+
+    /// <summary>
+    /// Every action with its key and pad button, each a button that waits for a new one; RESET puts them back. Two
+    /// columns of rows; one in a tall canvas; in the small frame one that scrolls, five rows at a time.
+    /// </summary>
     // The pad's column is the wider: its longest names ("D-PAD RIGHT") need room to breathe; keys are short.
-    private const float KeyAt = 260, KeyWidth = 150, PadWidth = 170;
+    private const float KeyAt = 260, KeyWidth = 150, PadWidth = 170, RowWidth = KeyAt + KeyWidth + 10 + PadWidth, RowStep = 56;
+    private const int SmallRows = 5;
+    // Far enough under the back button that Down from it goes to the first row, not past it.
+    private const float SmallListTop = 112, SmallListBottom = SmallListTop + (SmallRows - 1) * RowStep + 48;
+    // Tall: the one column needs the whole list's height and the buttons under it.
+    private static readonly Room TallKeys = Tall with { FromHeight = 1240 };
 
     private static GameObject BuildControlsPage(Transform canvas, ControlsPage keys)
     {
@@ -101,7 +175,9 @@ public static partial class MenuScene
         // The whole window, opaque: the settings page under it must not show through.
         Box("ControlsBackdrop", t, Center, V(0, 0), V(1280, 720), Night).Rect().Stretch();
         Title(t, Phrases.KeysAndPad, 22);
+        TitleInSmallFrame(t, SmallFrame.X / 2, TallKeys);
         var back = Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", keys, nameof(ControlsPage.HideControlsPage), iconTurn: -90);
+        back.GameObject.Compact(TallKeys, TopLeft, V(24, 20), V(72, 72)).InSmallFrame(V(12, 4), 0.75f);
         page.AddComponent<UiPanel>().MainButton = back;
 
         var actions = InputActions.All;
@@ -109,23 +185,52 @@ public static partial class MenuScene
         for (int column = 0; column < 2; column++)
         {
             float x = 50 + column * 610;
-            Label("ActionHeader" + column, t, Phrases.Action, 22, Soft, TopLeft, V(x, 112), V(260, 30), TextAlign.Left);
-            Label("KeyHeader" + column, t, Phrases.Key, 22, Soft, TopLeft, V(x + KeyAt, 112), V(KeyWidth, 30));
-            Label("PadHeader" + column, t, Phrases.Pad, 22, Soft, TopLeft, V(x + KeyAt + KeyWidth + 10, 112), V(PadWidth, 30));
+            var headers = new[]
+            {
+                Label("ActionHeader" + column, t, Phrases.Action, 22, Soft, TopLeft, V(x, 112), V(260, 30), TextAlign.Left).GameObject,
+                Label("KeyHeader" + column, t, Phrases.Key, 22, Soft, TopLeft, V(x + KeyAt, 112), V(KeyWidth, 30)).GameObject,
+                Label("PadHeader" + column, t, Phrases.Pad, 22, Soft, TopLeft, V(x + KeyAt + KeyWidth + 10, 112), V(PadWidth, 30)).GameObject,
+            };
+            // one column of rows: the second column's headers are not needed
+            float[] at = [0, KeyAt, KeyAt + KeyWidth + 10];
+            for (int h = 0; h < headers.Length; h++)
+                headers[h].Compact(TallKeys, Top, V(-RowWidth / 2 + at[h], 112), headers[h].Rect().SizeDelta, 1 - column, TopLeft)
+                    .InSmallFrame(V(16 + at[h], SmallListTop - 36), 1 - column);
         }
+        // The rows stand in a list of their own, which scrolls in the small frame.
+        var list = Element("ControlsRows", t);
+        list.Rect().Stretch();
         for (int i = 0; i < actions.Count; i++)
         {
             var a = actions[i];
-            float x = 50 + i / perColumn * 610, y = 148 + i % perColumn * 56;
-            Label("Action" + a.Name, t, Phrases.ForAction(a), 24, White, TopLeft, V(x, y + 8), V(260, 34), TextAlign.Left);
-            var key = Button(nameof(ControlsPage.RebindKey) + a.Name, t, TopLeft, V(x + KeyAt, y), V(KeyWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindKey), a.Name, fontSize: 22);
+            var row = Element("Row" + a.Name, list.Transform);
+            row.Rect().Place(TopLeft, V(50 + i / perColumn * 610, 148 + i % perColumn * RowStep), V(RowWidth, 48));
+            row.Compact(TallKeys, Top, V(-RowWidth / 2, 148 + i * RowStep), V(RowWidth, 48), pivot: TopLeft)
+                .InSmallFrame(V(16, SmallListTop + i * RowStep));
+            var r = row.Transform;
+            Label("Action" + a.Name, r, Phrases.ForAction(a), 24, White, TopLeft, V(0, 8), V(260, 34), TextAlign.Left);
+            var key = Button(nameof(ControlsPage.RebindKey) + a.Name, r, TopLeft, V(KeyAt, 0), V(KeyWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindKey), a.Name, fontSize: 22);
             keys.keyTexts[a.Name] = key.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
-            var pad = Button(nameof(ControlsPage.RebindPad) + a.Name, t, TopLeft, V(x + KeyAt + KeyWidth + 10, y), V(PadWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindPad), a.Name, fontSize: 20);
+            var pad = Button(nameof(ControlsPage.RebindPad) + a.Name, r, TopLeft, V(KeyAt + KeyWidth + 10, 0), V(PadWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindPad), a.Name, fontSize: 20);
             keys.padTexts[a.Name] = pad.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         }
+        var scroll = page.AddComponent<ScrollList>();
+        scroll.room = Small;
+        scroll.roomy = TallKeys;
+        scroll.content = list.Rect();
+        scroll.shown = SmallRows;
+        scroll.step = RowStep;
+        scroll.upButton = Round(null, t, TopLeft, V(0, 0), 56, Grey, "arrow", scroll, nameof(ScrollList.ScrollUp)).GameObject
+            .InSmallFrame(V(16 + RowWidth + 14, SmallListTop));
+        scroll.downButton = Round(null, t, TopLeft, V(0, 0), 56, Grey, "arrow", scroll, nameof(ScrollList.ScrollDown), iconTurn: 180).GameObject
+            .InSmallFrame(V(16 + RowWidth + 14, SmallListBottom - 56));
+
         keys.controlsMessage = Label("controlsMessage", t, ControlsPage.Choose, 26, Gold, Bottom, V(-120, -42), V(900, 40));
-        Label("ControlsNote", t, Phrases.ControlsNote, 18, Soft, Bottom, V(-120, -16), V(900, 24));
-        Button(null, t, BottomRight, V(-40, -24), V(220, 70), Red, Phrases.Reset, keys, nameof(ControlsPage.ResetControls), fontSize: 30);
+        keys.controlsMessage.GameObject.Compact(TallKeys, Bottom, V(0, -140), V(820, 40)).InSmallFrame(V(16, SmallListBottom + 6), size: V(821, 40));
+        Label("ControlsNote", t, Phrases.ControlsNote, 18, Soft, Bottom, V(-120, -16), V(900, 24)).GameObject
+            .Compact(TallKeys, Bottom, V(0, -108), V(820, 24)).InSmallFrame(V(16, SmallListBottom + 50), size: V(821, 24));
+        Button(null, t, BottomRight, V(-40, -24), V(220, 70), Red, Phrases.Reset, keys, nameof(ControlsPage.ResetControls), fontSize: 30).GameObject
+            .Compact(TallKeys, Bottom, V(0, -20), V(220, 70)).InSmallFrame(V(16 + RowWidth + 84, SmallListBottom - 49), 0.7f);
         return page;
     }
 
@@ -140,6 +245,7 @@ public static partial class MenuScene
         for (int i = 0; i < modes.Length; i++)
         {
             var b = Button(null, q, TopLeft, V(modes[i].x, 252), V(186, 60), Color.Hex("#1D2750"), modes[i].label, window, modes[i].op, fontSize: 18);
+            b.GameObject.LargerInSmallCard(1.2f);
             b.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.Rect!.AnchoredPosition = V(-16, 0);
             marks[i] = Box(modes[i].label.English.ToLowerInvariant() + "Mark", b.Transform, Right, V(-10, 0), V(22, 22), Gold, hits: false).GetComponent<Image>()!;
             marks[i].Rect!.Pivot = V(1, 0.5f);
@@ -168,6 +274,7 @@ public static partial class MenuScene
         sharing.sharingOn = Button("sharingOn", parent, TopRight, V(-40, 394), V(170, 64), Green, Phrases.On, sharing, nameof(DataSharingSetting.RefuseSharing), fontSize: 30).GameObject;
         sharing.sharingOff = Button("sharingOff", parent, TopRight, V(-40, 394), V(170, 64), Grey, Phrases.Off, sharing, nameof(DataSharingSetting.AllowSharing), fontSize: 30).GameObject;
         sharing.sharingText = Label("sharingText", parent, "", 18, Soft, TopLeft, V(40, 470), V(740, 30), TextAlign.Left);
+        sharing.sharingText.GameObject.LargerInSmallCard(1.2f);
     }
 
     /// <summary>A volume bar under a row's caption, with a step down and a step up on its sides and its percent.</summary>
