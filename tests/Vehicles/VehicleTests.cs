@@ -136,6 +136,8 @@ public class VehicleTests
         var late = new GameObject("late");
         var lateCar = late.AddComponent<VehicleController>();
         late.Transform.Position = new Vector3(10, 0, 0);
+        Road.Seconds(0.1f); // without a body the controller waits, reading still
+        Assert.Equal((0f, false), (lateCar.SpeedKmh, lateCar.IsGrounded));
         late.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4.2f);
         late.AddComponent<Rigidbody>();
         Road.Seconds(0.1f);
