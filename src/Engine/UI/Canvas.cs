@@ -142,6 +142,13 @@ public sealed class RectTransform : Component
     /// <summary><see cref="SizeDelta"/> as laid out at the player's text size.</summary>
     public Vector2 GrownSize => SizeDelta * (Vector2.One + TextGrowth * (Text.SizeScale - 1));
 
+    /// <summary>
+    /// How far this element moves with the player's text size, in reference units for each whole step above 100 %
+    /// (at 150 % half of it): a piece of a row or a column that comes after others that grow moves on as far as they
+    /// do, so it keeps its distance from them.
+    /// </summary>
+    public Vector2 TextShift { get; set; }
+
     /// <summary>Rotation about the view axis in degrees (clockwise on screen).</summary>
     public float Rotation
     {
@@ -203,7 +210,7 @@ public sealed class RectTransform : Component
         var aMin = parent.Min + AnchorMin * pSize;
         var span = (AnchorMax - AnchorMin) * pSize;
         var size = span + GrownSize;
-        var pivotPos = aMin + span * Pivot + AnchoredPosition;
+        var pivotPos = aMin + span * Pivot + AnchoredPosition + TextShift * (Text.SizeScale - 1);
         var min = pivotPos - Pivot * size;
         return new Rect(min.X, min.Y, size.X, size.Y);
     }

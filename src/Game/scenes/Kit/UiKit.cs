@@ -163,6 +163,62 @@ internal static partial class UiKit
         return go;
     }
 
+    /// <summary>
+    /// Makes a piece of a row come after <paramref name="before"/> (both anchored to the same side of their parent,
+    /// their growth already set): as the player's text size grows the texts, it moves right as far as the pieces
+    /// before it grow, so its left edge keeps its distance from their right edge.
+    /// </summary>
+    public static GameObject After(this GameObject go, GameObject before)
+    {
+        var rect = go.Rect();
+        rect.TextShift = new Vector2(FarEdgeShift(before.Rect()).X + Growth(rect).X * rect.Pivot.X, rect.TextShift.Y);
+        return go;
+    }
+
+    /// <summary>
+    /// As <see cref="After"/>, for a row built from the right: the piece moves left as far as <paramref name="after"/>
+    /// grows towards it, so its right edge keeps its distance from that one's left edge.
+    /// </summary>
+    public static GameObject Before(this GameObject go, GameObject after)
+    {
+        var rect = go.Rect();
+        rect.TextShift = new Vector2(NearEdgeShift(after.Rect()).X - Growth(rect).X * (1 - rect.Pivot.X), rect.TextShift.Y);
+        return go;
+    }
+
+    /// <summary>As <see cref="After"/>, down a column: the piece moves down as far as those above it grow.</summary>
+    public static GameObject Below(this GameObject go, GameObject above)
+    {
+        var rect = go.Rect();
+        rect.TextShift = new Vector2(rect.TextShift.X, FarEdgeShift(above.Rect()).Y + Growth(rect).Y * rect.Pivot.Y);
+        return go;
+    }
+
+    /// <summary>
+    /// Lets the box of a row or a column (<see cref="After"/>, <see cref="Below"/>) grow about its pivot just as far as
+    /// its last piece's far edge moves with the text size, so the pieces stay inside it: across for a row, down for a
+    /// column.
+    /// </summary>
+    public static GameObject Holds(this GameObject box, GameObject last, bool across)
+    {
+        var rect = box.Rect();
+        var moved = FarEdgeShift(last.Rect());
+        var growth = rect.TextGrowth;
+        if (across) growth.X = moved.X / rect.SizeDelta.X;
+        else growth.Y = moved.Y / rect.SizeDelta.Y;
+        rect.TextGrowth = growth;
+        return box;
+    }
+
+    /// <summary>How much the element grows each way, in reference units for each whole step of text size above 100 %.</summary>
+    private static Vector2 Growth(RectTransform rect) => rect.SizeDelta * rect.TextGrowth;
+
+    /// <summary>How far the element's right and bottom edges move with the text size (same units as <see cref="Growth"/>).</summary>
+    private static Vector2 FarEdgeShift(RectTransform rect) => rect.TextShift + Growth(rect) * (Vector2.One - rect.Pivot);
+
+    /// <summary>How far the element's left and top edges move with the text size (same units as <see cref="Growth"/>).</summary>
+    private static Vector2 NearEdgeShift(RectTransform rect) => rect.TextShift - Growth(rect) * rect.Pivot;
+
     /// <summary>A text filling its parent.</summary>
     public static Text Fill(string name, Transform parent, Phrase value, float fontSize, Color? color = null, TextAlign align = TextAlign.Center)
     {

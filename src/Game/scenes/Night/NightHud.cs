@@ -15,13 +15,18 @@ internal static class NightHud
     /// <summary>The fire button's sweeping ring, a little wider than the button (92), before the button's scale.</summary>
     public const float FireRingSize = 100f;
 
+    /// <summary>How far the counters' words widen with the text size (a fifth of their width more at 150 %).</summary>
+    private const float WordGrowth = 0.4f;
+
     /// <summary>Builds the additions and returns the text the level timers write into.</summary>
     public static Text Build(GameCtrl ctrl, GameplayUi ui)
     {
         var top = ui.Hud.Transform;
 
-        // Counters at the top centre: enemies, badges, the level's clock.
-        var data = UiKit.Box("shooterData", top, UiKit.Top, new Vector2(0, 16), new Vector2(520, 70), Night, 35);
+        // Counters at the top centre: enemies, badges, the level's clock. A row: as the player's text size grows the
+        // words, the pieces after them move along and the box widens to the left, clear of the pause button's key chip.
+        var data = UiKit.Box("shooterData", top, UiKit.Top, new Vector2(260, 16), new Vector2(520, 70), Night, 35);
+        data.Rect().Pivot = UiKit.TopRight;
         data.GetComponent<Image>()!.Outline = 3;
         data.GetComponent<Image>()!.OutlineColor = new Color(0.3f, 0.55f, 1f, 0.8f);
         data.GetComponent<Image>()!.RaycastTarget = false;
@@ -29,25 +34,35 @@ internal static class NightHud
         data.Compact(UiKit.Cramped, UiKit.TopLeft, new Vector2(UiKit.Margin, 12), new Vector2(520, 70));
         UiKit.Icon("EnemyIcon", data.Transform, "star", new Vector2(44, 35), 40, UiKit.Red);
         ctrl.enemyKilledTxt = UiKit.Label("enemyKilledTxt", data.Transform, "0", UiKit.BigButtonSize, UiKit.White, UiKit.TopLeft, new Vector2(72, 0), new Vector2(60, 70), TextAlign.Left);
-        UiKit.Label("EnemyLabel", data.Transform, Phrases.Suspects, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left);
-        UiKit.Icon("BadgeIcon", data.Transform, "badge", new Vector2(224, 35), 40, UiKit.Gold);
+        var enemyLabel = UiKit.Label("EnemyLabel", data.Transform, Phrases.Suspects, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(112, 0), new Vector2(100, 70), TextAlign.Left)
+            .GameObject.GrowsWithText(UiKit.NoteSize, across: WordGrowth);
+        var badgeIcon = UiKit.Icon("BadgeIcon", data.Transform, "badge", new Vector2(224, 35), 40, UiKit.Gold).After(enemyLabel);
         ctrl.badgesTxt = UiKit.Label("badgesTxt", data.Transform, "0", UiKit.BigButtonSize, UiKit.White, UiKit.TopLeft, new Vector2(252, 0), new Vector2(60, 70), TextAlign.Left);
-        UiKit.Label("BadgeLabel", data.Transform, Phrases.Badges, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left);
+        ctrl.badgesTxt.GameObject.After(badgeIcon);
+        var badgeLabel = UiKit.Label("BadgeLabel", data.Transform, Phrases.Badges, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left)
+            .GameObject.GrowsWithText(UiKit.NoteSize, across: WordGrowth).After(ctrl.badgesTxt.GameObject);
         // The level's own clock ends the level when it runs out (it is never longer than the shift and starts
         // earlier), so it is the one that says Phrases.TimeLeft, in the counters' box, in the gold of a deadline.
         var clock = UiKit.Element("LevelClock", data.Transform);
-        // The box ends short of the pause button's key chip on its right.
+        // The box ends short of the pause button's key chip on its right; its two lines keep its width, which holds
+        // them at every text size, and as they grow the clock moves down under its label and the box deepens.
         clock.Rect().Place(Vector2.Zero, new Vector2(372, 0), new Vector2(140, 70));
-        UiKit.Label("LevelTimeLabel", clock.Transform, Phrases.TimeLeft, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 5), new Vector2(140, 20), TextAlign.Center)
-            .GameObject.GrowsWithText(UiKit.NoteSize, across: 0); // as wide as the clock under it: the pause button's chip is beside it
-        var levelTime = UiKit.Label("levelTimeTxt", clock.Transform, "", UiKit.SmallButtonSize, UiKit.Gold, UiKit.TopLeft, new Vector2(0, 22), new Vector2(140, 44), TextAlign.Center);
+        clock.After(badgeLabel);
+        var clockLabel = UiKit.Label("LevelTimeLabel", clock.Transform, Phrases.TimeLeft, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 3), new Vector2(140, 20), TextAlign.Center)
+            .GameObject.GrowsWithText(UiKit.NoteSize, across: 0);
+        // The level's timer writes it every frame; until then it holds a clock's figures, so its layout can be checked.
+        var levelTime = UiKit.Label("levelTimeTxt", clock.Transform, "00:00", UiKit.SmallButtonSize, UiKit.Gold, UiKit.TopLeft, new Vector2(0, 24), new Vector2(140, 44), TextAlign.Center);
+        levelTime.GameObject.GrowsWithText(UiKit.SmallButtonSize, across: 0).Below(clockLabel);
+        clock.Holds(levelTime.GameObject, across: false);
+        data.Holds(clock, across: true).Holds(clock, across: false);
         data.SetActive(false);
         ctrl.shooterData = data;
 
         // The shift's countdown under the counters, smaller and plain: minutes, seconds and thousandths of the patrol
         // shift still to go, not a time of day.
         // It widens a little with the text size, the label from its left and the figures from its right.
-        var timer = UiKit.Box("timer", top, UiKit.Top, new Vector2(0, 92), new Vector2(290, 40), Night, 20).GrowsWithText(UiKit.SmallSize, across: 0.25f);
+        var timer = UiKit.Box("timer", top, UiKit.Top, new Vector2(0, 92), new Vector2(290, 40), Night, 20).GrowsWithText(UiKit.SmallSize, across: 0.25f)
+            .Below(data);
         timer.GetComponent<Image>()!.RaycastTarget = false;
         timer.Compact(UiKit.Cramped, UiKit.TopLeft, new Vector2(UiKit.Margin + (520 - 290) / 2, 92), new Vector2(290, 40));
         UiKit.Label("TimerLabel", timer.Transform, Phrases.ShiftLeft, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left)
