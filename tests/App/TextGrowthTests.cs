@@ -7,17 +7,12 @@ namespace SirenCity.Tests.App;
 
 /// <summary>
 /// The player's text size on the screens as they show: at 150 % the texts are really drawn about half again as big
-/// (their boxes grew with them), and no two texts that show together run into each other, in a 16:9 and a 4:3 window.
+/// (their boxes grew with them), no two texts that show together run into each other, none runs into a picture
+/// beside it (an icon of its row, the marks under a caption) or off the card or button it is written on, in a 16:9
+/// and a 4:3 window.
 /// </summary>
 public class TextGrowthTests
 {
-    /// <summary>
-    /// Texts that may be drawn smaller than the player's size in a language whose words are long, because their box's
-    /// width is the room between neighbours: the menu's pair of buttons (a row), and the pause card's sentence (one
-    /// line on a card as wide as the window allows beside the drive).
-    /// </summary>
-    private static readonly HashSet<string> WidthBound = ["Label@Settings", "Label@ExitPanel", "pauseText@pausePanelCard"];
-
     /// <summary>A screen: its scene and what to switch on once it is built (a page, a panel, the driving screen).</summary>
     public static TheoryData<int, string, Language, int, int> Screens()
     {
@@ -25,8 +20,9 @@ public class TextGrowthTests
         foreach (var (scene, shown) in new[]
                  {
                      (GameScenes.Menu, "menu"), (GameScenes.Menu, "settingPanel"), (GameScenes.Menu, "LanguagePage"),
+                     (GameScenes.Menu, "garagePanel"), (GameScenes.Menu, "modeSelection"), (GameScenes.Menu, "levelSelectionChasing"),
                      (GameScenes.Gameplay, "vehicleCanvas"), (GameScenes.Gameplay, "pausePanel"), (GameScenes.Gameplay, "winPanel"),
-                     (GameScenes.GameplayNight, "vehicleCanvas"), (GameScenes.GameplayNight, "timer"),
+                     (GameScenes.GameplayNight, "vehicleCanvas"), (GameScenes.GameplayNight, "timer"), (GameScenes.GameplayNight, "shooterData"),
                  })
             foreach (var language in Enum.GetValues<Language>())
                 foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
@@ -62,16 +58,55 @@ public class TextGrowthTests
         foreach (var (text, rect) in texts)
         {
             var (_, size) = TextPainter.Fit(text, rect);
-            // the display titles are big already; every reading size must reach the player's choice
-            bool widthBound = language != Language.English && WidthBound.Contains(text.GameObject.Name + "@" + text.Transform.Parent?.GameObject.Name);
-            if (text.FontSize < UiKit.TitleSize && !widthBound && size < text.DrawnSize * 0.95f) problems.Add($"{text.GameObject.Name} \"{text.Value}\" drawn at {size:F1}, not {text.DrawnSize:F1} ({rect.Width:F0} × {rect.Height:F0})");
-            inks.Add((text, Ink(text, rect, size)));
+            // the display titles are big already; every reading size must reach the player's choice, in every language
+            if (text.FontSize < UiKit.TitleSize && size < text.DrawnSize * 0.95f) problems.Add($"{text.GameObject.Name} \"{text.Value}\" drawn at {size:F1}, not {text.DrawnSize:F1} ({rect.Width:F0} × {rect.Height:F0})");
+            var ink = Ink(text, rect, size);
+            inks.Add((text, ink));
+            // and it stays on the card or button it is written on
+            if (Card(text.Transform) is { } card && card.GameObject.GetComponent<Image>() is { } under && !Inside(ink, Grown(under.Rect!.CanvasRect(), 0.5f)))
+                problems.Add($"{text.GameObject.Name} \"{text.Value}\" {ink} runs off {card.GameObject.Name} {under.Rect!.CanvasRect()}");
         }
         for (int i = 0; i < inks.Count; i++)
             for (int j = i + 1; j < inks.Count; j++)
                 if (inks[i].ink.Overlaps(inks[j].ink) && inks[i].text.Value != inks[j].text.Value) // a title's shadow lies under it
                     problems.Add($"{inks[i].text.GameObject.Name} {inks[i].ink} runs into {inks[j].text.GameObject.Name} {inks[j].ink}");
+        // Nor does a text's ink run into a picture drawn on the same card or button (an icon of its row, a mark of the
+        // row under it); one written on a picture, a chip or a badge, lies wholly inside it, and what a panel's card
+        // covers is not beside its texts.
+        foreach (var (picture, rect) in Pictures())
+            foreach (var (text, ink) in inks)
+                if (ink.Overlaps(rect) && IsAncestor(Card(text.Transform), picture.Transform) && !IsAncestor(picture.Transform, text.Transform)
+                    && !Inside(text.Rect!.CanvasRect(), rect))
+                    problems.Add($"{text.GameObject.Name} \"{text.Value}\" {ink} runs into the picture {picture.GameObject.Name} {rect}");
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>The pictures that show (sprites, not the plain boxes of cards and buttons), smaller than the screen.</summary>
+    private static IEnumerable<(Image picture, Rect rect)> Pictures() =>
+        EngineLoop.Objects.Where(o => o.ActiveInHierarchy && !o.IsTemplate)
+            .Select(o => o.GetComponent<Image>()).OfType<Image>()
+            .Where(i => i.Enabled && i.Color.A > 0)
+            .Select(i => (picture: i, rect: i.Rect!.CanvasRect()))
+            .Where(p => p.rect.Width < Canvas.ReferenceWidth / 2 && p.rect.Height < Canvas.ReferenceHeight / 2);
+
+    private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+
+    /// <summary>What a text is drawn on: its nearest ancestor with a picture or a box, else its canvas.</summary>
+    private static Transform Card(Transform text)
+    {
+        var t = text.Parent!;
+        while (t.GameObject.GetComponent<Image>() is null && t.Parent is not null) t = t.Parent;
+        return t;
+    }
+
+    private static bool IsAncestor(Transform ancestor, Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private static bool IsPage(Transform t) =>

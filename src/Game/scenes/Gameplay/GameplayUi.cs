@@ -21,6 +21,9 @@ internal sealed class GameplayUi
     public static readonly Vector2 InstructionCard = new(520, 500), PhoneCard = new(520, 300), ObjectivesCard = new(520, 420),
         PauseCard = new(520, 420), FailedCard = new(520, 380);
 
+    /// <summary>How far the pause card widens with the text size: 676 wide at 150 %.</summary>
+    private const float PauseWidens = 0.6f;
+
     /// <summary>
     /// Where the window is short of room (<see cref="UiKit.Cramped"/>): the minimap's side (it is 170 from the right
     /// margin), beside which the pause and camera buttons stand, and where the rescue offer and the keys' hint sit,
@@ -209,8 +212,11 @@ internal sealed class GameplayUi
         ctrl.objectives = objectives;
 
         // Pause.
-        var pause = UiKit.Modal("pausePanel", root, Phrases.Paused, PauseCard, out card);
+        // Its sentence is one line as wide as the card, which widens with the text size for the longer words of
+        // other languages.
+        var pause = UiKit.Modal("pausePanel", root, Phrases.Paused, PauseCard, out card, widens: PauseWidens);
         ctrl.pauseText = UiKit.Label("pauseText", card, Phrases.PauseText, UiKit.ReadingSize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 96), new Vector2(PauseCard.X, 40));
+        ctrl.pauseText.GameObject.GrowsWithText(UiKit.ReadingSize, across: PauseWidens);
         UiKit.Confirms(pause, UiKit.TextButton(nameof(GameCtrl.Resume), card, ctrl, Phrases.Resume, UiKit.Top, new Vector2(0, 156), new Vector2(300, 80), UiKit.Green, UiKit.SmallButtonSize));
         UiKit.IconButton(nameof(GameCtrl.Restart), card, ctrl, "restart", UiKit.Top, new Vector2(-80, 268), 84, UiKit.Blue);
         UiKit.Caption("PauseRestartLabel", card, Phrases.Restart, UiKit.Top, new Vector2(-80, 352), new Vector2(110, 24));
@@ -250,7 +256,7 @@ internal sealed class GameplayUi
         // name "NextBtn" that scripts press it by.
         var next = UiKit.TextButton(nameof(GameCtrl.NextBtn1), card, ctrl, Phrases.Next, UiKit.Bottom, new Vector2(0, -30), new Vector2(280, 86), UiKit.Green, UiKit.BannerSize);
         next.Name = nameof(GameCtrl.NextBtn);
-        next.GrowsWithText(UiKit.BannerSize, across: 0.25f); // its word keeps clear of the key chip on its corner
+        next.GrowsWithText(UiKit.BannerSize, across: 0.5f); // its word keeps clear of the key chip on its corner, in every language
         UiKit.Confirms(win, next);
         // Restart and home sit a little higher than NEXT so their captions fit inside the card.
         UiKit.IconButton(nameof(GameCtrl.Restart), card, ctrl, "restart", UiKit.Top, new Vector2(-240, 366), 86, UiKit.Blue);

@@ -86,9 +86,11 @@ internal static partial class UiKit
 
     /// <summary>
     /// A modal panel (a <see cref="UiPanel"/> for the keyboard): a dimmed full-screen backdrop that takes the
-    /// pointer, under a centred card with a title bar; <paramref name="card"/> is the card.
+    /// pointer, under a centred card with a title bar; <paramref name="card"/> is the card. With
+    /// <paramref name="widens"/> the card and its title bar widen with the player's text size (that part of their
+    /// width more at each whole step), for a line of words that must stay one line in every language.
     /// </summary>
-    public static GameObject Modal(string name, Transform parent, Phrase title, Vector2 size, out Transform card, Color? titleColor = null)
+    public static GameObject Modal(string name, Transform parent, Phrase title, Vector2 size, out Transform card, Color? titleColor = null, float widens = 0)
     {
         var root = new GameObject(name, parent);
         root.AddComponent<RectTransform>().Stretch();
@@ -104,6 +106,7 @@ internal static partial class UiKit
         box.GetComponent<Image>()!.OutlineColor = (titleColor ?? TitleBlue).WithAlpha(0.9f);
         var bar = Box(name + "TitleBar", box.Transform, Top, new Vector2(0, 0), new Vector2(size.X, 76), titleColor ?? TitleBlue, 30);
         bar.GetComponent<Image>()!.RaycastTarget = false;
+        box.Rect().TextGrowth = bar.Rect().TextGrowth = new Vector2(widens, 0);
         Fill(name + "Title", bar.Transform, title, HeadingSize, White);
         card = box.Transform;
         return root;

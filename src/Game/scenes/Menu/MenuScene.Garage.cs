@@ -19,7 +19,10 @@ public static partial class MenuScene
         Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackGaragePanel), iconTurn: -90);
         Label("Title", t, Phrases.Garage, 56, White, Top, V(0, 22), V(600, 70));
         garage.TotalScore = CoinChip(t, TopRight, V(-190, 24));
-        Button(null, t, TopRight, V(-24, 24), V(150, 64), Color.Hex("#E0A800"), "+400", garage, nameof(GarageCtrl.adbtn), icon: "play", fontSize: 30);
+        var reward = Button(null, t, TopRight, V(-24, 24), V(150, 64), Color.Hex("#E0A800"), "+400", garage, nameof(GarageCtrl.adbtn), icon: "play", fontSize: 30);
+        // room for the figure beside its picture; the coins move left as far as it widens
+        reward.GameObject.GrowsWithText(30, across: 0.5f);
+        garage.TotalScore.Transform.Parent!.GameObject.Before(reward.GameObject);
 
         // Stats of the shown vehicle.
         var stats = Card("Stats", t, Left, V(24, 0), V(290, 300));
@@ -46,8 +49,11 @@ public static partial class MenuScene
         tag.AddComponent<PriceTagLook>();
         garage.lockIcon = Box("lockIcon", t, BottomRight, V(-256, -126), V(76, 76), Gold, sprite: "lock", hits: false);
 
-        garage.buyBtn = Button("buyBtn", t, BottomRight, V(-24, -24), V(300, 92), Green, Phrases.Buy, garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44).GameObject;
-        garage.selectBtn = Button("selectBtn", t, BottomRight, V(-24, -24), V(300, 92), Blue, Phrases.Select, menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44).GameObject;
+        // They widen to the left with the text size, for the longer words of other languages beside their pictures.
+        garage.buyBtn = Button("buyBtn", t, BottomRight, V(-24, -24), V(300, 92), Green, Phrases.Buy, garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44)
+            .GameObject.GrowsWithText(44, across: 0.4f);
+        garage.selectBtn = Button("selectBtn", t, BottomRight, V(-24, -24), V(300, 92), Blue, Phrases.Select, menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44)
+            .GameObject.GrowsWithText(44, across: 0.4f);
 
         // Vehicle 0 is owned: the page opens without lock and buy button, before the garage's first display.
         garage.lockIcon.SetActive(false);
@@ -58,7 +64,8 @@ public static partial class MenuScene
 
     private static Image StatBar(Transform parent, Phrase caption, string name, float y)
     {
-        Label(caption.English + "Caption", parent, caption, 22, Soft, TopLeft, V(22, y), V(246, 26), TextAlign.Left);
+        // It grows upwards with the text size, into the gap above, clear of its bar.
+        Label(caption.English + "Caption", parent, caption, 22, Soft, TopLeft, V(22, y + 26), V(246, 26), TextAlign.Left).Rect!.Pivot = BottomLeft;
         Box(caption.English + "Track", parent, TopLeft, V(22, y + 30), V(246, 18), Night, 9, hits: false);
         var fill = Box(name, parent, TopLeft, V(22, y + 30), V(246, 18), Gold, 9, hits: false).GetComponent<Image>()!;
         fill.FillMethod = FillMethod.Horizontal;

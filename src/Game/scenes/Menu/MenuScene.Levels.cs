@@ -37,7 +37,8 @@ public static partial class MenuScene
 
         // Quick start: one button per level, each under its lock overlay until the level before it is won.
         var strip = Card("QuickStart", t, Bottom, V(0, -24), V(640, 120));
-        Label("QuickStartCaption", strip.Transform, Phrases.QuickStart, 22, Soft, Left, V(22, 0), V(150, 30), TextAlign.Left);
+        // As high as the strip allows, so a caption too long for one line beside the buttons takes two.
+        Label("QuickStartCaption", strip.Transform, Phrases.QuickStart, 22, Soft, Left, V(22, 0), V(156, 96), TextAlign.Left);
         string operation = night ? nameof(MenuCtrl.levelfunction1) : nameof(MenuCtrl.levelfunction);
         int firstKey = night ? 6 : 1;
         for (int i = 0; i < Frontend.Levels.Example02.LevelCount; i++)

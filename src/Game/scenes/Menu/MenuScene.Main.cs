@@ -24,8 +24,14 @@ public static partial class MenuScene
         reward.GameObject.GrowsWithText(30, across: 0.5f); // room for the figure beside its picture, short of the light bars
 
         Button(null, t, Center, V(0, 70), V(400, 116), Blue, Phrases.Play, menuCtrl, nameof(MenuCtrl.GaragePanel), icon: "play", fontSize: 54);
-        Button(null, t, Center, V(-105, 196), V(200, 76), Grey, Phrases.Settings, menuCtrl, nameof(MenuCtrl.Settings), fontSize: 28);
-        Button(null, t, Center, V(105, 196), V(200, 76), Red, Phrases.Exit, menuCtrl, nameof(MenuCtrl.ExitPanel), fontSize: 30);
+        // A row under PLAY: settings widens to the right with the text size (the unlock card is on its left) and
+        // exit moves along.
+        var settings = Button(null, t, Center, V(-205, 196), V(200, 76), Grey, Phrases.Settings, menuCtrl, nameof(MenuCtrl.Settings), fontSize: 28).GameObject;
+        settings.Rect().Pivot = Left;
+        settings.GrowsWithText(28, across: 0.45f);
+        var exit = Button(null, t, Center, V(5, 196), V(200, 76), Red, Phrases.Exit, menuCtrl, nameof(MenuCtrl.ExitPanel), fontSize: 30).GameObject;
+        exit.Rect().Pivot = Left;
+        exit.After(settings);
 
         BuildLinks(t, menuCtrl);
         BuildUnlockMarks(t);
@@ -49,28 +55,33 @@ public static partial class MenuScene
         }
     }
 
-    /// <summary>The two rows of progress marks: vehicle unlocks (wheels that drain) and level-ups (stars that fill).</summary>
+    /// <summary>
+    /// The two rows of progress marks: vehicle unlocks (wheels that drain) and level-ups (stars that fill). A column:
+    /// as the captions grow with the text size the rows under them move down and the card grows upwards.
+    /// </summary>
     private static void BuildUnlockMarks(Transform t)
     {
         var card = Card("UnlockProgress", t, BottomLeft, V(24, -24), V(392, 170));
         var system = card.AddComponent<CarUnlockSystem>();
-        Label("CarUnlockCaption", card.Transform, Phrases.VehicleUnlock, 22, Soft, TopLeft, V(20, 14), V(300, 28), TextAlign.Left);
-        Label("LevelUpCaption", card.Transform, Phrases.LevelUp, 22, Soft, TopLeft, V(20, 90), V(300, 28), TextAlign.Left);
+        var carCaption = Label("CarUnlockCaption", card.Transform, Phrases.VehicleUnlock, 22, Soft, TopLeft, V(20, 14), V(300, 28), TextAlign.Left).GameObject;
+        var levelCaption = Label("LevelUpCaption", card.Transform, Phrases.LevelUp, 22, Soft, TopLeft, V(20, 90), V(300, 28), TextAlign.Left).GameObject;
         var cars = new Image[5];
         var levels = new Image[5];
+        GameObject lastRow = levelCaption;
         for (int i = 0; i < 5; i++)
         {
-            Box("CarSlot" + i, card.Transform, TopLeft, V(20 + i * 72, 44), V(44, 44), Grey, sprite: "wheel", hits: false);
-            var mark = Box("CarMark" + i, card.Transform, TopLeft, V(20 + i * 72, 44), V(44, 44), Gold, sprite: "wheel", hits: false)
-                .GetComponent<Image>()!;
-            mark.FillMethod = FillMethod.Radial;
-            cars[i] = mark;
-            Box("LevelSlot" + i, card.Transform, TopLeft, V(20 + i * 72, 118), V(44, 44), Grey, sprite: "star", hits: false);
-            var star = Box("LevelMark" + i, card.Transform, TopLeft, V(20 + i * 72, 118), V(44, 44), Gold, sprite: "star", hits: false)
-                .GetComponent<Image>()!;
-            star.FillMethod = FillMethod.Vertical;
-            levels[i] = star;
+            Box("CarSlot" + i, card.Transform, TopLeft, V(20 + i * 72, 44), V(44, 44), Grey, sprite: "wheel", hits: false).Below(carCaption);
+            var mark = Box("CarMark" + i, card.Transform, TopLeft, V(20 + i * 72, 44), V(44, 44), Gold, sprite: "wheel", hits: false).Below(carCaption);
+            mark.GetComponent<Image>()!.FillMethod = FillMethod.Radial;
+            cars[i] = mark.GetComponent<Image>()!;
+            if (i == 0) levelCaption.Below(mark);
+            Box("LevelSlot" + i, card.Transform, TopLeft, V(20 + i * 72, 118), V(44, 44), Grey, sprite: "star", hits: false).Below(levelCaption);
+            var star = Box("LevelMark" + i, card.Transform, TopLeft, V(20 + i * 72, 118), V(44, 44), Gold, sprite: "star", hits: false).Below(levelCaption);
+            star.GetComponent<Image>()!.FillMethod = FillMethod.Vertical;
+            levels[i] = star.GetComponent<Image>()!;
+            lastRow = star;
         }
+        card.Holds(lastRow, across: false);
         system.carUnlock = cars;
         system.levelUp = levels;
     }

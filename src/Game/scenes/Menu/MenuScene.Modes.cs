@@ -58,7 +58,8 @@ public static partial class MenuScene
         Round(null, t, Top, V(-520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectPrevCell), iconTurn: -90);
         Round(null, t, Top, V(520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectNextCell), iconTurn: 90);
 
-        Button(null, t, Bottom, V(0, -36), V(340, 96), Green, Phrases.Select, menuCtrl, nameof(MenuCtrl.LevelSelection), icon: "check", fontSize: 46);
+        Button(null, t, Bottom, V(0, -36), V(340, 96), Green, Phrases.Select, menuCtrl, nameof(MenuCtrl.LevelSelection), icon: "check", fontSize: 46)
+            .GameObject.GrowsWithText(46, across: 0.4f); // wider for the longer words of other languages beside its picture
         return page;
     }
 
