@@ -4,7 +4,7 @@ using SirenCity.Tests.Engine;
 
 namespace SirenCity.Tests.Menu;
 
-public class ScrollViewTests
+public partial class ScrollViewTests
 {
     internal sealed class TestContext
     {
@@ -17,6 +17,14 @@ public class ScrollViewTests
         public float Place = float.NaN;
         public bool HadContextWhenEnabled;
         public int Contents;
+        public int Initialised;
+        public bool OffWhenInitialised;
+
+        public override void Initialize()
+        {
+            Initialised++;
+            OffWhenInitialised = !GameObject.ActiveSelf;
+        }
 
         protected override void OnEnable() => HadContextWhenEnabled = Context is not null;
 
@@ -34,9 +42,12 @@ public class ScrollViewTests
         public TestContext Shared => Context;
         public void Show(IList<string> items) => UpdateContents(items);
         public void MoveTo(float position) => UpdatePosition(position);
+        public void RefreshAll() => Refresh();
+        public int Frames;
+        protected override void Update() => Frames++;
     }
 
-    private static TestView MakeView(int count, float interval = 0.2f)
+    private static TestView MakeView(int count, float interval = 0.2f, float offset = 0.5f)
     {
         EngineFixture.Fresh();
         var template = GameObject.CreateTemplate("Cell");
@@ -44,6 +55,7 @@ public class ScrollViewTests
         var view = new GameObject("View").AddComponent<TestView>();
         view.Template = template;
         view.CellInterval = interval;
+        view.ScrollOffset = offset;
         view.Show(Enumerable.Range(0, count).Select(i => $"item {i}").ToList());
         return view;
     }
@@ -218,24 +230,25 @@ public class ScrollViewTests
         Assert.Equal(expected, s.Position);
     }
 
-    [Fact]
-    public void Presses_outside_the_view_or_under_a_switched_off_receiver_do_not_drag()
+    [Theory]
+    [InlineData("outside the view", false)]
+    [InlineData("under a switched-off receiver on the view", false)]
+    [InlineData("under a switched-off receiver on the canvas", false)]
+    [InlineData("under a switched-on receiver", true)]
+    public void Presses_outside_the_view_or_under_a_switched_off_receiver_do_not_drag(string where, bool drags)
     {
         var s = MakeScroller(5);
-        UiInput.PointerDown(new Vector2(640, 50));
+        float y = where == "outside the view" ? 50 : 360;
+        if (where.Contains("receiver", StringComparison.Ordinal))
+        {
+            var holder = where.EndsWith("canvas", StringComparison.Ordinal) ? s.Transform.Parent!.GameObject : s.GameObject;
+            holder.AddComponent<InputReceiver>().Enabled = where.Contains("switched-on", StringComparison.Ordinal);
+        }
+        UiInput.PointerDown(new Vector2(640, y));
         EngineLoop.Frame(0.02f);
-        UiInput.PointerMove(new Vector2(300, 50));
+        UiInput.PointerMove(new Vector2(300, y));
         EngineLoop.Frame(0.02f);
-        Assert.False(s.IsDragging);
-        UiInput.PointerUp(new Vector2(300, 50));
-
-        s.GameObject.AddComponent<InputReceiver>().Enabled = false;
-        UiInput.PointerDown(new Vector2(640, 360));
-        EngineLoop.Frame(0.02f);
-        UiInput.PointerMove(new Vector2(300, 360));
-        EngineLoop.Frame(0.02f);
-        Assert.False(s.IsDragging);
-        Assert.Equal(0f, s.Position);
+        Assert.Equal(drags, s.IsDragging);
     }
 
     [Theory]
