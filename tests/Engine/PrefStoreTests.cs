@@ -467,4 +467,96 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Contains("it was kept as", kept.Text);
         Assert.False(File.Exists(file));
     }
+
+    [Fact]
+    public void ACorruptSaveThatCannotBeKeptAsideStillLetsTheGameStartAfresh()
+    {
+        // A save whose name leaves no room for the kept-aside copy's ending (names stop at 255 bytes).
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, new string('p', 240) + ".json");
+        File.WriteAllText(file, "{ \"TotalScore\": 12");
+
+        var store = PrefStore.Open(file);
+
+        Assert.Empty(store.Values);
+        var warning = Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith($"Saved progress in {file} could not be read (", warning.Text);
+        Assert.EndsWith("); the game starts afresh", warning.Text);
+        store.Set("TotalScore", 5);
+        store.Flush();
+        Assert.Equal(5, PrefStore.Open(file).Get("TotalScore"));
+    }
+
+    // Up to the room the store keeps for the game's keys, handing a save over costs the frame no garbage after the first.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    [InlineData(64)]
+    public void HandingASaveOverMakesNoGarbageAfterTheFirst(int keys)
+    {
+        var store = PrefStore.OpenFolder(folder);
+        var names = Enumerable.Range(0, keys).Select(i => $"Key{i}").ToArray();
+        foreach (var name in names) store.Set(name, 0);
+        store.Flush();
+
+        long bytes = 0;
+        for (int round = 1; round <= 5; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var name in names) store.Set(name, round);
+            store.SaveInBackground();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            store.WaitUntilWritten();
+        }
+        Assert.Equal(0, bytes);
+        Assert.Equal(5, PrefStore.OpenFolder(folder).Get($"Key{keys - 1}"));
+    }
+
+    [Fact]
+    public void AKeyTakenOutOfTheStoreIsNotHeldOnceTheNextSaveIsWritten()
+    {
+        var store = PrefStore.OpenFolder(folder);
+        var key = SavedThenTakenOut(store);
+        store.Flush();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(key.IsAlive, "the store's writer still holds a key the store let go");
+        Assert.Equal(["TotalScore"], PrefStore.OpenFolder(folder).Values.Keys);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference SavedThenTakenOut(PrefStore store)
+    {
+        string key = string.Concat("Hint", Guid.NewGuid().ToString("N")); // made now, so no other place holds it
+        store.Set(key, 1);
+        store.Set("TotalScore", 3);
+        store.Flush();
+        store.Remove(key);
+        return new WeakReference(key);
+    }
+
+    [Fact]
+    public void ASaveHandedOverWhileAnotherIsWrittenWaitsItsTurnAndFlushWaitsForIt()
+    {
+        // The menu saves a setting and, before that save is on disk, the level saves the score: the second save
+        // is written after the first, never beside it, and the end of the run waits until it is on disk.
+        var store = PrefStore.OpenFolder(folder);
+        store.Set("TotalScore", 0);
+        store.Flush();
+        for (int round = 1; round <= 40; round++)
+        {
+            store.Set("Sound", round);
+            store.SaveInBackground();
+            store.Set("TotalScore", round);
+            store.SaveInBackground();
+            store.WaitUntilWritten();
+
+            var saved = PrefStore.OpenFolder(folder);
+            Assert.Equal((round, round), (saved.Get("Sound"), saved.Get("TotalScore")));
+        }
+        Assert.True(store.Persistent);
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Equal([PrefStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
 }

@@ -87,18 +87,47 @@ public sealed class SmallFileTests : IDisposable
     public void AFileThatMayNotBeReadIsRefusedSayingSo()
     {
         if (OperatingSystem.IsWindows()) return;
-        string path = temp.File("save", "{}");
-        File.SetUnixFileMode(path, UnixFileMode.None);
+        string save = temp.File("save", "{}");
+        File.SetUnixFileMode(save, UnixFileMode.None);
         try
         {
-            try { File.ReadAllBytes(path); return; } // the superuser reads everything
-            catch (UnauthorizedAccessException) { }
+            // The superuser reads every file of its own; a switch of the system that may only be written it may not.
+            string path = Refused(save) ? save : KernelWriteOnly;
+            if (!Refused(path)) return;
 
             Assert.Equal(SmallFile.Outcome.Refused, SmallFile.Read(path, 10, out _, out var why));
             Assert.StartsWith("it may not be read (", why);
             Assert.EndsWith(")", why);
         }
-        finally { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+        finally { File.SetUnixFileMode(save, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+    }
+
+    private const string KernelWriteOnly = "/proc/sys/vm/compact_memory";
+
+    private static bool Refused(string path)
+    {
+        try { File.ReadAllBytes(path); return false; }
+        catch (UnauthorizedAccessException) { return true; }
+        catch (IOException) { return false; }
+    }
+
+    // Reading a save or looking at what sits at its path leaves no file of it open, however often it is done.
+    [Theory]
+    [InlineData("read")]
+    [InlineData("look")]
+    public void ReadingOrLookingAtAFileLeavesItClosed(string how)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = temp.File("prefs.json", "{ \"TotalScore\": 1 }");
+        for (int i = 0; i < 20; i++)
+        {
+            if (how == "read") Assert.Equal(SmallFile.Outcome.Read, SmallFile.Read(path, 100, out _, out _));
+            else Assert.Equal(SmallFile.Entry.Plain, SmallFile.What(path));
+        }
+        var open = Directory.GetFiles("/proc/self/fd")
+            .Select(fd => { try { return new FileInfo(fd).LinkTarget; } catch (IOException) { return null; } })
+            .Count(target => target == path);
+        Assert.Equal(0, open);
     }
 
     [Theory]
@@ -170,6 +199,38 @@ public sealed class SmallFileTests : IDisposable
         if (inTheWay != "nothing" && inTheWay != "leftover") Assert.True(Directory.Exists(tmp));
     }
 
+    // Replacing a file whole: what the new bytes land on, and what is left beside it.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("an older file")]
+    [InlineData("a link to a file elsewhere")]
+    [InlineData("a folder")]
+    public void AFileIsReplacedWholeOrNotAtAllAndNoTemporaryIsLeft(string before)
+    {
+        string path = temp.File("ghost.bin");
+        string elsewhere = temp.File("elsewhere", "not the game's");
+        switch (before)
+        {
+            case "an older file": File.WriteAllText(path, "an older ghost, longer than the new one"); break;
+            case "a link to a file elsewhere": File.CreateSymbolicLink(path, elsewhere); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+        }
+
+        if (before == "a folder")
+        {
+            Assert.ThrowsAny<IOException>(() => SmallFile.Replace(path, "new ghost"u8, sync: false));
+            Assert.True(Directory.Exists(path));
+        }
+        else
+        {
+            SmallFile.Replace(path, "new ghost"u8, sync: true);
+            Assert.Equal(SmallFile.Entry.Plain, SmallFile.What(path));
+            Assert.Equal("new ghost", File.ReadAllText(path));
+        }
+        Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        Assert.Equal(["elsewhere", "ghost.bin"], Directory.GetFileSystemEntries(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public void ALeftoverIsRemovedOnlyWhenItIsAPlainFile()
     {
@@ -183,6 +244,14 @@ public sealed class SmallFileTests : IDisposable
 
         Assert.False(File.Exists(file));
         Assert.True(Directory.Exists(folder));
+
+        // A plain file the system will not let go of (one of its own) is left quietly.
+        const string systems = "/proc/self/status";
+        if (OperatingSystem.IsLinux() && SmallFile.What(systems) == SmallFile.Entry.Plain)
+        {
+            SmallFile.RemoveLeftover(systems);
+            Assert.True(File.Exists(systems));
+        }
     }
 
     [Fact]
@@ -204,6 +273,10 @@ public sealed class SmallFileTests : IDisposable
         var why = DataFolder.WhyNotWritable(blocked);
         Assert.NotNull(why);
         Assert.StartsWith($"the data folder {blocked} cannot be written (", why);
+
+        // A folder that is there but takes no file, not even the superuser's: the system's own.
+        if (OperatingSystem.IsLinux())
+            Assert.StartsWith("the data folder /proc cannot be written (", DataFolder.WhyNotWritable("/proc"));
     }
 
     [Fact]
