@@ -99,4 +99,53 @@ public class WorldTests
         oldCanvas.EngineDeactivate();
         Assert.Equal([newCanvas], Canvas.Active());
     }
+
+    /// <summary>The engine's state a world keeps for itself: how to set each in a world, and how to see it there.</summary>
+    private static readonly Dictionary<string, (Action Set, Func<bool> IsSet)> kept = new()
+    {
+        ["screen size"] = (() => { Screen.Width = 640; Screen.Height = 360; }, () => (Screen.Width, Screen.Height) == (640, 360)),
+        ["quality level"] = (() => QualitySettings.SetLevel(QualitySettings.High), () => QualitySettings.Level == QualitySettings.High),
+        ["window settings"] = (() => WindowSettings.Set(WindowMode.Fullscreen, 1920, 1080, false, 144), () => WindowSettings.Mode == WindowMode.Fullscreen && WindowSettings.FrameCap == 144),
+        ["monitor size"] = (() => WindowSettings.Monitor = (1920, 1080), () => WindowSettings.Monitor == (1920, 1080)),
+        ["render scale"] = (() => RenderScale.Mode = RenderScaleMode.Half, () => RenderScale.Current == 0.5f),
+        ["text size"] = (() => Text.SizeScale = 1.5f, () => Text.SizeScale == 1.5f),
+        ["canvas scale floor"] = (() => Canvas.ScaleFloor = 0.75f, () => Canvas.ScaleFloor == 0.75f),
+        ["night look"] = (() => WorldLook.Night = true, () => WorldLook.Night && WorldLook.LightsOn),
+        ["quit asked"] = (() => SirenCity.Engine.App.Quit(), () => SirenCity.Engine.App.QuitRequested),
+        ["network lost"] = (() => SirenCity.Engine.App.InternetReachable = false, () => !SirenCity.Engine.App.InternetReachable),
+        ["cursor may hide"] = (() => Cursor.HidesWhenStill = true, () => Cursor.HidesWhenStill),
+        ["script errors thrown"] = (() => EngineLoop.RethrowScriptErrors = true, () => EngineLoop.RethrowScriptErrors),
+    };
+
+    public static TheoryData<string> KeptState => new(kept.Keys);
+
+    [Theory]
+    [MemberData(nameof(KeptState))]
+    public async Task StateSetInOneWorldIsAbsentFromAWorldAlongsideAndFromTheNext(string what)
+    {
+        var (set, isSet) = kept[what];
+        var alongsideReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var wasSet = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Another world, running on another task the whole time.
+        var alongside = Task.Run(async () =>
+        {
+            EngineWorld.Begin();
+            bool before = isSet();
+            alongsideReady.SetResult();
+            await wasSet.Task;
+            return (before, after: isSet());
+        });
+        await alongsideReady.Task;
+
+        EngineWorld.Begin();
+        Assert.False(isSet());
+        set();
+        Assert.True(isSet());
+        wasSet.SetResult();
+
+        Assert.Equal((false, false), await alongside);
+        Assert.True(isSet()); // still set where it was set
+        TestWorld.Reset();
+        Assert.False(isSet());
+    }
 }

@@ -31,8 +31,12 @@ public static class EngineLoop
 
     private const int MaxStepsPerFrame = 8;
 
-    /// <summary>Tests set this to see script exceptions instead of log lines.</summary>
-    public static bool RethrowScriptErrors { get; set; }
+    /// <summary>Tests set this to see script exceptions instead of log lines; off in a new world.</summary>
+    public static bool RethrowScriptErrors
+    {
+        get => EngineWorld.Current.RethrowScriptErrors;
+        set => EngineWorld.Current.RethrowScriptErrors = value;
+    }
 
     /// <summary>The current world's delayed calls.</summary>
     public static DelayedCalls Delayed => EngineWorld.Current.Delayed;
@@ -266,17 +270,7 @@ public static class EngineLoop
         UiFocus.Reset();
         AudioSystem.Reset();
         Input.Reset();
-        QualitySettings.Reset();
-        WindowSettings.Reset();
-        RenderScale.Reset();
-        Text.SizeScale = 1;
-        Canvas.ScaleFloor = 0;
         InputActions.Reset();
-        App.Reset();
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        WorldLook.Apply(false);
-        RethrowScriptErrors = false;
         ResetHooks?.Invoke();
     }
 

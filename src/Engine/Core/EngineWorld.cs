@@ -31,6 +31,12 @@ public sealed class EngineWorld
         return world;
     }
 
+    /// <summary>
+    /// Makes this world current for the caller's flow of work: for a callback the runtime starts outside every world's
+    /// flow (a signal from the system), so that what it does reaches the run it belongs to.
+    /// </summary>
+    public void MakeCurrent() => current.Value = this;
+
     /// <summary>Marks this thread as running <paramref name="world"/>'s frame; returns what to put back after it.</summary>
     internal static EngineWorld? EnterFrame(EngineWorld world)
     {
@@ -50,6 +56,9 @@ public sealed class EngineWorld
     internal double RealTime;
     internal int FrameCount;
     internal bool InFixedStep;
+
+    /// <summary>Script exceptions are thrown on instead of logged (tests).</summary>
+    internal bool RethrowScriptErrors;
 
     // ---- The frame loop's objects and scripts (EngineLoop) ----
     internal readonly List<GameObject> Objects = new();

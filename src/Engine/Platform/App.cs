@@ -5,21 +5,30 @@ namespace SirenCity.Engine;
 /// <summary>The application: quitting, outside links, network reachability.</summary>
 public static class App
 {
-    public static bool QuitRequested { get; private set; }
+    private sealed class Flags
+    {
+        public bool QuitRequested;
+        public bool InternetReachable = true;
+        public bool OpenLinks;
+    }
+
+    private static readonly PerWorld<Flags> flags = new(() => new Flags());
+
+    public static bool QuitRequested => flags.Value.QuitRequested;
 
     /// <summary>Whether the network can be reached; tests set it.</summary>
-    public static bool InternetReachable { get; set; } = true;
+    public static bool InternetReachable { get => flags.Value.InternetReachable; set => flags.Value.InternetReachable = value; }
 
     /// <summary>
     /// Whether links are handed to the desktop's opener. Off by default (headless runs and tests only log them);
     /// the windowed game switches it on.
     /// </summary>
-    public static bool OpenLinks { get; set; }
+    public static bool OpenLinks { get => flags.Value.OpenLinks; set => flags.Value.OpenLinks = value; }
 
     public static void Quit()
     {
         Log.Info("Quit requested");
-        QuitRequested = true;
+        flags.Value.QuitRequested = true;
     }
 
     /// <summary>
@@ -67,12 +76,5 @@ public static class App
             : new ProcessStartInfo("xdg-open");
         info.ArgumentList.Add(address);
         return info;
-    }
-
-    internal static void Reset()
-    {
-        QuitRequested = false;
-        InternetReachable = true;
-        OpenLinks = false;
     }
 }

@@ -11,7 +11,7 @@ public static class Cursor
     public const float IdleSeconds = 2f;
 
     /// <summary>Whether the cursor may hide when the mouse stands still; set by the game every frame it matters.</summary>
-    public static bool HidesWhenStill { get; set; }
+    public static bool HidesWhenStill { get => hides.Value; set => hides.Value = value; }
 
-    static Cursor() => EngineLoop.AddResetHook(() => HidesWhenStill = false);
+    private static readonly PerWorld<bool> hides = new(() => false);
 }

@@ -18,8 +18,20 @@ public static class WindowSettings
     /// <summary>The usual window sizes (width, height in pixels); <see cref="Offered"/> are those the screen can show.</summary>
     public static readonly (int width, int height)[] Sizes = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
 
+    private sealed class Asked
+    {
+        public (int width, int height) Monitor;
+        public WindowMode Mode;
+        public int Width = DefaultWidth, Height = DefaultHeight;
+        public bool VSync = true;
+        public int FrameCap = DefaultFrameCap;
+        public int Version = Versions.Next();
+    }
+
+    private static readonly PerWorld<Asked> asked = new(() => new Asked());
+
     /// <summary>The size of the screen the window is on, in pixels, set by the executable; (0, 0) while unknown (headless).</summary>
-    public static (int width, int height) Monitor { get; set; }
+    public static (int width, int height) Monitor { get => asked.Value.Monitor; set => asked.Value.Monitor = value; }
 
     /// <summary>
     /// The window sizes offered to the player, smallest first: the usual ones that fit on <see cref="Monitor"/> and
@@ -34,25 +46,26 @@ public static class WindowSettings
         return offered.OrderBy(s => s.width * s.height).ToList();
     }
 
-    public static WindowMode Mode { get; private set; }
-    public static int Width { get; private set; } = DefaultWidth;
-    public static int Height { get; private set; } = DefaultHeight;
-    public static bool VSync { get; private set; } = true;
+    public static WindowMode Mode => asked.Value.Mode;
+    public static int Width => asked.Value.Width;
+    public static int Height => asked.Value.Height;
+    public static bool VSync => asked.Value.VSync;
 
     /// <summary>Frames a second at most; 0 for no cap.</summary>
-    public static int FrameCap { get; private set; } = DefaultFrameCap;
+    public static int FrameCap => asked.Value.FrameCap;
 
-    /// <summary>Goes up by one with every change, so the executable knows when to apply them again.</summary>
-    public static int Version { get; private set; }
+    /// <summary>Changes with every change, and differs in a new world, so the executable knows when to apply them again.</summary>
+    public static int Version => asked.Value.Version;
 
     public static void Set(WindowMode mode, int width, int height, bool vsync, int frameCap)
     {
+        var a = asked.Value;
         width = Math.Clamp(width, 320, 7680);
         height = Math.Clamp(height, 180, 4320);
         frameCap = Math.Max(0, frameCap);
-        if (mode == Mode && width == Width && height == Height && vsync == VSync && frameCap == FrameCap) return;
-        (Mode, Width, Height, VSync, FrameCap) = (mode, width, height, vsync, frameCap);
-        Version++;
+        if (mode == a.Mode && width == a.Width && height == a.Height && vsync == a.VSync && frameCap == a.FrameCap) return;
+        (a.Mode, a.Width, a.Height, a.VSync, a.FrameCap) = (mode, width, height, vsync, frameCap);
+        a.Version = Versions.Next();
     }
 
     public static void SetMode(WindowMode mode) => Set(mode, Width, Height, VSync, FrameCap);
@@ -62,11 +75,4 @@ public static class WindowSettings
     public static void SetVSync(bool on) => Set(Mode, Width, Height, on, FrameCap);
 
     public static void SetFrameCap(int framesPerSecond) => Set(Mode, Width, Height, VSync, framesPerSecond);
-
-    internal static void Reset()
-    {
-        (Mode, Width, Height, VSync, FrameCap) = (WindowMode.Windowed, DefaultWidth, DefaultHeight, true, DefaultFrameCap);
-        Monitor = (0, 0);
-        Version++;
-    }
 }

@@ -2,11 +2,15 @@ using System.Numerics;
 
 namespace SirenCity.Engine;
 
-/// <summary>Size of the window's drawing area in pixels, set by the executable.</summary>
+/// <summary>Size of the window's drawing area in pixels, set by the executable; 1280 × 720 in a new world.</summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 1280;
-    public static int Height { get; set; } = 720;
+    private sealed class Size { public int Width = 1280, Height = 720; }
+
+    private static readonly PerWorld<Size> size = new(() => new Size());
+
+    public static int Width { get => size.Value.Width; set => size.Value.Width = value; }
+    public static int Height { get => size.Value.Height; set => size.Value.Height = value; }
 }
 
 /// <summary>An off-screen picture a camera draws into (the minimap, for example).</summary>
@@ -159,25 +163,36 @@ public sealed class Camera : Behaviour
     }
 }
 
-/// <summary>Numbered quality presets: 1 low, 2 medium, 3 high. The renderer honours the current one.</summary>
+/// <summary>Numbered quality presets: 1 low, 2 medium, 3 high, medium in a new world. The renderer honours the current one.</summary>
 public static class QualitySettings
 {
     public const int Low = 1, Medium = 2, High = 3;
-    private static int level = Medium;
 
-    public static int Level => level;
+    private sealed class Setting
+    {
+        public int Level = Medium;
+        public Action<int>? Changed;
+    }
 
-    public static string Name => level switch { Low => "Low", High => "High", _ => "Medium" };
+    private static readonly PerWorld<Setting> setting = new(() => new Setting());
 
-    public static event Action<int>? Changed;
+    public static int Level => setting.Value.Level;
+
+    public static string Name => Level switch { Low => "Low", High => "High", _ => "Medium" };
+
+    /// <summary>Raised after the level changed (listeners belong to the world they were added in).</summary>
+    public static event Action<int>? Changed
+    {
+        add => setting.Value.Changed += value;
+        remove => setting.Value.Changed -= value;
+    }
 
     public static void SetLevel(int value)
     {
+        var s = setting.Value;
         value = Math.Clamp(value, Low, High);
-        if (value == level) return;
-        level = value;
-        Changed?.Invoke(level);
+        if (value == s.Level) return;
+        s.Level = value;
+        s.Changed?.Invoke(value);
     }
-
-    internal static void Reset() => level = Medium;
 }

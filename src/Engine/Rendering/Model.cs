@@ -170,78 +170,98 @@ public sealed class Light : Behaviour
     });
 }
 
-/// <summary>The scene's look: sky, sun, ambient light and fog. Setting <see cref="Night"/> switches every value to that look.</summary>
+/// <summary>
+/// The scene's look: sky, sun, ambient light and fog, the day's in a new world. Setting <see cref="Night"/> switches
+/// every value to that look.
+/// </summary>
 public static class WorldLook
 {
-    private static bool night;
-
-    static WorldLook() => Apply(false);
-
-    public static bool Night
+    private sealed class Look
     {
-        get => night;
-        set
+        public bool Night;
+        public Color SkyTop, SkyHorizon, SunColor, AmbientSky, AmbientGround, FogColor;
+        public Vector3 SunDirection;
+        public float FogStart, FogEnd, WindowGlow;
+        public bool LightsOn;
+        public Action<bool>? Changed;
+
+        public Look() => Set(false);
+
+        public void Set(bool nightLook)
         {
-            night = value;
-            Apply(value);
+            Night = nightLook;
+            if (!nightLook)
+            {
+                SkyTop = new Color(0.30f, 0.52f, 0.85f);
+                SkyHorizon = new Color(0.78f, 0.86f, 0.94f);
+                SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.35f));
+                SunColor = new Color(0.92f, 0.85f, 0.72f);
+                AmbientSky = new Color(0.46f, 0.53f, 0.64f);
+                AmbientGround = new Color(0.32f, 0.29f, 0.25f);
+                FogColor = SkyHorizon;
+                FogStart = 0.45f;
+                FogEnd = 1.0f;
+                WindowGlow = 0f;
+                LightsOn = false;
+            }
+            else
+            {
+                SkyTop = new Color(0.01f, 0.015f, 0.05f);
+                SkyHorizon = new Color(0.07f, 0.08f, 0.16f);
+                SunDirection = Vector3.Normalize(new Vector3(0.3f, -0.7f, -0.5f));
+                SunColor = new Color(0.16f, 0.19f, 0.30f);
+                AmbientSky = new Color(0.10f, 0.11f, 0.18f);
+                AmbientGround = new Color(0.05f, 0.05f, 0.07f);
+                FogColor = SkyHorizon;
+                FogStart = 0.3f;
+                FogEnd = 1.0f;
+                WindowGlow = 1f;
+                LightsOn = true;
+            }
         }
     }
 
-    /// <summary>Colour of the sky straight up.</summary>
-    public static Color SkyTop { get; set; }
-    /// <summary>Colour of the sky at the horizon; distant things fade into it.</summary>
-    public static Color SkyHorizon { get; set; }
-    /// <summary>Direction the sunlight (or moonlight) travels, normalised.</summary>
-    public static Vector3 SunDirection { get; set; }
-    public static Color SunColor { get; set; }
-    /// <summary>Light from the sky on surfaces facing up.</summary>
-    public static Color AmbientSky { get; set; }
-    /// <summary>Light bounced from the ground on surfaces facing down.</summary>
-    public static Color AmbientGround { get; set; }
-    public static Color FogColor { get; set; }
-    /// <summary>Distance where fog starts and where it hides everything, in metres (scaled by the draw distance).</summary>
-    public static float FogStart { get; set; }
-    public static float FogEnd { get; set; }
-    /// <summary>How strongly lit windows glow (0 by day).</summary>
-    public static float WindowGlow { get; set; }
-    /// <summary>Whether point and spot lights are lit (street lamps and headlights shine at night).</summary>
-    public static bool LightsOn { get; set; }
+    private static readonly PerWorld<Look> look = new(() => new Look());
 
-    public static event Action<bool>? Changed;
+    public static bool Night
+    {
+        get => look.Value.Night;
+        set => Apply(value);
+    }
+
+    /// <summary>Colour of the sky straight up.</summary>
+    public static Color SkyTop { get => look.Value.SkyTop; set => look.Value.SkyTop = value; }
+    /// <summary>Colour of the sky at the horizon; distant things fade into it.</summary>
+    public static Color SkyHorizon { get => look.Value.SkyHorizon; set => look.Value.SkyHorizon = value; }
+    /// <summary>Direction the sunlight (or moonlight) travels, normalised.</summary>
+    public static Vector3 SunDirection { get => look.Value.SunDirection; set => look.Value.SunDirection = value; }
+    public static Color SunColor { get => look.Value.SunColor; set => look.Value.SunColor = value; }
+    /// <summary>Light from the sky on surfaces facing up.</summary>
+    public static Color AmbientSky { get => look.Value.AmbientSky; set => look.Value.AmbientSky = value; }
+    /// <summary>Light bounced from the ground on surfaces facing down.</summary>
+    public static Color AmbientGround { get => look.Value.AmbientGround; set => look.Value.AmbientGround = value; }
+    public static Color FogColor { get => look.Value.FogColor; set => look.Value.FogColor = value; }
+    /// <summary>Distance where fog starts and where it hides everything, in metres (scaled by the draw distance).</summary>
+    public static float FogStart { get => look.Value.FogStart; set => look.Value.FogStart = value; }
+    public static float FogEnd { get => look.Value.FogEnd; set => look.Value.FogEnd = value; }
+    /// <summary>How strongly lit windows glow (0 by day).</summary>
+    public static float WindowGlow { get => look.Value.WindowGlow; set => look.Value.WindowGlow = value; }
+    /// <summary>Whether point and spot lights are lit (street lamps and headlights shine at night).</summary>
+    public static bool LightsOn { get => look.Value.LightsOn; set => look.Value.LightsOn = value; }
+
+    /// <summary>Raised after a look was applied (listeners belong to the world they were added in).</summary>
+    public static event Action<bool>? Changed
+    {
+        add => look.Value.Changed += value;
+        remove => look.Value.Changed -= value;
+    }
 
     /// <summary>Sets every value of the day (false) or night (true) look.</summary>
     public static void Apply(bool nightLook)
     {
-        night = nightLook;
-        if (!nightLook)
-        {
-            SkyTop = new Color(0.30f, 0.52f, 0.85f);
-            SkyHorizon = new Color(0.78f, 0.86f, 0.94f);
-            SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.35f));
-            SunColor = new Color(0.92f, 0.85f, 0.72f);
-            AmbientSky = new Color(0.46f, 0.53f, 0.64f);
-            AmbientGround = new Color(0.32f, 0.29f, 0.25f);
-            FogColor = SkyHorizon;
-            FogStart = 0.45f;
-            FogEnd = 1.0f;
-            WindowGlow = 0f;
-            LightsOn = false;
-        }
-        else
-        {
-            SkyTop = new Color(0.01f, 0.015f, 0.05f);
-            SkyHorizon = new Color(0.07f, 0.08f, 0.16f);
-            SunDirection = Vector3.Normalize(new Vector3(0.3f, -0.7f, -0.5f));
-            SunColor = new Color(0.16f, 0.19f, 0.30f);
-            AmbientSky = new Color(0.10f, 0.11f, 0.18f);
-            AmbientGround = new Color(0.05f, 0.05f, 0.07f);
-            FogColor = SkyHorizon;
-            FogStart = 0.3f;
-            FogEnd = 1.0f;
-            WindowGlow = 1f;
-            LightsOn = true;
-        }
-        Changed?.Invoke(nightLook);
+        var l = look.Value;
+        l.Set(nightLook);
+        l.Changed?.Invoke(nightLook);
     }
 }
 

@@ -10,27 +10,35 @@ public enum RenderScaleMode { Auto = 0, Full = 1, ThreeQuarters = 2, Half = 3 }
 /// </summary>
 public static class RenderScale
 {
-    private static RenderScaleMode mode = RenderScaleMode.Auto;
+    private sealed class Choice
+    {
+        public RenderScaleMode Mode = RenderScaleMode.Auto;
+        public readonly AutoRenderScale Auto = new();
+    }
+
+    private static readonly PerWorld<Choice> choice = new(() => new Choice());
 
     /// <summary>The steps a scale can take, largest first.</summary>
     public static readonly float[] Steps = [1f, 0.75f, 0.5f];
 
+    /// <summary>Auto in a new world.</summary>
     public static RenderScaleMode Mode
     {
-        get => mode;
+        get => choice.Value.Mode;
         set
         {
-            if (value == mode) return;
-            mode = value;
-            Auto.Restart();
+            var c = choice.Value;
+            if (value == c.Mode) return;
+            c.Mode = value;
+            c.Auto.Restart();
         }
     }
 
-    /// <summary>The automatic choice, used while the mode is <see cref="RenderScaleMode.Auto"/>.</summary>
-    public static AutoRenderScale Auto { get; } = new();
+    /// <summary>The automatic choice, used while the mode is <see cref="RenderScaleMode.Auto"/>; each world has its own.</summary>
+    public static AutoRenderScale Auto => choice.Value.Auto;
 
     /// <summary>The share of the window's width and height the 3D world is drawn at this frame.</summary>
-    public static float Current => mode switch
+    public static float Current => Mode switch
     {
         RenderScaleMode.Full => 1f,
         RenderScaleMode.ThreeQuarters => 0.75f,
@@ -46,11 +54,6 @@ public static class RenderScale
         _ => "Auto",
     };
 
-    internal static void Reset()
-    {
-        mode = RenderScaleMode.Auto;
-        Auto.Restart();
-    }
 }
 
 /// <summary>

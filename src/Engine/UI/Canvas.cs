@@ -26,9 +26,11 @@ public sealed class Canvas : Behaviour
 
     /// <summary>
     /// The fewest window pixels a reference unit is drawn with (0: none, the canvas always holds 1280 × 720). Set by the
-    /// scene being built, so that its smallest type stays readable in a small or a portrait window; back to 0 on reset.
+    /// scene being built, so that its smallest type stays readable in a small or a portrait window; 0 in a new world.
     /// </summary>
-    public static float ScaleFloor { get; set; }
+    public static float ScaleFloor { get => scaleFloor.Value; set => scaleFloor.Value = value; }
+
+    private static readonly PerWorld<float> scaleFloor = new(() => 0f);
 
     /// <summary>
     /// The whole window in reference units: 1280 × 720 grown to the window's shape (see the class summary), or, where

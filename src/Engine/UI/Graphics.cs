@@ -52,9 +52,11 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// The player's text size: every text is drawn at <see cref="FontSize"/> times this (1, 1.25 or 1.5), still
-    /// fitted into its box. Process-wide; back to 1 on <see cref="EngineLoop.Reset"/>.
+    /// fitted into its box. One for every text of the world; 1 in a new world.
     /// </summary>
-    public static float SizeScale { get; set; } = 1;
+    public static float SizeScale { get => sizeScale.Value; set => sizeScale.Value = value; }
+
+    private static readonly PerWorld<float> sizeScale = new(() => 1f);
 
     /// <summary>The size the text is drawn at: <see cref="FontSize"/> at the player's text size.</summary>
     public float DrawnSize => FontSize * SizeScale;
