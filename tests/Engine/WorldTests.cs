@@ -100,6 +100,8 @@ public class WorldTests
         Assert.Equal([newCanvas], Canvas.Active());
     }
 
+    private static readonly InputAction Honk = new("WorldTestHonk", "HONK", Key.H, Key.PadLB);
+
     /// <summary>The engine's state a world keeps for itself: how to set each in a world, and how to see it there.</summary>
     private static readonly Dictionary<string, (Action Set, Func<bool> IsSet)> kept = new()
     {
@@ -115,7 +117,54 @@ public class WorldTests
         ["network lost"] = (() => SirenCity.Engine.App.InternetReachable = false, () => !SirenCity.Engine.App.InternetReachable),
         ["cursor may hide"] = (() => Cursor.HidesWhenStill = true, () => Cursor.HidesWhenStill),
         ["script errors thrown"] = (() => EngineLoop.RethrowScriptErrors = true, () => EngineLoop.RethrowScriptErrors),
+        ["key held"] = (() => Input.SetScriptKey(Key.W, true), () => Input.GetKey(Key.W)),
+        ["key pressed on the device"] = (() => Input.SetDeviceKey(Key.Space, false, 2), () => Input.GetKeyPresses(Key.Space) == 2),
+        ["pad stick"] = (() => Input.SetScriptPad(0.5f, null), () => Input.GamepadPresent && Input.GamepadSteer == 0.5f),
+        ["last device"] = (() => Input.LastDevice = InputDevice.Pad, () => Input.LastDevice == InputDevice.Pad),
+        ["key rebound"] = (() => { InputActions.Define(Honk); InputActions.Rebind(Honk.Name, Key.J); }, () => InputActions.KeyOf(Honk.Name) == Key.J),
+        ["waiting for a key to bind"] = (() => InputActions.Listening = true, () => InputActions.Listening),
+        ["pointer held"] = (() => UiInput.PointerDown(new(10, 10)), () => UiInput.PointerHeld && UiInput.Pointer is not null),
+        ["mouse wheel"] = (() => UiInput.WheelDelta = 2, () => UiInput.WheelDelta == 2),
+        ["focus's confirm action"] = (() => UiFocus.ConfirmAction = "Fire", () => UiFocus.ConfirmAction == "Fire"),
+        ["scene loaded"] = (() => { SceneManager.SetBuildList([new SceneDefinition("Elsewhere", _ => { })]); SceneManager.LoadNow(0); },
+            () => SceneManager.ActiveScene?.Name == "Elsewhere" && SceneManager.LoadCount == 1 && SceneManager.BuildList.Count == 1),
+        ["object kept across loads"] = (() => GameObject.DontDestroyOnLoad(new GameObject("keeper")), () => SceneManager.Persistent.Roots.Count == 1),
+        ["script playing"] = (() => _ = new ScriptRunner("wait 1"), () => ScriptRunner.Current is not null),
+        ["physics body"] = (() => new GameObject("crate").AddComponent<BoxCollider>(), () => SirenCity.Engine.Physics.OverlapSphere(System.Numerics.Vector3.Zero, 1f).Length == 1),
+        ["gravity"] = (() => SirenCity.Engine.Physics.Gravity = new(0, -1, 0), () => SirenCity.Engine.Physics.Gravity.Y == -1),
+        ["layer name"] = (() => LayerMask.SetName(12, "Cones"), () => LayerMask.NameToLayer("Cones") == 12),
+        ["model shown"] = (() => new GameObject("box").AddModel("box", Color.White), () => Model.ActiveDynamic.Count == 1),
+        ["light on"] = (() => new GameObject("lamp").AddLight(Color.White, 10, 1), () => Light.Active.Count == 1),
+        ["sound playing"] = (() => new GameObject("horn").AddComponent<AudioSource>().PlayOneShot(new AudioClip("honk", new float[4410])),
+            () => AudioSystem.Voices.Count == 1 && AudioSystem.CountPlayed("honk") == 1),
+        ["mixer level"] = (() => AudioMixer.SetFloat("Music", -20), () => AudioMixer.GetFloat("Music", out _)),
+        ["listener volume"] = (() => AudioListener.Volume = 0.5f, () => AudioListener.Volume == 0.5f),
+        ["arrow with nowhere to go"] = (ArrowPastTheOnlyButton, () => UiFocus.Unanswered != System.Numerics.Vector2.Zero),
     };
+
+    private sealed class Ops : Script
+    {
+        public void Go() { }
+    }
+
+    /// <summary>One button with the focus, and Right pressed: there is no button that way.</summary>
+    private static void ArrowPastTheOnlyButton()
+    {
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        var go = new GameObject("go", canvas.Transform);
+        go.AddComponent<RectTransform>().Place(new(0.5f, 0.5f), System.Numerics.Vector2.Zero, new(200, 80));
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>().Bind(canvas.AddComponent<Ops>(), nameof(Ops.Go));
+        Input.LastDevice = InputDevice.Keyboard;
+        EngineLoop.Frame(0.02f);
+        UiFocus.Set(button);
+        Input.SetDeviceKey(Key.Right, true, 1);
+        Input.EndFrame();
+        Input.SetDeviceKey(Key.Right, true, 1);
+        EngineLoop.Frame(0.02f);
+    }
 
     public static TheoryData<string> KeptState => new(kept.Keys);
 

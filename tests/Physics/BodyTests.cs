@@ -165,18 +165,18 @@ public class SceneChangeTests
         ]);
         SceneManager.LoadNow(0);
         Steps(5);
-        Assert.Single(PhysicsWorld.Bodies);
-        Assert.Equal(2, PhysicsWorld.Statics.Count);
+        Assert.Single(PhysicsWorld.Current.Bodies);
+        Assert.Equal(2, PhysicsWorld.Current.Statics.Count);
 
         SceneManager.LoadScene(1);
         Steps(2);
-        Assert.Empty(PhysicsWorld.Bodies);
-        Assert.Empty(PhysicsWorld.Statics);
+        Assert.Empty(PhysicsWorld.Current.Bodies);
+        Assert.Empty(PhysicsWorld.Current.Statics);
         Assert.Empty(global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 50f));
 
         SceneManager.LoadScene(0); // and coming back builds them again
         Steps(2);
-        Assert.Single(PhysicsWorld.Bodies);
+        Assert.Single(PhysicsWorld.Current.Bodies);
         Assert.Equal(3, global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 5f).Length);
     }
 }
@@ -273,18 +273,18 @@ public class SwitchedOffAndOnTests
     {
         Fresh();
         Steps(1);
-        int empty = PhysicsWorld.World.RigidBodies.Count;
+        int empty = PhysicsWorld.Current.World.RigidBodies.Count;
         var shot = Shot(Vector3.Zero);
         var zone = StaticBox("zone", new Vector3(5, 0, 0), Vector3.One, trigger: true);
         Steps(1);
         shot.GameObject.SetActive(false);
         zone.SetActive(false);
         Steps(1);
-        Assert.True(PhysicsWorld.World.RigidBodies.Count > empty); // kept, asleep, for the next switch on
+        Assert.True(PhysicsWorld.Current.World.RigidBodies.Count > empty); // kept, asleep, for the next switch on
         GameObject.Destroy(shot.GameObject);
         GameObject.Destroy(zone);
         Steps(1);
-        Assert.Equal(empty, PhysicsWorld.World.RigidBodies.Count);
+        Assert.Equal(empty, PhysicsWorld.Current.World.RigidBodies.Count);
     }
 }
 

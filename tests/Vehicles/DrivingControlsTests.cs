@@ -42,7 +42,6 @@ public class DrivingControlsTests
         Road.Seconds(Road.Dt);
         Assert.Equal(!wheel, c.steeringWheel.GameObject.ActiveSelf);
         DrivingControls.ControllerType = MobileControllerType.TouchScreen;
-        UiInput.Reset();
     }
 
     [Fact]
@@ -62,7 +61,6 @@ public class DrivingControlsTests
         Road.Seconds(0.5f);
         Assert.Equal(1f, car.Applied.Steer);
         UiInput.PointerUp(CentreOf(c.rightButton!));
-        UiInput.Reset();
     }
 
     [Fact]
@@ -84,7 +82,6 @@ public class DrivingControlsTests
         UiInput.PointerUp(centre);
         Road.Seconds(1f);
         Assert.Equal(0f, c.ScreenCommand.Steer);
-        UiInput.Reset();
     }
 
     [Fact]

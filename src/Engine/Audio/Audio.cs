@@ -130,28 +130,43 @@ public static class AudioSystem
     private const int HistoryKept = 5000;
 
     private const int SpareVoices = 64;
-    // Room for as many voices at once as there are ready ones, so a burst of sounds (shots, hits, a crash) never grows it.
-    private static readonly List<Voice> voices = new(SpareVoices);
 
-    // Voices ready for new sounds (made at the start, then those that stopped), so starting a sound makes no garbage.
-    private static readonly Stack<Voice> spare = Ready();
-    // Room for the whole record from the start, so a long level never grows it.
-    private static readonly List<PlayedSound> history = new(HistoryKept + 1);
+    /// <summary>One world's sounds.</summary>
+    private sealed class Sounds
+    {
+        // Room for as many voices at once as there are ready ones, so a burst of sounds (shots, hits, a crash) never grows it.
+        public readonly List<Voice> Voices = new(SpareVoices);
+        // Voices ready for new sounds (made at the start, then those that stopped), so starting a sound makes no garbage.
+        public readonly Stack<Voice> Spare = Ready();
+        // Room for the whole record from the start, so a long level never grows it.
+        public readonly List<PlayedSound> History = new(HistoryKept + 1);
+        public Action<Voice>? VoiceStopped;
+    }
+
+    private static readonly PerWorld<Sounds> sounds = new(() => new Sounds());
+
+    private static List<Voice> voices => sounds.Value.Voices;
 
     public static IReadOnlyList<Voice> Voices => voices;
 
-    /// <summary>Every sound started since the last reset, oldest first (the newest 5,000).</summary>
-    public static IReadOnlyList<PlayedSound> History => history;
+    /// <summary>Every sound started in this world, oldest first (the newest 5,000).</summary>
+    public static IReadOnlyList<PlayedSound> History => sounds.Value.History;
 
-    /// <summary>Raised when a voice stops (ended, stopped, or its source went away), for the sound output.</summary>
-    public static event Action<Voice>? VoiceStopped;
+    /// <summary>Raised when a voice stops (ended, stopped, or its source went away), for the sound output; listeners belong to the world they were added in.</summary>
+    public static event Action<Voice>? VoiceStopped
+    {
+        add => sounds.Value.VoiceStopped += value;
+        remove => sounds.Value.VoiceStopped -= value;
+    }
 
     internal static void Start(AudioSource source, AudioClip clip, bool loop, bool main, float scale)
     {
         if (main) StopSource(source, mainOnly: true);
-        var voice = spare.Count > 0 ? spare.Pop() : new Voice();
+        var s = sounds.Value;
+        var voice = s.Spare.Count > 0 ? s.Spare.Pop() : new Voice();
         voice.Begin(source, clip, loop, main, scale, Time.RealTime);
-        voices.Add(voice);
+        s.Voices.Add(voice);
+        var history = s.History;
         history.Add(new PlayedSound(clip.Name, source.Name, source.Group, Time.RealTime, Time.FrameCount));
         if (history.Count > HistoryKept) history.RemoveRange(0, 1000);
     }
@@ -159,8 +174,9 @@ public static class AudioSystem
     /// <summary>Tells the sound output a voice has stopped, then keeps the voice for a later sound.</summary>
     private static void Stopped(Voice v)
     {
-        VoiceStopped?.Invoke(v);
-        if (spare.Count < 4 * SpareVoices) spare.Push(v);
+        var s = sounds.Value;
+        s.VoiceStopped?.Invoke(v);
+        if (s.Spare.Count < 4 * SpareVoices) s.Spare.Push(v);
     }
 
     private static Stack<Voice> Ready()
@@ -200,22 +216,12 @@ public static class AudioSystem
         }
     }
 
-    /// <summary>How many times a clip of this name has started since the last reset (for tests and scripts).</summary>
+    /// <summary>How many times a clip of this name has started in this world (for tests and scripts).</summary>
     public static int CountPlayed(string clip)
     {
         int n = 0;
-        foreach (var p in history) if (p.Clip == clip) n++;
+        foreach (var p in sounds.Value.History) if (p.Clip == clip) n++;
         return n;
-    }
-
-    internal static void Reset()
-    {
-        voices.Clear();
-        spare.Clear(); // the old voices still name the old world's sources
-        for (int i = 0; i < SpareVoices; i++) spare.Push(new Voice());
-        history.Clear();
-        AudioMixer.Reset();
-        AudioListener.Volume = 1f;
     }
 }
 
@@ -223,7 +229,9 @@ public static class AudioSystem
 public static class AudioMixer
 {
     public const float Silence = -80f;
-    private static readonly Dictionary<string, float> parameters = new();
+    private static readonly PerWorld<Dictionary<string, float>> worldParameters = new(() => new Dictionary<string, float>());
+
+    private static Dictionary<string, float> parameters => worldParameters.Value;
 
     /// <summary>Sets a named parameter, clamped to −80 … +20 dB.</summary>
     public static void SetFloat(string name, float decibels) => parameters[name] = Math.Clamp(decibels, Silence, 20f);
@@ -238,14 +246,12 @@ public static class AudioMixer
 
     /// <summary>0 dB is a gain of 1, +6 dB about 2; −80 dB or less is silence (0).</summary>
     public static float DecibelsToGain(float db) => db <= Silence ? 0f : MathF.Pow(10f, db / 20f);
-
-    internal static void Reset() => parameters.Clear();
 }
 
-/// <summary>The listener's master volume, 0 … 1.</summary>
+/// <summary>The listener's master volume, 0 … 1; 1 in a new world.</summary>
 public static class AudioListener
 {
-    private static float volume = 1f;
+    private static readonly PerWorld<float> volume = new(() => 1f);
 
-    public static float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
+    public static float Volume { get => volume.Value; set => volume.Value = Math.Clamp(value, 0f, 1f); }
 }

@@ -56,12 +56,15 @@ public static class EngineLoop
         remove => EngineWorld.Current.EndOfFrame -= value;
     }
 
-    /// <summary>The physics world's step, set by the physics layer.</summary>
-    internal static Action<float>? PhysicsStep;
-
-    /// <summary>After the frame's physics steps, with how far (0 … 1) the clock has run into the next step; the
-    /// physics layer places smoothly moving bodies in between their last two steps here.</summary>
-    internal static Action<float>? PhysicsSettled;
+    /// <summary>
+    /// What runs in the current world instead of the physics world's step (a test that makes up the contacts of each
+    /// step); null, as in a new world, steps the physics world.
+    /// </summary>
+    internal static Action<float>? PhysicsStep
+    {
+        get => EngineWorld.Current.PhysicsStepInstead;
+        set => EngineWorld.Current.PhysicsStepInstead = value;
+    }
 
     public static int ScriptCount => EngineWorld.Current.Scripts.Count - EngineWorld.Current.ScriptHoles;
 
@@ -84,7 +87,7 @@ public static class EngineLoop
 
             RunStarts(w);
             FixedSteps(w, scaled);
-            PhysicsSettled?.Invoke((float)Math.Clamp(w.FixedAccumulator / Time.FixedDeltaTime, 0.0, 1.0));
+            w.Physics?.Interpolate((float)Math.Clamp(w.FixedAccumulator / Time.FixedDeltaTime, 0.0, 1.0));
             RunStarts(w);
 
             UiFocus.Step(); // before the scripts' keys, which leave the confirm key to a focused button
@@ -95,7 +98,8 @@ public static class EngineLoop
             w.Delayed.Run();
             w.Posted.Run(w.RealTime);
             w.Sequences.Run();
-            AfterSequences?.Invoke();
+            TweenRunner.Run();
+            FeedbackRunner.Run();
 
             n = scripts.Count;
             for (int i = 0; i < n; i++)
@@ -132,7 +136,8 @@ public static class EngineLoop
                 int n = scripts.Count;
                 for (int i = 0; i < n; i++)
                     if (scripts[i] is { hooks.HasFixedUpdate: true, started: true } s) s.CallFixedUpdate();
-                PhysicsStep?.Invoke(Time.FixedDeltaTime);
+                if (w.PhysicsStepInstead is { } instead) instead(Time.FixedDeltaTime);
+                else w.Physics?.Step(Time.FixedDeltaTime);
             }
             finally { w.InFixedStep = false; }
         }
@@ -247,11 +252,10 @@ public static class EngineLoop
     }
 
     /// <summary>
-    /// Begins a new world for the caller's flow of work (<see cref="EngineWorld.Begin"/>: fresh clocks, no objects,
-    /// scripts, calls, sequences, tweens or posted callbacks) and puts the engine's settings that are still static back
-    /// to their start values (scenes, input, screen size, day look, quality, audio, physics, layer names, app flags);
-    /// for a run's start and for tests. The saved preferences and the log are the caller's: tests replace the store
-    /// and clear the log's memory.
+    /// Ends the current world and begins a new one for the caller's flow of work (<see cref="EngineWorld.Begin"/>):
+    /// everything the engine keeps starts as in a new process (clocks, objects, scenes, input, focus, settings, physics,
+    /// sounds, layer names, the log's memory, the saved preferences' store). The old world's components are let go of,
+    /// so none holds a place in the new one. For a run's start and for tests.
     /// </summary>
     public static void Reset()
     {
@@ -263,32 +267,6 @@ public static class EngineLoop
         foreach (var go in old.Objects)
             if (!go.IsTemplate) go.ForgetForReset();
         old.LetGo();
-        // Clocks, objects, scripts, calls, sequences, tweens and posted callbacks start empty in a new world.
         EngineWorld.Begin();
-        SceneManager.Reset();
-        UiInput.Reset();
-        UiFocus.Reset();
-        AudioSystem.Reset();
-        Input.Reset();
-        InputActions.Reset();
-        ResetHooks?.Invoke();
-    }
-
-    /// <summary>Engine layers stepped every frame right after the timed sequences (tweens, feedback players).</summary>
-    private static event Action? AfterSequences;
-
-    internal static void AddAfterSequencesHook(Action hook)
-    {
-        AfterSequences -= hook;
-        AfterSequences += hook;
-    }
-
-    /// <summary>Engine layers with state of their own (physics, audio, UI) clear it here.</summary>
-    internal static event Action? ResetHooks;
-
-    internal static void AddResetHook(Action hook)
-    {
-        ResetHooks -= hook;
-        ResetHooks += hook;
     }
 }

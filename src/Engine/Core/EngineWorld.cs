@@ -77,6 +77,15 @@ public sealed class EngineWorld
     internal readonly ActiveSet<Camera> Cameras = new();
     internal Camera? LastShownCamera;
     internal readonly List<FeedbackPlayer> PlayingFeedback = new();
+    internal readonly ActiveSet<Model> DynamicModels = new();
+    internal readonly ActiveSet<Model> StaticModels = new();
+    internal int StaticModelsVersion = Versions.Next();
+    internal readonly ActiveSet<Light> Lights = new();
+    internal int StaticLightsVersion = Versions.Next();
+
+    /// <summary>The physics world, made when the first body, collider or query needs it.</summary>
+    internal PhysicsWorld? Physics;
+    internal Action<float>? PhysicsStepInstead;
 
     /// <summary>
     /// Takes this world's components out of the sets of components that are on, as the world ends: each keeps its
@@ -88,6 +97,10 @@ public sealed class EngineWorld
         Cameras.Clear();
         LastShownCamera = null;
         PlayingFeedback.Clear();
+        DynamicModels.Clear();
+        StaticModels.Clear();
+        Lights.Clear();
+        Physics?.End();
     }
 
     // ---- Values declared with PerWorld<T> ----

@@ -215,14 +215,12 @@ internal static class FeedbackRunner
 {
     private static List<FeedbackPlayer> playing => EngineWorld.Current.PlayingFeedback;
 
-    static FeedbackRunner() => EngineLoop.AddAfterSequencesHook(Run);
-
     public static void Add(FeedbackPlayer p)
     {
         if (!playing.Contains(p)) playing.Add(p);
     }
 
-    private static void Run()
+    internal static void Run()
     {
         var playing = FeedbackRunner.playing;
         int n = playing.Count;

@@ -44,7 +44,7 @@ public abstract class Collider : Behaviour
     public Rigidbody? AttachedRigidbody => IsRegistered ? owner : null;
 
     /// <summary>True while the collider takes part in the physics world.</summary>
-    public bool IsRegistered => shape is not null && generation == PhysicsWorld.Generation;
+    public bool IsRegistered => shape is not null && generation == PhysicsWorld.Current.Generation;
 
     /// <summary>The shape in its own space, already scaled by the object's size in the world.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
@@ -55,7 +55,7 @@ public abstract class Collider : Behaviour
 
     internal override void EngineDestroy()
     {
-        PhysicsWorld.Discard(spareStatic);
+        PhysicsWorld.Current.Discard(spareStatic);
         spareStatic = null;
         built = null;
         base.EngineDestroy();
@@ -86,7 +86,7 @@ public abstract class Collider : Behaviour
         if (IsRegistered || IsDestroyed) return;
         var rb = FindBody();
         if (rb is not null) rb.AttachCollider(this);
-        else PhysicsWorld.AddStatic(this);
+        else PhysicsWorld.Current.AddStatic(this);
     }
 
     internal void Unregister()
@@ -94,7 +94,7 @@ public abstract class Collider : Behaviour
         if (IsRegistered)
         {
             if (owner is not null) owner.DetachCollider(this);
-            else PhysicsWorld.RemoveStatic(this);
+            else PhysicsWorld.Current.RemoveStatic(this);
         }
         shape = null;
         owner = null;
@@ -135,7 +135,7 @@ public abstract class Collider : Behaviour
     internal ColliderShape BuildShape(Vector3 offset, Quaternion rotation)
     {
         var scale = Transform.LossyScale;
-        if (built is { RigidBody: null } && builtGeneration == PhysicsWorld.Generation && builtVersion == shapeVersion
+        if (built is { RigidBody: null } && builtGeneration == PhysicsWorld.Current.Generation && builtVersion == shapeVersion
             && builtScale == scale && Vector3.DistanceSquared(builtOffset, offset) < SamePlace * SamePlace
             && MathF.Abs(Quaternion.Dot(builtRotation, rotation)) > 1f - SamePlace)
             return built;
@@ -144,7 +144,7 @@ public abstract class Collider : Behaviour
         var m = JMatrix.CreateFromQuaternion(JitterMath.J(rotation));
         var t = JitterMath.J(offset);
         built = new ColliderShape(this, inner, t, m);
-        builtGeneration = PhysicsWorld.Generation;
+        builtGeneration = PhysicsWorld.Current.Generation;
         builtVersion = shapeVersion;
         builtOffset = offset;
         builtRotation = rotation;
@@ -156,7 +156,7 @@ public abstract class Collider : Behaviour
     {
         var b = spareStatic;
         spareStatic = null;
-        return b is { IsValid: true } && b.World == PhysicsWorld.World ? b : null;
+        return b is { IsValid: true } && b.World == PhysicsWorld.Current.World ? b : null;
     }
 
     internal void KeepSpareStatic(JBody b) => spareStatic = b;

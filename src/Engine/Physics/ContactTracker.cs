@@ -80,7 +80,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     /// <summary>Trigger overlaps of kinematic bodies with static, kinematic or resting bodies.</summary>
     public void KinematicOverlaps(List<Rigidbody> bodies)
     {
-        var tree = PhysicsWorld.World.DynamicTree;
+        var tree = PhysicsWorld.Current.World.DynamicTree;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

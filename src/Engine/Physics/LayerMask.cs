@@ -3,7 +3,7 @@ namespace SirenCity.Engine;
 /// <summary>
 /// Names of the 32 physics layers and masks built from them. The engine names its own layers
 /// 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water" and 5 "UI"; layers from <see cref="FirstUserLayer"/>
-/// on are the game's to name (<see cref="SetName"/>). Names go back to these defaults when the engine is reset.
+/// on are the game's to name (<see cref="SetName"/>), in each world: a new world has the engine's names only.
 /// </summary>
 public static class LayerMask
 {
@@ -16,22 +16,20 @@ public static class LayerMask
     /// <summary>Every layer.</summary>
     public const int Everything = -1;
 
-    private static readonly string[] names = new string[32];
+    private static readonly PerWorld<string[]> worldNames = new(EngineNames);
 
-    static LayerMask()
-    {
-        SetDefaults();
-        EngineLoop.AddResetHook(SetDefaults);
-    }
+    private static string[] names => worldNames.Value;
 
-    private static void SetDefaults()
+    private static string[] EngineNames()
     {
+        var names = new string[32];
         Array.Fill(names, "");
         names[0] = "Default";
         names[1] = "TransparentFX";
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
+        return names;
     }
 
     /// <summary>Names one of the game's layers (<see cref="FirstUserLayer"/> … 31), so masks can be built by name.</summary>
@@ -47,6 +45,7 @@ public static class LayerMask
     public static int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
+        var names = LayerMask.names;
         for (int i = 0; i < names.Length; i++)
             if (names[i] == name) return i;
         return -1;

@@ -20,25 +20,11 @@ public static class Physics
     /// <summary>What rays see by default: every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << LayerMask.IgnoreRaycast);
 
-    internal static Vector3 gravity = DefaultGravity;
-
-    private static readonly List<IDynamicTreeProxy> candidates = new();
-    private static readonly SphereShape probe = new(1f);
-    private static readonly DynamicTree.RayCastFilterPre rayFilter = RayFilter;
-    private static int rayMask;
-    private static bool rayTriggers;
-    private static Rigidbody? rayIgnore;
-
+    /// <summary>The current world's gravity; <see cref="DefaultGravity"/> in a new world.</summary>
     public static Vector3 Gravity
     {
-        get => gravity;
-        set { gravity = value; PhysicsWorld.SetGravity(value); }
-    }
-
-    internal static void ResetSettings()
-    {
-        gravity = DefaultGravity;
-        PhysicsWorld.SetGravity(gravity);
+        get => PhysicsWorld.Current.Gravity;
+        set => PhysicsWorld.Current.Gravity = value;
     }
 
     /// <summary>Colliders on the layers of <paramref name="layerMask"/> whose shapes overlap the sphere.</summary>
@@ -54,7 +40,10 @@ public static class Physics
     {
         results.Clear();
         if (radius < 0f) return 0;
-        var world = PhysicsWorld.World;
+        var physics = PhysicsWorld.Current;
+        var world = physics.World;
+        var candidates = physics.QueryCandidates;
+        var probe = physics.Probe;
         var r = new Vector3(radius);
         var box = new JBoundingBox(JitterMath.J(center - r), JitterMath.J(center + r));
         candidates.Clear();
@@ -90,10 +79,12 @@ public static class Physics
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance > 0f)) return false;
         var dir = direction / len;
-        rayMask = layerMask;
-        rayTriggers = hitTriggers;
-        rayIgnore = ignore;
-        var tree = PhysicsWorld.World.DynamicTree;
+        var physics = PhysicsWorld.Current;
+        physics.RayMask = layerMask;
+        physics.RayTriggers = hitTriggers;
+        physics.RayIgnore = ignore;
+        var rayFilter = physics.RayFilter;
+        var tree = physics.World.DynamicTree;
         bool found;
         IDynamicTreeProxy? proxy;
         JVector normal;
@@ -102,18 +93,9 @@ public static class Physics
             found = tree.RayCast(JitterMath.J(origin), JitterMath.J(dir), rayFilter, null, out proxy, out normal, out lambda);
         else
             found = tree.RayCast(JitterMath.J(origin), JitterMath.J(dir), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
-        rayIgnore = null;
+        physics.RayIgnore = null;
         if (!found || proxy is not ColliderShape s) return false;
         hit = new RaycastHit(s.Collider, origin + dir * lambda, JitterMath.V(normal), lambda);
         return true;
-    }
-
-    private static bool RayFilter(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not ColliderShape s) return false;
-        var c = s.Collider;
-        if (!rayTriggers && c.IsTrigger) return false;
-        if (rayIgnore is not null && c.owner == rayIgnore) return false;
-        return LayerMask.Contains(rayMask, c.GameObject.Layer);
     }
 }

@@ -5,53 +5,74 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace SirenCity.Engine;
 
 /// <summary>
-/// The one physics world of the running game. Each fixed step of the engine loop moves it once, single-threaded:
+/// The physics world of one engine world (<see cref="EngineWorld"/>), made when its first body, collider or query
+/// needs it. Each fixed step of the engine loop moves it once, single-threaded:
 /// scripts' transform moves go to the bodies, forces and drag are applied, the world steps, objects follow their
 /// bodies, and trigger and contact callbacks are sent. Static colliders are resting bodies and cost nothing per step
 /// unless their objects are moved.
 /// </summary>
-internal static class PhysicsWorld
+internal sealed class PhysicsWorld
 {
-    private static World? world;
-    private static int generation = 1;
+    private World? world;
+    private System.Numerics.Vector3 gravity = Physics.DefaultGravity;
 
-    internal static readonly List<Rigidbody> Bodies = new();
-    internal static readonly List<Collider> Statics = new();
-    internal static readonly ContactTracker Contacts = new();
-    private static readonly ContactRoom room = new();
+    internal readonly List<Rigidbody> Bodies = new();
+    internal readonly List<Collider> Statics = new();
+    internal readonly ContactTracker Contacts = new();
+    private readonly ContactRoom room = new();
 
-    static PhysicsWorld()
-    {
-        EngineLoop.PhysicsStep = Step;
-        EngineLoop.PhysicsSettled = Interpolate;
-        EngineLoop.AddResetHook(Reset);
-    }
+    /// <summary>The current engine world's physics.</summary>
+    internal static PhysicsWorld Current => EngineWorld.Current.Physics ??= new PhysicsWorld();
 
-    /// <summary>Bumped by every reset; bodies and shapes of an older generation are gone.</summary>
-    internal static int Generation => generation;
+    /// <summary>This world's number, never another's: bodies and shapes that carry another number are gone from it.</summary>
+    internal int Generation { get; } = Versions.Next();
 
-    internal static World World => world ??= CreateWorld();
+    internal World World => world ??= CreateWorld();
 
-    private static World CreateWorld()
+    private World CreateWorld()
     {
         var w = new World
         {
             SubstepCount = 1,
-            Gravity = JitterMath.J(Physics.gravity),
+            Gravity = JitterMath.J(gravity),
             NarrowPhaseFilter = Contacts,
         };
         return w;
     }
 
-    internal static void SetGravity(System.Numerics.Vector3 g)
+    internal System.Numerics.Vector3 Gravity
     {
-        if (world is not null) world.Gravity = JitterMath.J(g);
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world is not null) world.Gravity = JitterMath.J(value);
+        }
     }
 
     // Colliders of an object tree being looked through (no new list each time a body joins).
-    private static readonly List<Collider> found = new();
+    private readonly List<Collider> found = new();
 
-    internal static void AddBody(Rigidbody rb)
+    // What the queries of Physics use, kept so that a query makes no garbage.
+    internal readonly List<Jitter2.Collision.IDynamicTreeProxy> QueryCandidates = new();
+    internal readonly Jitter2.Collision.Shapes.SphereShape Probe = new(1f);
+    internal readonly Jitter2.Collision.DynamicTree.RayCastFilterPre RayFilter;
+    internal int RayMask;
+    internal bool RayTriggers;
+    internal Rigidbody? RayIgnore;
+
+    private PhysicsWorld() => RayFilter = SeenByRay;
+
+    private bool SeenByRay(Jitter2.Collision.IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape s) return false;
+        var c = s.Collider;
+        if (!RayTriggers && c.IsTrigger) return false;
+        if (RayIgnore is not null && c.owner == RayIgnore) return false;
+        return LayerMask.Contains(RayMask, c.GameObject.Layer);
+    }
+
+    internal void AddBody(Rigidbody rb)
     {
         if (rb.InWorld) return;
         var w = World;
@@ -85,7 +106,7 @@ internal static class PhysicsWorld
     /// static, for the same component to take up again when its object is switched on (a pooled shot comes back
     /// every half second); it leaves the world when the component is destroyed.
     /// </summary>
-    internal static void RemoveBody(Rigidbody rb)
+    internal void RemoveBody(Rigidbody rb)
     {
         if (!rb.InWorld) { rb.ForgetBody(); return; }
         var orphans = rb.colliders.ToArray();
@@ -115,7 +136,7 @@ internal static class PhysicsWorld
             if (c.ShouldBeLive()) c.Register();
     }
 
-    internal static void AddStatic(Collider c)
+    internal void AddStatic(Collider c)
     {
         var w = World;
         var b = c.TakeSpareStatic();
@@ -133,14 +154,14 @@ internal static class PhysicsWorld
         c.shape = shape;
         c.owner = null;
         c.staticBody = b;
-        c.generation = generation;
+        c.generation = Generation;
         c.syncedVersion = t.Version;
         c.staticIndex = Statics.Count;
         Statics.Add(c);
     }
 
     /// <summary>Takes a static collider out; its body stays in the world without the shape, for the collider to use again.</summary>
-    internal static void RemoveStatic(Collider c)
+    internal void RemoveStatic(Collider c)
     {
         if (c.staticBody is { } b)
         {
@@ -161,13 +182,13 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Removes a body kept for later use from the world, when its component is gone for good.</summary>
-    internal static void Discard(JBody? b)
+    internal void Discard(JBody? b)
     {
         if (b is { IsValid: true } && world is not null && b.World == world) world.Remove(b);
     }
 
     /// <summary>One fixed step of <paramref name="dt"/> seconds.</summary>
-    internal static void Step(float dt)
+    internal void Step(float dt)
     {
         if (world is null) return;
 
@@ -203,21 +224,19 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Bodies that ask for it are shown between their last two step poses, so they move smoothly at any frame rate.</summary>
-    private static void Interpolate(float alpha)
+    internal void Interpolate(float alpha)
     {
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].ShowBetweenSteps(alpha);
     }
 
-    private static void Reset()
+    /// <summary>The engine world has ended: the library's world and everything in it go.</summary>
+    internal void End()
     {
-        // A fresh world rather than clearing the old one: nothing of a previous run can linger in it.
         world?.Dispose();
         world = null;
-        generation++;
         Bodies.Clear();
         Statics.Clear();
         Contacts.Clear();
         room.Clear();
-        Physics.ResetSettings();
     }
 }

@@ -34,7 +34,7 @@ public sealed class Rigidbody : Component
     private bool hasStepPose;
 
     internal JBody? body;
-    // The library's body of an earlier time in the world, kept for the next (see PhysicsWorld.RemoveBody).
+    // The library's body of an earlier time in the world, kept for the next (see PhysicsWorld.Current.RemoveBody).
     private JBody? spare;
     internal int generation;
     internal int syncedVersion;
@@ -129,7 +129,7 @@ public sealed class Rigidbody : Component
     public Vector3 Position => InWorld ? JitterMath.V(body!.Position) : Transform.Position;
 
     /// <summary>True while the body takes part in the physics world.</summary>
-    public bool InWorld => body is not null && generation == PhysicsWorld.Generation;
+    public bool InWorld => body is not null && generation == PhysicsWorld.Current.Generation;
 
     /// <summary>True while the physics world lets the body rest without simulating it.</summary>
     public bool IsSleeping => InWorld && !body!.IsActive;
@@ -175,13 +175,13 @@ public sealed class Rigidbody : Component
         if (InWorld && !body!.IsActive) body.SetActivationState(true);
     }
 
-    internal override void EngineActivate() => PhysicsWorld.AddBody(this);
+    internal override void EngineActivate() => PhysicsWorld.Current.AddBody(this);
 
-    internal override void EngineDeactivate() => PhysicsWorld.RemoveBody(this);
+    internal override void EngineDeactivate() => PhysicsWorld.Current.RemoveBody(this);
 
     internal override void EngineDestroy()
     {
-        PhysicsWorld.Discard(spare);
+        PhysicsWorld.Current.Discard(spare);
         spare = null;
         base.EngineDestroy();
     }
@@ -190,7 +190,7 @@ public sealed class Rigidbody : Component
     {
         var b = spare;
         spare = null;
-        return b is { IsValid: true } && b.World == PhysicsWorld.World ? b : null;
+        return b is { IsValid: true } && b.World == PhysicsWorld.Current.World ? b : null;
     }
 
     internal void KeepSpare(JBody b) => spare = b;
@@ -211,7 +211,7 @@ public sealed class Rigidbody : Component
     internal void CreateBody(JBody b)
     {
         body = b;
-        generation = PhysicsWorld.Generation;
+        generation = PhysicsWorld.Current.Generation;
         b.Tag = this;
         b.Damping = (0f, 0f);
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -251,7 +251,7 @@ public sealed class Rigidbody : Component
         var shape = c.BuildShape(offset, rotation);
         c.shape = shape;
         c.owner = this;
-        c.generation = PhysicsWorld.Generation;
+        c.generation = PhysicsWorld.Current.Generation;
         c.syncedVersion = ct.Version;
         body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         colliders.Add(c);

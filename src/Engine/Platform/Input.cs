@@ -51,45 +51,57 @@ public static class KeyKinds
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
-    private static readonly bool[] heldLastFrame = new bool[held.Length];
-    private static readonly bool[] forced = new bool[held.Length];
-    private static readonly int[] presses = new int[held.Length];
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    private static float deviceSteer, deviceThrottle;
-    private static float? scriptSteer, scriptThrottle;
-    private static bool devicePad;
+    /// <summary>One world's keys and pad: what the devices and scripts hold, and the last frame's keys for the edges.</summary>
+    private sealed class State
+    {
+        public readonly bool[] Held = new bool[KeyCount];
+        public readonly bool[] HeldLastFrame = new bool[KeyCount];
+        public readonly bool[] Forced = new bool[KeyCount];
+        public readonly int[] Presses = new int[KeyCount];
+        public float DeviceSteer, DeviceThrottle;
+        public float? ScriptSteer, ScriptThrottle;
+        public bool DevicePad;
+        public InputDevice LastDevice = InputDevice.Pointer;
+    }
+
+    private static readonly PerWorld<State> state = new(() => new State());
 
     /// <summary>Gamepad left stick X (−1 … 1), 0 when no gamepad is present; a script's stick wins over the device's.</summary>
-    public static float GamepadSteer => scriptSteer ?? deviceSteer;
+    public static float GamepadSteer => state.Value is var s ? s.ScriptSteer ?? s.DeviceSteer : 0;
 
     /// <summary>Gamepad right trigger minus left trigger (−1 … 1); a script's triggers win over the device's.</summary>
-    public static float GamepadThrottle => scriptThrottle ?? deviceThrottle;
+    public static float GamepadThrottle => state.Value is var s ? s.ScriptThrottle ?? s.DeviceThrottle : 0;
 
     /// <summary>A gamepad is connected, or a script is working its stick or triggers.</summary>
-    public static bool GamepadPresent => devicePad || scriptSteer is not null || scriptThrottle is not null;
+    public static bool GamepadPresent => state.Value is var s && (s.DevicePad || s.ScriptSteer is not null || s.ScriptThrottle is not null);
 
     /// <summary>The kind of device that last pressed something or moved; the screen's hints follow it.</summary>
-    public static InputDevice LastDevice { get; set; } = InputDevice.Pointer;
+    public static InputDevice LastDevice { get => state.Value.LastDevice; set => state.Value.LastDevice = value; }
 
     /// <summary>The first gamepad's state, set every frame by the executable (sticks within the dead zone read 0).</summary>
     public static void SetDevicePad(bool present, float steer, float throttle)
     {
-        devicePad = present;
-        deviceSteer = present ? steer : 0;
-        deviceThrottle = present ? throttle : 0;
-        if (present && (steer != 0 || throttle != 0)) LastDevice = InputDevice.Pad;
+        var s = state.Value;
+        s.DevicePad = present;
+        s.DeviceSteer = present ? steer : 0;
+        s.DeviceThrottle = present ? throttle : 0;
+        if (present && (steer != 0 || throttle != 0)) s.LastDevice = InputDevice.Pad;
     }
 
     /// <summary>A script's stick (steer) and triggers (throttle); null lets go of that axis.</summary>
     public static void SetScriptPad(float? steer, float? throttle)
     {
-        scriptSteer = steer;
-        scriptThrottle = throttle;
-        if (steer is not null || throttle is not null) LastDevice = InputDevice.Pad;
+        var s = state.Value;
+        s.ScriptSteer = steer;
+        s.ScriptThrottle = throttle;
+        if (steer is not null || throttle is not null) s.LastDevice = InputDevice.Pad;
     }
 
-    public static bool GetKey(Key key) => held[(int)key] || forced[(int)key];
+    public static bool GetKey(Key key) => GetKey(state.Value, key);
+
+    private static bool GetKey(State s, Key key) => s.Held[(int)key] || s.Forced[(int)key];
 
     public static bool GetKeyDown(Key key) => GetKeyPresses(key) > 0;
 
@@ -97,16 +109,20 @@ public static class Input
     /// How many times the key went down since the last frame: several quick taps between two frames count each. Enter
     /// pressed with Alt held is the window's (<see cref="AltEnterPressed"/>), so it counts as no press of Enter.
     /// </summary>
-    public static int GetKeyPresses(Key key) => key == Key.Enter && GetKey(Key.LeftAlt) ? 0 : RawPresses(key);
+    public static int GetKeyPresses(Key key)
+    {
+        var s = state.Value;
+        return key == Key.Enter && GetKey(s, Key.LeftAlt) ? 0 : RawPresses(s, key);
+    }
 
     /// <summary>Whether Enter went down with Alt held since the last frame: the desktop's way to switch to the whole screen.</summary>
-    public static bool AltEnterPressed => GetKey(Key.LeftAlt) && RawPresses(Key.Enter) > 0;
+    public static bool AltEnterPressed => state.Value is var s && GetKey(s, Key.LeftAlt) && RawPresses(s, Key.Enter) > 0;
 
-    private static int RawPresses(Key key)
+    private static int RawPresses(State s, Key key)
     {
         int i = (int)key;
-        int edge = GetKey(key) && !heldLastFrame[i] ? 1 : 0;
-        return Math.Max(presses[i], edge);
+        int edge = GetKey(s, key) && !s.HeldLastFrame[i] ? 1 : 0;
+        return Math.Max(s.Presses[i], edge);
     }
 
     /// <summary>
@@ -115,34 +131,28 @@ public static class Input
     /// </summary>
     public static void SetDeviceKey(Key key, bool down, int pressesSinceLastFrame = 0)
     {
-        held[(int)key] = down || pressesSinceLastFrame > 0;
-        presses[(int)key] = pressesSinceLastFrame;
-        if (pressesSinceLastFrame > 0) LastDevice = key.IsPad() ? InputDevice.Pad : InputDevice.Keyboard;
+        var s = state.Value;
+        s.Held[(int)key] = down || pressesSinceLastFrame > 0;
+        s.Presses[(int)key] = pressesSinceLastFrame;
+        if (pressesSinceLastFrame > 0) s.LastDevice = key.IsPad() ? InputDevice.Pad : InputDevice.Keyboard;
     }
 
     /// <summary>A key held by a script until released, independent of the keyboard.</summary>
     public static void SetScriptKey(Key key, bool down)
     {
-        forced[(int)key] = down;
-        if (down) LastDevice = key.IsPad() ? InputDevice.Pad : InputDevice.Keyboard;
+        var s = state.Value;
+        s.Forced[(int)key] = down;
+        if (down) s.LastDevice = key.IsPad() ? InputDevice.Pad : InputDevice.Keyboard;
     }
 
     /// <summary>Called once at the end of each frame so that <see cref="GetKeyDown"/> sees edges.</summary>
     public static void EndFrame()
     {
-        for (int i = 0; i < held.Length; i++) heldLastFrame[i] = held[i] || forced[i];
-        Array.Clear(presses);
+        var s = state.Value;
+        for (int i = 0; i < s.Held.Length; i++) s.HeldLastFrame[i] = s.Held[i] || s.Forced[i];
+        Array.Clear(s.Presses);
     }
 
-    public static void Reset()
-    {
-        Array.Clear(held);
-        Array.Clear(heldLastFrame);
-        Array.Clear(forced);
-        Array.Clear(presses);
-        deviceSteer = deviceThrottle = 0;
-        scriptSteer = scriptThrottle = null;
-        devicePad = false;
-        LastDevice = InputDevice.Pointer;
-    }
+    /// <summary>Lets go of every key, the pad and the scripts' stick, as a new world starts (a test between two drives).</summary>
+    public static void Reset() => state.Value = new State();
 }

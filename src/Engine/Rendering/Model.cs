@@ -5,8 +5,8 @@ namespace SirenCity.Engine;
 /// <summary>Something drawn in the 3D world: a procedural mesh by name with a colour.</summary>
 public sealed class Model : Behaviour
 {
-    private static readonly ActiveSet<Model> dynamicModels = new();
-    private static readonly ActiveSet<Model> staticModels = new();
+    private static ActiveSet<Model> dynamicModels => EngineWorld.Current.DynamicModels;
+    private static ActiveSet<Model> staticModels => EngineWorld.Current.StaticModels;
     private bool registered;
     private bool registeredStatic;
     private bool isStatic;
@@ -59,8 +59,8 @@ public sealed class Model : Behaviour
     /// <summary>Static models to be merged by the renderer (enabled, on active objects).</summary>
     public static IReadOnlyList<Model> ActiveStatic => staticModels.Items;
 
-    /// <summary>Bumped whenever the set of active static models changes; the renderer rebuilds its batches then.</summary>
-    public static int StaticVersion { get; private set; }
+    /// <summary>Changes whenever the set of active static models changes, and differs in a new world; the renderer rebuilds its batches then.</summary>
+    public static int StaticVersion => EngineWorld.Current.StaticModelsVersion;
 
     /// <summary>World matrix of the mesh: size and offset, then the object's own placement.</summary>
     public Matrix4x4 MeshMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.WorldMatrix;
@@ -87,7 +87,7 @@ public sealed class Model : Behaviour
         registered = true;
         registeredStatic = isStatic;
         (registeredStatic ? staticModels : dynamicModels).Add(this);
-        if (registeredStatic) StaticVersion++;
+        if (registeredStatic) EngineWorld.Current.StaticModelsVersion = Versions.Next();
     }
 
     private void Unregister()
@@ -95,16 +95,7 @@ public sealed class Model : Behaviour
         if (!registered) return;
         registered = false;
         (registeredStatic ? staticModels : dynamicModels).Remove(this);
-        if (registeredStatic) StaticVersion++;
-    }
-
-    static Model() => EngineLoop.AddResetHook(ResetRegistry);
-
-    private static void ResetRegistry()
-    {
-        dynamicModels.Clear();
-        staticModels.Clear();
-        StaticVersion++;
+        if (registeredStatic) EngineWorld.Current.StaticModelsVersion = Versions.Next();
     }
 }
 
@@ -113,7 +104,7 @@ public enum LightKind { Point, Spot }
 /// <summary>A light in the world (street lamps, headlights, light-bar lamps); honoured in the night look.</summary>
 public sealed class Light : Behaviour
 {
-    private static readonly ActiveSet<Light> active = new();
+    private static ActiveSet<Light> active => EngineWorld.Current.Lights;
     private bool isStatic;
 
     public LightKind Kind { get; set; } = LightKind.Point;
@@ -134,40 +125,36 @@ public sealed class Light : Behaviour
         {
             if (isStatic == value) return;
             isStatic = value;
-            if (activeSlot >= 0) StaticVersion++;
+            if (activeSlot >= 0) StaticLightChanged();
         }
     }
 
     /// <summary>Enabled lights on active objects.</summary>
     public static IReadOnlyList<Light> Active => active.Items;
 
-    /// <summary>Bumped whenever a static light comes or goes; the renderer lights its static models again then.</summary>
-    public static int StaticVersion { get; private set; }
+    /// <summary>Changes whenever a static light comes or goes, and differs in a new world; the renderer lights its static models again then.</summary>
+    public static int StaticVersion => EngineWorld.Current.StaticLightsVersion;
+
+    private static void StaticLightChanged() => EngineWorld.Current.StaticLightsVersion = Versions.Next();
 
     internal override void EngineActivate()
     {
-        if (activeSlot < 0 && isStatic) StaticVersion++;
+        if (activeSlot < 0 && isStatic) StaticLightChanged();
         active.Add(this);
     }
 
     internal override void EngineDeactivate()
     {
-        if (activeSlot >= 0 && isStatic) StaticVersion++;
+        if (activeSlot >= 0 && isStatic) StaticLightChanged();
         active.Remove(this);
     }
 
     internal override void EngineDestroy()
     {
-        if (activeSlot >= 0 && isStatic) StaticVersion++;
+        if (activeSlot >= 0 && isStatic) StaticLightChanged();
         active.Remove(this);
         base.EngineDestroy();
     }
-
-    static Light() => EngineLoop.AddResetHook(() =>
-    {
-        active.Clear();
-        StaticVersion++;
-    });
 }
 
 /// <summary>

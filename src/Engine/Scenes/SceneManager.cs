@@ -6,24 +6,41 @@ namespace SirenCity.Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<SceneDefinition> buildList = new();
-    private static Scene? building;
-    private static SceneLoad? pending;
+    /// <summary>One world's scenes.</summary>
+    private sealed class Scenes
+    {
+        public readonly List<SceneDefinition> BuildList = new();
+        public Scene? Building, Active;
+        public SceneLoad? Pending;
+        public readonly Scene Persistent = new("DontDestroyOnLoad", -1) { IsLoaded = true };
+        public Action<Scene>? Loaded;
+        public int LoadCount;
+    }
+
+    private static readonly PerWorld<Scenes> scenes = new(() => new Scenes());
+
+    private static List<SceneDefinition> buildList => scenes.Value.BuildList;
+
+    private static SceneLoad? pending { get => scenes.Value.Pending; set => scenes.Value.Pending = value; }
 
     /// <summary>Objects that survive scene loads.</summary>
-    public static Scene Persistent { get; private set; } = NewPersistent();
+    public static Scene Persistent => scenes.Value.Persistent;
 
-    public static Scene? ActiveScene { get; private set; }
+    public static Scene? ActiveScene => scenes.Value.Active;
 
     public static IReadOnlyList<SceneDefinition> BuildList => buildList;
 
-    /// <summary>Raised after a new scene has been built and woken.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    /// <summary>Raised after a new scene has been built and woken (listeners belong to the world they were added in).</summary>
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => scenes.Value.Loaded += value;
+        remove => scenes.Value.Loaded -= value;
+    }
 
-    /// <summary>Scenes loaded since the engine started (a reload of the same scene counts again).</summary>
-    public static int LoadCount { get; private set; }
+    /// <summary>Scenes loaded since the world began (a reload of the same scene counts again).</summary>
+    public static int LoadCount => scenes.Value.LoadCount;
 
-    internal static Scene? SceneForNewObjects => building ?? ActiveScene ?? Persistent;
+    internal static Scene? SceneForNewObjects => scenes.Value is var s ? s.Building ?? s.Active ?? s.Persistent : null;
 
     /// <summary>Replaces the list of scenes that can be loaded by build index or by name.</summary>
     public static void SetBuildList(IEnumerable<SceneDefinition> scenes)
@@ -78,29 +95,30 @@ public static class SceneManager
 
     internal static Scene? SwitchPending()
     {
-        if (pending is null) return null;
-        var load = pending;
-        pending = null;
+        var s = scenes.Value;
+        if (s.Pending is null) return null;
+        var load = s.Pending;
+        s.Pending = null;
 
-        if (ActiveScene is { } old) Unload(old);
+        if (s.Active is { } old) Unload(old);
 
-        var def = buildList[load.BuildIndex];
+        var def = s.BuildList[load.BuildIndex];
         var scene = new Scene(def.Name, load.BuildIndex) { IsLoaded = true, Building = true };
-        ActiveScene = scene;
-        building = scene;
+        s.Active = scene;
+        s.Building = scene;
         try { def.Build(scene); }
         catch (Exception e) { Log.Error($"Building scene \"{def.Name}\" failed: {e}"); }
         finally
         {
-            building = null;
+            s.Building = null;
             scene.Building = false;
         }
         foreach (var root in scene.Roots.ToArray()) root.RecomputeActive(true);
         foreach (var root in scene.Roots.ToArray()) root.RunDeferredActivation();
         load.Progress = 1f;
         load.IsDone = true;
-        LoadCount++;
-        SceneLoaded?.Invoke(scene);
+        s.LoadCount++;
+        s.Loaded?.Invoke(scene);
         return scene;
     }
 
@@ -122,17 +140,4 @@ public static class SceneManager
         go.SetSceneRecursive(Persistent);
         Persistent.AddRoot(go);
     }
-
-    /// <summary>Forgets every scene and object; for tests and a fresh start.</summary>
-    internal static void Reset()
-    {
-        pending = null;
-        building = null;
-        ActiveScene = null;
-        Persistent = NewPersistent();
-        SceneLoaded = null;
-        LoadCount = 0;
-    }
-
-    private static Scene NewPersistent() => new("DontDestroyOnLoad", -1) { IsLoaded = true };
 }

@@ -29,8 +29,10 @@ public sealed class ScriptRunner : IDisposable
     /// <summary>How many characters of a script line a failure message quotes.</summary>
     public const int QuoteLimit = 200;
 
-    /// <summary>The runner that is playing now; commands reach it here.</summary>
-    public static ScriptRunner? Current { get; private set; }
+    /// <summary>The runner that is playing now in this world; commands reach it here.</summary>
+    public static ScriptRunner? Current { get => playing.Value; private set => playing.Value = value; }
+
+    private static readonly PerWorld<ScriptRunner?> playing = new(() => null);
 
     public ScriptRunner(string text, string source = "script")
     {

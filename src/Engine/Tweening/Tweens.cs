@@ -43,8 +43,6 @@ internal static class TweenRunner
 {
     private static List<Tween> running => EngineWorld.Current.Tweens;
 
-    static TweenRunner() => EngineLoop.AddAfterSequencesHook(Run);
-
     public static int Count
     {
         get
@@ -76,7 +74,7 @@ internal static class TweenRunner
     }
 
     /// <summary>Tweens started while stepping (from a completion) take their first step next frame.</summary>
-    private static void Run()
+    internal static void Run()
     {
         var running = TweenRunner.running; // this world's list, looked up once a frame
         int n = running.Count;

@@ -15,11 +15,13 @@ public static class Buttons
     public static void Visible(List<Button> results)
     {
         results.Clear();
+        var canvases = scratch ??= new List<Canvas>();
         Canvas.Active(canvases);
         foreach (var canvas in canvases) Collect(canvas.GameObject, results);
     }
 
-    private static readonly List<Canvas> canvases = new();
+    // A list of the thread's own to gather the canvases in: worlds on other threads gather theirs at the same time.
+    [ThreadStatic] private static List<Canvas>? scratch;
 
     /// <summary>The topmost visible button whose object is named <paramref name="nameOrOperation"/>, else the topmost that calls it.</summary>
     public static Button? Find(string nameOrOperation, List<Button>? visible = null)

@@ -13,14 +13,31 @@ namespace SirenCity.Engine;
 /// </summary>
 public static class UiFocus
 {
-    private static Button? focused;
-    private static UiPanel? panel;
-    private static bool panelSeen, ringUp;
-    // The button each panel had the focus on when another panel came over it, given back when it is on top again.
-    private static readonly Dictionary<UiPanel, Button> left = new();
+    /// <summary>One world's focus.</summary>
+    private sealed class State
+    {
+        public Button? Focused, LastPressed, MovedFrom;
+        public UiPanel? Panel;
+        public bool PanelSeen, RingUp, HoldsConfirm;
+        public Vector2 Unanswered, Moved;
+        public Rect LastPlace;
+        // The button each panel had the focus on when another panel came over it, given back when it is on top again.
+        public readonly Dictionary<UiPanel, Button> Left = new();
+        public string ConfirmAction = "Confirm";
+    }
+
+    private static readonly PerWorld<State> state = new(() => new State());
+
+    private static Button? focused { get => state.Value.Focused; set => state.Value.Focused = value; }
+    private static UiPanel? panel { get => state.Value.Panel; set => state.Value.Panel = value; }
+    private static bool panelSeen { get => state.Value.PanelSeen; set => state.Value.PanelSeen = value; }
+    private static bool ringUp { get => state.Value.RingUp; set => state.Value.RingUp = value; }
+    private static Dictionary<UiPanel, Button> left => state.Value.Left;
+    private static Button? lastPressed { get => state.Value.LastPressed; set => state.Value.LastPressed = value; }
+    private static Rect lastPlace { get => state.Value.LastPlace; set => state.Value.LastPlace = value; } // where the focused button was drawn last frame
 
     /// <summary>The confirm action's name in <see cref="InputActions"/>; its key and pad button press the focused button.</summary>
-    public static string ConfirmAction { get; set; } = "Confirm";
+    public static string ConfirmAction { get => state.Value.ConfirmAction; set => state.Value.ConfirmAction = value; }
 
     /// <summary>The button holding the focus, if it can still be pressed.</summary>
     public static Button? Focused => focused.Alive() is { } b && Buttons.CanBeReached(b) ? b : null;
@@ -32,16 +49,16 @@ public static class UiFocus
     /// This frame's arrow (a unit vector, y down) that found no button that way to move to, or zero: a page may give
     /// it a meaning of its own (the garage turns to the next car on Right from SELECT).
     /// </summary>
-    public static System.Numerics.Vector2 Unanswered { get; private set; }
+    public static Vector2 Unanswered { get => state.Value.Unanswered; private set => state.Value.Unanswered = value; }
 
     /// <summary>This frame's arrow that moved the focus (a unit vector, y down), or zero; <see cref="MovedFrom"/> is the button it left.</summary>
-    public static Vector2 Moved { get; private set; }
+    public static Vector2 Moved { get => state.Value.Moved; private set => state.Value.Moved = value; }
 
     /// <summary>The button this frame's arrow moved the focus from, or null.</summary>
-    public static Button? MovedFrom { get; private set; }
+    public static Button? MovedFrom { get => state.Value.MovedFrom; private set => state.Value.MovedFrom = value; }
 
     /// <summary>True while a focused button takes the confirm key (shortcuts then leave it alone).</summary>
-    public static bool HoldsConfirm { get; private set; }
+    public static bool HoldsConfirm { get => state.Value.HoldsConfirm; private set => state.Value.HoldsConfirm = value; }
 
     /// <summary>Once a frame, before the scripts run.</summary>
     internal static void Step()
@@ -94,23 +111,6 @@ public static class UiFocus
     /// <summary>Puts the focus on a button (a test, or a page that wants a particular first choice).</summary>
     public static void Set(Button? button) => focused = button;
 
-    internal static void Reset()
-    {
-        focused = null;
-        panel = null;
-        panelSeen = false;
-        ringUp = false;
-        Unanswered = Vector2.Zero;
-        Moved = Vector2.Zero;
-        MovedFrom = null;
-        lastPressed = null;
-        left.Clear();
-        HoldsConfirm = false;
-    }
-
-    private static Button? lastPressed;
-    private static Rect lastPlace; // where the focused button was drawn last frame
-
     private static Button? InPlace(List<Button> candidates, Rect place)
     {
         foreach (var b in candidates)
@@ -135,6 +135,7 @@ public static class UiFocus
     private static List<Button> Candidates(UiPanel? top)
     {
         // One list kept from frame to frame: the focus looks for its candidates every frame.
+        var candidates = scratch ??= new List<Button>();
         candidates.Clear();
         if (top is { Navigable: false }) return candidates;
         Buttons.Reachable(candidates);
@@ -144,7 +145,8 @@ public static class UiFocus
         return candidates;
     }
 
-    private static readonly List<Button> candidates = new();
+    // A list of the thread's own: worlds on other threads look for their candidates at the same time.
+    [ThreadStatic] private static List<Button>? scratch;
 
     private static bool Inside(Transform t, Transform root)
     {

@@ -53,12 +53,14 @@ public static class UiPanels
     {
         // Asked every frame: walked without building the list.
         UiPanel? top = null;
+        var canvases = scratch ??= new List<Canvas>();
         Canvas.Active(canvases);
         foreach (var canvas in canvases) FindLast(canvas.GameObject, ref top);
         return top;
     }
 
-    private static readonly List<Canvas> canvases = new();
+    // A list of the thread's own to gather the canvases in: worlds on other threads gather theirs at the same time.
+    [ThreadStatic] private static List<Canvas>? scratch;
 
     private static void FindLast(GameObject go, ref UiPanel? last)
     {
