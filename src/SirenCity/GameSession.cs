@@ -44,7 +44,6 @@ internal sealed class GameSession : IDisposable
         };
 
         EngineLoop.Reset();
-        Log.ClearMemory();
         Log.Written += consoleSink;
         // A folder that cannot be written, or one another copy of the game saves in, still plays: progress is kept in
         // memory, one line says why, and the menu shows a notice.

@@ -100,7 +100,8 @@ public class WorldTests
         Assert.Equal([newCanvas], Canvas.Active());
     }
 
-    private static readonly InputAction Honk = new("WorldTestHonk", "HONK", Key.H, Key.PadLB);
+    // The game's own confirm action: an action defined here would be defined for the whole process (and its controls page).
+    private static readonly InputAction Confirm = new("Confirm", "OK / PRESS", Key.Enter, Key.PadA);
 
     /// <summary>The engine's state a world keeps for itself: how to set each in a world, and how to see it there.</summary>
     private static readonly Dictionary<string, (Action Set, Func<bool> IsSet)> kept = new()
@@ -121,7 +122,7 @@ public class WorldTests
         ["key pressed on the device"] = (() => Input.SetDeviceKey(Key.Space, false, 2), () => Input.GetKeyPresses(Key.Space) == 2),
         ["pad stick"] = (() => Input.SetScriptPad(0.5f, null), () => Input.GamepadPresent && Input.GamepadSteer == 0.5f),
         ["last device"] = (() => Input.LastDevice = InputDevice.Pad, () => Input.LastDevice == InputDevice.Pad),
-        ["key rebound"] = (() => { InputActions.Define(Honk); InputActions.Rebind(Honk.Name, Key.J); }, () => InputActions.KeyOf(Honk.Name) == Key.J),
+        ["key rebound"] = (() => { InputActions.Define(Confirm); InputActions.Rebind(Confirm.Name, Key.J); }, () => InputActions.KeyOf(Confirm.Name) == Key.J),
         ["waiting for a key to bind"] = (() => InputActions.Listening = true, () => InputActions.Listening),
         ["pointer held"] = (() => UiInput.PointerDown(new(10, 10)), () => UiInput.PointerHeld && UiInput.Pointer is not null),
         ["mouse wheel"] = (() => UiInput.WheelDelta = 2, () => UiInput.WheelDelta == 2),
@@ -139,8 +140,15 @@ public class WorldTests
             () => AudioSystem.Voices.Count == 1 && AudioSystem.CountPlayed("honk") == 1),
         ["mixer level"] = (() => AudioMixer.SetFloat("Music", -20), () => AudioMixer.GetFloat("Music", out _)),
         ["listener volume"] = (() => AudioListener.Volume = 0.5f, () => AudioListener.Volume == 0.5f),
+        ["log line"] = (() => Log.Info("only here"), () => Log.Contains("only here") && Log.Total == 1),
+        ["log sink"] = (() => Log.Written += Heard, () => { heard = 0; Log.Info("anyone?"); return heard == 1; }),
+        ["saved value"] = (() => PlayerPrefs.SetInt("Coins", 500), () => PlayerPrefs.HasKey("Coins")),
         ["arrow with nowhere to go"] = (ArrowPastTheOnlyButton, () => UiFocus.Unanswered != System.Numerics.Vector2.Zero),
     };
+
+    private static int heard;
+
+    private static void Heard(LogLine line) => Interlocked.Increment(ref heard);
 
     private sealed class Ops : Script
     {

@@ -30,12 +30,12 @@ public class ContactUpkeepTests
     private static List<int> WatchLibraryContacts()
     {
         var seen = new List<int>();
-        var world = PhysicsWorld.World;
+        var world = PhysicsWorld.Current.World;
         world.PostStep += _ => seen.Add(world.RawData.Contacts.Length);
         return seen;
     }
 
-    private static int LibraryContacts() => PhysicsWorld.World.RawData.Contacts.Length;
+    private static int LibraryContacts() => PhysicsWorld.Current.World.RawData.Contacts.Length;
 
     private static void Buildings(int count)
     {

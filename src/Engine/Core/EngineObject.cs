@@ -7,6 +7,7 @@ namespace SirenCity.Engine;
 /// </summary>
 public abstract class EngineObject
 {
+    // One count for the process, so no two objects of any worlds share an id (drawing order goes by it).
     private static int nextId;
 
     protected EngineObject() => Id = Interlocked.Increment(ref nextId);

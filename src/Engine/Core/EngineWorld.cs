@@ -12,6 +12,7 @@ namespace SirenCity.Engine;
 /// </summary>
 public sealed class EngineWorld
 {
+    // The process's first world, and which world each flow of work runs in: the only statics a world needs.
     private static readonly EngineWorld processWorld = new();
     private static readonly AsyncLocal<EngineWorld?> current = new();
 
@@ -104,6 +105,7 @@ public sealed class EngineWorld
     }
 
     // ---- Values declared with PerWorld<T> ----
+    // How many PerWorld values the process declared: a value's place is the same in every world.
     private static int valueCount;
     private readonly object valuesLock = new();
     internal object?[]? Values;

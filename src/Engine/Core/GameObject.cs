@@ -188,6 +188,7 @@ public sealed class GameObject : EngineObject
             if (go.Tag == tag && go.IsFindable) results.Add(go);
     }
 
+    // Never filled: the same empty answer serves every world.
     private static readonly List<GameObject> NoObjects = new();
 
     /// <summary>Live, active in the hierarchy, in a loaded scene: what the finding operations return.</summary>

@@ -8,6 +8,7 @@ namespace SirenCity.Engine;
 internal sealed class ScriptHooks
 {
     private const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    // What a script type answers to depends on the type alone: one cache serves every world.
     private static readonly ConcurrentDictionary<Type, ScriptHooks> cache = new();
     private readonly ConcurrentDictionary<string, MethodInfo?> methods = new();
     private readonly Type type;

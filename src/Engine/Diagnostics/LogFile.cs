@@ -23,6 +23,7 @@ public sealed class LogFile : IDisposable
     /// <summary>The longest an ordinary line waits in the buffer before it is written out.</summary>
     public static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(0.5);
 
+    // Every world's open files: the process writes them all out when it ends.
     private static readonly List<LogFile> open = new();
 
     // However the process ends with the runtime's say (the end of Main, Environment.Exit, a signal it handles), what

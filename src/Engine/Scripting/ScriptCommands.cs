@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 
 namespace SirenCity.Engine;
 
@@ -6,11 +7,13 @@ namespace SirenCity.Engine;
 /// The commands a test script can use. Game code adds its own, for example
 /// <c>ScriptCommands.Register("autodrive", line => ...)</c>. A handler fails a step by throwing
 /// <see cref="ScriptFailure"/>; a handler that returns a sequence runs over several frames, one frame per
-/// <c>yield return null</c>.
+/// <c>yield return null</c>. The commands are code, the same in every world (a handler acts on the world that runs
+/// it), so the table is one for the process; worlds on other threads may add theirs at the same time.
 /// </summary>
 public static class ScriptCommands
 {
-    private static readonly Dictionary<string, Func<ScriptLine, IEnumerator?>> commands = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Func<ScriptLine, IEnumerator?>> commands = new(StringComparer.Ordinal);
+    // Filled once, by the static constructor, before anyone can read it.
     private static readonly HashSet<string> builtIn = new(StringComparer.Ordinal);
 
     static ScriptCommands()

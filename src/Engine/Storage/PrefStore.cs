@@ -36,10 +36,22 @@ public sealed class PrefStore
     private bool dirty;
     private bool readOnly;
 
+    // Every store with a file, of every world, so the process can finish their saves before it ends; a store no
+    // world holds any more leaves the table by itself.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PrefStore, object?> onDisk = new();
+
     private PrefStore(string? path)
     {
         FilePath = path;
-        if (path is not null) writer = new PrefWriter(path);
+        if (path is null) return;
+        writer = new PrefWriter(path);
+        onDisk.AddOrUpdate(this, null);
+    }
+
+    /// <summary>Returns once the saves handed over by every store with a file are written (or failed); as the process ends.</summary>
+    internal static void WaitUntilAllWritten()
+    {
+        foreach (var (store, _) in onDisk) store.WaitUntilWritten();
     }
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>

@@ -29,6 +29,8 @@ internal sealed class PrefWriter : IThreadPoolWorkItem
     private int waitingCount, writingCount;
     private bool hasWaiting, running, folderMade, warmUp;
     private volatile bool failed;
+    // The world the store was opened in: the worker logs into it, though it starts outside every world's flow.
+    private readonly EngineWorld world = EngineWorld.Current;
 
     public PrefWriter(string path)
     {
@@ -64,6 +66,7 @@ internal sealed class PrefWriter : IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
+        world.MakeCurrent();
         if (warmUp)
         {
             warmUp = false;
