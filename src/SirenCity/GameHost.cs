@@ -24,13 +24,18 @@ public static class GameHost
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             return Ui.WindowIcon.Export(Path.GetFullPath(icon)) ? 0 : 1;
         }
+        // The run's world begins before anything works for it: the window's preparations start on workers now, and
+        // what they log belongs to this run.
+        Engine.EngineLoop.Reset();
         if (!options.Headless) WindowLoop.PrepareInBackground();
         using var session = GameSession.Start(options, output, error);
         if (session is null) return 2;
         // Ctrl+C in the terminal quits like the window's close button: the run ends after the frame, saved and reported.
+        var world = Engine.EngineWorld.Current; // the handler runs on a thread of the runtime's, outside the run's flow
         ConsoleCancelEventHandler interrupt = (_, e) =>
         {
             e.Cancel = true;
+            world.MakeCurrent();
             Engine.App.Quit();
         };
         Console.CancelKeyPress += interrupt;

@@ -43,7 +43,6 @@ internal sealed class GameSession : IDisposable
             to.WriteLine(line.Level == LogLevel.Info ? line.Text : $"{line.Level.ToString().ToLowerInvariant()}: {line.Text}");
         };
 
-        EngineLoop.Reset();
         Log.Written += consoleSink;
         // A folder that cannot be written, or one another copy of the game saves in, still plays: progress is kept in
         // memory, one line says why, and the menu shows a notice.
