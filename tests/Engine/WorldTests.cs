@@ -1,3 +1,4 @@
+using System.Reflection;
 using SirenCity.Engine;
 
 namespace SirenCity.Tests.Engine;
@@ -205,4 +206,37 @@ public class WorldTests
         TestWorld.Reset();
         Assert.False(isSet());
     }
+
+    // One per process on purpose (each says why where it is declared): which world each flow and frame runs in, the
+    // counters whose numbers must never repeat across worlds, the defined input actions and script commands (code,
+    // the same in every world), caches of pure results, the files the process writes out as it ends, and each
+    // thread's own scratch lists.
+    private static readonly string[] ProcessWide =
+    [
+        "EngineWorld.inFrame", "EngineWorld.valueCount", "Versions.last", "EngineObject.nextId",
+        "InputActions.all", "InputActions.byName", "ScriptCommands.commands", "ScriptCommands.builtIn", "ScriptHooks.cache",
+        "GameObject.NoObjects", "LogFile.open", "PrefStore.onDisk",
+        "UiInput.scratch", "UiPanels.scratch", "Buttons.scratch", "UiFocus.scratch",
+    ];
+
+    [Fact]
+    public void TheEngineKeepsNoStaticFieldThatChangesButThoseOfTheProcess()
+    {
+        var writable = typeof(EngineWorld).Assembly.GetTypes()
+            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral && (!f.IsInitOnly || IsGrowingCollection(f.FieldType)))
+                .Select(f => $"{t.Name}.{f.Name}"))
+            .Except(ProcessWide)
+            .Order()
+            .ToList();
+        Assert.Empty(writable);
+    }
+
+    // A collection behind a read-only field still changes: the worlds would share what one of them put in.
+    private static bool IsGrowingCollection(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() is var made
+        && (made == typeof(List<>) || made == typeof(Dictionary<,>) || made == typeof(HashSet<>) || made == typeof(Queue<>)
+            || made == typeof(Stack<>) || made == typeof(System.Collections.Concurrent.ConcurrentDictionary<,>)
+            || made == typeof(System.Runtime.CompilerServices.ConditionalWeakTable<,>));
 }
