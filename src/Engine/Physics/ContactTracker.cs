@@ -33,10 +33,13 @@ internal sealed class ContactTracker : INarrowPhaseFilter
 
     private readonly record struct Event(ulong Key, Pair Pair, Phase Phase);
 
-    private readonly Dictionary<ulong, Pair> current = new();
-    private readonly Dictionary<ulong, Pair> live = new();
-    private readonly List<Event> events = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Room made with the tracker (with the world) for the pairs of a busy level, so the first touches grow nothing.
+    private const int PairRoom = 64;
+
+    private readonly Dictionary<ulong, Pair> current = new(PairRoom);
+    private readonly Dictionary<ulong, Pair> live = new(PairRoom);
+    private readonly List<Event> events = new(PairRoom);
+    private readonly List<IDynamicTreeProxy> candidates = new(PairRoom);
     private readonly Stack<Collision> spare = new();
 
     // Records made with the tracker, so the first cars to touch in a level (two records a contact) take them.
