@@ -19,7 +19,8 @@ public class TextGrowthTests
         var cases = new TheoryData<int, string, Language, int, int>();
         foreach (var (scene, shown) in new[]
                  {
-                     (GameScenes.Menu, "menu"), (GameScenes.Menu, "settingPanel"), (GameScenes.Menu, "LanguagePage"),
+                     (GameScenes.Menu, "menu"), (GameScenes.Menu, "settingPanel"), (GameScenes.Menu, "ControlsPage"), (GameScenes.Menu, "LanguagePage"),
+                     (GameScenes.Menu, "controlsPage"),
                      (GameScenes.Menu, "garagePanel"), (GameScenes.Menu, "modeSelection"), (GameScenes.Menu, "levelSelectionChasing"),
                      (GameScenes.Gameplay, "vehicleCanvas"), (GameScenes.Gameplay, "pausePanel"), (GameScenes.Gameplay, "winPanel"),
                      (GameScenes.GameplayNight, "vehicleCanvas"), (GameScenes.GameplayNight, "timer"), (GameScenes.GameplayNight, "shooterData"),
@@ -49,6 +50,8 @@ public class TextGrowthTests
             foreach (var other in t.Parent.Children.Where(c => c != t && IsPage(c)).ToList()) other.GameObject.SetActive(false);
         }
 
+        // the settings' scripts show one of each pair of ON and OFF, as chosen
+        if (shown is "settingPanel" or "ControlsPage" or "QualityPage" or "CreditsPage" or "LanguagePage" or "controlsPage") EngineLoop.Frame(0.02f);
         var texts = EngineLoop.Objects.Where(o => o.ActiveInHierarchy && !o.IsTemplate)
             .Select(o => o.GetComponent<Text>()).OfType<Text>()
             .Where(t => t.Enabled && !string.IsNullOrWhiteSpace(t.Value) && t.Color.A > 0)

@@ -64,4 +64,36 @@ public class RearrangeTests
             Assert.Equal(scale, go.Transform.LocalScale.X);
         }
     }
+
+    [Fact]
+    public void ATallCanvasAndLargeTextAreRoomsOfTheirOwn()
+    {
+        EngineFixture.Fresh();
+        Canvas.ScaleFloor = 0.75f;
+        var canvas = new GameObject("menu");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        var go = new GameObject("row", canvas.Transform);
+        var rt = go.AddComponent<RectTransform>().Place(new(0, 0), new(50, 148), new(590, 48));
+        go.AddComponent<Rearrange>()
+            .When(new Room(BelowWidth: 1280, FromHeight: 960), new Placement(new(0, 0), new(10, 300), new(590, 48)))
+            .When(new Room(BelowWidth: 1280, BelowHeight: 720), new Placement(new(0, 0), new(16, 112), new(590, 48)))
+            .When(Room.LargeText(1.25f), new Placement(new(0, 0), new(16, 148), new(616, 48)));
+
+        foreach (var (w, h, textSize, x, y) in new[]
+                 {
+                     (720, 1000, 1f, 10f, 300f),   // tall: the first
+                     (640, 360, 1.5f, 16f, 112f),  // small, whatever the text's size: the second
+                     (1280, 720, 1.25f, 16f, 148f), // room, with large text: the third
+                     (1280, 720, 1f, 50f, 148f),    // room and the design's text: its own place
+                 })
+        {
+            Screen.Width = w;
+            Screen.Height = h;
+            Text.SizeScale = textSize;
+            EngineLoop.Frame(0.02f);
+            var r = rt.CanvasRect();
+            Assert.True(MathF.Abs(r.X - x) < 0.1f && MathF.Abs(r.Y - y) < 0.1f, $"{w} × {h} at {textSize:P0}: at {r}, not ({x}, {y})");
+        }
+    }
 }

@@ -4,11 +4,16 @@ namespace SirenCity.Engine;
 
 /// <summary>
 /// A canvas short of room: narrower than <see cref="BelowWidth"/> or lower than <see cref="BelowHeight"/> reference
-/// units, and at least <see cref="FromHeight"/> high (a tall window, whose room is in its height, is told from a small one).
+/// units, and at least <see cref="FromHeight"/> high (a tall window, whose room is in its height, is told from a small
+/// one), while the player's text size (<see cref="Text.SizeScale"/>) is at least <see cref="FromTextSize"/>.
 /// </summary>
-public readonly record struct Room(float BelowWidth = 0, float BelowHeight = 0, float FromHeight = 0)
+public readonly record struct Room(float BelowWidth = 0, float BelowHeight = 0, float FromHeight = 0, float FromTextSize = 0)
 {
-    public bool Holds(Rect canvas) => (canvas.Width < BelowWidth || canvas.Height < BelowHeight) && canvas.Height >= FromHeight;
+    /// <summary>Any canvas, while the player's text is at least <paramref name="size"/> (1.25: 125 %).</summary>
+    public static Room LargeText(float size) => new(BelowWidth: float.PositiveInfinity, FromTextSize: size);
+
+    public bool Holds(Rect canvas) =>
+        (canvas.Width < BelowWidth || canvas.Height < BelowHeight) && canvas.Height >= FromHeight && Text.SizeScale >= FromTextSize;
 }
 
 /// <summary>Where an element stands: its anchor (also its pivot unless told), its offset and size, and its scale.</summary>
@@ -16,7 +21,7 @@ public readonly record struct Placement(Vector2 Anchor, Vector2 Position, Vector
 
 /// <summary>
 /// Other places for an element in a canvas short of room (a small or a portrait window, once the interface's scale
-/// has a floor): the first place whose <see cref="Room"/> holds is taken, and the element goes back to the place it
+/// has a floor) or for large text: the first place whose <see cref="Room"/> holds is taken, and the element goes back to the place it
 /// was built with when none does. Checked every frame, so a window resized while it shows is followed; the element
 /// is moved only when the place changes, so what animates it in between is left alone.
 /// </summary>

@@ -13,6 +13,8 @@ public static partial class MenuScene
     private static readonly Room Tall = new(BelowWidth: Canvas.ReferenceWidth, FromHeight: 960);
     private static readonly Room Small = new(BelowWidth: Canvas.ReferenceWidth, BelowHeight: Canvas.ReferenceHeight);
     private static readonly Vector2 SmallFrame = V(853, 480);
+    // From 125 % the player's text takes more room than some rows have: they take another arrangement.
+    private static readonly Room LargeText = Room.LargeText(1.25f);
     private const float SmallCardScale = 0.745f, SmallTabScale = 0.6f, TallTabScale = 0.85f;
 
     /// <summary>The place the element was built with, kept in a tall canvas (the card's insides, a page's back button).</summary>
@@ -110,8 +112,17 @@ public static partial class MenuScene
         settings.steering = Choice(controls.Transform, "steering", Phrases.SteeringWheel, "wheel", V(-190, -10), settings, nameof(SettingsPanel.Steering));
         settings.arrows = Choice(controls.Transform, "arrows", Phrases.Buttons, "arrow", V(190, -10), settings, nameof(SettingsPanel.Arrows));
         var keys = settings.GameObject.AddComponent<ControlsPage>();
-        Button(null, controls.Transform, Bottom, V(-170, -20), V(400, 64), Blue, Phrases.KeysAndPad, keys, nameof(ControlsPage.ShowControlsPage), icon: "gear", fontSize: 28);
+        Button(null, controls.Transform, Bottom, V(-170, -20), V(400, 64), Blue, Phrases.KeysAndPad, keys, nameof(ControlsPage.ShowControlsPage), icon: "gear", fontSize: 28)
+            .GameObject.Compact(LargeText, Bottom, V(0, -20), V(740, 64));
         GhostRow(controls.Transform, settings);
+        // Large text: the choices a little shorter, KEYS AND PAD across the card's foot and the ghost's row over it.
+        // and wider, for STEERING WHEEL on one line
+        foreach (var (choice, x) in new[] { (settings.steering, -190f), (settings.arrows, 190f) })
+        {
+            var choiceCard = choice.Transform.Parent!;
+            choiceCard.GameObject.Compact(LargeText, Center, V(x, -34), V(360, 280));
+            choiceCard.Find("ChoiceCaption")?.GameObject.AtLargeText(V(0, -40), V(340, 44));
+        }
         keys.controlsPage = BuildControlsPage(canvas, keys);
 
         Label("QualityCaption", quality.Transform, Phrases.GraphicsQuality, 30, White, Top, V(0, 18), V(700, 40));
@@ -162,11 +173,24 @@ public static partial class MenuScene
     /// </summary>
     // The pad's column is the wider: its longest names ("D-PAD RIGHT") need room to breathe; keys are short.
     private const float KeyAt = 260, KeyWidth = 150, PadWidth = 170, RowWidth = KeyAt + KeyWidth + 10 + PadWidth, RowStep = 56;
+    // The roomy row, for large text and the one column: the longest action ("ТОРМОЗ / НАЗАД"), key ("BACKSPACE") and
+    // pad button ("D-PAD RIGHT") at 150 %.
+    private const float RoomyKeyAt = 264, RoomyWidth = 172, RoomyPadAt = RoomyKeyAt + RoomyWidth + 8, RoomyRow = RoomyPadAt + RoomyWidth;
     private const int SmallRows = 5;
     // Far enough under the back button that Down from it goes to the first row, not past it.
     private const float SmallListTop = 112, SmallListBottom = SmallListTop + (SmallRows - 1) * RowStep + 48;
     // Tall: the one column needs the whole list's height and the buttons under it.
     private static readonly Room TallKeys = Tall with { FromHeight = 1240 };
+
+    /// <summary>A piece of a row, or a column's header: its place in the design's row, and in the roomy row everywhere else.</summary>
+    private static GameObject InRow(this GameObject go, float roomyAt, float roomyWidth)
+    {
+        var rt = go.Rect();
+        var place = new Placement(TopLeft, V(roomyAt, rt.AnchoredPosition.Y), V(roomyWidth, rt.SizeDelta.Y));
+        var rearrange = go.AddComponent<Rearrange>();
+        foreach (var room in new[] { TallKeys, Small, LargeText }) rearrange.When(room, place);
+        return go;
+    }
 
     private static GameObject BuildControlsPage(Transform canvas, ControlsPage keys)
     {
@@ -182,6 +206,7 @@ public static partial class MenuScene
 
         var actions = InputActions.All;
         int perColumn = (actions.Count + 1) / 2;
+        (float at, float width)[] roomy = [(0, RoomyKeyAt), (RoomyKeyAt, RoomyWidth), (RoomyPadAt, RoomyWidth)];
         for (int column = 0; column < 2; column++)
         {
             float x = 50 + column * 610;
@@ -192,10 +217,11 @@ public static partial class MenuScene
                 Label("PadHeader" + column, t, Phrases.Pad, 22, Soft, TopLeft, V(x + KeyAt + KeyWidth + 10, 112), V(PadWidth, 30)).GameObject,
             };
             // one column of rows: the second column's headers are not needed
-            float[] at = [0, KeyAt, KeyAt + KeyWidth + 10];
             for (int h = 0; h < headers.Length; h++)
-                headers[h].Compact(TallKeys, Top, V(-RowWidth / 2 + at[h], 112), headers[h].Rect().SizeDelta, 1 - column, TopLeft)
-                    .InSmallFrame(V(16 + at[h], SmallListTop - 36), 1 - column);
+                headers[h].GrowsWithText(22, across: 0)
+                    .Compact(TallKeys, Top, V(-RoomyRow / 2 + roomy[h].at, 112), V(roomy[h].width, 30), 1 - column, TopLeft)
+                    .InSmallFrame(V(16 + roomy[h].at, SmallListTop - 36), 1 - column, size: V(roomy[h].width, 30))
+                    .Compact(LargeText, TopLeft, V(16 + column * (RoomyRow + 16) + roomy[h].at, 112), V(roomy[h].width, 30));
         }
         // The rows stand in a list of their own, which scrolls in the small frame.
         var list = Element("ControlsRows", t);
@@ -205,13 +231,18 @@ public static partial class MenuScene
             var a = actions[i];
             var row = Element("Row" + a.Name, list.Transform);
             row.Rect().Place(TopLeft, V(50 + i / perColumn * 610, 148 + i % perColumn * RowStep), V(RowWidth, 48));
-            row.Compact(TallKeys, Top, V(-RowWidth / 2, 148 + i * RowStep), V(RowWidth, 48), pivot: TopLeft)
-                .InSmallFrame(V(16, SmallListTop + i * RowStep));
+            row.Compact(TallKeys, Top, V(-RoomyRow / 2, 148 + i * RowStep), V(RoomyRow, 48), pivot: TopLeft)
+                .InSmallFrame(V(16, SmallListTop + i * RowStep), size: V(RoomyRow, 48))
+                .Compact(LargeText, TopLeft, V(16 + i / perColumn * (RoomyRow + 16), 148 + i % perColumn * RowStep), V(RoomyRow, 48));
             var r = row.Transform;
-            Label("Action" + a.Name, r, Phrases.ForAction(a), 24, White, TopLeft, V(0, 8), V(260, 34), TextAlign.Left);
+            // the action's name is as wide as the room before its key
+            Label("Action" + a.Name, r, Phrases.ForAction(a), 24, White, TopLeft, V(0, 8), V(260, 34), TextAlign.Left).GameObject
+                .GrowsWithText(24, across: 0).InRow(0, RoomyKeyAt);
             var key = Button(nameof(ControlsPage.RebindKey) + a.Name, r, TopLeft, V(KeyAt, 0), V(KeyWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindKey), a.Name, fontSize: 22);
+            key.GameObject.InRow(RoomyKeyAt, RoomyWidth);
             keys.keyTexts[a.Name] = key.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
             var pad = Button(nameof(ControlsPage.RebindPad) + a.Name, r, TopLeft, V(KeyAt + KeyWidth + 10, 0), V(PadWidth, 48), Color.Hex("#1D2750"), "", keys, nameof(ControlsPage.RebindPad), a.Name, fontSize: 20);
+            pad.GameObject.InRow(RoomyPadAt, RoomyWidth);
             keys.padTexts[a.Name] = pad.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         }
         var scroll = page.AddComponent<ScrollList>();
@@ -221,16 +252,21 @@ public static partial class MenuScene
         scroll.shown = SmallRows;
         scroll.step = RowStep;
         scroll.upButton = Round(null, t, TopLeft, V(0, 0), 56, Grey, "arrow", scroll, nameof(ScrollList.ScrollUp)).GameObject
-            .InSmallFrame(V(16 + RowWidth + 14, SmallListTop));
+            .InSmallFrame(V(16 + RoomyRow + 10, SmallListTop));
         scroll.downButton = Round(null, t, TopLeft, V(0, 0), 56, Grey, "arrow", scroll, nameof(ScrollList.ScrollDown), iconTurn: 180).GameObject
-            .InSmallFrame(V(16 + RowWidth + 14, SmallListBottom - 56));
+            .InSmallFrame(V(16 + RoomyRow + 10, SmallListBottom - 56));
 
+        // With large text the note takes the window's width at the bottom (two lines in a tall window), and RESET
+        // stands higher, beside the message.
         keys.controlsMessage = Label("controlsMessage", t, ControlsPage.Choose, 26, Gold, Bottom, V(-120, -42), V(900, 40));
-        keys.controlsMessage.GameObject.Compact(TallKeys, Bottom, V(0, -140), V(820, 40)).InSmallFrame(V(16, SmallListBottom + 6), size: V(821, 40));
+        keys.controlsMessage.GameObject.Compact(TallKeys, Bottom, V(0, -168), V(820, 40)).InSmallFrame(V(16, SmallListBottom + 6), size: V(821, 40))
+            .Compact(LargeText, Bottom, V(-120, -46), V(900, 40));
         Label("ControlsNote", t, Phrases.ControlsNote, 18, Soft, Bottom, V(-120, -16), V(900, 24)).GameObject
-            .Compact(TallKeys, Bottom, V(0, -108), V(820, 24)).InSmallFrame(V(16, SmallListBottom + 50), size: V(821, 24));
+            .Compact(TallKeys, Bottom, V(0, -96), V(820, 64)).InSmallFrame(V(16, SmallListBottom + 50), size: V(821, 24))
+            .Compact(LargeText, Bottom, V(0, -8), V(1240, 30));
         Button(null, t, BottomRight, V(-40, -24), V(220, 70), Red, Phrases.Reset, keys, nameof(ControlsPage.ResetControls), fontSize: 30).GameObject
-            .Compact(TallKeys, Bottom, V(0, -20), V(220, 70)).InSmallFrame(V(16 + RowWidth + 84, SmallListBottom - 49), 0.7f);
+            .Compact(TallKeys, Bottom, V(0, -16), V(220, 70)).InSmallFrame(V(16 + RoomyRow + 80, SmallListBottom - 42), 0.6f)
+            .Compact(LargeText, BottomRight, V(-24, -50), V(200, 60));
         return page;
     }
 
@@ -254,7 +290,9 @@ public static partial class MenuScene
 
         Label("SIZECaption", q, Phrases.Size, 28, White, TopLeft, V(40, 342), V(170, 40), TextAlign.Left);
         Round(null, q, TopLeft, V(210, 334), 56, Grey, "arrow", window, nameof(WindowOptions.PreviousResolution), iconTurn: -90);
+        // between the arrows: as wide as the room between them at any text size
         window.resolutionText = Label("resolutionText", q, "1280 x 720", 28, White, TopLeft, V(276, 342), V(250, 40));
+        window.resolutionText.GameObject.GrowsWithText(28, across: 0);
         Round(null, q, TopLeft, V(536, 334), 56, Grey, "arrow", window, nameof(WindowOptions.NextResolution), iconTurn: 90);
 
         Label("VSYNCCaption", q, Phrases.Vsync, 28, White, TopLeft, V(40, 422), V(170, 40), TextAlign.Left);
@@ -263,6 +301,7 @@ public static partial class MenuScene
         Label("FRAME CAPCaption", q, Phrases.FrameCap, 24, White, TopLeft, V(360, 424), V(180, 36), TextAlign.Left);
         Round(null, q, TopLeft, V(552, 414), 56, Grey, "arrow", window, nameof(WindowOptions.PreviousFrameCap), iconTurn: -90);
         window.frameCapText = Label("frameCapText", q, "60 FPS", 26, White, TopLeft, V(610, 422), V(132, 40));
+        window.frameCapText.GameObject.GrowsWithText(26, across: 0);
         Round(null, q, TopLeft, V(744, 414), 56, Grey, "arrow", window, nameof(WindowOptions.NextFrameCap), iconTurn: 90);
     }
 
@@ -280,12 +319,18 @@ public static partial class MenuScene
     /// <summary>A volume bar under a row's caption, with a step down and a step up on its sides and its percent.</summary>
     private static (Image fill, Text percent) Slider(Transform parent, string name, float y, VolumeSliders sliders, string down, string up)
     {
+        // With large text the bar is shorter, so the grown percent keeps clear of the switch beside it.
+        const float shorter = 40;
         Button(null, parent, TopLeft, V(150, y), V(48, 48), Grey, "-", sliders, down, fontSize: 34);
-        var bar = Box(name + "Bar", parent, TopLeft, V(210, y + 14), V(220, 20), Grey, 10, hits: false);
-        var fill = Box(name + "Fill", bar.Transform, TopLeft, Vector2.Zero, V(220, 20), Gold, 10, hits: false).GetComponent<Image>()!;
+        var bar = Box(name + "Bar", parent, TopLeft, V(210, y + 14), V(220, 20), Grey, 10, hits: false)
+            .Compact(LargeText, TopLeft, V(210, y + 14), V(220 - shorter, 20));
+        var fill = Box(name + "Fill", bar.Transform, TopLeft, Vector2.Zero, V(220, 20), Gold, 10, hits: false)
+            .Compact(LargeText, TopLeft, Vector2.Zero, V(220 - shorter, 20)).GetComponent<Image>()!;
         fill.FillMethod = FillMethod.Horizontal;
-        Button(null, parent, TopLeft, V(442, y), V(48, 48), Grey, "+", sliders, up, fontSize: 34);
+        Button(null, parent, TopLeft, V(442, y), V(48, 48), Grey, "+", sliders, up, fontSize: 34)
+            .GameObject.Compact(LargeText, TopLeft, V(442 - shorter, y), V(48, 48));
         var percent = Label(name + "Text", parent, "100%", 26, White, TopLeft, V(500, y + 6), V(80, 36), TextAlign.Left);
+        percent.GameObject.Compact(LargeText, TopLeft, V(500 - shorter, y + 6), V(80, 36));
         return (fill, percent);
     }
 
@@ -338,7 +383,9 @@ public static partial class MenuScene
         SettingsPanel settings, string offOperation, string onOperation)
     {
         Box(caption.English + "Icon", parent, TopLeft, V(60, y + 14), V(64, 64), Soft, sprite: icon, hits: false);
-        Label(caption.English + "Caption", parent, caption, 36, White, TopLeft, V(150, y + 20), V(360, 50), TextAlign.Left);
+        // grown with the text, the caption rises over its slider rather than into it
+        Label(caption.English + "Caption", parent, caption, 36, White, TopLeft, V(150, y + 20), V(360, 50), TextAlign.Left).Rect!
+            .Place(TopLeft, V(150, y + 70), V(360, 50), pivot: BottomLeft);
         var on = Button(field + "On", parent, TopRight, V(-60, y + 8), V(200, 80), Green, Phrases.On, settings, offOperation, fontSize: 36).GameObject;
         var off = Button(field + "Off", parent, TopRight, V(-60, y + 8), V(200, 80), Grey, Phrases.Off, settings, onOperation, fontSize: 36).GameObject;
         return (on, off);
@@ -347,9 +394,12 @@ public static partial class MenuScene
     /// <summary>Beside KEYS AND PAD: whether the ghost of a level's best run drives along; the green "ON" switches it off.</summary>
     private static void GhostRow(Transform controls, SettingsPanel settings)
     {
-        Label("GHOSTCaption", controls, Phrases.Ghost, 28, White, BottomRight, V(-190, -30), V(150, 44), TextAlign.Left);
-        settings.ghostOn = Button("ghostOn", controls, BottomRight, V(-40, -20), V(150, 64), Green, Phrases.On, settings, nameof(SettingsPanel.GhostOff), fontSize: 30).GameObject;
-        settings.ghostOff = Button("ghostOff", controls, BottomRight, V(-40, -20), V(150, 64), Grey, Phrases.Off, settings, nameof(SettingsPanel.GhostOn), fontSize: 30).GameObject;
+        Label("GHOSTCaption", controls, Phrases.Ghost, 28, White, BottomRight, V(-190, -30), V(150, 44), TextAlign.Left).GameObject
+            .Compact(LargeText, BottomLeft, V(40, -92), V(400, 64));
+        settings.ghostOn = Button("ghostOn", controls, BottomRight, V(-40, -20), V(150, 64), Green, Phrases.On, settings, nameof(SettingsPanel.GhostOff), fontSize: 30).GameObject
+            .Compact(LargeText, BottomRight, V(-40, -92), V(150, 64));
+        settings.ghostOff = Button("ghostOff", controls, BottomRight, V(-40, -20), V(150, 64), Grey, Phrases.Off, settings, nameof(SettingsPanel.GhostOn), fontSize: 30).GameObject
+            .Compact(LargeText, BottomRight, V(-40, -92), V(150, 64));
     }
 
     /// <summary>A choice card with a picture and a caption; its corner mark shows whether it is the chosen one.</summary>
