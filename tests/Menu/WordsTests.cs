@@ -47,6 +47,9 @@ public class WordsTests
         Click("Settings");
         Click("GeneralPanel");
         Assert.Equal("ОБЩАЯ ГРОМКОСТЬ", Object("MASTER VOLUMECaption").GetComponent<Text>()!.Value);
+        // a line a script writes is written again too: the credits' line on sharing, with nothing set up to send
+        Click("Credits");
+        Assert.Equal(Words.Tables[Language.Russian][nameof(Phrases.NothingToSend)], Object("sharingText").GetComponent<Text>()!.Value);
         Click("LanguagePanel");
         Click("English");
         Assert.Equal(0, PlayerPrefs.GetInt("Language"));

@@ -15,7 +15,13 @@ public class DataSharingSetting : Script
     /// <summary>One line under the row: where things would go, or that nothing is set up.</summary>
     public Text? sharingText;
 
-    protected override void OnEnable() => Show();
+    protected override void OnEnable()
+    {
+        Words.Changed += Show; // the line is said again in the language the player picks
+        Show();
+    }
+
+    protected override void OnDisable() => Words.Changed -= Show;
 
     public void AllowSharing() => Change(true);
 
