@@ -19,7 +19,7 @@ public class TextGrowthTests
         var cases = new TheoryData<int, string, Language, int, int>();
         foreach (var (scene, shown) in new[]
                  {
-                     (GameScenes.Menu, "menu"), (GameScenes.Menu, "settingPanel"), (GameScenes.Menu, "ControlsPage"), (GameScenes.Menu, "LanguagePage"),
+                     (GameScenes.Menu, "menu"), (GameScenes.Menu, "settingPanel"), (GameScenes.Menu, "ControlsPage"), (GameScenes.Menu, "QualityPage"), (GameScenes.Menu, "CreditsPage"), (GameScenes.Menu, "LanguagePage"),
                      (GameScenes.Menu, "controlsPage"),
                      (GameScenes.Menu, "garagePanel"), (GameScenes.Menu, "modeSelection"), (GameScenes.Menu, "levelSelectionChasing"),
                      (GameScenes.Gameplay, "vehicleCanvas"), (GameScenes.Gameplay, "pausePanel"), (GameScenes.Gameplay, "winPanel"),

@@ -17,15 +17,15 @@ public class SmallWindowTests
     public static TheoryData<string, int, int> Cases()
     {
         var cases = new TheoryData<string, int, int>();
-        // the settings also in Russian, whose words are longer
-        var settings = SettingsTabs.Append(KeysAndPad).SelectMany(page => new[] { page, page + InRussian });
+        // the settings also in Russian, whose words are longer, and at the largest text size
+        var settings = SettingsTabs.Append(KeysAndPad).SelectMany(page => new[] { page, page + InRussian, page + AtLargest, page + InRussian + AtLargest });
         foreach (var screen in new[] { "instructions", "chase", "night", "pause", "win" }.Concat(settings))
             foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720) })
                 cases.Add(screen, w, h);
         return cases;
     }
 
-    private const string KeysAndPad = "KEYS AND PAD", InRussian = " in Russian";
+    private const string KeysAndPad = "KEYS AND PAD", InRussian = " in Russian", AtLargest = " at 150 %";
 
     /// <summary>The settings page's tabs, by the operation each tab calls.</summary>
     private static readonly string[] SettingsTabs =
@@ -35,7 +35,7 @@ public class SmallWindowTests
     [MemberData(nameof(Cases))]
     public void TextsAreReadableAndButtonsKeepApart(string screen, int width, int height)
     {
-        bool menu = screen.StartsWith(KeysAndPad, StringComparison.Ordinal) || SettingsTabs.Contains(screen.Replace(InRussian, "", StringComparison.Ordinal));
+        bool menu = screen.StartsWith(KeysAndPad, StringComparison.Ordinal) || SettingsTabs.Any(tab => screen.StartsWith(tab, StringComparison.Ordinal));
         if (menu) OpenSettings(screen, width, height);
         else Open(screen, width, height);
         var problems = new List<string>();
@@ -105,8 +105,9 @@ public class SmallWindowTests
     private static void OpenSettings(string screen, int width, int height)
     {
         Menu.MenuSceneTests.StartMenu();
-        if (screen.EndsWith(InRussian, StringComparison.Ordinal)) Words.Choose(Language.Russian);
-        screen = screen.Replace(InRussian, "", StringComparison.Ordinal);
+        if (screen.Contains(InRussian, StringComparison.Ordinal)) Words.Choose(Language.Russian);
+        if (screen.Contains(AtLargest, StringComparison.Ordinal)) Text.SizeScale = ReadingSettings.TextScales[^1];
+        screen = screen.Replace(InRussian, "", StringComparison.Ordinal).Replace(AtLargest, "", StringComparison.Ordinal);
         Canvas.ScaleFloor = SirenCity.Game.Scenes.UiKit.ScaleFloor;
         Screen.Width = width;
         Screen.Height = height;

@@ -31,6 +31,9 @@ public sealed class Rearrange : Script
     private Placement? built;
     private int current = -1;
 
+    /// <summary>The place the element was built with, once another was given (where it stands when no room holds).</summary>
+    public Placement? Built => built;
+
     /// <summary>Adds a place for a canvas short of <paramref name="room"/>; earlier ones are tried first.</summary>
     public Rearrange When(Room room, Placement place)
     {

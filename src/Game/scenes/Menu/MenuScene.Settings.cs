@@ -17,16 +17,23 @@ public static partial class MenuScene
     private static readonly Room LargeText = Room.LargeText(1.25f);
     private const float SmallCardScale = 0.745f, SmallTabScale = 0.6f, TallTabScale = 0.85f;
 
+    /// <summary>The place the element was built with, even when a place given already moved it (large text at start-up).</summary>
+    private static Placement BuiltPlace(this GameObject go)
+    {
+        var rt = go.Rect();
+        return go.GetComponent<Rearrange>()?.Built ?? new Placement(rt.AnchorMin, rt.AnchoredPosition, rt.SizeDelta, rt.Pivot, go.Transform.LocalScale.X);
+    }
+
     /// <summary>The place the element was built with, kept in a tall canvas (the card's insides, a page's back button).</summary>
     private static GameObject TallAsBuilt(this GameObject go, Room? tall = null)
     {
-        var rt = go.Rect();
-        return go.Compact(tall ?? Tall, rt.AnchorMin, rt.AnchoredPosition, rt.SizeDelta, go.Transform.LocalScale.X, rt.Pivot);
+        var p = go.BuiltPlace();
+        return go.Compact(tall ?? Tall, p.Anchor, p.Position, p.Size, p.Scale, p.Pivot);
     }
 
     /// <summary>The element's place in the small frame: its <paramref name="pivot"/> at <paramref name="at"/> of the frame (from its top left).</summary>
     private static GameObject InSmallFrame(this GameObject go, Vector2 at, float scale = 1, Vector2? pivot = null, Vector2? size = null) =>
-        go.Compact(Small, Center, at - SmallFrame / 2, size ?? go.Rect().SizeDelta, scale, pivot ?? TopLeft);
+        go.Compact(Small, Center, at - SmallFrame / 2, size ?? go.BuiltPlace().Size, scale, pivot ?? TopLeft);
 
     /// <summary>
     /// In the small frame, a text too small for the card's scale is drawn <paramref name="factor"/> times larger in the
@@ -34,8 +41,27 @@ public static partial class MenuScene
     /// </summary>
     private static GameObject LargerInSmallCard(this GameObject go, float factor)
     {
-        var rt = go.Rect();
-        return go.TallAsBuilt().Compact(Small, rt.AnchorMin, rt.AnchoredPosition, rt.SizeDelta / factor, factor, rt.Pivot);
+        var p = go.BuiltPlace();
+        return go.TallAsBuilt().Compact(Small, p.Anchor, p.Position, p.Size / factor, factor, p.Pivot);
+    }
+
+    /// <summary>With large text, the element takes <paramref name="size"/> at <paramref name="position"/> (its anchor and pivot kept), before any other place.</summary>
+    private static GameObject AtLargeText(this GameObject go, Vector2 position, Vector2 size)
+    {
+        var p = go.BuiltPlace();
+        return go.Compact(LargeText, p.Anchor, position, size, p.Scale, p.Pivot);
+    }
+
+    /// <summary>
+    /// A text of the credits, whose lines are many for the card: with large text it takes <paramref name="size"/> at
+    /// <paramref name="position"/> (room for its lines at 150 %, wrapped, so it grows no further), and in the small card
+    /// it is drawn <paramref name="smallFactor"/> times larger in its place.
+    /// </summary>
+    private static GameObject CreditAtLargeText(this GameObject go, Vector2 position, Vector2 size, float smallFactor = 1)
+    {
+        go.Rect().TextGrowth = Vector2.Zero;
+        go.AtLargeText(position, size);
+        return smallFactor != 1 ? go.LargerInSmallCard(smallFactor) : go;
     }
 
     /// <summary>The page's title and its bar over the card in the small frame, at <paramref name="middle"/> across.</summary>
@@ -131,21 +157,25 @@ public static partial class MenuScene
         settings.low = Choice(quality.Transform, "low", Phrases.Low, "star", V(-250, -138), settings, nameof(SettingsPanel.Low), size: V(220, 130), stars: 1);
         settings.meduim = Choice(quality.Transform, "meduim", Phrases.Medium, "star", V(0, -138), settings, nameof(SettingsPanel.Meduim), size: V(220, 130), stars: 2);
         settings.high = Choice(quality.Transform, "high", Phrases.High, "star", V(250, -138), settings, nameof(SettingsPanel.High), size: V(220, 130), stars: 3);
+        // With large text the choices are a little shorter and the note under them takes two lines.
+        foreach (var (choice, x) in new[] { (settings.low, -250f), (settings.meduim, 0f), (settings.high, 250f) })
+            choice.Transform.Parent!.GameObject.AtLargeText(V(x, -146), V(220, 120));
         // In the small frame the note may take two lines, in the room between the choices and the window's row.
-        Label("MultisamplingNote", quality.Transform, Phrases.MultisamplingNote, 20, Soft, Top, V(0, 208), V(760, 28)).GameObject.TallAsBuilt()
-            .Compact(Small, Top, V(0, 199), V(760, 52) / 1.1f, 1.1f);
+        var note = Label("MultisamplingNote", quality.Transform, Phrases.MultisamplingNote, 20, Soft, Top, V(0, 208), V(760, 28)).GameObject;
+        note.Rect().TextGrowth = Vector2.Zero;
+        note.AtLargeText(V(0, 186), V(780, 72)).TallAsBuilt().Compact(Small, Top, V(0, 199), V(760, 52) / 1.1f, 1.1f);
         BuildWindowRows(quality.Transform, settings.GameObject.AddComponent<WindowOptions>());
         RenderScaleRow(quality.Transform, settings);
 
-        Label("CreditsTitle", credits.Transform, Phrases.GameName, 56, White, Top, V(0, 22), V(700, 70));
-        Label("CreditsLine1", credits.Transform, Phrases.MadeBy, 30, Gold, Top, V(0, 100), V(700, 40));
-        Label("CreditsLine2", credits.Transform, Phrases.MadeInCode, 24, Soft, Top, V(0, 146), V(760, 32));
-        Label("CreditsLine3", credits.Transform, Phrases.ThanksOfficer, 24, Soft, Top, V(0, 182), V(760, 32));
+        Label("CreditsTitle", credits.Transform, Phrases.GameName, 56, White, Top, V(0, 22), V(700, 70)).GameObject.CreditAtLargeText(V(0, 10), V(700, 64));
+        Label("CreditsLine1", credits.Transform, Phrases.MadeBy, 30, Gold, Top, V(0, 100), V(700, 40)).GameObject.CreditAtLargeText(V(0, 74), V(700, 46));
+        Label("CreditsLine2", credits.Transform, Phrases.MadeInCode, 24, Soft, Top, V(0, 146), V(760, 32)).GameObject.CreditAtLargeText(V(0, 120), V(800, 38));
+        Label("CreditsLine3", credits.Transform, Phrases.ThanksOfficer, 24, Soft, Top, V(0, 182), V(760, 32)).GameObject.CreditAtLargeText(V(0, 158), V(780, 38));
         // The libraries that ship inside the game, as THIRD-PARTY-NOTICES.txt beside it names them with their licences.
-        Label("LibrariesCaption", credits.Transform, Phrases.BuiltWith, 22, Gold, Top, V(0, 232), V(760, 30));
-        Label("LibrariesLine1", credits.Transform, Phrases.LibrariesDrawing, 20, Soft, Top, V(0, 264), V(780, 28)).GameObject.LargerInSmallCard(1.1f);
-        Label("LibrariesLine2", credits.Transform, Phrases.LibrariesServices, 20, Soft, Top, V(0, 292), V(780, 28)).GameObject.LargerInSmallCard(1.1f);
-        Label("LibrariesLine3", credits.Transform, Phrases.LibrariesNotices, 20, Soft, Top, V(0, 320), V(780, 28)).GameObject.LargerInSmallCard(1.1f);
+        Label("LibrariesCaption", credits.Transform, Phrases.BuiltWith, 22, Gold, Top, V(0, 232), V(760, 30)).GameObject.CreditAtLargeText(V(0, 200), V(760, 34));
+        Label("LibrariesLine1", credits.Transform, Phrases.LibrariesDrawing, 20, Soft, Top, V(0, 264), V(780, 28)).GameObject.CreditAtLargeText(V(0, 234), V(780, 70), 1.1f);
+        Label("LibrariesLine2", credits.Transform, Phrases.LibrariesServices, 20, Soft, Top, V(0, 292), V(780, 28)).GameObject.CreditAtLargeText(V(0, 304), V(780, 35), 1.1f);
+        Label("LibrariesLine3", credits.Transform, Phrases.LibrariesNotices, 20, Soft, Top, V(0, 320), V(780, 28)).GameObject.CreditAtLargeText(V(0, 339), V(780, 35), 1.1f);
         BuildSharingRow(credits.Transform, settings.GameObject.AddComponent<DataSharingSetting>());
         return page;
     }
@@ -261,7 +291,7 @@ public static partial class MenuScene
         keys.controlsMessage = Label("controlsMessage", t, ControlsPage.Choose, 26, Gold, Bottom, V(-120, -42), V(900, 40));
         keys.controlsMessage.GameObject.Compact(TallKeys, Bottom, V(0, -168), V(820, 40)).InSmallFrame(V(16, SmallListBottom + 6), size: V(821, 40))
             .Compact(LargeText, Bottom, V(-120, -46), V(900, 40));
-        Label("ControlsNote", t, Phrases.ControlsNote, 18, Soft, Bottom, V(-120, -16), V(900, 24)).GameObject
+        Label("ControlsNote", t, Phrases.ControlsNote, 18, Soft, Bottom, V(-120, -16), V(900, 24)).GameObject.GrowsWithText(18, across: 0)
             .Compact(TallKeys, Bottom, V(0, -96), V(820, 64)).InSmallFrame(V(16, SmallListBottom + 50), size: V(821, 24))
             .Compact(LargeText, Bottom, V(0, -8), V(1240, 30));
         Button(null, t, BottomRight, V(-40, -24), V(220, 70), Red, Phrases.Reset, keys, nameof(ControlsPage.ResetControls), fontSize: 30).GameObject
@@ -275,13 +305,13 @@ public static partial class MenuScene
     {
         window.applyImg = "check";
         window.notApplyImg = "ring";
-        Label("WINDOWCaption", q, Phrases.Window, 28, White, TopLeft, V(40, 262), V(170, 40), TextAlign.Left);
+        Label("WINDOWCaption", q, Phrases.Window, 28, White, TopLeft, V(40, 262), V(170, 40), TextAlign.Left).GameObject.AtLargeText(V(40, 268), V(170, 40));
         (Phrase label, string op, float x)[] modes = [(Phrases.Windowed, nameof(WindowOptions.Windowed), 210), (Phrases.Fullscreen, nameof(WindowOptions.Fullscreen), 410), (Phrases.Borderless, nameof(WindowOptions.Borderless), 610)];
         var marks = new Image[modes.Length];
         for (int i = 0; i < modes.Length; i++)
         {
             var b = Button(null, q, TopLeft, V(modes[i].x, 252), V(186, 60), Color.Hex("#1D2750"), modes[i].label, window, modes[i].op, fontSize: 18);
-            b.GameObject.LargerInSmallCard(1.2f);
+            b.GameObject.AtLargeText(V(modes[i].x, 258), V(186, 60)).LargerInSmallCard(1.2f);
             b.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.Rect!.AnchoredPosition = V(-16, 0);
             marks[i] = Box(modes[i].label.English.ToLowerInvariant() + "Mark", b.Transform, Right, V(-10, 0), V(22, 22), Gold, hits: false).GetComponent<Image>()!;
             marks[i].Rect!.Pivot = V(1, 0.5f);
@@ -308,12 +338,15 @@ public static partial class MenuScene
     /// <summary>The consent answer, changeable at any time: ON sends crash reports and usage events where they are set up to go.</summary>
     private static void BuildSharingRow(Transform parent, DataSharingSetting sharing)
     {
-        Box("SharingBar", parent, Top, V(0, 372), V(760, 3), PanelEdge, hits: false);
-        Label("SHARE DATACaption", parent, Phrases.ShareData, 26, White, TopLeft, V(40, 404), V(520, 40), TextAlign.Left);
-        sharing.sharingOn = Button("sharingOn", parent, TopRight, V(-40, 394), V(170, 64), Green, Phrases.On, sharing, nameof(DataSharingSetting.RefuseSharing), fontSize: 30).GameObject;
-        sharing.sharingOff = Button("sharingOff", parent, TopRight, V(-40, 394), V(170, 64), Grey, Phrases.Off, sharing, nameof(DataSharingSetting.AllowSharing), fontSize: 30).GameObject;
+        Box("SharingBar", parent, Top, V(0, 372), V(760, 3), PanelEdge, hits: false).Compact(LargeText, Top, V(0, 378), V(760, 3));
+        Label("SHARE DATACaption", parent, Phrases.ShareData, 26, White, TopLeft, V(40, 404), V(520, 40), TextAlign.Left).GameObject
+            .CreditAtLargeText(V(40, 384), V(560, 90));
+        sharing.sharingOn = Button("sharingOn", parent, TopRight, V(-40, 394), V(170, 64), Green, Phrases.On, sharing, nameof(DataSharingSetting.RefuseSharing), fontSize: 30).GameObject
+            .Compact(LargeText, TopRight, V(-40, 397), V(170, 64));
+        sharing.sharingOff = Button("sharingOff", parent, TopRight, V(-40, 394), V(170, 64), Grey, Phrases.Off, sharing, nameof(DataSharingSetting.AllowSharing), fontSize: 30).GameObject
+            .Compact(LargeText, TopRight, V(-40, 397), V(170, 64));
         sharing.sharingText = Label("sharingText", parent, "", 18, Soft, TopLeft, V(40, 470), V(740, 30), TextAlign.Left);
-        sharing.sharingText.GameObject.LargerInSmallCard(1.2f);
+        sharing.sharingText.GameObject.CreditAtLargeText(V(40, 474), V(740, 64), 1.2f);
     }
 
     /// <summary>A volume bar under a row's caption, with a step down and a step up on its sides and its percent.</summary>
