@@ -207,6 +207,46 @@ public class WorldTests
         Assert.False(isSet());
     }
 
+    [Fact]
+    public async Task APreferenceWritersWarningReachesTheWorldItsStoreWasOpenedIn()
+    {
+        // The writer works on the runtime's threads, which carry no world of their own.
+        using var temp = new TempFolder();
+        string blocked = temp.File("blocked", "a file where the save folder should be");
+        var warnings = await Task.Run(() =>
+        {
+            EngineWorld.Begin();
+            var store = PrefStore.OpenFolder(blocked);
+            store.Set("Coins", 10);
+            store.Flush();
+            return Log.Recent.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        });
+        Assert.Single(warnings, text => text.StartsWith("Saved progress cannot be written", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Recent, l => l.Text.StartsWith("Saved progress cannot be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANewWorldsChangeNumbersAreNoneOfTheLastWorlds()
+    {
+        // The renderer and the window keep the last number they saw: the same changes made in a new world must still
+        // look like changes to them.
+        static (int window, int models, int lights) SameChanges()
+        {
+            new GameObject("wall").AddModel("box", Color.White).Static = true;
+            new GameObject("lamp").AddLight(Color.White, 10, 1).Static = true;
+            WindowSettings.SetVSync(false);
+            return (WindowSettings.Version, Model.StaticVersion, Light.StaticVersion);
+        }
+
+        EngineWorld.Begin();
+        var last = SameChanges();
+        TestWorld.Reset();
+        var next = SameChanges();
+        Assert.NotEqual(last.window, next.window);
+        Assert.NotEqual(last.models, next.models);
+        Assert.NotEqual(last.lights, next.lights);
+    }
+
     // One per process on purpose (each says why where it is declared): which world each flow and frame runs in, the
     // counters whose numbers must never repeat across worlds, the defined input actions and script commands (code,
     // the same in every world), caches of pure results, the files the process writes out as it ends, and each
