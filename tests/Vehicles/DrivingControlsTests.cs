@@ -95,11 +95,11 @@ public class DrivingControlsTests
         Input.SetScriptKey(Key.Space, true);
         Road.Seconds(0.5f);
         Assert.Equal(new DriveCommand(1f, -1f, true), car.Applied);
-        Input.Reset();
+        Input.ReleaseAll();
         Input.SetScriptPad(steer: 0.25f, throttle: -0.5f);
         Road.Seconds(Road.Dt);
         Assert.Equal(new DriveCommand(-0.5f, 0.25f, false), car.Applied);
-        Input.Reset();
+        Input.ReleaseAll();
     }
 }
 
@@ -148,6 +148,6 @@ public class DrivingControlsOnASceneObjectTests
         Road.Seconds(DrivingControls.FadeSeconds + 0.05f);
         Assert.Equal(0f, canvas.Alpha);
         Assert.True(controls.gasPedal!.GameObject.ActiveInHierarchy);
-        Input.Reset();
+        Input.ReleaseAll();
     }
 }

@@ -173,7 +173,7 @@ public class SteeringResponseTests
     private static VehicleController RollingAt30(bool player)
     {
         Road.Fresh();
-        Input.Reset();
+        Input.ReleaseAll();
         var car = Road.Car(player: player);
         car.MaxSpeed = 30f;
         if (player) Input.SetScriptKey(Key.W, true);
@@ -207,7 +207,7 @@ public class SteeringResponseTests
             float settled = Settled(car);
             Assert.InRange(early / settled, least, most);
         }
-        finally { Input.Reset(); }
+        finally { Input.ReleaseAll(); }
     }
 
     [Fact]
@@ -225,7 +225,7 @@ public class SteeringResponseTests
                 Road.Seconds(1f);
                 return MathF.Atan2(car.Transform.Forward.X, car.Transform.Forward.Z) - before;
             }
-            finally { Input.Reset(); }
+            finally { Input.ReleaseAll(); }
         }
         float left = Tap(Key.A), right = Tap(Key.D);
         Assert.True(MathF.Abs(left) > 0.05f, $"turned {left} rad");
@@ -256,7 +256,7 @@ public class VehicleDriverTests
     public void ADriversHandsOnThePlayersKeysDriveThePlayersCar()
     {
         Road.Fresh();
-        Input.Reset();
+        Input.ReleaseAll();
         try
         {
             var car = Road.Car(player: true);
@@ -272,7 +272,7 @@ public class VehicleDriverTests
             Assert.True(handed >= 140, $"{handed} steps handed over");
             Assert.True(car.ForwardSpeedKmh > 30f, $"{car.ForwardSpeedKmh} km/h on the pressed keys");
         }
-        finally { Input.Reset(); }
+        finally { Input.ReleaseAll(); }
     }
 
     [Fact]

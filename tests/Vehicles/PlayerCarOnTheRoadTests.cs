@@ -31,7 +31,7 @@ public class PlayerCarOnTheRoadTests
         MyActions.Checkpoint += () => passed++;
         Input.SetScriptKey(Key.W, true);
         ChaseKit.Seconds(4f);
-        Input.Reset();
+        Input.ReleaseAll();
 
         Assert.Equal(1, passed);
         Assert.True(zone.IsDestroyed);
@@ -53,7 +53,7 @@ public class PlayerCarOnTheRoadTests
         int guard = 0;
         while (reports == 0 && guard++ < 300) ChaseKit.Frames(1);
         ChaseKit.Frames(9);
-        Input.Reset();
+        Input.ReleaseAll();
 
         Assert.Equal(10, reports);
         Assert.True(car.Transform.Position.Z < thief.Transform.Position.Z - 3.5f, "the cars do not pass through each other");

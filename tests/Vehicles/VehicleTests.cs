@@ -60,7 +60,7 @@ public class VehicleTests
         // The car rides on its spring: underside at the clearance, upright.
         Assert.InRange(car.Transform.Position.Y, -0.1f, 0.1f);
         Assert.True(car.Transform.Up.Y > 0.999f);
-        Input.Reset();
+        Input.ReleaseAll();
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public class VehicleTests
         car.Body.Drag = 0.01f;
         Road.Seconds(2f);
         Assert.True(car.SpeedKmh > 30f, "the car drives on once the drag is back to normal");
-        Input.Reset();
+        Input.ReleaseAll();
     }
 
     [Fact]
@@ -329,7 +329,7 @@ public class AiDriverTests
         Input.SetScriptKey(Key.W, true);
         Road.Seconds(2f);
         Assert.True(car.SpeedKmh > 30f);
-        Input.Reset();
+        Input.ReleaseAll();
     }
 
     [Fact]
@@ -342,7 +342,7 @@ public class AiDriverTests
         var ai = car.GameObject.AddComponent<AiDriver>();
         ai.SetRoute([new Vector3(30, 0, 90)]);
         Road.Seconds(12f);
-        Input.Reset();
+        Input.ReleaseAll();
         Assert.True(ai.ReachedEnd);
         Assert.True(Vector3.Distance(car.Transform.Position, new Vector3(30, 0, 90)) < 12f, $"{car.Transform.Position}");
     }
@@ -404,7 +404,7 @@ public class KeyboardSteeringTests
     public void HalfASecondOfTheSteeringKeyTurnsTheCarByADriversAmountInAll(float kmh, float least, float most)
     {
         Road.Fresh();
-        Input.Reset();
+        Input.ReleaseAll();
         var car = Road.Car(player: true);
         car.MaxSpeed = kmh;
         try
@@ -421,7 +421,7 @@ public class KeyboardSteeringTests
         }
         finally
         {
-            Input.Reset();
+            Input.ReleaseAll();
         }
     }
 }

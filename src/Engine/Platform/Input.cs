@@ -153,6 +153,6 @@ public static class Input
         Array.Clear(s.Presses);
     }
 
-    /// <summary>Lets go of every key, the pad and the scripts' stick, as a new world starts (a test between two drives).</summary>
-    public static void Reset() => state.Value = new State();
+    /// <summary>Lets go of every key, the pad and the scripts' stick, as in a new world (a test between two drives).</summary>
+    public static void ReleaseAll() => state.Value = new State();
 }
