@@ -51,38 +51,41 @@ public class KeysAndPadScrollTests
         Assert.Equal(steps, MenuSceneTests.Object(nameof(ScrollList.ScrollDown)).ActiveInHierarchy);
     }
 
-    [Fact]
-    public void TheArrowsScrollToEveryBindingAndBackAndAScrolledBindingTakesItsNewKey()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the pad's D-pad and A move and press the same focus
+    public void TheArrowsScrollToEveryBindingAndBackAndAScrolledBindingTakesItsNewKey(bool pad)
     {
         OpenKeysAndPad(640, 360);
         var all = InputActions.All;
-        Tap(Key.Down, 2); // the first shows the focus on the back button, the next goes to the first binding
+        var (up, down, left, right, press) = pad ? (Key.PadUp, Key.PadDown, Key.PadLeft, Key.PadRight, Key.PadA) : (Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter);
+        Tap(down, 2); // the first shows the focus on the back button, the next goes to the first binding
         Assert.Equal(nameof(ControlsPage.RebindKey) + all[0].Name, UiFocus.Focused?.Name);
         for (int i = 1; i < all.Count; i++)
         {
-            Tap(Key.Down);
+            Tap(down);
             Assert.Equal(nameof(ControlsPage.RebindKey) + all[i].Name, UiFocus.Focused?.Name);
             Assert.Equal(all.Skip(Math.Max(0, i - 4)).Take(5).Select(a => a.Name), ShownRows());
         }
-        Tap(Key.Right);
+        Tap(right);
         Assert.Equal(nameof(ControlsPage.RebindPad) + all[^1].Name, UiFocus.Focused?.Name);
-        Tap(Key.Left);
+        Tap(left);
 
-        // the last binding, scrolled into view, is changed as any other: Enter, then the new key
-        Tap(Key.Enter);
+        // the last binding, scrolled into view, is changed as any other: Enter (A), then the new key
+        Tap(press);
         Tap(Key.T);
         Assert.Equal(Key.T, InputActions.KeyOf(all[^1].Name));
         Assert.Equal(nameof(ControlsPage.RebindKey) + all[^1].Name, UiFocus.Focused?.Name);
 
         for (int i = all.Count - 2; i >= 0; i--)
         {
-            Tap(Key.Up);
+            Tap(up);
             Assert.Equal(nameof(ControlsPage.RebindKey) + all[i].Name, UiFocus.Focused?.Name);
         }
         Assert.Equal(nameof(ControlsPage.RebindKey) + all[0].Name, UiFocus.Focused?.Name);
         Assert.Equal(all.Take(5).Select(a => a.Name), ShownRows());
         Assert.False(MenuSceneTests.Object(nameof(ScrollList.ScrollUp)).ActiveInHierarchy);
-        Tap(Key.Up); // from the very first row: out of the list, to the back button
+        Tap(up); // from the very first row: out of the list, to the back button
         Assert.Equal(nameof(ControlsPage.HideControlsPage), UiFocus.Focused?.Name);
     }
 
