@@ -158,6 +158,34 @@ public class GameWorldTests
         Assert.Equal(1, recorded);
     }
 
+    /// <summary>What a level's world held after it was played.</summary>
+    private sealed record Played(int LevelNo, int Car, bool? InstanceNight, string ChosenCar, int GameStarts);
+
+    private static Task<Played> PlayInAWorldOfItsOwn(bool night, int level, int car, bool goOn) => Task.Run(() =>
+    {
+        var ctrl = GameSceneFixture.Load(night, level, car);
+        int gameStarts = 0;
+        MyActions.GameStart += () => gameStarts++;
+        MyActions.GameStart?.Invoke();
+        GameSceneFixture.Run(1.0);
+        if (goOn) ctrl.NextBtn(); // the next level: the world's level number goes on
+        GameSceneFixture.Run(0.5);
+        return new Played(MenuCtrl.LevelNo, GarageCtrl.car_number, GameCtrl.instance.Value?.isNightMode, ctrl.ChosenCar!.Name, gameStarts);
+    });
+
+    [Fact]
+    public async Task TwoLevelsPlayedAtTheSameTimeEachKeepTheirOwnLevelCarAndEvents()
+    {
+        var chase = PlayInAWorldOfItsOwn(night: false, level: 2, car: 3, goOn: true);
+        var nightLevel = PlayInAWorldOfItsOwn(night: true, level: 1, car: 1, goOn: false);
+        var (a, b) = (await chase, await nightLevel);
+
+        // each world's level controller, level number and chosen car are its own, and it heard only its own raise
+        Assert.Equal((3, 3, (bool?)false, 1), (a.LevelNo, a.Car, a.InstanceNight, a.GameStarts));
+        Assert.Equal((1, 1, (bool?)true, 1), (b.LevelNo, b.Car, b.InstanceNight, b.GameStarts));
+        Assert.NotEqual(a.ChosenCar, b.ChosenCar);
+    }
+
     // Kept for the whole process on purpose; each says why.
     private static readonly string[] ProcessWide = [];
 
