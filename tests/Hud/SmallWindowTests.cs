@@ -22,6 +22,10 @@ public class SmallWindowTests
         foreach (var screen in new[] { "instructions", "chase", "night", "pause", "win" }.Concat(settings))
             foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720) })
                 cases.Add(screen, w, h);
+        // the settings' arrangements between those: a canvas a little short of the design, a square one, a wide one
+        foreach (var screen in SettingsTabs.Append(KeysAndPad))
+            foreach (var (w, h) in new[] { (900, 540), (800, 600), (720, 720), (2560, 1080) })
+                cases.Add(screen, w, h);
         return cases;
     }
 
