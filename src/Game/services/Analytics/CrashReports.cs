@@ -22,7 +22,8 @@ public static class CrashReports
     public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(3);
 
     // Each world has its own settings: where its local reports go, where they may be sent, whether it sends. The
-    // Sentry SDK itself is one per process; the game runs one world that sends.
+    // Sentry SDK itself is one per process, and starting it again closes the one before: the game runs one world that
+    // sends.
     private sealed class Reporter
     {
         public readonly object Gate = new();
