@@ -1,14 +1,16 @@
 using SirenCity.App.Ui;
 using SirenCity.Engine;
 using SirenCity.Game;
+using SirenCity.Game.Scenes;
 using SirenCity.Game.Testing;
+using SirenCity.Tests.Menu;
 
 namespace SirenCity.Tests.Hud;
 
 /// <summary>
-/// The driving screens and their panels, and the menu's settings (each tab, and KEYS AND PAD), in small and portrait
-/// windows: every text shown is drawn at least 12 pixels high, and no two buttons shown share any area, leave the
-/// window, or take each other's presses.
+/// The driving screens and their panels, and the menu's pages (the settings with each tab and KEYS AND PAD among them),
+/// in small and portrait windows: every text shown is drawn at least 12 pixels high, and no two buttons shown share any
+/// area, leave the window, or take each other's presses.
 /// </summary>
 public class SmallWindowTests
 {
@@ -42,16 +44,52 @@ public class SmallWindowTests
         bool menu = screen.StartsWith(KeysAndPad, StringComparison.Ordinal) || SettingsTabs.Any(tab => screen.StartsWith(tab, StringComparison.Ordinal));
         if (menu) OpenSettings(screen, width, height);
         else Open(screen, width, height);
-        var problems = new List<string>();
-        float scale = Canvas.FitTo(width, height).scale;
-        var texts = new List<(GameObject go, Rect rect)>();
-        var canvases = Canvas.Active();
         // What a modal page's backdrop covers is dimmed behind it: readable, but a panel may stand over it. A menu page
         // stands in front of the pages it opened from, on the same canvas.
+        var canvases = Canvas.Active();
         int front = canvases.FindLastIndex(c => HasBackdrop(c.GameObject));
-        var page = menu ? UiPanels.Topmost()?.Transform : null;
-        bool InFront(GameObject go) => canvases.IndexOf(go.GetComponentInParent<Canvas>()!) >= front && (page is null || Nested(go, page.GameObject));
-        foreach (var canvas in canvases)
+        var inFront = menu ? UiPanels.Topmost()!.GameObject : canvases[Math.Max(front, 0)].GameObject;
+        Check($"{screen} at {width} × {height}", width, height, inFront);
+    }
+
+    public static TheoryData<string, int, int> MenuCases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var page in new[] { "boot", "consent", "main", "not saved", "exit", "garage", "garage locked", "not enough coins", "loading", "modes", "chase levels",
+                     "night levels", "chase loading", "night loading" })
+            foreach (var (w, h) in new[] { (1024, 768), (1280, 720), (2560, 1080) })
+                cases.Add(page, w, h);
+        return cases;
+    }
+
+    /// <summary>
+    /// The menu's pages open over the ones they came from (a loading page over its level list): only the page in front,
+    /// and what is drawn over it, is checked.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MenuCases))]
+    public void MenuPagesAreReadableAndKeepTheirButtonsApart(string page, int width, int height)
+    {
+        using var folder = new TempFolder();
+        OpenMenu(page, width, height, folder);
+        var front = UiPanels.Topmost()?.GameObject ?? Canvas.Active()[0].GameObject;
+        Check($"{page} at {width} × {height} (in front: {front.Name})", width, height, front);
+    }
+
+    /// <summary>
+    /// Every text drawn from <paramref name="front"/> on is at least 12 pixels high and inside the window, keeps off the
+    /// buttons and the other texts (a text on a button is the button's own, a title's shadow its own); the buttons keep
+    /// inside the window, apart and pressable, and a card shows whole.
+    /// </summary>
+    private static void Check(string what, int width, int height, GameObject front)
+    {
+        var problems = new List<string>();
+        float scale = Canvas.FitTo(width, height).scale;
+        var order = DrawOrder();
+        int first = order[front];
+        bool InFront(GameObject go) => order.TryGetValue(go, out int at) && at >= first;
+        var texts = new List<(GameObject go, Rect rect)>();
+        foreach (var canvas in Canvas.Active())
             if (canvas.Alpha > 0) Walk(canvas.GameObject, Canvas.ReferenceRect, scale, (text, rect, pixels) =>
             {
                 // a panel shrunk to nothing as it closes is not drawn
@@ -74,21 +112,21 @@ public class SmallWindowTests
             for (int j = i + 1; j < buttons.Count; j++)
                 if (r.Overlaps(buttons[j].rect) && !Nested(go, buttons[j].GameObject)) problems.Add($"{go.Name} {r} overlaps {buttons[j].GameObject.Name} {buttons[j].rect}");
         }
-        // A text on a button is the button's own; any other must keep off the buttons and off the other texts.
         var loose = texts.Where(t => !buttons.Any(b => Nested(t.go, b.GameObject))).ToList();
         for (int i = 0; i < loose.Count; i++)
         {
             foreach (var (go, r) in buttons)
                 if (loose[i].rect.Overlaps(r)) problems.Add($"{loose[i].go.Name} {loose[i].rect} overlaps {go.Name} {r}");
             for (int j = i + 1; j < loose.Count; j++)
-                if (loose[i].rect.Overlaps(loose[j].rect) && !Nested(loose[i].go, loose[j].go)) problems.Add($"{loose[i].go.Name} {loose[i].rect} overlaps {loose[j].go.Name} {loose[j].rect}");
+                if (loose[i].rect.Overlaps(loose[j].rect) && !Nested(loose[i].go, loose[j].go) && !Shadow(loose[i].go, loose[j].go))
+                    problems.Add($"{loose[i].go.Name} {loose[i].rect} overlaps {loose[j].go.Name} {loose[j].rect}");
         }
-        // and a panel's card shows whole
-        foreach (var canvas in canvases)
-            foreach (var card in canvas.GameObject.GetComponentsInChildren<RectTransform>().Where(c => c.GameObject.Name.EndsWith("Card", StringComparison.Ordinal)))
-                if (card.Scale.X > 0.99f && card.CanvasRect() is var r && !Inside(r, window)) problems.Add($"{card.GameObject.Name} {r} leaves the window");
+        // and a panel's card shows whole, in front or behind
+        foreach (var card in order.Keys.Select(go => go.GetComponent<RectTransform>()).OfType<RectTransform>()
+                     .Where(c => c.GameObject.Name.EndsWith("Card", StringComparison.Ordinal)))
+            if (card.Scale.X > 0.99f && card.CanvasRect() is var r && !Inside(r, window)) problems.Add($"{card.GameObject.Name} {r} leaves the window");
         problems.AddRange(PointerCommands.Unreachable());
-        Assert.True(problems.Count == 0, $"{screen} at {width} × {height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"{what}:\n" + string.Join("\n", problems));
     }
 
     private static void Open(string screen, int width, int height)
@@ -108,17 +146,67 @@ public class SmallWindowTests
     /// <summary>A tab of the settings page, or KEYS AND PAD, with the interface's floor on as the driving screens have it.</summary>
     private static void OpenSettings(string screen, int width, int height)
     {
-        Menu.MenuSceneTests.StartMenu();
+        MenuSceneTests.StartMenu();
         if (screen.Contains(InRussian, StringComparison.Ordinal)) Words.Choose(Language.Russian);
         if (screen.Contains(AtLargest, StringComparison.Ordinal)) Text.SizeScale = ReadingSettings.TextScales[^1];
         screen = screen.Replace(InRussian, "", StringComparison.Ordinal).Replace(AtLargest, "", StringComparison.Ordinal);
-        Canvas.ScaleFloor = SirenCity.Game.Scenes.UiKit.ScaleFloor;
+        Canvas.ScaleFloor = UiKit.ScaleFloor;
         Screen.Width = width;
         Screen.Height = height;
-        Menu.MenuSceneTests.Click(nameof(MenuCtrl.Settings));
-        Menu.MenuSceneTests.Click(screen == KeysAndPad ? nameof(MenuCtrl.ControlPanel) : screen);
-        if (screen == KeysAndPad) Menu.MenuSceneTests.Click(nameof(ControlsPage.ShowControlsPage));
+        MenuSceneTests.Click(nameof(MenuCtrl.Settings));
+        MenuSceneTests.Click(screen == KeysAndPad ? nameof(MenuCtrl.ControlPanel) : screen);
+        if (screen == KeysAndPad) MenuSceneTests.Click(nameof(ControlsPage.ShowControlsPage));
         Run(30);
+    }
+
+    private static void OpenMenu(string page, int width, int height, TempFolder folder)
+    {
+        if (page == "boot")
+        {
+            // the boot page moves on to the menu in its first frame: it is looked at as it is built
+            TestWorld.Reset();
+            SceneManager.SetBuildList(GameScenes.BuildList());
+            SceneManager.LoadNow(GameScenes.Boot);
+            Screen.Width = width;
+            Screen.Height = height;
+            return;
+        }
+        // every level won, with a best time under each cell, so the quick-start buttons show without their lock
+        // overlays (which take the presses)
+        var store = page == "not saved" ? PrefStore.OpenFolder(folder.Path, "another copy of the game is using the same data folder") : PrefStore.InMemory();
+        for (int k = 1; k <= 9; k++) store.Set(SavedKeys.LockOpened(k), 1);
+        for (int n = 0; n < 5; n++)
+            foreach (bool night in new[] { false, true })
+            {
+                store.Set(SavedKeys.LevelOpen(night, n), 1);
+                store.Set(SavedKeys.BestTime(night, n), 95_000 + n * 1000);
+            }
+        MenuSceneTests.StartMenu(store);
+        Screen.Width = width;
+        Screen.Height = height;
+        string[] steps = page switch
+        {
+            "main" or "not saved" or "consent" => [],
+            "exit" => ["ExitPanel"],
+            "garage" => ["GaragePanel"],
+            "garage locked" => ["GaragePanel", "NextBtn"],
+            "not enough coins" => ["GaragePanel", "NextBtn", "buyBtn"],
+            "loading" => ["GaragePanel", "ModeSelection"],
+            "modes" => ["GaragePanel", "ModeSelection", "", "", ""],
+            "chase levels" => ["GaragePanel", "ModeSelection", "", "", "", "LevelSelection"],
+            "night levels" => ["GaragePanel", "ModeSelection", "", "", "", "SelectNextCell", "LevelSelection"],
+            "chase loading" => ["GaragePanel", "ModeSelection", "", "", "", "LevelSelection", "levelfunction"],
+            "night loading" => ["GaragePanel", "ModeSelection", "", "", "", "SelectNextCell", "LevelSelection", "levelfunction1"],
+            _ => throw new ArgumentException(page),
+        };
+        if (page == "consent") ConsentDialogView.Show(_ => { }); // asked over the menu on the first start
+        Run(2); // the window's new size is followed from the next frame
+        // each step presses a button (none: waits), then lets the page settle for half a second
+        foreach (var step in steps)
+        {
+            if (step.Length > 0) MenuSceneTests.Click(step);
+            Run(25);
+        }
     }
 
     private static void Run(int frames)
@@ -138,6 +226,24 @@ public class SmallWindowTests
         go.ActiveInHierarchy && (go.GetComponent<Graphic>() is { Enabled: true, RaycastTarget: true } g && g.Rect?.CanvasRect() is { } r
             && r.Width >= Canvas.ReferenceRect.Width - 1 && r.Height >= Canvas.ReferenceRect.Height - 1
             || go.Transform.Children.Any(c => HasBackdrop(c.GameObject)));
+
+    /// <summary>Every active object under the canvases, in the order they are drawn.</summary>
+    private static Dictionary<GameObject, int> DrawOrder()
+    {
+        var order = new Dictionary<GameObject, int>();
+        void Add(GameObject go)
+        {
+            if (!go.ActiveInHierarchy) return;
+            order[go] = order.Count;
+            foreach (var child in go.Transform.Children) Add(child.GameObject);
+        }
+        foreach (var canvas in Canvas.Active()) Add(canvas.GameObject);
+        return order;
+    }
+
+    /// <summary>A title's shadow is the same text named after it, drawn just beside it.</summary>
+    private static bool Shadow(GameObject a, GameObject b) =>
+        a.Name == b.Name + "Shadow" || b.Name == a.Name + "Shadow";
 
     private static bool Inside(Rect r, Rect window) =>
         r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= window.Width + 0.5f && r.Y + r.Height <= window.Height + 0.5f;

@@ -52,6 +52,13 @@ public abstract class CellScrollView<TItem, TContext> : Script where TContext : 
     /// <summary>Tells every shown cell its item and place again.</summary>
     protected void Refresh() => Layout(currentPosition, forceContent: true);
 
+    /// <summary>Sets <see cref="CellInterval"/> and lays the shown cells out again at once (for a view whose room changed).</summary>
+    public void Respace(float interval)
+    {
+        CellInterval = interval;
+        Refresh();
+    }
+
     /// <summary>Moves the cells to a new scroll position.</summary>
     protected void UpdatePosition(float position) => Layout(position, forceContent: false);
 

@@ -30,7 +30,9 @@ public static class ConsentDialogView
 
         var t = root.Transform;
         Box("Backdrop", t, Center, V(0, 0), V(Canvas.ReferenceWidth * 3, Canvas.ReferenceHeight * 3), Night.WithAlpha(0.8f));
-        var card = Card("ConsentCard", t, Center, V(0, 0), V(960, 610)).Transform;
+        // drawn smaller where the window has not the room for it whole, its text still of reading size
+        var card = Card("ConsentCard", t, Center, V(0, 0), V(960, 610))
+            .Compact(Short, Center, V(0, 0), V(960, 610), 0.75f).Compact(Cramped, Center, V(0, 0), V(960, 610), 0.9f).Transform;
         Label("ConsentTitle", card, Phrases.ConsentTitle, 44, White, Top, V(0, 36), V(860, 56));
         Label("ConsentText", card, Explanation(), 27, Soft, Top, V(0, 116), V(860, 320));
         Button(null, card, Bottom, V(-200, -44), V(340, 84), Green, Phrases.ConsentYes, dialog, nameof(ConsentDialog.Accept), fontSize: 32)

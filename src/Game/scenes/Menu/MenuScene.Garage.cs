@@ -17,15 +17,22 @@ public static partial class MenuScene
 
         Box("TopShade", t, Top, V(0, 0), V(1280, 112), Night.WithAlpha(0.7f), hits: false).Rect().Band(0, 112); // across any window
         Round(null, t, TopLeft, V(24, 20), 72, Grey, "arrow", menuCtrl, nameof(MenuCtrl.BackGaragePanel), iconTurn: -90);
-        Label("Title", t, Phrases.Garage, 56, White, Top, V(0, 22), V(600, 70));
+        // A short window takes the title beside the back button and the coins in a little, the stats up, the arrows
+        // to the left of the buy and select buttons; a portrait one takes the coins under the title's band and
+        // stacks the price, the arrows and the buttons in the middle at the bottom.
+        Label("Title", t, Phrases.Garage, 56, White, Top, V(0, 22), V(600, 70)).GameObject.Compact(Short, TopLeft, V(110, 22), V(280, 70));
         garage.TotalScore = CoinChip(t, TopRight, V(-190, 24));
+        garage.TotalScore.Transform.Parent!.GameObject
+            .Compact(Short, TopRight, V(-146, 24), V(250, 64), 0.8f).Compact(Cramped, TopRight, V(-190, 128), V(250, 64));
         var reward = Button(null, t, TopRight, V(-24, 24), V(150, 64), Color.Hex("#E0A800"), "+400", garage, nameof(GarageCtrl.adbtn), icon: "play", fontSize: 30);
         // room for the figure beside its picture; the coins move left as far as it widens
         reward.GameObject.GrowsWithText(30, across: 0.5f);
         garage.TotalScore.Transform.Parent!.GameObject.Before(reward.GameObject);
+        reward.GameObject.Compact(Short, TopRight, V(-16, 24), V(150, 64), 0.8f).Compact(Cramped, TopRight, V(-24, 128), V(150, 64));
 
         // Stats of the shown vehicle.
         var stats = Card("Stats", t, Left, V(24, 0), V(290, 300));
+        stats.Compact(Short, Left, V(16, -20), V(290, 300), 0.8f);
         var caption = Label("VehicleName", stats.Transform, "", 24, White, Top, V(0, 20), V(270, 40));
         var owned = Label("Ownership", stats.Transform, "", 22, Soft, Top, V(0, 60), V(270, 30));
         stats.AddComponent<GarageCaption>().Link(caption, owned, VehicleNames);
@@ -33,10 +40,14 @@ public static partial class MenuScene
         garage.grip = StatBar(stats.Transform, Phrases.Grip, "grip", 170);
         garage.handling = StatBar(stats.Transform, Phrases.Handling, "handling", 232);
 
-        Round(null, t, Bottom, V(-130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.PreviousBtn), iconTurn: -90);
-        Round(null, t, Bottom, V(130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.NextBtn), iconTurn: 90);
-        Box("CounterChip", t, Bottom, V(0, -60), V(140, 54), Night.WithAlpha(0.8f), 27, hits: false);
+        Round(null, t, Bottom, V(-130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.PreviousBtn), iconTurn: -90)
+            .GameObject.Compact(Short, Bottom, V(-190, -30), V(92, 92)).Compact(Cramped, Bottom, V(-130, -136), V(92, 92));
+        Round(null, t, Bottom, V(130, -40), 92, Blue, "arrow", garage, nameof(GarageCtrl.NextBtn), iconTurn: 90)
+            .GameObject.Compact(Short, Bottom, V(50, -30), V(92, 92)).Compact(Cramped, Bottom, V(130, -136), V(92, 92));
+        Box("CounterChip", t, Bottom, V(0, -60), V(140, 54), Night.WithAlpha(0.8f), 27, hits: false)
+            .Compact(Short, Bottom, V(-70, -50), V(140, 54)).Compact(Cramped, Bottom, V(0, -156), V(140, 54));
         var counter = Label("VehicleCounter", t, "", 34, White, Bottom, V(0, -62), V(150, 50));
+        counter.GameObject.Compact(Short, Bottom, V(-70, -52), V(150, 50)).Compact(Cramped, Bottom, V(0, -158), V(150, 50));
         counter.GameObject.AddComponent<GarageCounter>().label = counter;
 
         // Price tag and lock over the buy and select buttons.
@@ -47,13 +58,17 @@ public static partial class MenuScene
         Box("PriceCoin", tag.Transform, Left, V(14, 0), V(44, 44), White, sprite: "coin", hits: false);
         garage.price = Label("price", tag.Transform, "0", 36, Gold, Left, V(66, 0), V(140, 56), TextAlign.Left);
         tag.AddComponent<PriceTagLook>();
-        garage.lockIcon = Box("lockIcon", t, BottomRight, V(-256, -126), V(76, 76), Gold, sprite: "lock", hits: false);
+        tag.Compact(Short, BottomRight, V(-16, -100), V(220, 64), 0.8f).Compact(Cramped, Bottom, V(40, -240), V(220, 64));
+        garage.lockIcon = Box("lockIcon", t, BottomRight, V(-256, -126), V(76, 76), Gold, sprite: "lock", hits: false)
+            .Compact(Short, BottomRight, V(-200, -96), V(76, 76), 0.8f).Compact(Cramped, Bottom, V(-130, -234), V(76, 76));
 
         // They widen to the left with the text size, for the longer words of other languages beside their pictures.
         garage.buyBtn = Button("buyBtn", t, BottomRight, V(-24, -24), V(300, 92), Green, Phrases.Buy, garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44)
-            .GameObject.GrowsWithText(44, across: 0.4f);
+            .GameObject.GrowsWithText(44, across: 0.4f)
+            .Compact(Short, BottomRight, V(-16, -16), V(300, 92), 0.8f).Compact(Cramped, Bottom, V(0, -24), V(300, 92));
         garage.selectBtn = Button("selectBtn", t, BottomRight, V(-24, -24), V(300, 92), Blue, Phrases.Select, menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44)
-            .GameObject.GrowsWithText(44, across: 0.4f);
+            .GameObject.GrowsWithText(44, across: 0.4f)
+            .Compact(Short, BottomRight, V(-16, -16), V(300, 92), 0.8f).Compact(Cramped, Bottom, V(0, -24), V(300, 92));
 
         // Vehicle 0 is owned: the page opens without lock and buy button, before the garage's first display.
         garage.lockIcon.SetActive(false);

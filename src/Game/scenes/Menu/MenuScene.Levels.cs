@@ -21,22 +21,31 @@ public static partial class MenuScene
 
         var list = Element(night ? "NightLevelList" : "ChaseLevelList", t);
         list.Rect().Place(Center, V(0, -30), V(960, 300));
+        // A short or a portrait window shows one neighbour each side of the level in the middle instead of two, so the
+        // cells keep near their size (and their texts readable); the arrows come in beside them, the quick start closer.
+        list.Compact(Short, Center, V(0, -12), V(800, 300), 0.94f).Compact(Cramped, Center, V(0, -30), V(860, 300));
         var scroller = list.AddComponent<Scroller>();
         scroller.ItemSize = 211;
         var view = list.AddComponent<Frontend.Levels.ScrollView>();
         view.scroller = scroller;
         view.cellPrefab = CellTemplate(night, accent);
         view.CellInterval = 0.22f;
+        var spacing = list.AddComponent<CarouselSpacing>();
+        spacing.view = view;
+        spacing.room = Cramped;
         var controller = night ? list.AddComponent<Example03>() : list.AddComponent<Example02>();
         controller.scrollView = view;
         controller.prevCellButton = Round("prevCellButton", t, Center, V(-560, -30), 84, accent, "arrow", view, nameof(Frontend.Levels.ScrollView.SelectPrevCell), iconTurn: -90);
+        controller.prevCellButton.GameObject.Compact(Short, Center, V(-341, -12), V(84, 84), 0.8f).Compact(Cramped, Center, V(-405, -30), V(84, 84));
         controller.nextCellButton = Round("nextCellButton", t, Center, V(560, -30), 84, accent, "arrow", view, nameof(Frontend.Levels.ScrollView.SelectNextCell), iconTurn: 90);
+        controller.nextCellButton.GameObject.Compact(Short, Center, V(341, -12), V(84, 84), 0.8f).Compact(Cramped, Center, V(405, -30), V(84, 84));
         var info = Label("selectedItemInfo", t, "", 20, Soft, Bottom, V(0, -4), V(500, 24));
         info.Enabled = false;
         controller.selectedItemInfo = info;
 
         // Quick start: one button per level, each under its lock overlay until the level before it is won.
         var strip = Card("QuickStart", t, Bottom, V(0, -24), V(640, 120));
+        strip.Compact(Short, Bottom, V(0, -8), V(640, 120), 0.75f);
         // As high as the strip allows, so a caption too long for one line beside the buttons takes two.
         Label("QuickStartCaption", strip.Transform, Phrases.QuickStart, 22, Soft, Left, V(22, 0), V(156, 96), TextAlign.Left);
         string operation = night ? nameof(MenuCtrl.levelfunction1) : nameof(MenuCtrl.levelfunction);
@@ -101,5 +110,28 @@ public static partial class MenuScene
         cell.medal = medal.GetComponent<Image>();
         medal.SetActive(false);
         return root;
+    }
+}
+
+/// <summary>
+/// Spaces a level carousel for its room: in a canvas short of <see cref="room"/> one neighbour each side of the middle
+/// cell (<see cref="narrow"/> apart), so the cells keep near their size and none hangs over the window's edge; else the
+/// built spacing. The cells are laid out again whenever the list's width changes (a window resized into another room).
+/// </summary>
+public sealed class CarouselSpacing : Script
+{
+    public Frontend.Levels.ScrollView? view;
+    public Room room;
+    public float narrow = 0.32f;
+    private float wide = -1, laidWidth = -1;
+
+    protected override void LateUpdate()
+    {
+        if (view is null || GetComponent<RectTransform>() is not { } rt) return;
+        if (wide < 0) wide = view.CellInterval;
+        float width = rt.CanvasRect().Width;
+        if (width == laidWidth) return;
+        laidWidth = width;
+        view.Respace(room.Holds(Canvas.ReferenceRect) ? narrow : wide);
     }
 }

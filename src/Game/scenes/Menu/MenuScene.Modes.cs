@@ -34,12 +34,16 @@ public static partial class MenuScene
         // The pages, one per mode, that slide in and out under the tabs.
         var windowArea = Element("Windows", t);
         windowArea.Rect().Place(Center, V(0, 62), V(760, 290));
+        // A short window draws the tabs, the arrows, the page and SELECT smaller and closer; a portrait one brings the
+        // arrows in beside the tabs and SELECT up under the page.
+        windowArea.Compact(Short, Center, V(0, 52), V(760, 290), 0.66f).Compact(Cramped, Top, V(0, 300), V(760, 290));
         var windows = new Window[Modes.Length];
         for (int i = 0; i < Modes.Length; i++) windows[i] = ModeWindow(windowArea.Transform, i);
 
         // The tabs: a carousel whose presses wait a second after the page first opens.
         var tabs = Element("ModeTabs", t);
         tabs.Rect().Place(Top, V(0, 112), V(720, 150));
+        tabs.Compact(Short, Top, V(0, 96), V(720, 150), 0.6f).Compact(Cramped, Top, V(0, 112), V(560, 150));
         tabs.AddComponent<InputReceiver>().Enabled = false;
         var scroller = tabs.AddComponent<Scroller>();
         var view = tabs.AddComponent<Frontend.Modes.ScrollView>();
@@ -55,11 +59,14 @@ public static partial class MenuScene
         carousel.selectedItemInfo = info;
         menuCtrl.scroll = view;
 
-        Round(null, t, Top, V(-520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectPrevCell), iconTurn: -90);
-        Round(null, t, Top, V(520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectNextCell), iconTurn: 90);
+        Round(null, t, Top, V(-520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectPrevCell), iconTurn: -90)
+            .GameObject.Compact(Short, Top, V(-290, 108), V(84, 84), 0.8f).Compact(Cramped, Top, V(-390, 145), V(84, 84));
+        Round(null, t, Top, V(520, 145), 84, Blue, "arrow", view, nameof(Frontend.Modes.ScrollView.SelectNextCell), iconTurn: 90)
+            .GameObject.Compact(Short, Top, V(290, 108), V(84, 84), 0.8f).Compact(Cramped, Top, V(390, 145), V(84, 84));
 
         Button(null, t, Bottom, V(0, -36), V(340, 96), Green, Phrases.Select, menuCtrl, nameof(MenuCtrl.LevelSelection), icon: "check", fontSize: 46)
-            .GameObject.GrowsWithText(46, across: 0.4f); // wider for the longer words of other languages beside its picture
+            .GameObject.GrowsWithText(46, across: 0.4f) // wider for the longer words of other languages beside its picture
+            .Compact(Short, Bottom, V(0, -12), V(340, 96), 0.7f).Compact(Cramped, Top, V(0, 630), V(340, 96));
         return page;
     }
 
