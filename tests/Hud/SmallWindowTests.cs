@@ -57,7 +57,7 @@ public class SmallWindowTests
         var cases = new TheoryData<string, int, int>();
         foreach (var page in new[] { "boot", "consent", "main", "not saved", "exit", "garage", "garage locked", "not enough coins", "loading", "modes", "chase levels",
                      "night levels", "chase loading", "night loading" })
-            foreach (var (w, h) in new[] { (1024, 768), (1280, 720), (2560, 1080) })
+            foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720), (2560, 1080) })
                 cases.Add(page, w, h);
         return cases;
     }
@@ -143,14 +143,13 @@ public class SmallWindowTests
         Run(120); // the pause panel comes after a second's loading page
     }
 
-    /// <summary>A tab of the settings page, or KEYS AND PAD, with the interface's floor on as the driving screens have it.</summary>
+    /// <summary>A tab of the settings page, or KEYS AND PAD.</summary>
     private static void OpenSettings(string screen, int width, int height)
     {
         MenuSceneTests.StartMenu();
         if (screen.Contains(InRussian, StringComparison.Ordinal)) Words.Choose(Language.Russian);
         if (screen.Contains(AtLargest, StringComparison.Ordinal)) Text.SizeScale = ReadingSettings.TextScales[^1];
         screen = screen.Replace(InRussian, "", StringComparison.Ordinal).Replace(AtLargest, "", StringComparison.Ordinal);
-        Canvas.ScaleFloor = UiKit.ScaleFloor;
         Screen.Width = width;
         Screen.Height = height;
         MenuSceneTests.Click(nameof(MenuCtrl.Settings));

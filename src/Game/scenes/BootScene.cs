@@ -12,8 +12,8 @@ public static class BootScene
 {
     public static void Build(Scene scene)
     {
-        // Laid out for 1280 × 720 at least: drawn smaller in a small window rather than crowded.
-        Canvas.ScaleFloor = 0;
+        // The smallest type stays 12 px high in a small or a portrait window, as on the menu that follows.
+        Canvas.ScaleFloor = UiKit.ScaleFloor;
         AdsObjects.Build();
 
         var root = new GameObject("Boot");

@@ -22,8 +22,8 @@ public static partial class MenuScene
     public static void Build(Scene scene)
     {
         MenuScriptCommands.Register();
-        // Laid out for 1280 × 720 at least: drawn smaller in a small window rather than crowded.
-        Canvas.ScaleFloor = 0;
+        // The smallest type stays 12 px high in a small or a portrait window: the pages take their compact places there.
+        Canvas.ScaleFloor = UiKit.ScaleFloor;
         ControlActions.Define();
         WorldLook.Night = true;
 
