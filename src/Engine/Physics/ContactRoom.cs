@@ -27,13 +27,6 @@ internal sealed class ContactRoom
     /// <summary>A static body just made in the world; it gets its room with the next step.</summary>
     public void Add(JBody body) => waiting.Add(body);
 
-    public void Clear()
-    {
-        waiting.Clear();
-        made.Clear();
-        filled = false;
-    }
-
     /// <summary>Before the world's step: a contact for every waiting body still in <paramref name="world"/>.</summary>
     public void Open(World world)
     {

@@ -47,16 +47,6 @@ internal sealed class ContactTracker : INarrowPhaseFilter
 
     public ContactTracker() => FillSpare();
 
-    public void Clear()
-    {
-        current.Clear();
-        live.Clear();
-        events.Clear();
-        candidates.Clear();
-        spare.Clear();
-        FillSpare();
-    }
-
     private void FillSpare()
     {
         while (spare.Count < SpareRecords) spare.Push(new Collision());

@@ -229,14 +229,15 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].ShowBetweenSteps(alpha);
     }
 
-    /// <summary>The engine world has ended: the library's world and everything in it go.</summary>
+    /// <summary>
+    /// The engine world has ended: the library's world and everything in it go. The contact tracker and the room go
+    /// with this object (a world's physics is never stepped again), so they are not emptied one list at a time.
+    /// </summary>
     internal void End()
     {
         world?.Dispose();
         world = null;
         Bodies.Clear();
         Statics.Clear();
-        Contacts.Clear();
-        room.Clear();
     }
 }
