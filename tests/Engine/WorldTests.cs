@@ -247,6 +247,33 @@ public class WorldTests
         Assert.NotEqual(last.lights, next.lights);
     }
 
+    /// <summary>Runs <paramref name="work"/> on a flow of work that has begun no world, so it runs in the process's first one.</summary>
+    private static T InNoWorld<T>(Func<T> work)
+    {
+        using (ExecutionContext.SuppressFlow())
+            return Task.Run(work).GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void BeginningAWorldFromTheProcesssFirstWorldEndsItForNobodyElse()
+    {
+        // Flows that never began a world share the first one; one of them beginning its own must not take it down.
+        var lamp = InNoWorld(() => new GameObject("lamp of the first world").AddLight(Color.White, 10, 1));
+        try
+        {
+            InNoWorld(() => { TestWorld.Reset(); return 0; });
+            Assert.True(InNoWorld(() => Light.Active.Contains(lamp)));
+        }
+        finally
+        {
+            InNoWorld(() =>
+            {
+                lamp.GameObject.DestroyNow(deactivateFirst: true);
+                return EngineWorld.Current.Objects.Remove(lamp.GameObject);
+            });
+        }
+    }
+
     // One per process on purpose (each says why where it is declared): which world each flow and frame runs in, the
     // counters whose numbers must never repeat across worlds, the defined input actions and script commands (code,
     // the same in every world), caches of pure results, the files the process writes out as it ends, and each

@@ -255,12 +255,18 @@ public static class EngineLoop
     /// Ends the current world and begins a new one for the caller's flow of work (<see cref="EngineWorld.Begin"/>):
     /// everything the engine keeps starts as in a new process (clocks, objects, scenes, input, focus, settings, physics,
     /// sounds, layer names, the log's memory, the saved preferences' store). The old world's components are let go of,
-    /// so none holds a place in the new one. For a run's start and for tests.
+    /// so none holds a place in the new one. The process's first world is never ended: every flow of work that has not
+    /// begun a world of its own still runs in it. For a run's start and for tests.
     /// </summary>
     public static void Reset()
     {
-        // The old world is gone: links and instance slots that still point into it count as absent.
         var old = EngineWorld.Current;
+        if (old.IsProcessWorld)
+        {
+            EngineWorld.Begin();
+            return;
+        }
+        // The old world is gone: links and instance slots that still point into it count as absent.
         foreach (var s in old.Scripts)
             if (s is not null) s.updateSlot = -1;
         foreach (var s in old.StartQueue) s.startQueued = false;

@@ -20,6 +20,9 @@ public sealed class EngineWorld
     // thread's own field is cheaper to read than the flow's value, which it always equals during the frame.
     [ThreadStatic] private static EngineWorld? inFrame;
 
+    /// <summary>Whether this is the process's first world, the one of every flow that has not begun its own.</summary>
+    internal bool IsProcessWorld => ReferenceEquals(this, processWorld);
+
     /// <summary>The world this flow of work runs in.</summary>
     public static EngineWorld Current => inFrame ?? current.Value ?? processWorld;
 
