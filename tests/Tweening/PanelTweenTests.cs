@@ -117,4 +117,59 @@ public class PanelTweenTests
         Run(0.15); // real time runs while the game is frozen
         Assert.InRange(go.Transform.LocalScale.X, 0.5f, 0.6f);
     }
+
+    // The rest state is the panel's own when it is first shown (also when it was only looked at before), unless one
+    // was set beforehand.
+    [Theory]
+    [InlineData(PanelShow.Scale, false)]
+    [InlineData(PanelShow.Scale, true)]
+    [InlineData(PanelShow.Slide, false)]
+    [InlineData(PanelShow.Slide, true)]
+    public void APanelComesToRestAtItsOwnStateOrOneSetBeforeItIsFirstShown(PanelShow show, bool set)
+    {
+        var (go, tw) = Panel(t => t.Show = show);
+        var rt = go.GetComponent<RectTransform>()!;
+        go.Transform.LocalScale = new Vector3(2, 2, 1);
+        var scale = new Vector3(2, 2, 1);
+        var position = new Vector2(0, 40);
+        if (show == PanelShow.Scale && set) tw.RestScale = scale = new Vector3(1.5f, 1.5f, 1);
+        else if (show == PanelShow.Scale) Assert.Equal(scale, tw.RestScale);
+        else if (set) tw.RestPosition = position = new Vector2(0, 100);
+        else Assert.Equal(position, tw.RestPosition);
+
+        go.SetActive(true);
+        Run(0.5);
+        Assert.Equal(scale, go.Transform.LocalScale);
+        Assert.Equal(position, rt.AnchoredPosition);
+    }
+
+    [Fact]
+    public void APanelHiddenBeforeItWasEverShownComesBackAtItsOwnSize()
+    {
+        var (go, tw) = Panel();
+        tw.PlayBackwards();
+        Run(0.5);
+        Assert.Equal(Vector3.Zero, go.Transform.LocalScale);
+        go.SetActive(true);
+        Run(0.5);
+        Assert.Equal(Vector3.One, go.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(false)] // hidden while it opens
+    [InlineData(true)]  // shown again while it hides
+    public void APanelPlaysOneAnimationAtATime(bool showAgain)
+    {
+        var (go, tw) = Panel();
+        go.SetActive(true);
+        Run(showAgain ? 0.5 : 0.1);
+        tw.PlayBackwards();
+        if (showAgain)
+        {
+            Run(0.1);
+            tw.PlayForward();
+        }
+        Assert.Equal(1, Tweens.ActiveCount);
+        Assert.NotNull(tw.Running);
+    }
 }

@@ -77,6 +77,7 @@ public class TweenTests
     [InlineData(10, LoopType.Yoyo, 9.5, 0.5, true)]
     [InlineData(-1, LoopType.Restart, 10.25, 0.25, true)]
     [InlineData(-1, LoopType.Yoyo, 11.25, 0.75, true)]
+    [InlineData(0, LoopType.Restart, 1.5, 1.0, false)] // no rounds asked for: one, not for ever
     public void LoopsRepeatOrSwingBack(int loops, LoopType type, double at, double expected, bool stillPlaying)
     {
         EmptyScene();
@@ -105,6 +106,27 @@ public class TweenTests
             $"halfway at {go.Transform.EulerAngles}");
         Run(0.6);
         Assert.True(AngleBetween(go.Transform.Rotation, Euler.ToQuaternion(new Vector3(0, toYaw, 0))) < 0.01f);
+    }
+
+    // A linear turn moves by the same angle in every second of it, not only halfway, and a turn to where the
+    // rotation already is keeps it there.
+    [Theory]
+    [InlineData(0f, 90f, 0.25, 22.5f)]
+    [InlineData(0f, 90f, 0.75, 67.5f)]
+    [InlineData(170f, -170f, 0.25, 175f)]
+    [InlineData(350f, 10f, 0.75, 5f)]
+    [InlineData(0f, 0f, 0.5, 0f)]
+    public void ALinearTurnMovesAtAnEvenRate(float fromYaw, float toYaw, double at, float expectedYaw)
+    {
+        EmptyScene();
+        var go = new GameObject("light");
+        go.Transform.EulerAngles = new Vector3(0, fromYaw, 0);
+        Tweens.Rotate(go.Transform, new Vector3(0, toYaw, 0), 1f).SetEase(Ease.Linear);
+        Run(at);
+        var rotation = go.Transform.Rotation;
+        Assert.False(float.IsNaN(rotation.W), "the turn lost its rotation");
+        Assert.True(AngleBetween(rotation, Euler.ToQuaternion(new Vector3(0, expectedYaw, 0))) < 0.2f,
+            $"at {at} s the light faces {go.Transform.EulerAngles}");
     }
 
     [Theory]
