@@ -559,4 +559,44 @@ public sealed class PrefStoreTests : IDisposable
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Warning);
         Assert.Equal([PrefStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void AStoreInMemoryTouchesNoFileAndSaysItsChangesAreNotKept()
+    {
+        var store = PrefStore.InMemory();
+        store.Set("TotalScore", 10);
+        store.Flush();
+        Assert.Null(store.FilePath);
+        Assert.False(store.Persistent);
+        Assert.Equal(10, store.Get("TotalScore"));
+    }
+
+    [Fact]
+    public void AFailedSaveIsWarnedOfInTheWorldThatOpenedTheStore()
+    {
+        TestWorld.Reset(); // a world of this test's own; the store's worker runs outside its flow
+        Directory.CreateDirectory(folder);
+        string blocked = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocked, "a file where the save folder should be");
+        var store = PrefStore.OpenFolder(blocked);
+        store.Set("TotalScore", 10);
+        store.Flush();
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Saved progress cannot be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheEndOfTheRunWaitsForTheSavesOfEveryStoreOnDisk()
+    {
+        // Each world's store hands its save over; as the process ends, every one of them is finished first.
+        var stores = Enumerable.Range(0, 4).Select(i => PrefStore.OpenFolder(Path.Combine(folder, $"world{i}"))).ToArray();
+        foreach (var (store, i) in stores.Select((s, i) => (s, i)))
+        {
+            for (int k = 0; k < 200; k++) store.Set($"Key{k}", k);
+            store.Set("TotalScore", 1000 + i);
+            store.SaveInBackground();
+        }
+        PrefStore.WaitUntilAllWritten();
+        for (int i = 0; i < stores.Length; i++)
+            Assert.Equal(1000 + i, PrefStore.OpenFolder(Path.Combine(folder, $"world{i}")).Get("TotalScore"));
+    }
 }
