@@ -40,7 +40,7 @@ internal static class WindowLoop
         framesShown = 0;
         var sceneStarts = new SceneStartWatch();
         if (!OpenWindow(session.Options.Verbose, error)) return 1;
-        AtlasTexture.PrepareInBackground(); // its sign labels need the window's font
+        AtlasTexture.PrepareInBackground();
         Engine.App.OpenLinks = true;
         Testing.DrawingSwitchCommands.Register();
         try

@@ -24,6 +24,7 @@ public class TextGrowthTests
                      (GameScenes.Menu, "garagePanel"), (GameScenes.Menu, "modeSelection"), (GameScenes.Menu, "levelSelectionChasing"),
                      (GameScenes.Gameplay, "vehicleCanvas"), (GameScenes.Gameplay, "pausePanel"), (GameScenes.Gameplay, "winPanel"),
                      (GameScenes.GameplayNight, "vehicleCanvas"), (GameScenes.GameplayNight, "timer"), (GameScenes.GameplayNight, "shooterData"),
+                     (GameScenes.Boot, "adScreen"),
                  })
             foreach (var language in Enum.GetValues<Language>())
                 foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
@@ -65,8 +66,8 @@ public class TextGrowthTests
             if (text.FontSize < UiKit.TitleSize && size < text.DrawnSize * 0.95f) problems.Add($"{text.GameObject.Name} \"{text.Value}\" drawn at {size:F1}, not {text.DrawnSize:F1} ({rect.Width:F0} × {rect.Height:F0})");
             var ink = Ink(text, rect, size);
             inks.Add((text, ink));
-            // and it stays on the card or button it is written on
-            if (Card(text.Transform) is { } card && card.GameObject.GetComponent<Image>() is { } under && !Inside(ink, Grown(under.Rect!.CanvasRect(), 0.5f)))
+            // and it stays on the card or button it is written on, its letters clear of the side edges
+            if (Card(text.Transform) is { } card && card.GameObject.GetComponent<Image>() is { } under && !Inside(ink, Room(under.Rect!.CanvasRect())))
                 problems.Add($"{text.GameObject.Name} \"{text.Value}\" {ink} runs off {card.GameObject.Name} {under.Rect!.CanvasRect()}");
         }
         for (int i = 0; i < inks.Count; i++)
@@ -92,7 +93,8 @@ public class TextGrowthTests
             .Select(i => (picture: i, rect: i.Rect!.CanvasRect()))
             .Where(p => p.rect.Width < Canvas.ReferenceWidth / 2 && p.rect.Height < Canvas.ReferenceHeight / 2);
 
-    private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+    /// <summary>Where letters may lie on a card: 2 units in from its sides, and its whole height (a pill is as high as its line).</summary>
+    private static Rect Room(Rect r) => new(r.X + 2, r.Y - 0.5f, r.Width - 4, r.Height + 1);
 
     private static bool Inside(Rect inner, Rect outer) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;

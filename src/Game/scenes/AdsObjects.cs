@@ -92,8 +92,9 @@ public static class AdsObjects
         action.GetComponentInChildren<Text>(includeInactive: true)!.Color = Color.Hex("#10131F"); // dark on the pieces' light accents
         screen.hint = Label("hint", page.Transform, "", 30, White, Bottom, V(0, -60), V(1000, 44));
 
-        var badge = Box("Badge", page.Transform, TopLeft, V(24, 24), V(150, 48), Gold, 10, hits: false);
-        screen.badge = Fill("badge", badge.Transform, "Ad", 28, Color.Hex("#1A1A1A"));
+        // The badge widens to the right with the text size, for the longer word of other languages.
+        var badge = Box("Badge", page.Transform, TopLeft, V(24, 24), V(150, 48), Gold, 10, hits: false).GrowsWithText(28, across: 1);
+        screen.badge = Fill("badge", badge.Transform, Phrases.Ad, 28, Color.Hex("#1A1A1A"));
         screen.countdown = Label("countdown", page.Transform, "", 30, White, TopRight, V(-130, 30), V(320, 44), TextAlign.Right);
         var close = Round("closeButton", page.Transform, TopRight, V(-24, 24), 76, Night.WithAlpha(0.8f), "cross", screen, nameof(HouseAdScreen.CloseAd));
         screen.closeButton = close.GameObject;

@@ -164,6 +164,75 @@ internal static unsafe class InterfaceFont
         return new Atlas { MipChain = chain, Size = size, Levels = levels, Count = count, Recs = recs, Glyphs = glyphs };
     }
 
+    /// <summary>
+    /// Writes <paramref name="text"/> into a picture of 8-bit RGBA texels <paramref name="stride"/> wide, as large as
+    /// fits the area (at most its height, the line's height) and centred in it, blended over what is there by each
+    /// texel's coverage. Drawn from the glyphs' own atlas, averaged over each texel's footprint, so it needs neither
+    /// the window nor the graphics card and may run on a worker. Returns the size the letters were written at.
+    /// </summary>
+    public static float Write(Span<byte> rgba, int stride, string text, (int x, int y, int width, int height) area, (byte r, byte g, byte b) color, bool heading)
+    {
+        var atlas = Atlases()[heading ? 1 : 0];
+        float size = area.height;
+        while (size > 10 && Advance(atlas, text, size) > area.width) size -= 1;
+        float scale = size / BaseSize;
+        float penX = area.x + (area.width - Advance(atlas, text, size)) / 2, top = area.y + (area.height - size) / 2;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int i = GlyphIndex(atlas, rune.Value);
+            if (i < 0) continue;
+            var g = atlas.Glyphs[i];
+            var rec = atlas.Recs[i];
+            if (rune.Value != ' ')
+                Stamp(atlas, rec, penX + g.OffsetX * scale, top + g.OffsetY * scale, scale, rgba, stride, area, color);
+            penX += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * scale + Fonts.Spacing(size);
+        }
+        return size;
+    }
+
+    private static float Advance(Atlas atlas, string text, float size)
+    {
+        float scale = size / BaseSize, width = 0;
+        foreach (var rune in text.EnumerateRunes())
+            if (GlyphIndex(atlas, rune.Value) is var i and >= 0)
+                width += (atlas.Glyphs[i].AdvanceX == 0 ? atlas.Recs[i].Width : atlas.Glyphs[i].AdvanceX) * scale + Fonts.Spacing(size);
+        return width - Fonts.Spacing(size);
+    }
+
+    private static int GlyphIndex(Atlas atlas, int codepoint)
+    {
+        for (int i = 0; i < atlas.Count; i++)
+            if (atlas.Glyphs[i].Value == codepoint) return i;
+        return -1;
+    }
+
+    /// <summary>One glyph, its atlas rectangle shrunk by <paramref name="scale"/> to (<paramref name="left"/>, <paramref name="top"/>), each texel the mean of 4 × 4 samples.</summary>
+    private static void Stamp(Atlas atlas, Rectangle rec, float left, float top, float scale, Span<byte> rgba, int stride,
+        (int x, int y, int width, int height) area, (byte r, byte g, byte b) color)
+    {
+        const int Samples = 4;
+        int x0 = Math.Max(area.x, (int)MathF.Floor(left)), x1 = Math.Min(area.x + area.width, (int)MathF.Ceiling(left + rec.Width * scale));
+        int y0 = Math.Max(area.y, (int)MathF.Floor(top)), y1 = Math.Min(area.y + area.height, (int)MathF.Ceiling(top + rec.Height * scale));
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int sum = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        int u = (int)(rec.X + (x + (sx + 0.5f) / Samples - left) / scale), v = (int)(rec.Y + (y + (sy + 0.5f) / Samples - top) / scale);
+                        if (u >= rec.X && u < rec.X + rec.Width && v >= rec.Y && v < rec.Y + rec.Height)
+                            sum += atlas.MipChain[(v * atlas.Size + u) * 4 + 3]; // the first level comes first in the chain
+                    }
+                int a = sum / (Samples * Samples);
+                if (a == 0) continue;
+                var p = rgba.Slice((y * stride + x) * 4, 3);
+                p[0] = (byte)(p[0] + (color.r - p[0]) * a / 255);
+                p[1] = (byte)(p[1] + (color.g - p[1]) * a / 255);
+                p[2] = (byte)(p[2] + (color.b - p[2]) * a / 255);
+            }
+    }
+
     internal static byte[] Resource(string name)
     {
         using var stream = typeof(InterfaceFont).Assembly.GetManifestResourceStream(name)

@@ -4,7 +4,7 @@ using SirenCity.App.World.Meshes;
 namespace SirenCity.App.World;
 
 /// <summary>
-/// Turns the painted atlas into a texture, writing the sign labels with the built-in font. The labels and every
+/// Turns the painted atlas into a texture, writing the sign labels in the interface font's bold. The labels and every
 /// smaller level of detail are made on a worker thread (<see cref="PrepareInBackground"/>), so the frame that creates
 /// the texture only hands the finished levels to the graphics card instead of having it shrink the picture eleven
 /// times over.
@@ -14,8 +14,8 @@ public static class AtlasTexture
     private static Task<(byte[] chain, int levels)>? preparing;
 
     /// <summary>
-    /// Starts making the atlas's levels on a worker (once). Needs the window: the labels are written with the font the
-    /// window loads when it opens.
+    /// Starts making the atlas's levels on a worker (once). The labels wait for the interface font's glyphs, which are
+    /// drawn on a worker of their own from the start.
     /// </summary>
     public static void PrepareInBackground() => preparing ??= Task.Run(Levels);
 
@@ -123,14 +123,10 @@ public static class AtlasTexture
         fixed (byte* src = pixels) Buffer.MemoryCopy(src, image.Data, pixels.Length, pixels.Length);
         for (int i = 0; i < AtlasTile.SignLabels.Length; i++)
         {
-            string label = AtlasTile.SignLabels[i];
             var (x, y, w, h) = AtlasPainter.SignTextArea(AtlasTile.SignFirst + i);
-            int size = h;
-            while (size > 10 && Raylib.MeasureText(label, size) > w) size -= 2;
-            int tw = Raylib.MeasureText(label, size);
-            Raylib.ImageDrawText(ref image, label, x + (w - tw) / 2, y + (h - size) / 2, size, new Color(255, 255, 245, 255));
-            // Letters glow at night: mark their pixels in the alpha channel.
             var data = (byte*)image.Data;
+            Ui.InterfaceFont.Write(new Span<byte>(data, pixels.Length), AtlasTile.AtlasPixels, AtlasTile.SignLabels[i], (x, y, w, h), (255, 255, 245), heading: true);
+            // Letters glow at night: mark their pixels in the alpha channel.
             for (int py = y; py < y + h; py++)
                 for (int px = x; px < x + w; px++)
                 {
