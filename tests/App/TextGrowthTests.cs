@@ -22,8 +22,9 @@ public class TextGrowthTests
                      (GameScenes.Menu, "menu"), (GameScenes.Menu, "settingPanel"), (GameScenes.Menu, "ControlsPage"), (GameScenes.Menu, "QualityPage"), (GameScenes.Menu, "CreditsPage"), (GameScenes.Menu, "LanguagePage"),
                      (GameScenes.Menu, "controlsPage"),
                      (GameScenes.Menu, "garagePanel"), (GameScenes.Menu, "modeSelection"), (GameScenes.Menu, "levelSelectionChasing"),
-                     (GameScenes.Gameplay, "vehicleCanvas"), (GameScenes.Gameplay, "pausePanel"), (GameScenes.Gameplay, "winPanel"),
+                     (GameScenes.Gameplay, "vehicleCanvas"), (GameScenes.Gameplay, "pausePanel"), (GameScenes.Gameplay, "winPanel"), (GameScenes.Gameplay, "failedPanel"),
                      (GameScenes.GameplayNight, "vehicleCanvas"), (GameScenes.GameplayNight, "timer"), (GameScenes.GameplayNight, "shooterData"),
+                     (GameScenes.GameplayNight, "failedPanel"),
                      (GameScenes.Boot, "adScreen"),
                  })
             foreach (var language in Enum.GetValues<Language>())

@@ -58,6 +58,9 @@ public sealed class Text : Graphic
 
     private static readonly PerWorld<float> sizeScale = new(() => 1f);
 
+    /// <summary>From one line's top to the next one's, in font sizes: a text of two lines needs 2 × 1.15 of its size.</summary>
+    public const float LineSpacing = 1.15f;
+
     /// <summary>The size the text is drawn at: <see cref="FontSize"/> at the player's text size.</summary>
     public float DrawnSize => FontSize * SizeScale;
 

@@ -13,7 +13,7 @@ namespace SirenCity.App.Ui;
 /// </summary>
 internal static class TextPainter
 {
-    private const float LineGap = 1.15f;
+    private const float LineGap = SirenCity.Engine.Text.LineSpacing;
     private const int FitSteps = 6;
     private const float FitShrink = 0.93f;
 

@@ -21,8 +21,8 @@ internal sealed class GameplayUi
     public static readonly Vector2 InstructionCard = new(520, 500), PhoneCard = new(520, 300), ObjectivesCard = new(520, 420),
         PauseCard = new(520, 420), FailedCard = new(520, 380);
 
-    /// <summary>How far the pause card widens with the text size: 676 wide at 150 %.</summary>
-    private const float PauseWidens = 0.6f;
+    /// <summary>How far the pause and failure cards widen with the text size: 676 and 624 wide at 150 %.</summary>
+    private const float PauseWidens = 0.6f, FailedWidens = 0.4f;
 
     /// <summary>
     /// Where the window is short of room (<see cref="UiKit.Cramped"/>): the minimap's side (it is 170 from the right
@@ -226,10 +226,16 @@ internal sealed class GameplayUi
         ctrl.pausePanel = pause;
 
         // Failure.
-        var failed = UiKit.Modal("failedPanel", root, Phrases.MissionFailed, FailedCard, out card, UiKit.Red);
+        // Like the pause card it widens with the text size, and its sentence (the night's is longer) has room for a
+        // second line: the card deepens as far, so the buttons on its foot keep clear of it; RETRY widens for longer words.
+        var failed = UiKit.Modal("failedPanel", root, Phrases.MissionFailed, FailedCard, out card, UiKit.Red, widens: FailedWidens);
         UiKit.Icon("FailedIcon", card, "cross", new Vector2(FailedCard.X / 2, 140), 70, UiKit.Red);
-        UiKit.Label("FailedText", card, Phrases.FailedText, UiKit.BodySize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(FailedCard.X, 44));
-        UiKit.Confirms(failed, UiKit.TextButton(nameof(GameCtrl.Restart), card, ctrl, Phrases.Retry, UiKit.Bottom, new Vector2(-90, -52), new Vector2(200, 80), UiKit.Green, UiKit.SmallButtonSize));
+        var failedText = UiKit.Label("FailedText", card, Phrases.FailedText, UiKit.BodySize, UiKit.Soft, UiKit.TopLeft, new Vector2(0, 184), new Vector2(FailedCard.X, 44))
+            .GameObject.GrowsWithText(UiKit.BodySize, across: FailedWidens, lines: 2);
+        card.GameObject.Holds(failedText, across: false);
+        var retry = UiKit.TextButton(nameof(GameCtrl.Restart), card, ctrl, Phrases.Retry, UiKit.Bottom, new Vector2(-90, -52), new Vector2(200, 80), UiKit.Green, UiKit.SmallButtonSize)
+            .GrowsWithText(UiKit.SmallButtonSize, across: 0.4f);
+        UiKit.Confirms(failed, retry);
         // Home sits a little higher than on the other panels so that its caption fits inside the card.
         UiKit.IconButton(nameof(GameCtrl.HomeBtn), card, ctrl, "home", UiKit.Bottom, new Vector2(110, -58), 80, UiKit.Blue);
         UiKit.Caption("FailedHomeLabel", card, Phrases.Home, UiKit.Bottom, new Vector2(110, -28), new Vector2(110, 24));

@@ -151,14 +151,18 @@ internal static partial class UiKit
     /// the line needs, about its pivot: a box already high enough for the line at the largest size keeps its height (a
     /// button, a paragraph's room), a tight one grows until the line fits at its full size, and then fully across
     /// (<paramref name="across"/> says otherwise: 0 for a box whose width is the room between its neighbours, 1 for
-    /// one that holds its line tightly). Display titles (<see cref="TitleSize"/> and up) keep their boxes.
+    /// one that holds its line tightly). Display titles (<see cref="TitleSize"/> and up) keep their boxes. With
+    /// <paramref name="lines"/> above one the box grows until that many lines fit at the largest size, for a sentence
+    /// that may take a second line in a language whose words are long.
     /// </summary>
-    public static GameObject GrowsWithText(this GameObject go, float fontSize, float? across = null)
+    public static GameObject GrowsWithText(this GameObject go, float fontSize, float? across = null, int lines = 1)
     {
         var rect = go.Rect();
         float height = rect.SizeDelta.Y;
         if (height <= 0 || fontSize >= TitleSize) return go; // a stretched box follows its parent
-        float growth = Math.Clamp((fontSize * LargestTextSize / height - 1) / (LargestTextSize - 1), 0, 1);
+        float needed = fontSize * LargestTextSize * (lines == 1 ? 1 : lines * Text.LineSpacing);
+        float growth = Math.Max((needed / height - 1) / (LargestTextSize - 1), 0);
+        if (lines == 1) growth = Math.Min(growth, 1);
         rect.TextGrowth = new Vector2(across ?? (growth > 0 ? 1 : 0), growth);
         return go;
     }

@@ -64,10 +64,10 @@ public static partial class MenuScene
 
         // They widen to the left with the text size, for the longer words of other languages beside their pictures.
         garage.buyBtn = Button("buyBtn", t, BottomRight, V(-24, -24), V(300, 92), Green, Phrases.Buy, garage, nameof(GarageCtrl.BuyBtn), icon: "coin", fontSize: 44)
-            .GameObject.GrowsWithText(44, across: 0.4f)
+            .GameObject.GrowsWithText(44, across: 0.6f)
             .Compact(Short, BottomRight, V(-16, -16), V(300, 92), 0.8f).Compact(Cramped, Bottom, V(0, -24), V(300, 92));
         garage.selectBtn = Button("selectBtn", t, BottomRight, V(-24, -24), V(300, 92), Blue, Phrases.Select, menuCtrl, nameof(MenuCtrl.ModeSelection), icon: "check", fontSize: 44)
-            .GameObject.GrowsWithText(44, across: 0.4f)
+            .GameObject.GrowsWithText(44, across: 0.6f)
             .Compact(Short, BottomRight, V(-16, -16), V(300, 92), 0.8f).Compact(Cramped, Bottom, V(0, -24), V(300, 92));
 
         // Vehicle 0 is owned: the page opens without lock and buy button, before the garage's first display.
