@@ -15,7 +15,10 @@ internal static class NightHud
     /// <summary>The fire button's sweeping ring, a little wider than the button (92), before the button's scale.</summary>
     public const float FireRingSize = 100f;
 
-    /// <summary>How far the counters' words widen with the text size (a fifth of their width more at 150 %).</summary>
+    /// <summary>
+    /// How far the suspects' word widens with the text size (a fifth of its width more at 150 %); the badges' word has
+    /// room enough in its box, so the row widens no more than it must, short of the pause button in a small window too.
+    /// </summary>
     private const float WordGrowth = 0.4f;
 
     /// <summary>Builds the additions and returns the text the level timers write into.</summary>
@@ -40,7 +43,7 @@ internal static class NightHud
         ctrl.badgesTxt = UiKit.Label("badgesTxt", data.Transform, "0", UiKit.BigButtonSize, UiKit.White, UiKit.TopLeft, new Vector2(252, 0), new Vector2(60, 70), TextAlign.Left);
         ctrl.badgesTxt.GameObject.After(badgeIcon);
         var badgeLabel = UiKit.Label("BadgeLabel", data.Transform, Phrases.Badges, UiKit.NoteSize, UiKit.Soft, UiKit.TopLeft, new Vector2(290, 0), new Vector2(90, 70), TextAlign.Left)
-            .GameObject.GrowsWithText(UiKit.NoteSize, across: WordGrowth).After(ctrl.badgesTxt.GameObject);
+            .GameObject.GrowsWithText(UiKit.NoteSize, across: 0).After(ctrl.badgesTxt.GameObject);
         // The level's own clock ends the level when it runs out (it is never longer than the shift and starts
         // earlier), so it is the one that says Phrases.TimeLeft, in the counters' box, in the gold of a deadline.
         var clock = UiKit.Element("LevelClock", data.Transform);
