@@ -262,7 +262,9 @@ internal sealed class GameplayUi
         // name "NextBtn" that scripts press it by.
         var next = UiKit.TextButton(nameof(GameCtrl.NextBtn1), card, ctrl, Phrases.Next, UiKit.Bottom, new Vector2(0, -30), new Vector2(280, 86), UiKit.Green, UiKit.BannerSize);
         next.Name = nameof(GameCtrl.NextBtn);
-        next.GrowsWithText(UiKit.BannerSize, across: 0.5f); // its word keeps clear of the key chip on its corner, in every language
+        // Its word keeps clear of the key chip on its corner: a little wider and taller with the text size (wider
+        // still would reach the captions beside it).
+        next.Rect().TextGrowth = new Vector2(0.25f, 0.12f);
         UiKit.Confirms(win, next);
         // Restart and home sit a little higher than NEXT so their captions fit inside the card.
         UiKit.IconButton(nameof(GameCtrl.Restart), card, ctrl, "restart", UiKit.Top, new Vector2(-240, 366), 86, UiKit.Blue);
