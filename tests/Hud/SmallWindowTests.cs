@@ -57,8 +57,13 @@ public class SmallWindowTests
         var cases = new TheoryData<string, int, int>();
         foreach (var page in new[] { "boot", "consent", "main", "not saved", "exit", "garage", "garage locked", "not enough coins", "loading", "modes", "chase levels",
                      "night levels", "chase loading", "night loading" })
-            foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720), (2560, 1080) })
+        {
+            foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720), (2560, 1080), (900, 540), (800, 600), (720, 720) })
                 cases.Add(page, w, h);
+            // and in Russian, whose words are longer, where the room is least
+            foreach (var (w, h) in new[] { (640, 360), (720, 1000) })
+                cases.Add(page + InRussian, w, h);
+        }
         return cases;
     }
 
@@ -160,10 +165,13 @@ public class SmallWindowTests
 
     private static void OpenMenu(string page, int width, int height, TempFolder folder)
     {
+        bool russian = page.EndsWith(InRussian, StringComparison.Ordinal);
+        page = page.Replace(InRussian, "", StringComparison.Ordinal);
         if (page == "boot")
         {
             // the boot page moves on to the menu in its first frame: it is looked at as it is built
             TestWorld.Reset();
+            if (russian) Words.Choose(Language.Russian);
             SceneManager.SetBuildList(GameScenes.BuildList());
             SceneManager.LoadNow(GameScenes.Boot);
             Screen.Width = width;
@@ -181,6 +189,7 @@ public class SmallWindowTests
                 store.Set(SavedKeys.BestTime(night, n), 95_000 + n * 1000);
             }
         MenuSceneTests.StartMenu(store);
+        if (russian) Words.Choose(Language.Russian);
         Screen.Width = width;
         Screen.Height = height;
         string[] steps = page switch

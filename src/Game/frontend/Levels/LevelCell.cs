@@ -31,6 +31,12 @@ public abstract class LevelCell : ScrollCell<ItemData, Context>
     private int shownBest = -1, shownIndex = -1;
     private Language shownIn;
 
+    /// <summary>
+    /// How small a cell gets towards the list's sides: its best time (22) is then still 16, the smallest type, which the
+    /// interface's scale floor keeps at 12 pixels in any window.
+    /// </summary>
+    public const float SideScale = 0.73f;
+
     /// <summary>The medals' colours: bronze, silver, gold.</summary>
     public static readonly Color Bronze = Color.Hex("#CD7F32"), Silver = Color.Hex("#C9D3E0"), Gold = Color.Hex("#FFC93C");
 
@@ -69,7 +75,7 @@ public abstract class LevelCell : ScrollCell<ItemData, Context>
             animator.Play("scroll", -1, position);
             animator.Speed = 0f;
         }
-        CarouselLook.Apply(GetComponent<RectTransform>(), position);
+        CarouselLook.Apply(GetComponent<RectTransform>(), position, SideScale);
     }
 
     protected override void OnEnable()

@@ -20,7 +20,9 @@ public static partial class MenuScene
         // A short window takes the title beside the back button and the coins in a little, the stats up, the arrows
         // to the left of the buy and select buttons; a portrait one takes the coins under the title's band and
         // stacks the price, the arrows and the buttons in the middle at the bottom.
-        Label("Title", t, Phrases.Garage, 56, White, Top, V(0, 22), V(600, 70)).GameObject.Compact(Short, TopLeft, V(110, 22), V(280, 70));
+        var title = Label("Title", t, Phrases.Garage, 56, White, Top, V(0, 22), V(320, 70)).GameObject.Compact(Short, TopLeft, V(110, 22), V(280, 70));
+        // as tight as the word, so the top left banner keeps clear of it where it stands beside the back button (short windows)
+        title.AddComponent<Ads.KeepClearOfBanners>();
         garage.TotalScore = CoinChip(t, TopRight, V(-190, 24));
         garage.TotalScore.Transform.Parent!.GameObject
             .Compact(Short, TopRight, V(-146, 24), V(250, 64), 0.8f).Compact(Cramped, TopRight, V(-190, 128), V(250, 64));

@@ -7,6 +7,9 @@ namespace SirenCity.Game.Scenes.Menu;
 
 public static partial class MenuScene
 {
+    /// <summary>A canvas without the width for five cells and the arrows beside them (1200 wide at 900 × 540), or a low one.</summary>
+    private static readonly Room ShortOfTheList = new(BelowWidth: 1220, BelowHeight: 600);
+
     /// <summary>
     /// A level list page: the carousel of five level cells, previous and next, back to mode selection, and a row of
     /// quick-start buttons whose lock overlays (<c>locklevels</c>) won levels open.
@@ -23,7 +26,7 @@ public static partial class MenuScene
         list.Rect().Place(Center, V(0, -30), V(960, 300));
         // A short or a portrait window shows one neighbour each side of the level in the middle instead of two, so the
         // cells keep near their size (and their texts readable); the arrows come in beside them, the quick start closer.
-        list.Compact(Short, Center, V(0, -12), V(800, 300), 0.94f).Compact(Cramped, Center, V(0, -30), V(860, 300));
+        list.Compact(Short, Center, V(0, -12), V(800, 300), 0.94f).Compact(ShortOfTheList, Center, V(0, -30), V(860, 300));
         var scroller = list.AddComponent<Scroller>();
         scroller.ItemSize = 211;
         var view = list.AddComponent<Frontend.Levels.ScrollView>();
@@ -32,13 +35,13 @@ public static partial class MenuScene
         view.CellInterval = 0.22f;
         var spacing = list.AddComponent<CarouselSpacing>();
         spacing.view = view;
-        spacing.room = Cramped;
+        spacing.room = ShortOfTheList;
         var controller = night ? list.AddComponent<Example03>() : list.AddComponent<Example02>();
         controller.scrollView = view;
         controller.prevCellButton = Round("prevCellButton", t, Center, V(-560, -30), 84, accent, "arrow", view, nameof(Frontend.Levels.ScrollView.SelectPrevCell), iconTurn: -90);
-        controller.prevCellButton.GameObject.Compact(Short, Center, V(-341, -12), V(84, 84), 0.8f).Compact(Cramped, Center, V(-405, -30), V(84, 84));
+        controller.prevCellButton.GameObject.Compact(Short, Center, V(-341, -12), V(84, 84), 0.8f).Compact(ShortOfTheList, Center, V(-405, -30), V(84, 84));
         controller.nextCellButton = Round("nextCellButton", t, Center, V(560, -30), 84, accent, "arrow", view, nameof(Frontend.Levels.ScrollView.SelectNextCell), iconTurn: 90);
-        controller.nextCellButton.GameObject.Compact(Short, Center, V(341, -12), V(84, 84), 0.8f).Compact(Cramped, Center, V(405, -30), V(84, 84));
+        controller.nextCellButton.GameObject.Compact(Short, Center, V(341, -12), V(84, 84), 0.8f).Compact(ShortOfTheList, Center, V(405, -30), V(84, 84));
         var info = Label("selectedItemInfo", t, "", 20, Soft, Bottom, V(0, -4), V(500, 24));
         info.Enabled = false;
         controller.selectedItemInfo = info;

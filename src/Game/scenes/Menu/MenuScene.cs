@@ -70,8 +70,8 @@ public static partial class MenuScene
     {
         if (PlayerPrefs.Store.NotSavedBecause is not { } why) return;
         var notice = Card("NotSavedNotice", page, Top, V(0, 290), V(900, 44)); // between the title and the page's buttons
-        // a short window has no room there: the notice goes over the light bars; a portrait one has it under the subtitle
-        notice.Compact(Short, Top, V(0, 90), V(840, 36)).Compact(Cramped, Top, V(0, 400), V(900, 44));
+        // a short or a narrow window has no room there: the notice goes over the light bars, or between them and the coins
+        notice.Compact(Short, Top, V(0, 90), V(840, 36)).Compact(Cramped, Top, V(0, 100), V(900, 44));
         Label("NotSavedText", notice.Transform, Phrases.NotSaved.Format(why), 22, Gold, Center, V(0, 0), V(880, 32));
     }
 
