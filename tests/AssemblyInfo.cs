@@ -1,2 +1,3 @@
-// The engine is one static world per process: test classes must not run at the same time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test class is a collection of its own, and collections run side by side; the tests that still share the
+// process's statics or need the process alone are gathered in the two collections of TestWorld.cs.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass)]

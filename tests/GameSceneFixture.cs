@@ -9,7 +9,6 @@ internal static class GameSceneFixture
 {
     public static GameCtrl Load(bool night, int level, int car = 0, params (string Key, int Value)[] prefs)
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         foreach (var (key, value) in prefs) PlayerPrefs.SetInt(key, value);
         MenuCtrl.LevelNo = level;

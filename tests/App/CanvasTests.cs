@@ -10,7 +10,7 @@ public class CanvasTests
     [Fact]
     public void AScaledPanelScalesItsChildrenAsDrawnSoPressesLandWhereTheyShow()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var panel = new GameObject("panel");
         panel.AddComponent<RectTransform>().Place(new(0.5f, 0.5f), Vector2.Zero, new(400, 200), new(0.5f, 0.5f));
         var button = new GameObject("Restart", panel.Transform).AddComponent<RectTransform>()

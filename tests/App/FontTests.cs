@@ -2,6 +2,7 @@ using SirenCity.App.Ui;
 
 namespace SirenCity.Tests.App;
 
+[Collection(ExecutableStatics.Name)] // the executable's interface font, made once per process
 public class FontTests
 {
     private static Dictionary<int, int> Map(byte[] font)

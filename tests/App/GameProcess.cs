@@ -4,8 +4,9 @@ using SirenCity.App;
 namespace SirenCity.Tests.App;
 
 /// <summary>
-/// A test that opens the game's window. It runs on the machine's display, or on a virtual screen of its own (Xvfb)
-/// where there is none; with neither it is reported as skipped, with the reason.
+/// A test that opens the game's window. It runs on a virtual screen of its own (Xvfb), so window tests running side by
+/// side never share a screen, or on the machine's display where Xvfb is not installed; with neither it is reported as
+/// skipped, with the reason.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
@@ -37,7 +38,7 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    /// <summary>Runs the game with <paramref name="args"/>; with <paramref name="window"/>, on a virtual screen when there is no display.</summary>
+    /// <summary>Runs the game with <paramref name="args"/>; with <paramref name="window"/>, on a virtual screen of its own (the machine's display without Xvfb).</summary>
     public static Result Run(bool window, params string[] args) => Run(window, withoutDisplay: false, args);
 
     /// <summary>Runs the game as on a machine with no screen at all (no DISPLAY, no virtual screen).</summary>
@@ -45,9 +46,10 @@ internal static class GameProcess
 
     private static Result Run(bool window, bool withoutDisplay, string[] args)
     {
-        // A display that goes away under the run (the one we were given can, when the session that made it ends) is
-        // replaced by a virtual screen of our own.
-        bool ownScreen = window && !HasDisplay;
+        // A window of a test never shares a screen with another test's; on the machine's display only without Xvfb,
+        // and a display that goes away under the run (the one we were given can, when the session that made it ends)
+        // is replaced by a virtual screen of our own.
+        bool ownScreen = window && Xvfb is not null;
         for (int attempt = 1; ; attempt++)
         {
             Result result;

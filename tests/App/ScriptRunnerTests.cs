@@ -17,7 +17,7 @@ public class ScriptRunnerTests
     /// <summary>A page with a "Start" button that calls Play and a "Restart" button; a hidden "winPanel" with a text.</summary>
     private static Page Scene()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();

@@ -12,6 +12,7 @@ namespace SirenCity.Tests.App;
 /// text size and in a 16:9 and a 4:3 window: it must fit its box (made smaller where it must, as the painter does),
 /// and in a language other than English no text may be left in English.
 /// </summary>
+[Collection(ExecutableStatics.Name)] // measures with the executable's interface font, made once per process
 public class TextFitTests
 {
     /// <summary>Texts that scripts write while playing, each put into the box it is shown in.</summary>
@@ -59,7 +60,6 @@ public class TextFitTests
         foreach (var scene in new[] { GameScenes.Menu, GameScenes.Gameplay, GameScenes.GameplayNight })
         {
             // Chosen before the scene is built, as the game applies the saved choices at start-up.
-            TestWorld.Reset();
             Words.Choose(language);
             Text.SizeScale = ReadingSettings.TextScales[textSize];
             Screen.Width = width;

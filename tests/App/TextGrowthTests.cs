@@ -11,6 +11,7 @@ namespace SirenCity.Tests.App;
 /// beside it (an icon of its row, the marks under a caption) or off the card or button it is written on, in a 16:9
 /// and a 4:3 window.
 /// </summary>
+[Collection(ExecutableStatics.Name)] // measures with the executable's interface font, made once per process
 public class TextGrowthTests
 {
     /// <summary>A screen: its scene and what to switch on once it is built (a page, a panel, the driving screen).</summary>
@@ -37,7 +38,6 @@ public class TextGrowthTests
     [MemberData(nameof(Screens))]
     public void AtTheBiggestTextSizeTextsGrowAndKeepApart(int scene, string shown, Language language, int width, int height)
     {
-        TestWorld.Reset();
         Words.Choose(language);
         Text.SizeScale = ReadingSettings.TextScales[^1];
         Screen.Width = width;

@@ -9,12 +9,14 @@ internal sealed class VirtualScreen : IDisposable
     public static string? XdotoolPath { get; } = GameProcess.FindOnPath("xdotool");
 
     private readonly Process server;
+    private readonly string lockFile;
 
     public string Display { get; }
 
-    private VirtualScreen(Process server, string display)
+    private VirtualScreen(Process server, string display, string lockFile)
     {
         this.server = server;
+        this.lockFile = lockFile;
         Display = display;
     }
 
@@ -25,24 +27,53 @@ internal sealed class VirtualScreen : IDisposable
     public const string Desktop = "1280x1024x24";
 
     /// <summary>
-    /// Starts a screen (<paramref name="size"/>: width x height x depth) on a display number Xvfb picks itself, and
-    /// returns once it says it takes connections (it writes its number on its output then): a socket file alone can
-    /// appear before that, and a number chosen here (as xvfb-run -a does) could be taken by another screen starting at
-    /// the same time, so the game would open its window on a screen that is not there yet or goes away under it.
+    /// Starts a screen (<paramref name="size"/>: width x height x depth) on a display number of its own, and returns once
+    /// Xvfb says it takes connections (it writes the number on its output then; a socket file alone can appear before).
+    /// The number is taken first with a lock file made only if none is there (/tmp/.X{n}-lock, as X servers and
+    /// xvfb-run -a read them), so neither a screen starting beside this one in the suite nor an xvfb-run -a elsewhere on
+    /// the machine can pick it too: Xvfb told to write its number makes no lock file of its own.
     /// </summary>
     public static VirtualScreen Start(string size = WindowSized)
     {
-        var start = new ProcessStartInfo(Xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", size, "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var number = process.StandardOutput.ReadLineAsync();
-        if (number.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(number.Result, out int display))
-            return new VirtualScreen(process, $":{display}");
-        if (!process.HasExited) process.Kill();
-        process.Dispose();
-        throw new InvalidOperationException("no virtual screen could be started (Xvfb did not say it was ready within 30 s)");
+        for (int attempt = 1; attempt <= 40; attempt++)
+        {
+            int number = Random.Shared.Next(FirstNumber, FirstNumber + Numbers);
+            if (TakeNumber(number) is not { } lockFile) continue;
+            var start = new ProcessStartInfo(Xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{number}", "-displayfd", "1", "-screen", "0", size, "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
+            var process = Process.Start(start)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            // the line comes when the screen is ready; the output ends without it when the number was taken after all
+            var said = process.StandardOutput.ReadLineAsync();
+            if (said.Wait(TimeSpan.FromSeconds(30)) && said.Result == number.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                return new VirtualScreen(process, $":{number}", lockFile);
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            process.Dispose();
+            File.Delete(lockFile);
+        }
+        throw new InvalidOperationException("no virtual screen could be started (Xvfb did not say it was ready on any of 40 display numbers)");
+    }
+
+    // Far above the numbers xvfb-run -a tries first (from 99 up), so a free one is found at the first go.
+    private const int FirstNumber = 10000, Numbers = 20000;
+
+    /// <summary>The lock file of display <paramref name="number"/>, made with this process's id as X servers write it; null when it is taken.</summary>
+    private static string? TakeNumber(int number)
+    {
+        string path = $"/tmp/.X{number}-lock";
+        if (File.Exists($"/tmp/.X11-unix/X{number}")) return null;
+        try
+        {
+            using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+            file.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId,10}\n"));
+            return path;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Runs xdotool on this screen with <paramref name="args"/>; fails the test when it fails.</summary>
@@ -62,5 +93,6 @@ internal sealed class VirtualScreen : IDisposable
         if (!server.HasExited) server.Kill();
         server.WaitForExit();
         server.Dispose();
+        File.Delete(lockFile);
     }
 }

@@ -4,6 +4,7 @@ using SirenCity.Game;
 
 namespace SirenCity.Tests.Audio;
 
+[Collection(ExecutableStatics.Name)] // the sound output is the executable's, one per process
 public class SoundOutputTests
 {
     /// <summary>
@@ -13,7 +14,6 @@ public class SoundOutputTests
     [Fact]
     public void SoundOutputFollowsTheAudioModelOrWarnsOnceWithoutADevice()
     {
-        TestWorld.Reset();
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);
         SoundOutput.Shutdown(); // from a clean start, whatever ran before

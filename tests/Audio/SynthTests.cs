@@ -92,7 +92,6 @@ public class SynthTests
     [Fact]
     public void VoiceGainTakesSourceGroupAndListener()
     {
-        TestWorld.Reset();
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);
         var src = new GameObject("bgMusic").AddComponent<AudioSource>();

@@ -11,7 +11,7 @@ public class ActiveSetTests
     [MemberData(nameof(SwitchesOff))]
     public void SwitchedOffComponentsLeaveTheListsAndComeBackWhenSwitchedOn(string how)
     {
-        EngineFixture.Fresh("A", "B");
+        EngineFixture.EmptyScene("A", "B");
         var parent = new GameObject("parent");
         var go = new GameObject("thing", parent.Transform);
         var cam = go.AddComponent<Camera>();
@@ -54,7 +54,7 @@ public class ActiveSetTests
     [Fact]
     public void CamerasDrawByDepthThenAsMadeAndTheTaggedOneIsMain()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var far = new GameObject("far").AddComponent<Camera>();
         var top = new GameObject("top").AddComponent<Camera>();
         top.Depth = 5;
@@ -68,7 +68,7 @@ public class ActiveSetTests
         tie.Tag = Camera.MainCameraTag;
         Assert.Same(tie, Camera.Main);
 
-        TestWorld.Reset();
+        NextRun.Start();
         Assert.Empty(Camera.AllEnabled());
         Assert.Null(Camera.Main);
     }

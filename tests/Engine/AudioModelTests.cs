@@ -9,7 +9,7 @@ public class AudioModelTests
     [Fact]
     public void ASourcePlaysItsClipWhenItsObjectIsSwitchedOnAndStopsWhenSwitchedOff()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var music = new GameObject("bgMusic");
         music.SetActive(false);
         var source = music.AddComponent<AudioSource>();
@@ -29,7 +29,7 @@ public class AudioModelTests
     [Fact]
     public void OneShotsOverlapAndEndAfterTheirLengthInRealTime()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var source = new GameObject("sfx").AddComponent<AudioSource>();
         source.PlayOneShot(Clip("horn", 0.5f));
         source.PlayOneShot(Clip("coin", 1f));
@@ -45,7 +45,7 @@ public class AudioModelTests
     [Fact]
     public void AVoiceThatHasStoppedCarriesALaterSoundSoShotAfterShotMakesNoGarbage()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var source = new GameObject("gun").AddComponent<AudioSource>();
         var (shot, clank) = (Clip("gun_shot", 0.1f), Clip("hit", 0.05f));
         var stopped = new List<string>();
@@ -78,7 +78,7 @@ public class AudioModelTests
     [InlineData(0f, -80f, 1f)] // the music group does not silence sound effects
     public void AVoiceIsAsLoudAsItsSourceGroupAndListenerAllow(float soundDb, float musicDb, float gain)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         AudioMixer.SetFloat(MixerGroup.Sound, soundDb);
         AudioMixer.SetFloat(MixerGroup.Music, musicDb);
         var source = new GameObject("sfx").AddComponent<AudioSource>();

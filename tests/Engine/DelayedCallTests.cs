@@ -32,7 +32,7 @@ public class DelayedCallTests
 
     private static Caller Make(string name = "caller")
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         return new GameObject(name).AddComponent<Caller>();
     }
 
@@ -136,7 +136,7 @@ public class DelayedCallTests
     [Fact]
     public void AScriptWhoseCallsHaveFiredIsLetGoOnceItIsDestroyed()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var gone = DestroyedAfterItsCallsFired();
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -2,12 +2,12 @@ using SirenCity.Engine;
 
 namespace SirenCity.Tests.Engine;
 
-/// <summary>A fresh engine with one empty scene loaded; frames of 1/50 s by default.</summary>
+/// <summary>Empty scenes in the test's own world, script errors thrown at the test; frames of 1/50 s by default.</summary>
 internal static class EngineFixture
 {
-    public static Scene Fresh(params string[] sceneNames)
+    /// <summary>A build list of empty scenes (one named "Test" when none are named), the first loaded.</summary>
+    public static Scene EmptyScene(params string[] sceneNames)
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         var names = sceneNames.Length == 0 ? ["Test"] : sceneNames;
         SceneManager.SetBuildList(names.Select(n => new SceneDefinition(n, _ => { })));

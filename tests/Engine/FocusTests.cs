@@ -36,7 +36,6 @@ public class FocusTests
 
     private static (GameObject page, Button play, Button settings, Button exit) Menu()
     {
-        TestWorld.Reset();
         InputActions.Define(new InputAction("Confirm", "OK", Key.Enter, Key.PadA));
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();

@@ -15,7 +15,7 @@ public class HotkeyTests
     [Fact]
     public void AKeyPressesTheFirstButtonOnItsListThatIsOnScreen()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
         var panels = canvas.AddComponent<Panels>();
@@ -64,7 +64,7 @@ public class HotkeyTests
     [InlineData("d1 d1 u0", "PH PH ..")]           // let go and pressed again between two frames while held
     public void AKeyTappedBetweenTwoFramesCountsAsPressedForOneFrame(string frames, string expected)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var seen = new List<string>();
         foreach (var frame in frames.Split(' '))
         {
@@ -78,7 +78,7 @@ public class HotkeyTests
     [Fact]
     public void TwoTapsBetweenTwoFramesPressTwice()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
         var panels = canvas.AddComponent<Panels>();
@@ -104,7 +104,7 @@ public class HotkeyTests
     [InlineData("switched off", "lower")]
     public void TheTopmostPanelIsTheLastOneOnScreenAndTakingPresses(string upperState, string topmost)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();

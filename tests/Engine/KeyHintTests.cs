@@ -7,7 +7,6 @@ public class KeyHintTests
     [Fact]
     public void AHintShowsTheKeyOrThePadButtonOfTheDeviceUsedLastAndFollowsARebinding()
     {
-        TestWorld.Reset();
         InputActions.Define(new InputAction("Horn", "HORN", Key.H, Key.PadLB), new InputAction("Camera", "CAMERA", Key.C, Key.PadY));
         var chip = new GameObject("HornBtnHint");
         chip.AddComponent<RectTransform>();
@@ -40,7 +39,6 @@ public class KeyHintTests
     [Fact]
     public void AHintPutUpBetweenTwoFramesHasItsKeyBeforeTheNextFrame()
     {
-        TestWorld.Reset();
         InputActions.Define(new InputAction("Confirm", "OK", Key.Enter, Key.PadA));
         var panel = new GameObject("pausePanel");
         var chip = new GameObject("ResumeHint", panel.Transform);

@@ -7,7 +7,7 @@ public class LifecycleTests
     [Fact]
     public void OneFrameRunsItsWorkInTheDocumentedOrder()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var r = new GameObject("a").AddComponent<Recorder>();
         r.Invoke(nameof(Recorder.Ping), 0f);
         r.StartCoroutine(nameof(Recorder.Steps));
@@ -23,7 +23,7 @@ public class LifecycleTests
     [Fact]
     public void TheSequenceResumesAfterTheEveryFrameCallbacksOfTheNextFrame()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var r = new GameObject("a").AddComponent<Recorder>();
         EngineLoop.Frame(0.02f);
         r.Journal.Clear();
@@ -44,7 +44,7 @@ public class LifecycleTests
     [Fact]
     public void DeactivatingAParentDisablesTheScriptsBelowAndReactivatingOnlyEnablesThem()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var parent = new GameObject("parent");
         var child = new GameObject("child", parent.Transform);
         var journal = new List<string>();
@@ -67,7 +67,7 @@ public class LifecycleTests
     [Fact]
     public void AScriptOnAnInactiveObjectWakesOnlyWhenTheObjectIsFirstActive()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var go = new GameObject("sleeper");
         go.SetActive(false);
         var r = go.AddComponent<Recorder>();
@@ -82,7 +82,7 @@ public class LifecycleTests
     [Fact]
     public void ADisabledScriptWakesButDoesNotStartUntilEnabled()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var go = new GameObject("x");
         go.SetActive(false);
         var r = go.AddComponent<Recorder>();
@@ -99,7 +99,7 @@ public class LifecycleTests
     [Fact]
     public void NoPhysicsStepsRunWhileTheTimeScaleIsZero()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var r = new GameObject("a").AddComponent<Recorder>();
         Time.TimeScale = 0;
         EngineFixture.Frames(10);
@@ -112,7 +112,7 @@ public class LifecycleTests
     [Fact]
     public void ADestroyedObjectIsAbsentEverywhereAfterTheFrame()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var go = new GameObject("car") { Tag = "Player" };
         var r = go.AddComponent<Recorder>();
         Assert.Same(go, GameObject.FindWithTag("Player"));
@@ -131,7 +131,7 @@ public class LifecycleTests
     [Fact]
     public void FindingByTagGivesTheOldestActiveObjectThatCarriesTheTagNow()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var first = new GameObject("first");
         var second = new GameObject("second") { Tag = "AI" };
         var third = new GameObject("third") { Tag = "AI" };
@@ -155,7 +155,7 @@ public class LifecycleTests
     [Fact]
     public void ReparentingKeepsTheWorldPlacement()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var parent = new GameObject("p");
         parent.Transform.Position = new(10, 0, 5);
         parent.Transform.EulerAngles = new(0, 90, 0);
@@ -180,7 +180,7 @@ public class LifecycleTests
     [InlineData(-45, 0, 0, 0, 0.70710677f, 0.70710677f)]
     public void ForwardFollowsTheEulerAngles(float x, float y, float z, float fx, float fy, float fz)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var go = new GameObject("o");
         go.Transform.EulerAngles = new(x, y, z);
         AssertNear(new(fx, fy, fz), go.Transform.Forward);

@@ -2,6 +2,7 @@ using SirenCity.Engine;
 
 namespace SirenCity.Tests.Engine;
 
+[Collection(ProcessAlone.Name)] // sets the data folder's environment variable, which every game this process starts reads
 public class PlatformTests
 {
     [Theory]

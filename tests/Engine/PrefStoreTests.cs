@@ -83,7 +83,7 @@ public sealed class PrefStoreTests : IDisposable
     [Fact]
     public void TheEngineSavesChangesAtTheEndOfTheFrameWithoutTheGameAskingForIt()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         PlayerPrefs.Store = PrefStore.OpenFolder(folder);
         PlayerPrefs.SetInt("Sound", 1);
         EngineLoop.Frame(0.02f);

@@ -24,7 +24,7 @@ public class RearrangeTests
     [MemberData(nameof(Windows))]
     public void TheCanvasIsTheWindowAtTheScaleOrAtItsFloor(int width, int height, float floor, float canvasWidth, float canvasHeight)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         Canvas.ScaleFloor = floor;
         Screen.Width = width;
         Screen.Height = height;
@@ -37,7 +37,7 @@ public class RearrangeTests
     [Fact]
     public void AnElementTakesTheFirstPlaceWhoseRoomHoldsAndGoesBackWhenThereIsRoom()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         Canvas.ScaleFloor = 0.75f;
         var canvas = new GameObject("hud");
         canvas.AddComponent<Canvas>();

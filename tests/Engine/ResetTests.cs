@@ -13,12 +13,13 @@ public class ResetTests
     [Fact]
     public void AResetLeavesNoLiveObjectBehindForInstanceSlotsAndLinks()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var first = new GameObject("hub").AddComponent<Hub>();
         var template = GameObject.CreateTemplate("coin");
         Assert.Same(first, Hub.instance.Value);
 
-        EngineFixture.Fresh();
+        NextRun.Start();
+        EngineFixture.EmptyScene();
         Assert.Null(Hub.instance.Value);
         Assert.True(first.GameObject.IsDestroyed);
         var second = new GameObject("hub").AddComponent<Hub>();
@@ -27,4 +28,5 @@ public class ResetTests
         Assert.False(template.IsDestroyed);
         Assert.False(GameObject.Instantiate(template).IsDestroyed);
     }
+
 }

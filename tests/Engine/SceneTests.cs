@@ -26,7 +26,6 @@ public class SceneTests
     [InlineData(0.016f, 0.016f)] // a quick one: the frame after it as long as it was
     public void TheFrameAfterASwitchDoesNotCatchUpTheSwitchItself(float switchFrameSeconds, float lived)
     {
-        TestWorld.Reset();
         Stepper.Steps = 0;
         SceneManager.SetBuildList([new("Menu", _ => { }), new("Gameplay", _ => new GameObject("car").AddComponent<Stepper>())]);
         SceneManager.LoadNow(0);
@@ -54,7 +53,6 @@ public class SceneTests
     [Fact]
     public void UnloadingDisablesEveryObjectBeforeDestroyingAnyAndSurvivorsStay()
     {
-        TestWorld.Reset();
         Controller.instance.Clear();
         Controller.Journal = new();
         SceneManager.SetBuildList([new("Menu", _ => { }), new("Gameplay", BuildLevel)]);
@@ -88,7 +86,6 @@ public class SceneTests
     [Fact]
     public void AnAsyncLoadReportsProgressAndSwitchesAtTheFrameBoundary()
     {
-        TestWorld.Reset();
         SceneManager.SetBuildList([new("Menu", _ => { }), new("Gameplay", BuildLevel)]);
         SceneManager.LoadNow(0);
         var load = SceneManager.LoadSceneAsync("Gameplay")!;
@@ -106,7 +103,7 @@ public class SceneTests
     [InlineData(-1)]
     public void LoadingAnIndexOutsideTheBuildListIsAnErrorNotACrash(int index)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         Assert.Null(SceneManager.LoadSceneAsync(index));
         EngineLoop.Frame(0.02f);
         Assert.Equal("Test", SceneManager.ActiveScene!.Name);
@@ -127,7 +124,7 @@ public class SceneTests
     [Fact]
     public void ACopyFromATemplatePointsItsInnerLinksAtTheCopies()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var outside = new GameObject("outside");
         var template = GameObject.CreateTemplate("bullet");
         var tip = new GameObject("tip", template.Transform);
@@ -155,7 +152,7 @@ public class SceneTests
     [Fact]
     public void TemplatesMadeForASceneGoWithItSoReloadingItLeavesNoObjectsBehind()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         GameObject? template = null;
         SceneManager.SetBuildList([new("Level", _ =>
         {

@@ -76,7 +76,7 @@ public class SequenceTests
     [MemberData(nameof(Yields))]
     public void ASequenceStartedInAFrameGoesOnInALaterFrameWhateverItWaitsFor(string kind, int frames)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var starter = new GameObject("starter").AddComponent<Starter>();
         starter.Other = new GameObject("gone").AddComponent<Starter>();
         GameObject.Destroy(starter.Other.GameObject);
@@ -126,7 +126,7 @@ public class SequenceTests
     [InlineData(false, "Timed sequence (unnamed) of Breaker failed")]
     public void ASequenceWhoseStepFailsIsLoggedAndEndsAtOnceWhileOthersGoOn(bool byName, string logged)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         EngineLoop.RethrowScriptErrors = false;
         var b = new GameObject("breaker").AddComponent<Breaker>();
         var failing = byName ? b.StartCoroutine(nameof(Breaker.Failing))! : b.StartCoroutine(b.Failing());

@@ -12,7 +12,6 @@ public class StaleScriptSlotTests
 
     private static void FreshScene()
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("reset", _ => { })]);
         SceneManager.LoadNow(0);
@@ -27,6 +26,7 @@ public class StaleScriptSlotTests
         stale.AddComponent<Ticker>(); // slot 5 of the old list
         EngineLoop.Frame(0.02f);
 
+        NextRun.Start();
         FreshScene();
         var fresh = new List<Ticker>();
         for (int i = 0; i < 8; i++) fresh.Add(new GameObject("fresh" + i).AddComponent<Ticker>());

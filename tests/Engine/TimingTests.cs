@@ -77,7 +77,7 @@ public class TimingTests
     [Fact]
     public void ADelayedCallRunsOnItsOwnScriptAndAfterTheFirstMakesNothingNew()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var template = GameObject.CreateTemplate("flash");
         template.AddComponent<Flash>();
         var copy = GameObject.Instantiate(template).GetComponent<Flash>()!;
@@ -117,7 +117,7 @@ public class TimingTests
     [Fact]
     public void AnOperationLookedUpAheadCostsNothingOnItsFirstDelayedCall()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var spark = new GameObject("spark").AddComponent<Spark>();
         EngineFixture.Seconds(0.1f);
         Script.PrepareDelayedCalls(typeof(TimingTests).Assembly);
@@ -132,7 +132,7 @@ public class TimingTests
 
     private static Timed Make()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         return new GameObject("t").AddComponent<Timed>();
     }
 
@@ -353,7 +353,7 @@ public class TimingTests
     [InlineData(3f, 3f)]
     public void ATimeScaleBelowZeroOrNotANumberStandsTheGameStill(float given, float kept)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         Time.TimeScale = given;
         Assert.Equal(kept, Time.TimeScale);
     }
@@ -369,7 +369,7 @@ public class TimingTests
     [Fact]
     public void InsideAPhysicsStepTheFrameTimeIsTheStepAndOutsideItTheFrame()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var clock = new GameObject("clock").AddComponent<StepClock>();
         EngineFixture.Frames(60, 1f / 60f);
 
@@ -425,7 +425,7 @@ public class TimingTests
     [Fact]
     public void MainThreadCallbacksRunInPostedOrderOnceTheirRealDelayIsOverAndAFailureStopsNoOther()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         EngineLoop.RethrowScriptErrors = false;
         Log.ClearMemory();
         var ran = new List<string>();
@@ -461,7 +461,7 @@ public class TimingTests
     [Fact]
     public void AMainThreadCallbackMustBeGivenWhenItIsPosted()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         Assert.Throws<ArgumentNullException>(() => MainThread.Post(null!));
         Assert.Equal(0, MainThread.PendingCount);
     }
@@ -474,7 +474,7 @@ public class TimingTests
     [InlineData(true, 0.5f, 0f)]
     public void TheClockRunsAtTheTimeScaleUnlessItIsHeld(bool held, float scale, float running)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         Time.TimeScale = scale;
         Time.Held = held;
         Assert.Equal(running, Time.RunningScale);

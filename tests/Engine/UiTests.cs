@@ -15,7 +15,7 @@ public class UiTests
 
     private static (Page page, Button play, Button settings) Menu()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
@@ -35,7 +35,7 @@ public class UiTests
     [Fact]
     public void ARectangleFollowsItsAnchorsPivotAndScale()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var go = new GameObject("corner");
         var rt = go.AddComponent<RectTransform>().Place(new(1, 0), new(-20, 20), new(100, 50));
         Assert.Equal(new Rect(1160, 20, 100, 50), rt.CanvasRect());
@@ -57,7 +57,7 @@ public class UiTests
     [InlineData(1.5f, 0.5f, 0.5f, 1135f, 20f, 125f, 62.5f)]
     public void ABoxGrowsWithTheTextSizeAboutItsPivot(float textSize, float acrossGrowth, float upGrowth, float x, float y, float w, float h)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         Text.SizeScale = textSize;
         var go = new GameObject("corner");
         var rt = go.AddComponent<RectTransform>().Place(new(1, 0), new(-20, 20), new(100, 50));
@@ -133,7 +133,7 @@ public class UiTests
     [Fact]
     public void TheCameraProjectsTheWorldOntoTheScreen()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.Transform.Position = new(0, 0, -10);
         Screen.Width = 1280;

@@ -13,7 +13,6 @@ public class WindowSizeTests
     [InlineData(0, 0, "1280x720 1366x768 1600x900 1920x1080 2560x1440")] // the screen not known (headless): all of them
     public void TheSizesOfferedAreTheScreensAndSmaller(int width, int height, string expected)
     {
-        TestWorld.Reset();
         WindowSettings.Monitor = (width, height);
         Assert.Equal(expected, string.Join(" ", WindowSettings.Offered().Select(s => $"{s.width}x{s.height}")));
     }

@@ -76,7 +76,7 @@ public class WorldTests
     [Fact]
     public void BeginningAWorldLeavesNothingOfTheLastOne()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var ticker = new GameObject("old").AddComponent<Ticker>();
         ticker.Invoke(nameof(Ticker.Tick), 0.1f);
         Tweens.Value(0, 1, 5f, _ => { });
@@ -88,7 +88,8 @@ public class WorldTests
         Assert.NotEmpty(Canvas.Active());
         Assert.NotNull(Camera.InWindow());
 
-        EngineFixture.Fresh();
+        NextRun.Start();
+        EngineFixture.EmptyScene();
         Assert.Equal((0, 0.0, 1f), (Time.FrameCount, Time.ScaledTime, Time.TimeScale));
         Assert.Null(GameObject.Find("old"));
         Assert.Equal((0, 0, 0), (EngineLoop.Delayed.PendingCount, Tweens.ActiveCount, MainThread.PendingCount));
@@ -203,7 +204,9 @@ public class WorldTests
 
         Assert.Equal((false, false), await alongside);
         Assert.True(isSet()); // still set where it was set
-        TestWorld.Reset();
+#pragma warning disable RS0030 // the reset a run starts with is what this test is about
+        EngineLoop.Reset();
+#pragma warning restore RS0030
         Assert.False(isSet());
     }
 

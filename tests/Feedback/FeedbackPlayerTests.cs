@@ -21,7 +21,6 @@ public class FeedbackPlayerTests
 
     private static FeedbackPlayer NewPlayer(string name = "fader")
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);

@@ -12,6 +12,7 @@ namespace SirenCity.Tests.Hud;
 /// in small and portrait windows: every text shown is drawn at least 12 pixels high, and no two buttons shown share any
 /// area, leave the window, or take each other's presses.
 /// </summary>
+[Collection(ExecutableStatics.Name)] // measures with the executable's interface font, made once per process
 public class SmallWindowTests
 {
     private const float SmallestPixels = 12f;

@@ -12,7 +12,6 @@ public class TextRowTests
 {
     private static GameObject Canvas()
     {
-        TestWorld.Reset();
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();

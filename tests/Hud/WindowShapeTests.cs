@@ -24,7 +24,6 @@ public class WindowShapeTests
     [MemberData(nameof(Windows))]
     public void ElementsAnchoredToCornersKeepTheirMarginFromTheWindowsCorners(int width, int height)
     {
-        TestWorld.Reset();
         Screen.Width = width;
         Screen.Height = height;
         var canvas = new GameObject("hud");

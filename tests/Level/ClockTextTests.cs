@@ -13,7 +13,6 @@ public class ClockTextTests
     [InlineData(6100f, "101:40")] // past the hundred minutes kept ready: made as it comes
     public void TheLevelClockShowsItsMinutesAndSeconds(float seconds, string shown)
     {
-        TestWorld.Reset();
         SceneManager.SetBuildList([new SceneDefinition("Gameplay 1", _ => { })]);
         SceneManager.LoadNow(0);
         var clock = new GameObject("timer");

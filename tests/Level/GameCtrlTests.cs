@@ -462,6 +462,7 @@ public class GameCtrlNightTests
         Assert.Equal("1", f.Ctrl.enemyKilledTxt!.Value);
         Assert.Equal(1, f.Ctrl.badgeCollect);
 
+        NextRun.Start(); // the level played again in a later run
         var again = new LevelFixture(0, night: true, prefs: ("once", 1));
         Assert.True(again.Ctrl.bluecar!.ActiveSelf);
         Assert.True(again.Ctrl.badge1!.ActiveSelf);

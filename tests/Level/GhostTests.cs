@@ -16,7 +16,6 @@ public class GhostTests : IDisposable
 
     public GhostTests()
     {
-        TestWorld.Reset();
         PlayerPrefs.Store = PrefStore.OpenFolder(folder);
     }
 

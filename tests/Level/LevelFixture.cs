@@ -26,7 +26,6 @@ internal sealed class LevelFixture
 
     public LevelFixture(int level, bool night = false, int carNumber = 0, Action<GameCtrl>? configure = null, params (string Key, int Value)[] prefs)
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         foreach (var (key, value) in prefs) PlayerPrefs.SetInt(key, value);
         MenuCtrl.LevelNo = level;

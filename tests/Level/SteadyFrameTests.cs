@@ -48,7 +48,6 @@ public sealed class SteadyFrameTests : IDisposable
         // and the delayed calls its scripts can name are looked up.
         foreach (var _ in SoundBank.All) { }
         Script.PrepareDelayedCalls(typeof(GameScenes).Assembly); // as the game's start-up does on a worker
-        TestWorld.Reset();
         PlayerPrefs.Store = PrefStore.OpenFolder(folder);
         EngineLoop.RethrowScriptErrors = true;
         MenuCtrl.LevelNo = 1;

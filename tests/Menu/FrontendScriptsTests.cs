@@ -12,7 +12,7 @@ public class FrontendScriptsTests
 {
     private static void Fresh()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
     }
 
     [Theory]
@@ -74,7 +74,6 @@ public class FrontendScriptsTests
 
     private static (Loading loading, Text label) MakeLoadingPage(float step)
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new("Menu", _ => { }), new("Target", _ => new GameObject("Arrived"))]);
         SceneManager.LoadNow(0);
@@ -108,20 +107,23 @@ public class FrontendScriptsTests
     }
 
     [Fact]
-    public void A_zero_pace_takes_a_frame_a_step_and_a_frozen_clock_stops_the_count()
+    public void A_zero_pace_takes_a_frame_a_step_whatever_the_clock()
     {
         var (_, label) = MakeLoadingPage(0f);
         EngineFixture.Frames(50);
         Assert.Equal("49%", label.Value);
         Time.TimeScale = 0f;
         EngineFixture.Frames(20);
-        var frozen = label.Value;
-        Time.TimeScale = 1f;
-        MakeLoadingPage(0.05f);
+        Assert.Equal("69%", label.Value); // a zero wait still lasts one frame, whatever the clock
+    }
+
+    [Fact]
+    public void A_frozen_clock_stops_the_count()
+    {
+        var (_, label) = MakeLoadingPage(0.05f);
         Time.TimeScale = 0f;
         EngineFixture.Frames(40);
-        Assert.Equal("0%", GameObject.Find("numberText")!.GetComponent<Text>()!.Value);
-        Assert.Equal("69%", frozen); // a zero wait still lasts one frame, whatever the clock
+        Assert.Equal("0%", label.Value);
     }
 
     private sealed record Carousel(Example06 Ctrl, ScrollView View, Scroller Scroller, Window[] Windows, GameObject Tabs);

@@ -8,7 +8,7 @@ public class GarageTests
 {
     private static GarageCtrl MakeGarage(int carNumber = 0)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         GarageCtrl.car_number = carNumber;
         var root = new GameObject("GarageCtrl");
         var g = root.AddComponent<GarageCtrl>();

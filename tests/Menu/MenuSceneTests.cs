@@ -9,7 +9,6 @@ public class MenuSceneTests
 {
     internal static void StartMenu(PrefStore? store = null)
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         PlayerPrefs.Store = store ?? PrefStore.InMemory();
         MenuCtrl.LevelNo = 0;
@@ -218,7 +217,6 @@ public class MenuSceneTests
     [Fact]
     public void Coming_back_past_the_last_level_opens_mode_selection_once()
     {
-        TestWorld.Reset();
         MenuCtrl.is5LevelComplete = true;
         SceneManager.SetBuildList(GameScenes.BuildList());
         SceneManager.LoadNow(GameScenes.Menu);

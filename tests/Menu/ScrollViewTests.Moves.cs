@@ -54,7 +54,7 @@ public partial class ScrollViewTests
     [Fact]
     public void Cells_of_a_template_on_screen_are_made_off_under_their_container_and_set_up_once()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var template = new GameObject("Cell"); // an object of the page, switched on, rather than a template
         template.AddComponent<TestCell>();
         var container = new GameObject("Cells");
@@ -80,7 +80,7 @@ public partial class ScrollViewTests
     [InlineData(true, "The cell template \"Cell\" of TestView carries no ScrollCell")]
     public void A_view_without_a_usable_template_says_why_and_shows_nothing(bool templateWithoutCell, string error)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var view = new GameObject("View").AddComponent<TestView>();
         if (templateWithoutCell) view.Template = GameObject.CreateTemplate("Cell");
         view.Show(["item 0", "item 1"]);

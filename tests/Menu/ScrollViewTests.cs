@@ -49,7 +49,7 @@ public partial class ScrollViewTests
 
     private static TestView MakeView(int count, float interval = 0.2f, float offset = 0.5f)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var template = GameObject.CreateTemplate("Cell");
         template.AddComponent<TestCell>();
         var view = new GameObject("View").AddComponent<TestView>();
@@ -110,7 +110,7 @@ public partial class ScrollViewTests
 
     private static Scroller MakeScroller(int count)
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();

@@ -224,7 +224,6 @@ public class NightSceneTests
     [MemberData(nameof(MapPoints))]
     public void MinimapDotsTurnWithTheCarAndHoldToTheEdge(Vector3 world, Vector2 expected)
     {
-        TestWorld.Reset();
         var car = new GameObject("car").Transform;
         var at = MiniMapMarkers.MapPoint(car, world, 50f, 100f);
         Assert.True(Vector2.Distance(expected, at) < 0.01f, $"{at}");

@@ -106,6 +106,7 @@ public class BodyTests
         Fresh();
         StaticBox("wall", Vector3.Zero, Vector3.One);
         Assert.Single(global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        NextRun.Start();
         Fresh();
         Assert.Empty(global::SirenCity.Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
     }
@@ -152,7 +153,6 @@ public class SceneChangeTests
     [Fact]
     public void LeavingASceneTakesItsBodiesAndCollidersOutOfTheWorld()
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([
             new SceneDefinition("city", _ =>

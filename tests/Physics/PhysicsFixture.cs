@@ -10,7 +10,6 @@ internal static class PhysicsFixture
 
     public static void Fresh()
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("physics", _ => { })]);
         SceneManager.LoadNow(0);

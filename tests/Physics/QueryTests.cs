@@ -21,6 +21,7 @@ public class QueryTests
         Assert.Equal("", LayerMask.LayerToName(40));
         Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.SetName(LayerMask.IgnoreRaycast, "Mine"));
 
+        NextRun.Start();
         Fresh();
         Assert.Equal(-1, LayerMask.NameToLayer("Enemy"));
     }

@@ -7,7 +7,7 @@ public class AudioCtrlTests
 {
     private static AudioCtrl Cues()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var go = new GameObject("AudioCtrl");
         go.AddComponent<AudioSource>().PlayOnAwake = false;
         var cues = go.AddComponent<AudioCtrl>();

@@ -9,7 +9,7 @@ public class ChaseWinTests
 {
     private static GameCtrl Load(int level, int balance)
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         PlayerPrefs.SetInt("TotalScore", balance);
         MenuCtrl.LevelNo = level;
         SceneManager.SetBuildList(GameScenes.BuildList());

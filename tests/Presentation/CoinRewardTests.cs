@@ -17,7 +17,7 @@ public class CoinRewardTests
 
         public WinScreen(int coins = 9, int balance = 0)
         {
-            PresentationFixture.Fresh();
+            PresentationFixture.EmptyScene();
             PlayerPrefs.SetInt("TotalScore", balance);
             MyActions.coinSound += () => CoinSounds++;
             var canvas = new GameObject("Canvas");

@@ -17,7 +17,7 @@ public class FeedbackManagerTests
     [Fact]
     public void ACheckpointPlaysTheFlashAndNothingElse()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var hub = Hub();
         MyActions.Checkpoint?.Invoke();
         Assert.Equal(1, hub.flash!.PlayCount);
@@ -27,7 +27,7 @@ public class FeedbackManagerTests
     [Fact]
     public void TheHubListensOnlyWhileEnabledAndNeverTwice()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var hub = Hub();
         hub.Enabled = false;
         MyActions.Checkpoint?.Invoke();
@@ -42,7 +42,7 @@ public class FeedbackManagerTests
     [Fact]
     public void ASecondHubRemovesItsOwnObjectAndTheFirstStays()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var first = Hub("first");
         var second = Hub("second");
         Assert.Same(first, FeedbackManager.instance.Value);
@@ -57,7 +57,7 @@ public class FeedbackManagerTests
     [Fact]
     public void TheNextScenesHubTakesOverOnceTheOldSceneIsGone()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         Hub("old");
         SceneManager.SetBuildList([new SceneDefinition("A", _ => { }), new SceneDefinition("B", _ => Hub("new"))]);
         SceneManager.LoadNow(1);
@@ -69,7 +69,7 @@ public class FeedbackManagerTests
     [Fact]
     public void TheButtonOperationsStartTheirPlayers()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var hub = Hub();
         hub.RoundFader();
         hub.ObjectivesFeedback();
@@ -82,7 +82,7 @@ public class FeedbackManagerTests
     [Fact]
     public void AHubWithoutPlayersIgnoresCheckpoints()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var hub = new GameObject("bare").AddComponent<FeedbackManager>();
         Assert.Single(MyActions.Checkpoint!.GetInvocationList()); // it does listen
         MyActions.Checkpoint.Invoke();

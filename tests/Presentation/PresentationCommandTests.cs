@@ -8,7 +8,7 @@ public class PresentationCommandTests
     /// <summary>A win panel from the kit on a fresh scene, shown at once; the script commands are registered.</summary>
     private static void WinPanel()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         PresentationKit.AddAudioCtrl();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();

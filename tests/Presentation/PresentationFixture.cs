@@ -7,7 +7,7 @@ namespace SirenCity.Tests.Presentation;
 /// <summary>A fresh engine and game state: one empty scene, no listeners, level 0, vehicle 0, an empty save.</summary>
 internal static class PresentationFixture
 {
-    public static Scene Fresh() => EngineFixture.Fresh();
+    public static Scene EmptyScene() => EngineFixture.EmptyScene();
 
     /// <summary>Runs frames of <paramref name="dt"/> real seconds until <paramref name="seconds"/> have passed.</summary>
     public static void Run(float seconds, float dt = 0.02f) => EngineFixture.Seconds(seconds, dt);

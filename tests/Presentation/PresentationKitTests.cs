@@ -18,7 +18,7 @@ public class PresentationKitTests
     [Fact]
     public void TheSoundCueObjectHasAllTenClipsAndPlaysThemOnItsOwnSource()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var cues = PresentationKit.AddAudioCtrl();
         var clips = typeof(AudioCtrl).GetFields().Where(f => f.FieldType == typeof(AudioClip)).Select(f => (AudioClip?)f.GetValue(cues)).ToList();
         Assert.Equal(10, clips.Count);
@@ -33,7 +33,7 @@ public class PresentationKitTests
     [Fact]
     public void ALoopingSoundPlaysWhileItsObjectIsOn()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var music = PresentationKit.AddLoopingSound("bgMusic", SoundBank.DriveMusic, MixerGroup.Music);
         Assert.False(music.ActiveSelf);
         music.SetActive(true);
@@ -53,7 +53,7 @@ public class PresentationKitTests
     [Fact]
     public void TheFivePlayersLiveOnTheirOwnObjectsSoHidingTheInstructionKeepsTheCheckpointFlash()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var (hub, flash, _) = Feedback();
         var players = new[] { hub.instuction, hub.flash, hub.objectives, hub.fader, hub.Shoot };
         Assert.Equal(["instuction", "flash", "objectives", "fader", "Shoot"], players.Select(p => p!.Name));
@@ -72,7 +72,7 @@ public class PresentationKitTests
     [Fact]
     public void TheFaderGoesToBlackAndHoldsItWhileTheChaseStartsThenClears()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var (hub, _, fade) = Feedback();
         Assert.False(fade.GameObject.ActiveSelf);
         hub.fader!.PlayFeedbacks();
@@ -88,7 +88,7 @@ public class PresentationKitTests
     [Fact]
     public void AShotBangsAndShakesTheCameraBackToWhereItWas()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var camera = new GameObject("Camera").Transform;
         camera.Position = new Vector3(1, 2, 3);
         var (hub, _, _) = Feedback(camera);
@@ -103,7 +103,7 @@ public class PresentationKitTests
     [Fact]
     public void AGunBuiltAfterTheHubSparksAndFlashesAtItsMuzzleWithEveryShot()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var (hub, _, _) = Feedback();
         var gun = new GameObject("gun");
         gun.Transform.Position = new Vector3(0, 2, 5);
@@ -123,7 +123,7 @@ public class PresentationKitTests
     [Fact]
     public void TheObjectivesAndInstructionTypeTheirTextsIn()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var canvas = Canvas();
         var instruction = new GameObject("instruction", canvas.Transform).AddComponent<Text>();
         instruction.Value = "Follow the checkpoints";
@@ -144,7 +144,7 @@ public class PresentationKitTests
     [Fact]
     public void TheVictoryScreenIsBuiltHiddenBelowThePanelsWithItsTwoPartsLinked()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var panels = Canvas();
         panels.GetComponent<Canvas>()!.SortOrder = 10;
         var panel = PresentationKit.BuildVictoryPanel(panels.Transform);
@@ -164,7 +164,7 @@ public class PresentationKitTests
     [Fact]
     public void TheCoinPileOfAWinPanelFliesToItsCounterAndPays500()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         PlayerPrefs.SetInt("TotalScore", 40);
         var winPanel = new GameObject("winPanel", Canvas().Transform);
         winPanel.AddComponent<RectTransform>().Stretch();
@@ -194,7 +194,7 @@ public class PresentationKitTests
     [Fact]
     public void TheMinimapIsACameraAboveTheChosenCarDrawingIntoThePictureOnScreen()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         GarageCtrl.car_number = 1;
         var cars = new[] { new GameObject("car0"), new GameObject("car1") };
         cars[1].Transform.Position = new Vector3(10, 0, 20);
@@ -217,7 +217,7 @@ public class PresentationKitTests
     [Fact]
     public void ALightBarStartsRedAndSwapsToBlue()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var car = new GameObject("police");
         var bar = PresentationKit.AddLightBar(car.Transform, new Vector3(0, 1.6f, 0), interval: 0.25f);
         Assert.True(bar.redLight!.ActiveSelf);
@@ -235,7 +235,7 @@ public class PresentationKitTests
     [InlineData(PolicePose.Sit, "Sit")]
     public void AnOfficerFigurePlaysItsPose(PolicePose pose, string parameter)
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var officer = PresentationKit.AddPoliceMan(new Vector3(4, 0, 4), 90, pose);
         PresentationFixture.Run(0.1f);
         Assert.True(officer.GetComponent<Animator>()!.GetBool(parameter));
@@ -245,7 +245,7 @@ public class PresentationKitTests
     [Fact]
     public void TheVehicleSwitchAndTheFillLoopWorkAsBuilt()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         GarageCtrl.car_number = 3;
         var cars = Enumerable.Range(0, 5).Select(i => new GameObject("car" + i)).ToArray();
         foreach (var c in cars) c.SetActive(false);

@@ -9,7 +9,7 @@ public class SceneBehaviourTests
 {
     private static (ToggleObjectLoop loop, GameObject red, GameObject blue, GameObject head) LightBar(bool redOn, bool blueOn, float interval = 1f)
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var bar = new GameObject("LightBar");
         var red = new GameObject("redLight", bar.Transform);
         var blue = new GameObject("blueLight", bar.Transform);
@@ -70,7 +70,7 @@ public class SceneBehaviourTests
     [Fact]
     public void TheFillRunsUpInTwoSecondsAndDownInTwoMoreForEver()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var go = new GameObject("Loading");
         var a = go.AddComponent<Image>();
         var b = new GameObject("second", go.Transform).AddComponent<Image>();
@@ -98,7 +98,7 @@ public class SceneBehaviourTests
     [InlineData(new string[0], null)]
     public void AnOfficerPlaysTheFirstPoseOfItsFlags(string[] flags, string? pose)
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var go = new GameObject("PoliceMan");
         var anim = go.AddComponent<Animator>();
         var officer = new PoliceMan();
@@ -112,7 +112,7 @@ public class SceneBehaviourTests
     [Fact]
     public void AnOfficerWithoutAnAnimatorDoesNothing()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         Log.ClearMemory();
         var bystander = new GameObject("bystander").AddComponent<Animator>();
         var officer = new GameObject("PoliceMan");
@@ -132,7 +132,7 @@ public class SceneBehaviourTests
     [InlineData(-1, -1)]
     public void TheChosenVehicleIsShownAndTheOthersAreLeftAlone(int chosen, int shown)
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         GarageCtrl.car_number = chosen;
         var cars = Enumerable.Range(0, 5).Select(i => new GameObject("car" + i)).ToArray();
         foreach (var c in cars) c.SetActive(false);
@@ -147,7 +147,7 @@ public class SceneBehaviourTests
     [Fact]
     public void TheMinimapCameraKeepsItsHeightAboveTheChosenVehicleAndTurnsWithIt()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         GarageCtrl.car_number = 1;
         var vehicles = Enumerable.Range(0, 3).Select(i => new GameObject("vehicle" + i).Transform).ToArray();
         vehicles[1].Position = new Vector3(40, 2, -15);
@@ -175,7 +175,7 @@ public class SceneBehaviourTests
     [InlineData(-1)]
     public void TheMinimapCameraStaysPutForAVehicleIndexOutsideItsList(int chosen)
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         GarageCtrl.car_number = chosen;
         var cam = new GameObject("MiniMapCam");
         cam.Transform.Position = new Vector3(1, 120, 2);
@@ -187,7 +187,7 @@ public class SceneBehaviourTests
     [Fact]
     public void FollowersSitOnTheirTargetAndStayPutWithoutOne()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var target = new GameObject("target").Transform;
         target.Position = new Vector3(3, 4, 5);
         target.EulerAngles = new Vector3(0, 45, 0);
@@ -213,7 +213,7 @@ public class SceneBehaviourTests
     [Fact]
     public void AMoverTravelsAtItsVelocityInScaledTime()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var go = new GameObject("mover");
         go.AddComponent(new Movement { movementVector = new Vector3(2, 0, -1) });
         PresentationFixture.Run(1f);

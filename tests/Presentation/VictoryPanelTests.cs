@@ -8,7 +8,7 @@ public class VictoryPanelTests
     [Fact]
     public void TheTimerGoesAtOnceThenTheTwoPartsComeASecondApart()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var controllerObject = new GameObject("GameCtrl");
         controllerObject.SetActive(false); // the controller's own start-up is not under test here
         var controller = controllerObject.AddComponent<GameCtrl>();
@@ -40,7 +40,7 @@ public class VictoryPanelTests
     [Fact]
     public void TheRevealWaitsOutAFrozenGame()
     {
-        PresentationFixture.Fresh();
+        PresentationFixture.EmptyScene();
         var panel = new GameObject("victoryPanel");
         var doneParent = new GameObject("doneParent", panel.Transform);
         doneParent.SetActive(false);

@@ -17,7 +17,6 @@ internal sealed class AdsWorld
 
     public AdsWorld(string settings = QuickSettings, bool stopShowingAds = false, bool started = true)
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         ServiceSettings.Current = ServiceSettings.Parse(settings);
         AdsObjects.StopShowingAds = stopShowingAds;

@@ -15,7 +15,7 @@ public sealed class StartupScriptTests : IDisposable
     // The flow whose world started the services: they are stopped in that world, whichever is current by then.
     private ExecutionContext? startedIn;
 
-    public StartupScriptTests() => EngineFixture.Fresh();
+    public StartupScriptTests() => EngineFixture.EmptyScene();
 
     public void Dispose()
     {

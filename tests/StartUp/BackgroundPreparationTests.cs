@@ -9,10 +9,9 @@ namespace SirenCity.Tests.StartUp;
 /// What a window run prepares on worker threads while the window opens must be the same as what the frame would have
 /// made itself, and must never run game code early.
 /// </summary>
+[Collection(ExecutableStatics.Name)] // the code warm-up's and the sounds' preparation are the executable's, one per process
 public class BackgroundPreparationTests
 {
-    public BackgroundPreparationTests() => TestWorld.Reset();
-
     [Fact]
     public async Task AClipAskedForWhileTheWorkersMakeItIsTheOneTheyMake()
     {

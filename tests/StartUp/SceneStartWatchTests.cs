@@ -6,7 +6,6 @@ namespace SirenCity.Tests.StartUp;
 /// <summary>The log lines the start-up benchmark reads: each scene's switch frame, then the longest frame of its first second.</summary>
 public class SceneStartWatchTests
 {
-    public SceneStartWatchTests() => TestWorld.Reset();
 
     private static List<string> Lines() => Log.Recent.Select(l => l.Text).ToList();
 

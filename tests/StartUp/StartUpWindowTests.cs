@@ -54,6 +54,8 @@ public class StartUpWindowTests
             frames 10
             quit
             """);
+        // at the window's own size: slow frames on a busy machine would have the automatic scale draw smaller pictures
+        File.WriteAllText(dir.File(SirenCity.Engine.PrefStore.FileName), $$"""{ "{{SirenCity.Game.SavedKeys.RenderScale}}": {{(int)SirenCity.Engine.RenderScaleMode.Full}} }""");
         var run = GameProcess.Run(window: true, "--verbose", "--ads", "off", "--script", script, "--data-dir", dir.Path);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
         string log = run.Output;

@@ -31,7 +31,7 @@ public class EventHubTests
 
     private static Listener Fresh()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         return new GameObject("listener").AddComponent<Listener>();
     }
 
@@ -89,7 +89,7 @@ public class EventHubTests
     [Fact]
     public void UnsubscribingRemovesTheLastMatchingCallback()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var order = new List<string>();
         Action a = () => order.Add("a");
         Action b = () => order.Add("b");
@@ -108,7 +108,7 @@ public class EventHubTests
     [Fact]
     public void ANestedRaiseRunsInsideTheOuterCallBeforeTheRemainingListeners()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         var order = new List<string>();
         MyActions.StopFire += () => order.Add("StopFire");
         MyActions.EnemyKill += () => { order.Add("kill-1"); MyActions.StopFire?.Invoke(); };

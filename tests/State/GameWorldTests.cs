@@ -81,7 +81,6 @@ public class GameWorldTests
     public void AValueSetInOneWorldIsAtItsFirstValueInTheNextWorld(string name)
     {
         var moved = Of(name);
-        TestWorld.Reset();
         Assert.True(moved.AtFirst(), "a fresh world starts from the first value");
         moved.Set();
         Assert.False(moved.AtFirst(), "the value moved");

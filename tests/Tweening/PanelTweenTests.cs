@@ -7,7 +7,6 @@ public class PanelTweenTests
 {
     private static (GameObject panel, PanelTween tween) Panel(Action<PanelTween>? setup = null)
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);

@@ -7,7 +7,6 @@ public class TweenTests
 {
     private static void EmptyScene()
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);

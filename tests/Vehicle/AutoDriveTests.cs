@@ -11,7 +11,6 @@ public class AutoDriveTests
 {
     private static GameplayWorldLinks World(int levelNo, bool city = false)
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         MenuCtrl.LevelNo = levelNo;
         GameplayWorldLinks? links = null;

@@ -10,7 +10,6 @@ internal static class ChaseKit
 {
     public static void Fresh(int levelNo = 0)
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         MenuCtrl.LevelNo = levelNo;
         SceneManager.SetBuildList([new SceneDefinition("test", _ => { })]);

@@ -11,7 +11,6 @@ internal static class Road
 
     public static void Fresh()
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("road", _ => { })]);
         SceneManager.LoadNow(0);

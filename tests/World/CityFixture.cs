@@ -10,7 +10,6 @@ internal static class CityFixture
 
     public static CityMap Build()
     {
-        TestWorld.Reset();
         CityMap? map = null;
         SceneManager.SetBuildList([new SceneDefinition("city", _ => map = CityBuilder.Build())]);
         SceneManager.LoadNow(0);

@@ -7,7 +7,6 @@ public class ModelRegistryTests
     [Fact]
     public void TheRendererSeesExactlyTheModelsAndLightsThatShow()
     {
-        TestWorld.Reset();
         SceneManager.SetBuildList([new SceneDefinition("a", _ => { }), new SceneDefinition("b", _ => { })]);
         SceneManager.LoadNow(0);
         var parent = new GameObject("parent");
@@ -56,7 +55,6 @@ public class ModelRegistryTests
     [Fact]
     public void AStaticLightComingOrGoingAsksForTheStaticModelsToBeLitAgain()
     {
-        TestWorld.Reset();
         var holder = new GameObject("stage");
         var lamp = new GameObject("lamp", holder.Transform).AddComponent<Light>();
         var headlight = new GameObject("headlight", holder.Transform).AddComponent<Light>();

@@ -121,7 +121,6 @@ public class RenderScaleTests
     [InlineData(-1, RenderScaleMode.Auto)]
     public void TheSavedChoiceIsAppliedAtStart(int? saved, RenderScaleMode expected)
     {
-        TestWorld.Reset();
         if (saved is { } value) PlayerPrefs.SetInt(SirenCity.Game.SavedKeys.RenderScale, value);
         RenderScale.Mode = RenderScaleMode.Full;
 
@@ -132,7 +131,6 @@ public class RenderScaleTests
     [Fact]
     public void AFixedModeIgnoresTheFrameTimeAndAutoStartsAfresh()
     {
-        TestWorld.Reset();
         for (int i = 0; i < 200; i++) RenderScale.Auto.FrameTook(0.05, Target);
         Assert.Equal(0.5f, RenderScale.Current);
 

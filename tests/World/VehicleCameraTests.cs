@@ -9,7 +9,6 @@ public class VehicleCameraTests
 {
     private static (VehicleCamera rig, BuiltVehicle car) Rig()
     {
-        TestWorld.Reset();
         SceneManager.SetBuildList([new SceneDefinition("road", _ => { })]);
         SceneManager.LoadNow(0);
         var car = VehicleFactory.PlayerVehicle(0);

@@ -9,7 +9,6 @@ public class VehicleFactoryTests
 {
     private static void Fresh()
     {
-        TestWorld.Reset();
         SceneManager.SetBuildList([new SceneDefinition("garage", _ => { })]);
         SceneManager.LoadNow(0);
     }
