@@ -29,7 +29,8 @@ public class InterfacePictureTests
         {
             "chase", ["--level", "chase:1"],
             [
-                "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 2\ntime-scale 0",
+                // chase level 1's briefing was seen before (the save says so): it is skipped to the call
+                "wait-active cutsceneSkip 5\nclick Skip\nwait 0.2\nclick Skip\nwait-active phoneRing 5\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 2\ntime-scale 0",
                 "click Button2X",        // the chosen speed moves from 1X to 2X over a world that stands still
                 "click Button3X",
             ]
@@ -51,7 +52,8 @@ public class InterfacePictureTests
             script.AppendLine($"screenshot \"{dir.File($"straight{i}.png")}\"");
         }
         // The 3D view at a fixed size: the automatic one may step down between the two frames on a busy machine.
-        File.WriteAllText(dir.File(SirenCity.Engine.PrefStore.FileName), $$"""{ "{{SirenCity.Game.SavedKeys.RenderScale}}": {{(int)SirenCity.Engine.RenderScaleMode.Full}} }""");
+        File.WriteAllText(dir.File(SirenCity.Engine.PrefStore.FileName),
+            $$"""{ "{{SirenCity.Game.SavedKeys.RenderScale}}": {{(int)SirenCity.Engine.RenderScaleMode.Full}}, "{{SirenCity.Game.SavedKeys.BriefingsSeen}}": {{1 << 1}} }""");
         var run = GameProcess.Run(window: true, [.. start, "--ads", "off", "--script", dir.File($"{name}.txt", script.ToString()), "--data-dir", dir.Path]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
 

@@ -35,6 +35,28 @@ internal sealed class VirtualScreen : IDisposable
     /// </summary>
     public static VirtualScreen Start(string size = WindowSized)
     {
+        Slots.Wait();
+        try
+        {
+            return StartOnAFreeNumber(size);
+        }
+        catch
+        {
+            Slots.Release();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// How many screens (each with its game's window) may be up at once. Without a graphics card the windows draw on
+    /// the processor, each on many threads: more at once than about a third of the cores slow each other's frames so
+    /// much that what a window test times (the first second of a scene, the 3D view's automatic scale) is no longer
+    /// what a player's machine shows.
+    /// </summary>
+    private static readonly SemaphoreSlim Slots = new(Math.Max(2, Environment.ProcessorCount / 3));
+
+    private static VirtualScreen StartOnAFreeNumber(string size)
+    {
         for (int attempt = 1; attempt <= 40; attempt++)
         {
             int number = Random.Shared.Next(FirstNumber, FirstNumber + Numbers);
@@ -94,5 +116,6 @@ internal sealed class VirtualScreen : IDisposable
         server.WaitForExit();
         server.Dispose();
         File.Delete(lockFile);
+        Slots.Release();
     }
 }

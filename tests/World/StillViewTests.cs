@@ -14,8 +14,8 @@ public class StillViewTests
 {
     public static TheoryData<string, string[], string, string, RenderScaleMode> Views => new()
     {
-        // By day no light moves: the whole static city is kept.
-        { "chase", ["--level", "chase:1"], "wait-active phoneRing 40\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 2", "", RenderScaleMode.Full },
+        // By day no light moves: the whole static city is kept. (The briefing was seen before: it is skipped to the call.)
+        { "chase", ["--level", "chase:1"], "wait-active cutsceneSkip 5\nclick Skip\nwait 0.2\nclick Skip\nwait-active phoneRing 5\nclick AcceptCall\nclick OkayObjectives\nwait 1.1\nautodrive on\nwait 2", "", RenderScaleMode.Full },
         // At night the lamps and the car's lights reach part of it, which is drawn live; also in the smaller 3D view.
         { "night", ["--level", "night:1"], "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 2", "", RenderScaleMode.Full },
         { "night", ["--level", "night:1"], "wait-active instuctionPanel 3\nclick Okay\nautodrive on\nwait 2", "", RenderScaleMode.Half },
@@ -34,7 +34,7 @@ public class StillViewTests
     public void AKeptViewLooksAsTheViewDrawnWhole(string name, string[] start, string setup, string change, RenderScaleMode scale)
     {
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File(PrefStore.FileName), $$"""{ "{{SavedKeys.RenderScale}}": {{(int)scale}} }""");
+        File.WriteAllText(dir.File(PrefStore.FileName), $$"""{ "{{SavedKeys.RenderScale}}": {{(int)scale}}, "{{SavedKeys.BriefingsSeen}}": {{1 << 1}} }""");
         string kept = dir.File("kept.png"), whole = dir.File("whole.png");
         // With the game's time frozen the camera stands still, so both frames show the same.
         var script = dir.File($"{name}.txt", $"{setup}\ntime-scale 0\nframes 40\n{change}\nscreenshot \"{kept}\"\n"
