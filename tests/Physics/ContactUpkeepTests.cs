@@ -74,6 +74,7 @@ public class ContactUpkeepTests
         Fresh();
         Buildings(2);
         Steps(1);
+        NextRun.Start();
         Fresh();
         Buildings(2);
         var seen = WatchLibraryContacts();
@@ -276,6 +277,8 @@ public class ContactUpkeepTests
         long firstTouch = 0;
         for (int round = 0; round < 2; round++)
         {
+            // each round in a world of its own; the second's first touch is measured with the code warmed by the first
+            if (round > 0) NextRun.Start();
             Fresh();
             StaticBox("building", new Vector3(0, 0, 4), new Vector3(4, 4, 1));
             var car = BodyBox("car", Vector3.Zero, new Vector3(1, 1, 2));
