@@ -14,7 +14,6 @@ namespace SirenCity.Tests.State;
 /// The game's values belong to a world: what one world sets (a level chosen, a car bought, an event listened to, a
 /// language picked) is not seen by a world begun after it, nor by one running beside it on another task.
 /// </summary>
-[Collection(SharedStatics.Name)] // still the process's: the saved preferences' folder, which the ghosts are read from
 public class GameWorldTests
 {
     /// <summary>A value of the game: how to move it off its first value, and whether it is at its first value.</summary>
