@@ -12,6 +12,7 @@ namespace SirenCity.Tests.Level;
 /// progress in a file as the game keeps it (the night's first-time hint is saved as seen during the fight); a frame
 /// that allocates would, over minutes of play, bring the collector's pauses into the game.
 /// </summary>
+[Collection(ProcessAlone.Name)] // counts every byte its frames allocate on their thread, and a save handed to the thread pool grows the pool's queue when other tests keep it full
 public sealed class SteadyFrameTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "siren-steady-" + Guid.NewGuid().ToString("N"));

@@ -11,7 +11,7 @@ public class MinimapPictureTests
     /// </summary>
     [WindowTheory]
     [InlineData("frames 2", false)]
-    [InlineData("wait 1", true)]
+    [InlineData("frames 60", true)] // the picture takes about a dozen frames, however long they last
     public void TheMinimapShowsTheCityAroundTheCarAtNight(string wait, bool fromThePicture)
     {
         using var dir = new TempFolder();
