@@ -14,7 +14,9 @@ public class StartUpWindowTests
     public void FromTheBootPageTheMenuComesUpAndTheWorldAndCodeAreMadeReadyBehindIt()
     {
         using var dir = new TempFolder();
-        var script = dir.File("start.txt", "wait-active menu 10\nwait-real 1.2\nexpect-scene Menu\nquit\n");
+        // The menu's first second counts from its first frame on screen, which a busy machine shows a while after the
+        // menu is up: the run lasts well past it.
+        var script = dir.File("start.txt", "wait-active menu 10\nwait-real 3\nexpect-scene Menu\nquit\n");
         var run = GameProcess.Run(window: true, "--verbose", "--script", script, "--data-dir", dir.Path);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
         string log = run.Output;
