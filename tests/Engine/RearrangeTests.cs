@@ -68,7 +68,7 @@ public class RearrangeTests
     [Fact]
     public void ATallCanvasAndLargeTextAreRoomsOfTheirOwn()
     {
-        EngineFixture.Fresh();
+        EngineFixture.EmptyScene();
         Canvas.ScaleFloor = 0.75f;
         var canvas = new GameObject("menu");
         canvas.AddComponent<Canvas>();

@@ -243,7 +243,7 @@ public class WorldTests
 
         EngineWorld.Begin();
         var last = SameChanges();
-        TestWorld.Reset();
+        NextRun.Start();
         var next = SameChanges();
         Assert.NotEqual(last.window, next.window);
         Assert.NotEqual(last.models, next.models);
