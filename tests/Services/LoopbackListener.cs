@@ -15,19 +15,33 @@ internal sealed class LoopbackListener : IDisposable
 {
     public sealed record Request(string Method, string Path, string Body);
 
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly Task loop;
 
     /// <param name="port">The port to listen on; a free one when not given.</param>
     public LoopbackListener(int? port = null)
     {
-        Port = port ?? FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = port ?? FreePort();
+            listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                listener.Start();
+                break;
+            }
+            // A port found free can be taken before the listener gets it, by a test beside this one or by a
+            // connection's own end; another free one will do, unless the test asked for this one.
+            catch (HttpListenerException) when (port is null && attempt < 20)
+            {
+                listener.Close();
+            }
+        }
         loop = Task.Run(ServeAsync);
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     public string Address(string path = "") => $"http://127.0.0.1:{Port}/{path}";
 
