@@ -90,7 +90,9 @@ internal sealed class LoopbackListener : IDisposable
     {
         if (!listener.IsListening) return;
         listener.Stop();
-        listener.Close();
+        // The runtime's listeners of one process share their ports' tables: taking this one's port out of them can
+        // meet another test's port being set up, and fails then; the port is let go of either way.
+        try { listener.Close(); } catch (HttpListenerException) { }
         try { loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
     }
 }
