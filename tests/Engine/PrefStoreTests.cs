@@ -574,7 +574,6 @@ public sealed class PrefStoreTests : IDisposable
     [Fact]
     public void AFailedSaveIsWarnedOfInTheWorldThatOpenedTheStore()
     {
-        TestWorld.Reset(); // a world of this test's own; the store's worker runs outside its flow
         Directory.CreateDirectory(folder);
         string blocked = Path.Combine(folder, "blocked");
         File.WriteAllText(blocked, "a file where the save folder should be");

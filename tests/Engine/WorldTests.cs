@@ -264,7 +264,9 @@ public class WorldTests
         var lamp = InNoWorld(() => new GameObject("lamp of the first world").AddLight(Color.White, 10, 1));
         try
         {
-            InNoWorld(() => { TestWorld.Reset(); return 0; });
+#pragma warning disable RS0030 // the reset a run starts with is what this test is about
+            InNoWorld(() => { EngineLoop.Reset(); return 0; });
+#pragma warning restore RS0030
             Assert.True(InNoWorld(() => Light.Active.Contains(lamp)));
         }
         finally

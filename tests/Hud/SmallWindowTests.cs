@@ -171,7 +171,6 @@ public class SmallWindowTests
         if (page == "boot")
         {
             // the boot page moves on to the menu in its first frame: it is looked at as it is built
-            TestWorld.Reset();
             if (russian) Words.Choose(Language.Russian);
             SceneManager.SetBuildList(GameScenes.BuildList());
             SceneManager.LoadNow(GameScenes.Boot);

@@ -9,7 +9,6 @@ public class TweenLifetimeTests
 {
     private static void EmptyScene()
     {
-        TestWorld.Reset();
         EngineLoop.RethrowScriptErrors = true;
         SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
         SceneManager.LoadNow(0);
