@@ -162,6 +162,7 @@ public class GameWorldTests
 
     private static Task<Played> PlayInAWorldOfItsOwn(bool night, int level, int car, bool goOn) => Task.Run(() =>
     {
+        EngineWorld.Begin();
         var ctrl = GameSceneFixture.Load(night, level, car);
         int gameStarts = 0;
         MyActions.GameStart += () => gameStarts++;
