@@ -56,7 +56,9 @@ public sealed class ServicesGameTests : IDisposable
         Assert.Contains($"Version: {GameVersion.Text}", text);
         Assert.Contains(nameof(CrashTestException), text);
         Assert.Contains("at SirenCity.App.GameSession.AfterFrame", text); // the stack trace
-        Assert.Contains("Dependicies Found", text);                        // the last log lines
+        // the last log lines: the run's first, written before its first frame (the services' check answers from a
+        // worker, which a busy machine may not have run before the crash at the end of that frame)
+        Assert.Contains("INFO Siren City starting (data in", text);
 
         var next = Run("--frames", "3", "--data-dir", Data);
         Assert.Equal(0, next.code);

@@ -10,7 +10,6 @@ namespace SirenCity.Tests.World;
 /// A camera that stands still (the garage's, a level's while the game's time is frozen) has the part of its view that
 /// nothing moving lights kept as a picture and copied back each frame, which must look exactly as the view drawn whole.
 /// </summary>
-[Collection(ProcessAlone.Name)] // the machine as quiet as it gets: where the chase's car stops depends on how regularly frames come, and over some stretches of road markings its frozen view holds more far-off depth ties than the limit below
 public class StillViewTests
 {
     public static TheoryData<string, string[], string, string, RenderScaleMode> Views => new()
