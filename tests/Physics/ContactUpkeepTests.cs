@@ -9,6 +9,7 @@ namespace SirenCity.Tests.Physics;
 /// handed, and the pairs still standing. Nothing of it may grow with play, keep what has ended, or cost garbage once a
 /// level runs.
 /// </summary>
+[Collection(ProcessAlone.Name)] // counts every byte its steps allocate on their thread, which other tests running beside it put into the count on a busy machine
 public class ContactUpkeepTests
 {
     /// <summary>Counts the callbacks it hears without making anything (a log would make strings).</summary>

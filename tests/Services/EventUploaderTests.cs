@@ -5,6 +5,7 @@ using SirenCity.Tests.App;
 
 namespace SirenCity.Tests.Services;
 
+[Collection(ProcessAlone.Name)] // times its uploader's back-offs and answers in real seconds, which a machine busy with the other tests stretches past the waits
 public sealed class EventUploaderTests : IDisposable
 {
     private readonly TempFolder folder = new();

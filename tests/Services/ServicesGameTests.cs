@@ -8,6 +8,7 @@ using SirenCity.Tests.App;
 namespace SirenCity.Tests.Services;
 
 /// <summary>The whole game, headless, as a player's machine would run it: what is recorded, what a crash leaves behind.</summary>
+[Collection(ProcessAlone.Name)] // waits in real seconds for the services' workers and uploads, which a machine busy with the other tests stretches past the waits
 public sealed class ServicesGameTests : IDisposable
 {
     private readonly TempFolder folder = new();
