@@ -10,6 +10,7 @@ namespace SirenCity.Tests.World;
 /// A camera that stands still (the garage's, a level's while the game's time is frozen) has the part of its view that
 /// nothing moving lights kept as a picture and copied back each frame, which must look exactly as the view drawn whole.
 /// </summary>
+[Collection(ProcessAlone.Name)] // where the chase's car stops depends on how regularly frames come, and some of its stops show more far-off depth ties between kept and live squares than the limit below: with the machine as quiet as it gets
 public class StillViewTests
 {
     public static TheoryData<string, string[], string, string, RenderScaleMode> Views => new()
