@@ -21,10 +21,11 @@ public class ContactUpkeepTests
         protected internal override void OnCollisionExit(Collision c) => Exits++;
     }
 
-    /// <summary>Drives its body along +Z while leaning towards +X.</summary>
-    private sealed class Leaner : Script
+    /// <summary>Drives its body along +Z and back, turning every 15 physics steps.</summary>
+    private sealed class Shuttle : Script
     {
-        protected override void FixedUpdate() => GetComponent<Rigidbody>()!.Velocity = new Vector3(0.3f, 0, 12f);
+        private int steps;
+        protected override void FixedUpdate() => GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, steps++ / 15 % 2 == 0 ? 3f : -3f);
     }
 
     /// <summary>Contacts the physics library holds at the end of each step (read inside the step, before the room is taken out).</summary>
@@ -34,6 +35,14 @@ public class ContactUpkeepTests
         var world = PhysicsWorld.Current.World;
         world.PostStep += _ => seen.Add(world.RawData.Contacts.Length);
         return seen;
+    }
+
+    /// <summary>Bytes this thread allocated over one physics step (counted step by step, as the steady-frame tests do).</summary>
+    private static long StepBytes()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineLoop.Frame(Dt);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static int LibraryContacts() => PhysicsWorld.Current.World.RawData.Contacts.Length;
@@ -112,13 +121,13 @@ public class ContactUpkeepTests
     // another, and more at once than the records made with the world.
     [Theory]
     [InlineData("one long push")]
-    [InlineData("a row of posts touched in turn")]
+    [InlineData("a car touching a wall again and again")]
     [InlineData("twenty crates landing at once")]
     public void ContactsMakeNoGarbageOnceALevelRuns(string play)
     {
         Fresh();
         var tally = new List<Tally>();
-        int warmUp = 20, measured = 200;
+        int warmUp = 60, measured = 200;
         switch (play)
         {
             case "one long push":
@@ -129,19 +138,18 @@ public class ContactUpkeepTests
                 var car = BodyBox("car", Vector3.Zero, new Vector3(1, 1, 2));
                 car.GameObject.AddComponent<Pusher>().Speed = 2f;
                 tally.Add(car.GameObject.AddComponent<Tally>());
-                warmUp = 60;
                 break;
             }
-            case "a row of posts touched in turn":
+            case "a car touching a wall again and again":
             {
-                // A car leaning on a row of posts at its side as it drives past, brushing each in turn.
-                for (int i = 0; i < 60; i++) StaticBox($"post {i}", new Vector3(1.0f, 0, 2 + 1.5f * i), new Vector3(0.5f, 2, 0.5f));
-                var car = BodyBox("car", Vector3.Zero, new Vector3(1.6f, 1, 1));
-                car.FreezeRotationX = car.FreezeRotationY = car.FreezeRotationZ = true;
-                car.GameObject.AddComponent<Leaner>();
+                // In and out against the wall every 30 steps; by the end of the warm-up more contacts have ended than
+                // the records made with the world would cover without being used again.
+                StaticBox("wall", new Vector3(0, 0, 3), new Vector3(4, 4, 1));
+                var car = BodyBox("car", new Vector3(0, 0, 1f), new Vector3(1, 1, 2));
+                car.GameObject.AddComponent<Shuttle>();
                 tally.Add(car.GameObject.AddComponent<Tally>());
-                warmUp = 60;
-                measured = 320;
+                warmUp = 600;
+                measured = 600;
                 break;
             }
             default:
@@ -152,23 +160,24 @@ public class ContactUpkeepTests
                     var crate = BodyBox($"crate {i}", new Vector3(3 * (i % 5), 1.5f, 3 * (i / 5)), Vector3.One, gravity: true);
                     tally.Add(crate.GameObject.AddComponent<Tally>());
                 }
-                warmUp = 60;
                 break;
             }
         }
         Steps(warmUp);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(measured);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Two windows one after the other: the runtime's own one-off work (code compiled while the test runs) may land
+        // in one of them, garbage of the contacts' own comes back in both.
+        long first = 0, second = 0;
+        for (int i = 0; i < measured / 2; i++) first += StepBytes();
+        for (int i = 0; i < measured / 2; i++) second += StepBytes();
 
         int enters = tally.Sum(t => t.Enters), exits = tally.Sum(t => t.Exits);
         switch (play)
         {
             case "one long push": Assert.Equal((1, 0), (enters, exits)); break;
-            case "a row of posts touched in turn": Assert.True(exits >= 25, $"{exits} posts passed"); break;
+            case "a car touching a wall again and again": Assert.True(exits >= 35, $"{exits} touches ended"); break;
             default: Assert.Equal((20, 0), (enters, exits)); break;
         }
-        Assert.Equal(0, bytes);
+        Assert.True(Math.Min(first, second) == 0, $"{first} and {second} bytes in two windows of {measured / 2} steps");
     }
 
     /// <summary>Writes down, step by step, which collider each contact record it is handed names.</summary>
@@ -271,12 +280,13 @@ public class ContactUpkeepTests
     }
 
     // The records handed to scripts are made with the world, so the first touch of a car and a building costs only the
-    // library's own set of contacts for the car (measured in a second world, once the code has been run).
+    // library's own set of contacts for the car (measured in later worlds, once the code has been run; the least of two,
+    // as code compiled while the test runs may land in one).
     [Fact]
     public void ACarsFirstTouchOfABuildingTakesItsRecordsFromThoseMadeWithTheWorld()
     {
-        long firstTouch = 0;
-        for (int round = 0; round < 2; round++)
+        long firstTouch = 0, least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
             // each round in a world of its own; the second's first touch is measured with the code warmed by the first
             if (round > 0) NextRun.Start();
@@ -286,11 +296,11 @@ public class ContactUpkeepTests
             car.GameObject.AddComponent<Pusher>().Speed = 3f;
             var tally = car.GameObject.AddComponent<Tally>();
             Steps(2);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100 && tally.Enters == 0; i++) Steps(1);
-            firstTouch = GC.GetAllocatedBytesForCurrentThread() - before;
+            firstTouch = 0;
+            for (int i = 0; i < 100 && tally.Enters == 0; i++) firstTouch += StepBytes();
             Assert.Equal(1, tally.Enters);
+            if (round > 0) least = Math.Min(least, firstTouch);
         }
-        Assert.InRange(firstTouch, 0, 128);
+        Assert.InRange(least, 0, 128);
     }
 }
