@@ -292,23 +292,6 @@ public class WorldTests
     ];
 
     [Fact]
-    public void TheEngineKeepsNoStaticFieldThatChangesButThoseOfTheProcess()
-    {
-        var writable = typeof(EngineWorld).Assembly.GetTypes()
-            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
-            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsLiteral && (!f.IsInitOnly || IsGrowingCollection(f.FieldType)))
-                .Select(f => $"{t.Name}.{f.Name}"))
-            .Except(ProcessWide)
-            .Order()
-            .ToList();
-        Assert.Empty(writable);
-    }
-
-    // A collection behind a read-only field still changes: the worlds would share what one of them put in.
-    private static bool IsGrowingCollection(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() is var made
-        && (made == typeof(List<>) || made == typeof(Dictionary<,>) || made == typeof(HashSet<>) || made == typeof(Queue<>)
-            || made == typeof(Stack<>) || made == typeof(System.Collections.Concurrent.ConcurrentDictionary<,>)
-            || made == typeof(System.Runtime.CompilerServices.ConditionalWeakTable<,>));
+    public void TheEngineKeepsNoStaticFieldThatChangesButThoseOfTheProcess() =>
+        Assert.Empty(ChangingStatics.In([typeof(EngineWorld).Assembly], ProcessWide));
 }

@@ -190,22 +190,6 @@ public class GameWorldTests
     private static readonly string[] ProcessWide = [];
 
     [Fact]
-    public void TheGameAndItsVehiclesKeepNoStaticFieldThatChanges()
-    {
-        var writable = new[] { typeof(MenuCtrl).Assembly, typeof(VehicleController).Assembly }
-            .SelectMany(a => a.GetTypes())
-            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)))
-            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsLiteral && (!f.IsInitOnly || IsGrowingCollection(f.FieldType)))
-                .Select(f => $"{t.Name}.{f.Name}"))
-            .Except(ProcessWide)
-            .Order()
-            .ToList();
-        Assert.Empty(writable);
-    }
-
-    // A list or a dictionary behind a read-only field still changes: the worlds would share what one of them put in.
-    private static bool IsGrowingCollection(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() is var made
-        && (made == typeof(List<>) || made == typeof(Dictionary<,>) || made == typeof(HashSet<>) || made == typeof(Queue<>) || made == typeof(Stack<>));
+    public void TheGameAndItsVehiclesKeepNoStaticFieldThatChanges() =>
+        Assert.Empty(ChangingStatics.In([typeof(MenuCtrl).Assembly, typeof(VehicleController).Assembly], ProcessWide));
 }

@@ -7,9 +7,7 @@ public class PanelTweenTests
 {
     private static (GameObject panel, PanelTween tween) Panel(Action<PanelTween>? setup = null)
     {
-        EngineLoop.RethrowScriptErrors = true;
-        SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
-        SceneManager.LoadNow(0);
+        TweenScene.Empty();
         var go = new GameObject("phoneRing");
         go.AddComponent<RectTransform>().AnchoredPosition = new Vector2(0, 40);
         go.SetActive(false);
@@ -18,10 +16,7 @@ public class PanelTweenTests
         return (go, tw);
     }
 
-    private static void Run(double seconds)
-    {
-        for (int i = (int)Math.Round(seconds / 0.05); i > 0; i--) EngineLoop.Frame(0.05f);
-    }
+    private static void Run(double seconds) => TweenScene.Run(seconds);
 
     [Fact]
     public void ActivatingThePanelScalesItUpAndPlayingBackwardsShrinksIt()

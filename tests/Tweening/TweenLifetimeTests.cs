@@ -7,17 +7,9 @@ namespace SirenCity.Tests.Tweening;
 /// <summary>How a tween starts, stops, fails and lets go: what the scripts that start them rely on.</summary>
 public class TweenLifetimeTests
 {
-    private static void EmptyScene()
-    {
-        EngineLoop.RethrowScriptErrors = true;
-        SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
-        SceneManager.LoadNow(0);
-    }
+    private static void EmptyScene() => TweenScene.Empty();
 
-    private static void Run(double seconds)
-    {
-        for (int i = (int)Math.Round(seconds / 0.05); i > 0; i--) EngineLoop.Frame(0.05f);
-    }
+    private static void Run(double seconds) => TweenScene.Run(seconds);
 
     [Fact]
     public void OnlyTweensStillPlayingAreCounted()

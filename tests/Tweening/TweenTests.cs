@@ -5,12 +5,7 @@ namespace SirenCity.Tests.Tweening;
 
 public class TweenTests
 {
-    private static void EmptyScene()
-    {
-        EngineLoop.RethrowScriptErrors = true;
-        SceneManager.SetBuildList([new SceneDefinition("empty", _ => { })]);
-        SceneManager.LoadNow(0);
-    }
+    private static void EmptyScene() => TweenScene.Empty();
 
     /// <summary>Advances both clocks by <paramref name="seconds"/> in steps of at most 0.05 s.</summary>
     private static void Run(double seconds)
