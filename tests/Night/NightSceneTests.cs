@@ -156,8 +156,18 @@ public class NightSceneTests
         Assert.Equal([MiniMapMarkers.BadgeMark], minimap["badge"]);
 
         foreach (var set in shapes.Values) set.Clear();
+        static float Grey(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
         foreach (var marker in GameObject.Find("edgeMarkers")!.Transform.Children.Where(c => c.GameObject.ActiveInHierarchy))
-            Note(marker.Find("markerArrow")!.GameObject.GetComponent<Image>()!);
+        {
+            var arrow = marker.Find("markerArrow")!.GameObject.GetComponent<Image>()!;
+            var rim = marker.Find("markerRim")!.GameObject.GetComponent<Image>()!;
+            Note(arrow);
+            // in greyscale a suspect's arrow is dark in a light rim, a badge's light in a dark one, of its own shape
+            bool suspect = arrow.Sprite == EdgeMarkers.SuspectArrow;
+            Assert.True(suspect ? Grey(rim.Color) > Grey(arrow.Color) + 0.25f : Grey(rim.Color) < Grey(arrow.Color) - 0.25f,
+                $"the {arrow.Sprite} marker's rim {rim.Color} against its arrow {arrow.Color}");
+            Assert.Equal(arrow.Sprite, rim.Sprite);
+        }
         Assert.Equal([EdgeMarkers.SuspectArrow], shapes["suspect"].ToList());
         Assert.Equal([EdgeMarkers.BadgeArrow], shapes["badge"].ToList());
         Assert.NotEqual(EdgeMarkers.SuspectArrow, EdgeMarkers.BadgeArrow);

@@ -68,6 +68,15 @@ public class EdgeMarkers : Script
     /// <summary>The arrows of a suspect's and a badge's marker: a block arrow and a notched arrowhead, told apart by shape too.</summary>
     public const string SuspectArrow = "arrow", BadgeArrow = "pointer";
 
+    /// <summary>
+    /// The rim round each arrow: light round the suspect's red, dark round the badge's gold, so each stands off any
+    /// ground and the two read apart in greyscale too (a dark shape in a light rim, a light one in a dark rim).
+    /// </summary>
+    public static readonly Color SuspectRim = Color.White.WithAlpha(0.9f), BadgeRim = UiKit.Night.WithAlpha(0.9f);
+
+    /// <summary>How much wider and higher the rim is than its arrow, in canvas units.</summary>
+    public const float RimWidth = 8f;
+
     /// <summary>Targets whose markers would meet: they show as one marker, at the nearest one's place.</summary>
     private struct Group
     {
@@ -223,8 +232,9 @@ public class EdgeMarkers : Script
         marker.Rect.GameObject.SetActive(true);
         marker.Rect.AnchoredPosition = at;
         marker.Arrow.Color = g.Flash ? HitFlash.FlashColor : t.Color;
-        marker.Arrow.Sprite = t.Shape;
-        marker.Arrow.Rect!.Rotation = t.Angle;
+        marker.Arrow.Sprite = marker.Rim.Sprite = t.Shape;
+        marker.Arrow.Rect!.Rotation = marker.Rim.Rect!.Rotation = t.Angle;
+        marker.Rim.Color = t.Shape == SuspectArrow ? SuspectRim : BadgeRim;
         marker.Lay(t.OnScreen, t.Metres, g.Count, g.Health < 1f ? g.Health : -1f, t.Color);
     }
 
@@ -376,7 +386,7 @@ public class EdgeMarkers : Script
     private sealed class Marker
     {
         public readonly RectTransform Rect;
-        public readonly Image Arrow;
+        public readonly Image Arrow, Rim;
         private readonly Line distance, count;
         private readonly RectTransform healthBack;
         private readonly Image healthFill;
@@ -386,6 +396,11 @@ public class EdgeMarkers : Script
         {
             var go = new GameObject(name, parent);
             Rect = go.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(Size, Size), new Vector2(0.5f, 0.5f));
+            var rimObject = new GameObject("markerRim", go.Transform); // drawn first, under the arrow
+            rimObject.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2(RimWidth, RimWidth);
+            Rim = rimObject.AddComponent<Image>();
+            Rim.Sprite = "arrow";
+            Rim.RaycastTarget = false;
             var arrowObject = new GameObject("markerArrow", go.Transform);
             arrowObject.AddComponent<RectTransform>().Stretch();
             Arrow = arrowObject.AddComponent<Image>();
