@@ -29,6 +29,10 @@ public class EdgeMarkerLayoutTests
         { 1024, 768, -100f, 4f },
         { 1280, 720, 170f, 2f },
         { 720, 1000, 60f, 3f },
+        // and to the other side, where the small window's buttons take the whole of the edge
+        { 1280, 720, -80f, 3f },
+        { 640, 360, -80f, 3f },
+        { 720, 1000, -60f, 3f },
     };
 
     private static readonly string[] Pieces =

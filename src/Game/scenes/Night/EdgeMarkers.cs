@@ -281,7 +281,10 @@ public class EdgeMarkers : Script
         }
         bool onSide = MathF.Abs(at.X - min.X) < 0.5f || MathF.Abs(at.X - max.X) < 0.5f;
         var inward = onSide ? new Vector2(at.X < (min.X + max.X) / 2f ? 1 : -1, 0) : new Vector2(0, at.Y < (min.Y + max.Y) / 2f ? 1 : -1);
-        for (float depth = 0f; depth <= MaxInward; depth += SlideStep)
+        // In a small window the buttons down a side can take all of it and more: the marker may come in as far as the
+        // middle of the view rather than be lost.
+        float deepest = MathF.Max(MaxInward, onSide ? (max.X - min.X) / 2f : (max.Y - min.Y) / 2f);
+        for (float depth = 0f; depth <= deepest; depth += SlideStep)
         {
             var line = at + inward * depth;
             if (NearestFree(pieces, line, onScreen, lines, hurt, alongX: !onSide, onSide ? min.Y : min.X, onSide ? max.Y : max.X) is { } free)
@@ -290,7 +293,7 @@ public class EdgeMarkers : Script
         return null;
     }
 
-    /// <summary>How far in from its edge a marker may move when the whole edge is taken, in canvas units.</summary>
+    /// <summary>How far in from its edge a marker may move when the whole edge is taken, in canvas units, at the least (up to the view's middle where it must).</summary>
     public const float MaxInward = 160f;
 
     /// <summary>
