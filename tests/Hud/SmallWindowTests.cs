@@ -22,8 +22,12 @@ public class SmallWindowTests
         var cases = new TheoryData<string, int, int>();
         // the settings also in Russian, whose words are longer, and at the largest text size
         var settings = SettingsTabs.Append(KeysAndPad).SelectMany(page => new[] { page, page + InRussian, page + AtLargest, page + InRussian + AtLargest });
-        foreach (var screen in new[] { "instructions", "chase", "night", "pause", "win" }.Concat(settings))
-            foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720) })
+        foreach (var screen in DrivingScreens.Concat(settings))
+            foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720), (2560, 1080) })
+                cases.Add(screen, w, h);
+        // the driving screens too in Russian, where the room is least
+        foreach (var screen in DrivingScreens.Select(screen => screen + InRussian))
+            foreach (var (w, h) in new[] { (640, 360), (720, 1000) })
                 cases.Add(screen, w, h);
         // the settings' arrangements between those: a canvas a little short of the design, a square one, a wide one
         foreach (var screen in SettingsTabs.Append(KeysAndPad))
@@ -33,6 +37,9 @@ public class SmallWindowTests
     }
 
     private const string KeysAndPad = "KEYS AND PAD", InRussian = " in Russian", AtLargest = " at 150 %";
+
+    /// <summary>The level's screens; "firing" is the night's with a suspect in the gun's reach, so FIRE shows among the buttons.</summary>
+    private static readonly string[] DrivingScreens = ["instructions", "chase", "night", "firing", "pause", "win"];
 
     /// <summary>The settings page's tabs, by the operation each tab calls.</summary>
     private static readonly string[] SettingsTabs =
@@ -65,6 +72,9 @@ public class SmallWindowTests
             foreach (var (w, h) in new[] { (640, 360), (720, 1000) })
                 cases.Add(page + InRussian, w, h);
         }
+        // the garage also at the largest text size there
+        foreach (var (w, h) in new[] { (640, 360), (720, 1000) })
+            cases.Add("garage" + AtLargest, w, h);
         return cases;
     }
 
@@ -137,13 +147,28 @@ public class SmallWindowTests
 
     private static void Open(string screen, int width, int height)
     {
-        var ctrl = GameSceneFixture.Load(night: screen == "night", level: screen == "night" ? 1 : 0, prefs: ("once", 1));
+        bool russian = screen.Contains(InRussian, StringComparison.Ordinal), largest = screen.Contains(AtLargest, StringComparison.Ordinal);
+        screen = screen.Replace(InRussian, "", StringComparison.Ordinal).Replace(AtLargest, "", StringComparison.Ordinal);
+        bool night = screen is "night" or "firing";
+        var ctrl = GameSceneFixture.Load(night: night, level: night ? 1 : 0, prefs: ("once", 1));
+        if (russian) Words.Choose(Language.Russian);
+        if (largest) Text.SizeScale = ReadingSettings.TextScales[^1];
         Screen.Width = width;
         Screen.Height = height;
         Run(30);
         if (screen == "instructions") return;
         ctrl.Okay();
         Run(60);
+        if (screen == "firing")
+        {
+            // a suspect stopped just ahead of the car, in the gun's reach
+            var suspect = GameObject.FindAllWithTag(NightWorld.EnemyTag)[0];
+            if (suspect.GetComponent<SirenCity.Vehicles.AiDriver>() is { } driver) driver.Enabled = false;
+            var car = ctrl.ChosenCar!.Transform;
+            suspect.Transform.Position = car.Position + car.Forward * 20f;
+            Run(30);
+            Assert.True(ctrl.fireBtn!.ActiveInHierarchy, "FIRE shows for a suspect in reach");
+        }
         if (screen == "pause") ctrl.PausePanel();
         if (screen == "win") ctrl.winPanel!.SetActive(true); // its layout, without driving to the finish
         Run(120); // the pause panel comes after a second's loading page
@@ -166,8 +191,8 @@ public class SmallWindowTests
 
     private static void OpenMenu(string page, int width, int height, TempFolder folder)
     {
-        bool russian = page.EndsWith(InRussian, StringComparison.Ordinal);
-        page = page.Replace(InRussian, "", StringComparison.Ordinal);
+        bool russian = page.EndsWith(InRussian, StringComparison.Ordinal), largest = page.EndsWith(AtLargest, StringComparison.Ordinal);
+        page = page.Replace(InRussian, "", StringComparison.Ordinal).Replace(AtLargest, "", StringComparison.Ordinal);
         if (page == "boot")
         {
             // the boot page moves on to the menu in its first frame: it is looked at as it is built
@@ -190,6 +215,7 @@ public class SmallWindowTests
             }
         MenuSceneTests.StartMenu(store);
         if (russian) Words.Choose(Language.Russian);
+        if (largest) Text.SizeScale = ReadingSettings.TextScales[^1];
         Screen.Width = width;
         Screen.Height = height;
         string[] steps = page switch

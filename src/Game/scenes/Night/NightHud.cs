@@ -80,11 +80,12 @@ internal static class NightHud
         ctrl.timer = timer;
         ctrl.TIMER = timer;
 
-        // The fire button is the big red one by the horn; a caption under it.
+        // The fire button is the big red one by the horn; a caption under it. It stands far enough in from the side
+        // that its square does not reach the accelerator's, so a press at the corner between them is the pedal's.
         if (ctrl.fireBtn is { } fire)
         {
             var rect = fire.GetComponent<RectTransform>()!;
-            rect.Place(new Vector2(1, 0.5f), new Vector2(-150, 90), rect.SizeDelta);
+            rect.Place(new Vector2(1, 0.5f), new Vector2(-162, 90), rect.SizeDelta);
             rect.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
             // In a short window it takes its plain size, beside the siren, above the handbrake.
             fire.Compact(UiKit.Short, new Vector2(1, 0.5f), new Vector2(-236, GameplayUi.ShortRowY), rect.SizeDelta);
