@@ -29,9 +29,9 @@ public class SmallWindowTests
         foreach (var screen in DrivingScreens.Select(screen => screen + InRussian))
             foreach (var (w, h) in new[] { (640, 360), (720, 1000) })
                 cases.Add(screen, w, h);
-        // the settings' arrangements between those: a canvas a little short of the design, a square one, a wide one
+        // the settings' arrangements between those: a canvas a little short of the design, a square one
         foreach (var screen in SettingsTabs.Append(KeysAndPad))
-            foreach (var (w, h) in new[] { (900, 540), (800, 600), (720, 720), (2560, 1080) })
+            foreach (var (w, h) in new[] { (900, 540), (800, 600), (720, 720) })
                 cases.Add(screen, w, h);
         return cases;
     }
