@@ -323,15 +323,15 @@ public class EdgeMarkers : Script
     }
 
     /// <summary>
-    /// The rectangle a marker covers at <paramref name="at"/>: its arrow and, beside it, its <paramref name="lines"/>
+    /// The rectangle a marker covers at <paramref name="at"/>: its arrow with its rim and, beside it, its <paramref name="lines"/>
     /// lines of text (the distance, and the count of a group) with the health bar of a hit suspect between: over the
     /// arrow for a target in view, under it on the edge.
     /// </summary>
     internal static Rect Footprint(Vector2 at, bool onScreen, int lines = 1, bool hurt = false)
     {
-        float words = Reach(lines, hurt);
-        float height = words + Size / 2f;
-        float top = onScreen ? at.Y - words : at.Y - Size / 2f;
+        float words = Reach(lines, hurt), arrow = (Size + RimWidth) / 2f; // the arrow's half with its rim
+        float height = words + arrow;
+        float top = onScreen ? at.Y - words : at.Y - arrow;
         return new Rect(at.X - DistanceSize.X / 2f, top, DistanceSize.X, height);
     }
 
