@@ -1,6 +1,7 @@
 using SirenCity.App.Ui;
 using SirenCity.Engine;
 using SirenCity.Game;
+using SirenCity.Game.Ads;
 using SirenCity.Game.Scenes;
 using SirenCity.Game.Testing;
 using SirenCity.Tests.Menu;
@@ -90,6 +91,77 @@ public class SmallWindowTests
         OpenMenu(page, width, height, folder);
         var front = UiPanels.Topmost()?.GameObject ?? Canvas.Active()[0].GameObject;
         Check($"{page} at {width} × {height} (in front: {front.Name})", width, height, front);
+    }
+
+    public static TheoryData<string, int, int> AdCases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        // also in Russian, whose words are longer, and at the largest text size
+        foreach (var ad in new[] { "interstitial", "rewarded", "app-open", "ad break", "reward granted", "no ad" })
+            foreach (var words in new[] { "", InRussian, AtLargest, InRussian + AtLargest })
+                foreach (var (w, h) in new[] { (640, 360), (720, 1000), (900, 540), (800, 600), (720, 720), (1024, 768), (1280, 720), (2560, 1080) })
+                    cases.Add(ad + words, w, h);
+        return cases;
+    }
+
+    /// <summary>
+    /// The ads' own screens, over whatever the game shows: a full-screen piece as it comes (with "Close in") and once its
+    /// close button is there, the ad break's card, the reward's and the no-ad notices.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AdCases))]
+    public void AdScreensAreReadableAndKeepTheirButtonsApart(string screen, int width, int height)
+    {
+        var w = new Services.AdsWorld();
+        Canvas.ScaleFloor = UiKit.ScaleFloor; // as every scene of the game has it
+        if (screen.Contains(InRussian, StringComparison.Ordinal)) Words.Choose(Language.Russian);
+        if (screen.Contains(AtLargest, StringComparison.Ordinal)) Text.SizeScale = ReadingSettings.TextScales[^1];
+        screen = screen.Replace(InRussian, "", StringComparison.Ordinal).Replace(AtLargest, "", StringComparison.Ordinal);
+        Screen.Width = width;
+        Screen.Height = height;
+        string what = $"{screen} at {width} × {height}";
+        var manager = w.Manager;
+        switch (screen)
+        {
+            case "interstitial" or "rewarded" or "app-open":
+                if (screen == "interstitial") manager.ShowInterstitialAd();
+                else if (screen == "rewarded") manager.ShowRewardedVideoAd();
+                else { EngineLoop.SetApplicationPaused(true); EngineLoop.SetApplicationPaused(false); }
+                for (int f = 0; f < 200 && w.OnScreen is null; f++) Run(1);
+                var ad = w.OnScreen ?? throw new InvalidOperationException($"no {screen} ad came");
+                var page = manager.GameObject.GetComponentInChildren<HouseAdScreen>(includeInactive: true)!.adScreen!;
+                Run(2);
+                Check(what + " as it comes", width, height, page);
+                while (!ad.CanClose) Run(1);
+                Run(2);
+                Check(what + " with its close button", width, height, page);
+                return;
+            case "ad break":
+                manager.ShowInterstitialAd();
+                Run(10);
+                Check(what, width, height, manager.loadingAdPanel!);
+                return;
+            case "reward granted":
+                manager.ShowRewardedVideoAd();
+                for (int f = 0; f < 200 && w.OnScreen is null; f++) Run(1);
+                w.OnScreen!.Finish();
+                Run(2);
+                w.CloseAd();
+                Check(what, width, height, manager.rewardGarentedPanel!);
+                return;
+            case "no ad":
+                w.Service.Settings.Fill = 0;
+                manager.ShowRewardedVideoAd(); // the one loaded already is shown; the next finds none
+                for (int f = 0; f < 200 && w.OnScreen is null; f++) Run(1);
+                w.CloseAd();
+                Run(30);
+                manager.ShowRewardedVideoAd();
+                Run(120);
+                Assert.True(manager.failToLoadAdPanel!.ActiveSelf);
+                Check(what, width, height, manager.failToLoadAdPanel);
+                return;
+            default: throw new ArgumentException(screen);
+        }
     }
 
     /// <summary>
