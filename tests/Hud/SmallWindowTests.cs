@@ -186,6 +186,8 @@ public class SmallWindowTests
                 if (drawn < SmallestPixels - 0.05f) problems.Add($"{text.GameObject.Name} \"{text.Value}\" is {drawn:F1} px high");
                 var ink = Scaled(text, rect, TextPainter.Ink(text, rect));
                 if (!Inside(ink, Canvas.ReferenceRect)) problems.Add($"{text.GameObject.Name} \"{text.Value}\" {ink} leaves the window");
+                if (CardOf(text.GameObject) is { } card && card.CanvasRect() is var edge && !Inside(ink, edge))
+                    problems.Add($"{text.GameObject.Name} \"{text.Value}\" {ink} runs off {card.GameObject.Name} {edge}");
                 // a line's height holds room above the capitals and below the baseline: a caption may touch its button
                 if (InFront(text.GameObject)) texts.Add((text.GameObject, ink with { X = ink.X + 1, Y = ink.Y + 1, Width = ink.Width - 2, Height = ink.Height - 2 }));
             });
@@ -352,7 +354,15 @@ public class SmallWindowTests
         a.Name == b.Name + "Shadow" || b.Name == a.Name + "Shadow";
 
     private static bool Inside(Rect r, Rect window) =>
-        r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= window.Width + 0.5f && r.Y + r.Height <= window.Height + 0.5f;
+        r.X >= window.X - 0.5f && r.Y >= window.Y - 0.5f && r.X + r.Width <= window.X + window.Width + 0.5f && r.Y + r.Height <= window.Y + window.Height + 0.5f;
+
+    /// <summary>The panel card a text is written on, if any.</summary>
+    private static RectTransform? CardOf(GameObject go)
+    {
+        for (var t = go.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.Name.EndsWith("Card", StringComparison.Ordinal)) return t.GameObject.GetComponent<RectTransform>();
+        return null;
+    }
 
     private static bool Nested(GameObject a, GameObject b)
     {

@@ -133,9 +133,10 @@ public static class AdsObjects
         // A light veil: what is under the break (a loading page, the game) stays in sight, and the opaque card hides the
         // words of a loading page behind it rather than printing its own over them.
         var panel = Backdrop("loadingAdPanel", canvas, 0.35f);
-        var card = Card("Card", panel.Transform, Center, V(0, 0), V(560, 220), UiKit.Panel);
+        var card = Card("Card", panel.Transform, Center, V(0, 0), V(560, 220), UiKit.Panel).Compact(Room.LargeText(1.25f), Center, V(0, 0), V(560, 250));
         Label("Title", card.Transform, Phrases.AdBreak, 48, White, Top, V(0, 40), V(500, 60));
-        Label("Message", card.Transform, Phrases.AdBreakText, 28, Soft, Top, V(0, 120), V(520, 40));
+        // At a large text size the sentence takes a second line inside the card rather than run past its sides.
+        Label("Message", card.Transform, Phrases.AdBreakText, 28, Soft, Top, V(0, 120), V(520, 40)).GameObject.GrowsWithText(28, across: 0, lines: 2);
         panel.AddComponent<UiPanel>().Navigable = false;
         return panel;
     }
@@ -163,7 +164,7 @@ public static class AdsObjects
     {
         var panel = Backdrop(name, canvas);
         var card = Card("Card", panel.Transform, Center, V(0, 0), V(600, height));
-        Label("Title", card.Transform, title, 50, titleColor, Top, V(0, 36), V(540, 64));
+        Label("Title", card.Transform, title, 50, titleColor, Top, V(0, 36), V(540, 64)).GameObject.GrowsWithText(50, across: 0); // kept inside the card
         return (panel, card.Transform);
     }
 
