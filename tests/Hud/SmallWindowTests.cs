@@ -26,8 +26,9 @@ public class SmallWindowTests
         foreach (var screen in DrivingScreens.Concat(settings))
             foreach (var (w, h) in new[] { (640, 360), (720, 1000), (1024, 768), (1280, 720), (2560, 1080) })
                 cases.Add(screen, w, h);
-        // the driving screens too in Russian, where the room is least
-        foreach (var screen in DrivingScreens.Select(screen => screen + InRussian))
+        // the driving screens too in Russian, where the room is least,
+        // and at the largest text size, in both languages, there too
+        foreach (var screen in DrivingScreens.SelectMany(screen => new[] { screen + InRussian, screen + AtLargest, screen + InRussian + AtLargest }))
             foreach (var (w, h) in new[] { (640, 360), (720, 1000) })
                 cases.Add(screen, w, h);
         // the settings' arrangements between those: a canvas a little short of the design, a square one

@@ -42,6 +42,15 @@ internal sealed class GameplayUi
     /// <summary>In a short window: how far below the middle the horn, the siren and the fire button stand, under the camera's caption.</summary>
     public const float ShortRowY = 28;
 
+    /// <summary>
+    /// How far the horn's and the siren's captions move down for each whole step of text size: their words grow
+    /// taller than the pill under the button, and at 150 % would reach up into it.
+    /// </summary>
+    private const float CaptionDrop = 10;
+
+    /// <summary>A short window while the player's text is 125 % or more.</summary>
+    private static readonly Room ShortAtLargeText = UiKit.Short with { FromTextSize = 1.25f };
+
     public GameObject Hud = null!;
     public CarRescue Rescue = null!;
     public GameObject PanelsCanvas = null!;
@@ -114,12 +123,14 @@ internal sealed class GameplayUi
         UiKit.Hint(horn, ControlActions.Horn);
         horn.Compact(UiKit.Short, UiKit.Right, new Vector2(-UiKit.Margin, ShortRowY), new Vector2(92, 92));
         UiKit.Caption("HornBtnLabel", top, Phrases.Horn, UiKit.Right, new Vector2(-UiKit.Margin, 10), new Vector2(92, 24)).Transform.Parent!.GameObject
-            .Compact(UiKit.Short, UiKit.Right, new Vector2(-UiKit.Margin, ShortRowY + 54), new Vector2(92, 24));
+            .Compact(UiKit.Short, UiKit.Right, new Vector2(-UiKit.Margin, ShortRowY + 54), new Vector2(92, 24))
+            .Rect().TextShift = new Vector2(0, CaptionDrop);
         var siren = UiKit.IconButton(nameof(GameCtrl.Siren), top, ctrl, "music", UiKit.Right, new Vector2(-130, -40), 92, UiKit.Red);
         UiKit.Hint(siren, ControlActions.Siren);
         siren.Compact(UiKit.Short, UiKit.Right, new Vector2(-130, ShortRowY), new Vector2(92, 92));
         UiKit.Caption("SirenLabel", top, Phrases.Siren, UiKit.Right, new Vector2(-130, 10), new Vector2(92, 24)).Transform.Parent!.GameObject
-            .Compact(UiKit.Short, UiKit.Right, new Vector2(-130, ShortRowY + 54), new Vector2(92, 24));
+            .Compact(UiKit.Short, UiKit.Right, new Vector2(-130, ShortRowY + 54), new Vector2(92, 24))
+            .Rect().TextShift = new Vector2(0, CaptionDrop);
 
         // The speedometer at the bottom centre, under the car.
         // It widens with the text size, the figure from its left and the unit from its right.
@@ -179,6 +190,8 @@ internal sealed class GameplayUi
         // A short window is lower than the card: it loses the room under its words, not its title or its button.
         card.GameObject.Compact(UiKit.Short, UiKit.Center, Vector2.Zero, InstructionCard with { Y = 470 });
         InstructionText = UiKit.Label("InstructionText", card, InstructionWords.Goal + "\n\n" + InstructionWords.HowToDrive(InputDevice.Pointer), UiKit.ReadingSize, UiKit.White, UiKit.TopLeft, new Vector2(30, 92), new Vector2(InstructionCard.X - 60, 290));
+        // There, with large text, the words fill their box: a lower box, a little nearer the title, keeps them above OK.
+        InstructionText.GameObject.Compact(ShortAtLargeText, UiKit.TopLeft, new Vector2(30, 84), new Vector2(InstructionCard.X - 60, 266));
         instruction.AddComponent<InstructionWords>().text = InstructionText; // told for the keys or the pad once they are in use
         UiKit.Confirms(instruction, UiKit.TextButton(nameof(GameCtrl.Okay), card, ctrl, "OK", UiKit.Bottom, new Vector2(0, -34), new Vector2(240, 80), UiKit.Green, UiKit.BigButtonSize));
         ctrl.instuctionPanel = instruction.AddComponent<PanelTween>();
@@ -253,6 +266,9 @@ internal sealed class GameplayUi
         balance.AddComponent<RectTransform>().Stretch();
         UiKit.Icon("BalanceCoin", balance.Transform, "coin", new Vector2(413, 340), 52, Color.White);
         ctrl.totalScoreTxt = UiKit.Label("totalScoreTxt", balance.Transform, "0", UiKit.HeadingSize, UiKit.Gold, UiKit.TopLeft, new Vector2(449, 315), new Vector2(220, 50), TextAlign.Left);
+        // In a short window NEXT comes up under it: with large text the figure, taller than its box, stands a little
+        // higher beside its coin so its foot keeps off NEXT.
+        ctrl.totalScoreTxt.GameObject.Compact(ShortAtLargeText, UiKit.TopLeft, new Vector2(449, 303), new Vector2(220, 50));
         UiKit.Label("BalanceLabel", balance.Transform, Phrases.Coins, UiKit.LeadSize, UiKit.Soft, UiKit.TopLeft, new Vector2(70, 315), new Vector2(260, 50), TextAlign.Left);
         // The run's time against the level's best, between the reward and the balance rows.
         var bestRun = ctrl.GameObject.AddComponent<BestRun>();
@@ -376,7 +392,9 @@ internal sealed class GameplayUi
         var size = new Vector2(450, 84);
         var line = UiKit.Box("drivingHint", controls, new Vector2(0.5f, 1), new Vector2(0, -90), size, UiKit.Panel.WithAlpha(0.88f), 18);
         line.GetComponent<Image>()!.RaycastTarget = false;
-        line.Compact(UiKit.Short, UiKit.Top, ShortHintPlace, ShortHintSize)
+        // With large text its longest words (the Russian ones) reach right as far as the camera's caption: a little further left.
+        line.Compact(ShortAtLargeText, UiKit.Top, ShortHintPlace - new Vector2(14, 0), ShortHintSize)
+            .Compact(UiKit.Short, UiKit.Top, ShortHintPlace, ShortHintSize)
             .Compact(UiKit.Cramped, new Vector2(0.5f, 1), CompactHintPlace, new Vector2(340, 84));
         UiKit.Fill("drivingHintText", line.Transform, string.Concat(keys.Select(k => k.Text)), 17);
         var hint = controls.GameObject.AddComponent<FirstTimeHint>();
