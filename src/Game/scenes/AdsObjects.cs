@@ -17,6 +17,9 @@ public static class AdsObjects
     /// <summary>A window narrow and tall enough for the full-screen ad's words under its picture (portrait, square).</summary>
     private static readonly Room TallAd = new(BelowWidth: 1100, FromHeight: 900);
 
+    /// <summary>A portrait window, whose height holds a larger picture and button.</summary>
+    private static readonly Room PortraitAd = TallAd with { FromHeight = 1200 };
+
     /// <summary>The player's text size from which the full-screen ad's title is drawn smaller in a wider box.</summary>
     private const float LargeTitle = 1.25f;
 
@@ -90,19 +93,19 @@ public static class AdsObjects
         // Beside the picture in a wide window; in a small one the same row, smaller; in a tall one the words under it.
         var picture = Box("picture", page.Transform, Left, V(150, -20), V(360, 360), White, hits: false);
         picture.Rect().Pivot = V(0, 0.5f);
-        picture.Compact(Short, Left, V(32, 10), V(220, 220)).Compact(TallAd, Left, V(60, -180), V(320, 320)).Compact(Cramped, Left, V(40, -20), V(340, 340));
+        picture.Compact(Short, Left, V(32, 10), V(220, 220)).Compact(PortraitAd, Left, V(60, -250), V(460, 460)).Compact(TallAd, Left, V(60, -180), V(320, 320)).Compact(Cramped, Left, V(40, -20), V(340, 340));
         screen.picture = picture.GetComponent<Image>();
         screen.title = Label("title", page.Transform, "", 78, White, Center, V(250, -120), V(660, 100), TextAlign.Left);
         // A long title takes two lines at a large text size: drawn smaller in a wider box, it keeps off the line under it.
-        screen.title.GameObject.Compact(Short, Left, V(280, -75), V(720, 84), 0.75f).Compact(TallAd, Left, V(60, 50), V(840, 90))
+        screen.title.GameObject.Compact(Short, Left, V(280, -75), V(720, 84), 0.75f).Compact(PortraitAd, Left, V(60, 60), V(840, 90)).Compact(TallAd, Left, V(60, 50), V(840, 90))
             .Compact(Cramped with { FromTextSize = LargeTitle }, Left, V(410, -120), V(826, 100), 0.75f).Compact(Cramped, Left, V(410, -120), V(620, 100))
             .Compact(Room.LargeText(LargeTitle), Center, V(-80, -120), V(880, 100), 0.75f, pivot: Left);
         screen.line = Label("line", page.Transform, "", 34, Soft, Center, V(250, -40), V(660, 90), TextAlign.Left);
-        screen.line.GameObject.Compact(Short, Left, V(280, 2), V(540, 56)).Compact(TallAd, Left, V(60, 125), V(840, 60))
+        screen.line.GameObject.Compact(Short, Left, V(280, 2), V(540, 56)).Compact(PortraitAd, Left, V(60, 140), V(840, 60)).Compact(TallAd, Left, V(60, 125), V(840, 60))
             .Compact(Cramped, Left, V(410, -40), V(620, 90));
         var action = Button(null, page.Transform, Center, V(80, 70), V(320, 84), Blue, Phrases.PlayNow, screen, nameof(HouseAdScreen.ClickAd));
         action.GameObject.Rect().Pivot = V(0, 0.5f);
-        action.GameObject.Compact(Short, Left, V(280, 80), V(280, 72)).Compact(TallAd, Left, V(60, 220), V(320, 84)).Compact(Cramped, Left, V(410, 70), V(320, 84));
+        action.GameObject.Compact(Short, Left, V(280, 80), V(280, 72)).Compact(PortraitAd, Left, V(60, 250), V(360, 96)).Compact(TallAd, Left, V(60, 220), V(320, 84)).Compact(Cramped, Left, V(410, 70), V(320, 84));
         screen.actionButton = action.GetComponent<Image>();
         action.GetComponentInChildren<Text>(includeInactive: true)!.Color = Color.Hex("#10131F"); // dark on the pieces' light accents
         // The foot's sentence keeps its box's width with the text size (it shrinks to fit rather than leave a narrow window).
