@@ -4,7 +4,7 @@ using SirenCity.Game.Scenes;
 
 namespace SirenCity.Tests;
 
-/// <summary>One of the game's real gameplay scenes, loaded on a clean world with the chosen level and vehicle, its first frame run.</summary>
+/// <summary>One of the game's real gameplay scenes, loaded in the test's own world with the chosen level and vehicle, its first frame run.</summary>
 internal static class GameSceneFixture
 {
     public static GameCtrl Load(bool night, int level, int car = 0, params (string Key, int Value)[] prefs)

@@ -4,7 +4,7 @@ using SirenCity.Tests.Engine;
 
 namespace SirenCity.Tests.Presentation;
 
-/// <summary>A fresh engine and game state: one empty scene, no listeners, level 0, vehicle 0, an empty save.</summary>
+/// <summary>One empty scene in the test's own world (no listeners, level 0, vehicle 0, an empty save, as every world starts).</summary>
 internal static class PresentationFixture
 {
     public static Scene EmptyScene() => EngineFixture.EmptyScene();
