@@ -8,6 +8,7 @@ using SirenCity.Tests.Engine;
 namespace SirenCity.Tests.Services;
 
 /// <summary>The analytics, crash-report and consent start-up scripts of the boot scene, in a test world.</summary>
+[Collection(ProcessAlone.Name)] // waits up to 5 real seconds for the services' checks on a worker, which a machine busy with the other tests stretches past; and it starts the crash reports' SDK, one per process, as ServicesGameTests does
 public sealed class StartupScriptTests : IDisposable
 {
     private readonly TempFolder folder = new();
