@@ -172,13 +172,19 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(49, again.Get("Key49"));
     }
 
+    /// <summary>A store opened on a save folder that cannot be made: a file stands where it should be.</summary>
+    private PrefStore StoreWhoseFolderIsAFile(out string blocker)
+    {
+        Directory.CreateDirectory(folder);
+        blocker = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocker, "a file where the save folder should be");
+        return PrefStore.OpenFolder(blocker);
+    }
+
     [Fact]
     public void AnUnwritableFolderKeepsTheGameGoingInMemoryWarnsOnceAndSavesAgainOnceItCan()
     {
-        Directory.CreateDirectory(folder);
-        string blocker = Path.Combine(folder, "blocked");
-        File.WriteAllText(blocker, "a file where the save folder should be");
-        var store = PrefStore.OpenFolder(blocker);
+        var store = StoreWhoseFolderIsAFile(out string blocker);
 
         store.Set("TotalScore", 10);
         store.Flush();
@@ -574,10 +580,7 @@ public sealed class PrefStoreTests : IDisposable
     [Fact]
     public void AFailedSaveIsWarnedOfInTheWorldThatOpenedTheStore()
     {
-        Directory.CreateDirectory(folder);
-        string blocked = Path.Combine(folder, "blocked");
-        File.WriteAllText(blocked, "a file where the save folder should be");
-        var store = PrefStore.OpenFolder(blocked);
+        var store = StoreWhoseFolderIsAFile(out _);
         store.Set("TotalScore", 10);
         store.Flush();
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Saved progress cannot be written", StringComparison.Ordinal));
