@@ -152,21 +152,31 @@ public class NightSceneTests
         foreach (var dot in ctrl.miniMap!.GetComponentsInChildren<Image>().Where(i => i.Enabled && i.GameObject.Name.StartsWith("MapMarker", StringComparison.Ordinal)))
             Note(dot);
         var minimap = shapes.ToDictionary(k => k.Key, k => k.Value.ToList());
+        static float Grey(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        // in greyscale a suspect's mark is dark in a light rim, a badge's light in a dark one, of its own shape
+        void RimReads(Image mark, Image rim, string rimShape)
+        {
+            bool suspect = mark.Sprite == EdgeMarkers.SuspectArrow || mark.Sprite == MiniMapMarkers.SuspectMark;
+            Assert.True(rim.Enabled, $"the {mark.Sprite} mark has no rim");
+            Assert.True(suspect ? Grey(rim.Color) > Grey(mark.Color) + 0.25f : Grey(rim.Color) < Grey(mark.Color) - 0.25f,
+                $"the {mark.Sprite} mark's rim {rim.Color} against it, {mark.Color}");
+            Assert.Equal(rimShape, rim.Sprite);
+            Assert.Equal(mark.Rect!.AnchoredPosition, rim.Rect!.AnchoredPosition);
+        }
+        var mapImages = ctrl.miniMap!.GetComponentsInChildren<Image>().ToList();
+        foreach (var dot in mapImages.Where(i => i.Enabled && i.GameObject.Name.StartsWith("MapMarker", StringComparison.Ordinal)))
+            RimReads(dot, mapImages.Single(i => i.GameObject.Name == "mapRim" + dot.GameObject.Name["MapMarker".Length..]),
+                MiniMapMarkers.RimShape(dot.Sprite!));
         Assert.Equal([MiniMapMarkers.SuspectMark], minimap["suspect"]);
         Assert.Equal([MiniMapMarkers.BadgeMark], minimap["badge"]);
 
         foreach (var set in shapes.Values) set.Clear();
-        static float Grey(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
         foreach (var marker in GameObject.Find("edgeMarkers")!.Transform.Children.Where(c => c.GameObject.ActiveInHierarchy))
         {
             var arrow = marker.Find("markerArrow")!.GameObject.GetComponent<Image>()!;
             var rim = marker.Find("markerRim")!.GameObject.GetComponent<Image>()!;
             Note(arrow);
-            // in greyscale a suspect's arrow is dark in a light rim, a badge's light in a dark one, of its own shape
-            bool suspect = arrow.Sprite == EdgeMarkers.SuspectArrow;
-            Assert.True(suspect ? Grey(rim.Color) > Grey(arrow.Color) + 0.25f : Grey(rim.Color) < Grey(arrow.Color) - 0.25f,
-                $"the {arrow.Sprite} marker's rim {rim.Color} against its arrow {arrow.Color}");
-            Assert.Equal(arrow.Sprite, rim.Sprite);
+            RimReads(arrow, rim, arrow.Sprite!);
         }
         Assert.Equal([EdgeMarkers.SuspectArrow], shapes["suspect"].ToList());
         Assert.Equal([EdgeMarkers.BadgeArrow], shapes["badge"].ToList());

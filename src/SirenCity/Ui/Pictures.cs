@@ -45,6 +45,8 @@ public static class Pictures
             new(Polygon(0.5f, 0.02f, 0.98f, 0.5f, 0.5f, 0.98f, 0.02f, 0.5f), Dark),
             new(Polygon(0.5f, 0.16f, 0.84f, 0.5f, 0.5f, 0.84f, 0.16f, 0.5f), White),
         ],
+        // The diamond's outline alone, for a rim of its shape round it on the minimap.
+        ["diamondShape"] = () => [new(Polygon(0.5f, 0.02f, 0.98f, 0.5f, 0.5f, 0.98f, 0.02f, 0.5f), White)],
         ["pointer"] = () => [new(Polygon(0.5f, 0.04f, 0.94f, 0.92f, 0.5f, 0.66f, 0.06f, 0.92f), White)],
         // The chase's checkpoints: a hoop on the minimap and two open chevrons on the way-to-go arrow, each with a dark
         // edge, so a gate reads apart from a suspect's diamond and block arrow and a badge's shield and arrowhead.

@@ -17,6 +17,9 @@ public class MiniMapMarkers : Script
     /// <summary>The pictures of a suspect's and a badge's mark on the minimap.</summary>
     public const string SuspectMark = "diamond", BadgeMark = "badge";
 
+    /// <summary>The picture of a mark's rim: its own shape, in one colour (the diamond's has no dark edge of its own).</summary>
+    internal static string RimShape(string mark) => mark == SuspectMark ? "diamondShape" : mark;
+
     /// <summary>Half the width of the ground the minimap shows, in metres (its camera's orthographic size).</summary>
     public float worldRadius = 55f;
     /// <summary>The frame's border round the map's picture, in canvas units on each side.</summary>
@@ -24,7 +27,7 @@ public class MiniMapMarkers : Script
     public float dotSize = 22f; // large enough that a diamond and a shield read apart on the map
 
     private readonly List<GameObject> suspects = new(), badges = new();
-    private readonly List<Image> dots = new();
+    private readonly List<Image> dots = new(), rims = new();
 
     /// <summary>The dots shown this frame (the rest of the pool is hidden), for checks.</summary>
     internal int Shown { get; private set; }
@@ -38,7 +41,7 @@ public class MiniMapMarkers : Script
             foreach (var s in suspects) Place(car, s.Transform.Position, SuspectColor, SuspectMark);
             foreach (var b in badges) Place(car, b.Transform.Position, BadgeColor, BadgeMark);
         }
-        for (int i = Shown; i < dots.Count; i++) dots[i].Enabled = false;
+        for (int i = Shown; i < dots.Count; i++) dots[i].Enabled = rims[i].Enabled = false;
     }
 
     private void Place(Transform car, Vector3 world, Color color, string mark)
@@ -46,11 +49,16 @@ public class MiniMapMarkers : Script
         // Half the picture's width, read from the frame: it is smaller in a window short of room.
         float mapRadius = GetComponent<RectTransform>()!.SizeDelta.X / 2f - border;
         var at = MapPoint(car, world, worldRadius, mapRadius - dotSize / 2f);
-        var dot = Dot(Shown++);
-        dot.Enabled = true;
+        var dot = Dot(Shown);
+        var rim = rims[Shown++];
+        dot.Enabled = rim.Enabled = true;
         dot.Color = color;
         dot.Sprite = mark;
-        dot.Rect!.AnchoredPosition = at;
+        rim.Sprite = RimShape(mark);
+        // the rim of the mark's own shape, as round the markers at the screen's edge: light round a suspect, dark
+        // round a badge, so the two read apart on the dark map in greyscale too
+        rim.Color = mark == SuspectMark ? EdgeMarkers.SuspectRim : EdgeMarkers.BadgeRim;
+        dot.Rect!.AnchoredPosition = rim.Rect!.AnchoredPosition = at;
     }
 
     /// <summary>
@@ -73,6 +81,13 @@ public class MiniMapMarkers : Script
     {
         while (dots.Count <= index)
         {
+            // each mark's rim is made just before it, so it is drawn under it
+            var rimObject = new GameObject(dots.Count == 0 ? "mapRim" : $"mapRim{dots.Count}", Transform);
+            rimObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero,
+                new Vector2(dotSize + EdgeMarkers.RimWidth / 2f, dotSize + EdgeMarkers.RimWidth / 2f), new Vector2(0.5f, 0.5f));
+            var rim = rimObject.AddComponent<Image>();
+            rim.RaycastTarget = false;
+            rims.Add(rim);
             var go = new GameObject(dots.Count == 0 ? "MapMarker" : $"MapMarker{dots.Count}", Transform);
             go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(dotSize, dotSize), new Vector2(0.5f, 0.5f));
             var image = go.AddComponent<Image>();
